@@ -1,0 +1,61 @@
+namespace Gluggo.Engine;
+
+/// <summary>A scene known by build index and name; its builder creates the scene's objects.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action<World> Build);
+
+/// <summary>A scene load that completes at the end of the frame it was asked in.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(SceneDefinition scene) => Scene = scene;
+    public SceneDefinition Scene { get; }
+    public bool isDone { get; internal set; }
+}
+
+/// <summary>Registers scenes and replaces the running one: every object not kept across scenes is destroyed.</summary>
+public sealed class SceneLoader(World world)
+{
+    private readonly List<SceneDefinition> scenes = new();
+    private SceneLoadOperation? pending;
+
+    /// <summary>Raised once a scene has loaded and its objects exist.</summary>
+    public event Action<SceneDefinition>? SceneLoaded;
+
+    public SceneDefinition? ActiveScene { get; private set; }
+
+    public IReadOnlyList<SceneDefinition> Registered => scenes;
+
+    public void Register(int buildIndex, string name, Action<World> build) =>
+        scenes.Add(new SceneDefinition(buildIndex, name, build));
+
+    public SceneDefinition? ByIndex(int buildIndex) => scenes.FirstOrDefault(s => s.BuildIndex == buildIndex);
+    public SceneDefinition? ByName(string name) => scenes.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>Asks for a scene by index; it replaces the running scene at the end of this frame.</summary>
+    public SceneLoadOperation Load(int buildIndex) =>
+        Request(ByIndex(buildIndex) ?? throw new ArgumentException($"No scene has build index {buildIndex}."));
+
+    public SceneLoadOperation Load(string name) =>
+        Request(ByName(name) ?? throw new ArgumentException($"No scene is named '{name}'."));
+
+    /// <summary>Loads a scene at once, outside a frame (used for the first scene).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        using var _ = world.Enter();
+        Request(ByIndex(buildIndex) ?? throw new ArgumentException($"No scene has build index {buildIndex}."));
+        CompletePendingLoad();
+    }
+
+    private SceneLoadOperation Request(SceneDefinition scene) => pending = new SceneLoadOperation(scene);
+
+    internal void CompletePendingLoad()
+    {
+        if (pending is not { } op) return;
+        pending = null;
+        foreach (var root in world.Roots.ToArray())
+            if (!root.KeepAcrossScenes) root.Destroy();
+        ActiveScene = op.Scene;
+        op.Scene.Build(world);
+        op.isDone = true;
+        SceneLoaded?.Invoke(op.Scene);
+    }
+}

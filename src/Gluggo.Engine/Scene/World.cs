@@ -1,0 +1,138 @@
+namespace Gluggo.Engine;
+
+/// <summary>
+/// One running game: its scene objects, managers, clock, tasks, input and services.
+/// Every static <c>instance</c> of the game resolves through <see cref="Current"/>, so several worlds
+/// (a server and clients) can run side by side on one thread, each stepped in turn.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly Dictionary<Type, object> instances = new();
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingStart = new();
+
+    public World(WorldServices services)
+    {
+        Services = services;
+        Scenes = new SceneLoader(this);
+        Tasks = new TaskScheduler(this);
+        Localization.SelectedLocaleChanged += _ => RefreshLocalizedTexts();
+    }
+
+    public bool IsDevelopmentBuild => Services.DevelopmentBuild;
+
+    /// <summary>Refills every bound text (after a language or variable change).</summary>
+    public void RefreshLocalizedTexts()
+    {
+        using var _ = Enter();
+        foreach (var text in AllObjects().OfType<UIText>()) text.Refresh();
+    }
+
+    /// <summary>The world whose frame is running on this thread.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread.");
+
+    public static bool HasCurrent => current is not null;
+
+    public WorldServices Services { get; }
+    public SceneLoader Scenes { get; }
+    public TaskScheduler Tasks { get; }
+    public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public Localization Localization => Services.Localization;
+    public ContentStore Content => Services.Content;
+    public Preferences Prefs => Services.Prefs;
+    public AudioMixer Audio => Services.Audio;
+    public PlatformServices Platform => Services.Platform;
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FrameCount { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Makes this world current on the calling thread until the returned scope is disposed.</summary>
+    public Scope Enter() => new(this);
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly World? previous;
+        internal Scope(World world) { previous = current; current = world; }
+        public void Dispose() => current = previous;
+    }
+
+    public T? GetInstance<T>() where T : class => instances.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    /// <summary>Registers <paramref name="candidate"/> as the single instance of <typeparamref name="T"/> unless
+    /// one is alive already; returns whether it won.</summary>
+    public bool ClaimInstance<T>(T candidate) where T : class
+    {
+        if (instances.TryGetValue(typeof(T), out var existing))
+            return ReferenceEquals(existing, candidate);
+        instances[typeof(T)] = candidate;
+        return true;
+    }
+
+    internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal void Register(Behaviour b)
+    {
+        behaviours.Add(b);
+        pendingStart.Add(b);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        behaviours.Remove(b);
+        pendingStart.Remove(b);
+        foreach (var key in instances.Where(kv => ReferenceEquals(kv.Value, b)).Select(kv => kv.Key).ToArray())
+            instances.Remove(key);
+    }
+
+    /// <summary>All live objects, depth first in child order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in roots.ToArray())
+            foreach (var go in root.SelfAndDescendants())
+                yield return go;
+    }
+
+    public GameObject? FindByName(string name) => AllObjects().FirstOrDefault(g => g.Name == name);
+
+    public IEnumerable<GameObject> FindWithTag(string tag) => AllObjects().Where(g => g.Tag == tag);
+
+    public IEnumerable<T> FindBehaviours<T>() where T : Behaviour =>
+        behaviours.OfType<T>().Where(b => !b.IsDestroyed).ToArray();
+
+    /// <summary>Runs one frame up to drawing: queued work, input, Start, Update, tasks, then a pending scene load.</summary>
+    public void Update(float frameSeconds)
+    {
+        using var _ = Enter();
+        FrameCount++;
+        Time.Advance(frameSeconds);
+        MainThread.RunPending();
+        UIEventSystem.Route(this);
+        foreach (var b in pendingStart.ToArray())
+        {
+            if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
+            pendingStart.Remove(b);
+            b.RunStart();
+        }
+        foreach (var b in behaviours.ToArray())
+            if (!b.IsDestroyed && b.isActiveAndEnabled && b.Started)
+                b.RunUpdate();
+        Tasks.Step();
+        Scenes.CompletePendingLoad();
+    }
+
+    /// <summary>Ends a frame after it was drawn: end-of-frame waits resume, input of the frame is cleared.</summary>
+    public void EndFrame()
+    {
+        using var _ = Enter();
+        Tasks.StepEndOfFrame();
+        Input.EndFrame();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Gluggo.Engine;
+
+/// <summary>The services a world runs with; hosts build one and may replace parts of it (tests do).</summary>
+public sealed class WorldServices
+{
+    public required string DataFolder { get; init; }
+    public required ContentStore Content { get; init; }
+    public required Preferences Prefs { get; init; }
+    public required Localization Localization { get; init; }
+    public required AudioMixer Audio { get; init; }
+    public required PlatformServices Platform { get; init; }
+    /// <summary>A development build adds the debug aids; a release build has none.</summary>
+    public bool DevelopmentBuild { get; init; }
+
+    /// <summary>Services over <paramref name="contentRoot"/> storing into <paramref name="dataFolder"/>.</summary>
+    public static WorldServices Create(string contentRoot, string dataFolder, bool developmentBuild, Action<string>? errorLog = null)
+    {
+        var log = errorLog ?? (m => Console.Error.WriteLine(m));
+        Directory.CreateDirectory(dataFolder);
+        var content = new ContentStore(contentRoot, log);
+        return new WorldServices
+        {
+            DataFolder = dataFolder,
+            Content = content,
+            Prefs = Preferences.Open(Path.Combine(dataFolder, "prefs.json"), log),
+            Localization = new Localization(content, log),
+            Audio = new AudioMixer(),
+            Platform = new PlatformServices(dataFolder),
+            DevelopmentBuild = developmentBuild,
+        };
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Gluggo.Engine;
+
+/// <summary>
+/// The stored preferences: a typed key-value store of 32-bit integers, 32-bit floats and texts. Writes take
+/// effect in memory at once; <see cref="Flush"/> stores them atomically. A corrupt file is moved aside
+/// (its content kept for the user) and the store starts from defaults.
+/// </summary>
+public sealed class Preferences
+{
+    private enum Kind { Int, Float, Text }
+
+    private readonly Dictionary<string, (Kind Kind, object Value)> values = new(StringComparer.Ordinal);
+    private readonly Action<string> logError;
+    // An unreadable (not corrupt) file is never overwritten, so a passing I/O fault cannot erase it.
+    private bool fileUnreadable;
+
+    private Preferences(string? path, Action<string> logError)
+    {
+        FilePath = path;
+        this.logError = logError;
+    }
+
+    /// <summary>The file the store flushes to; none keeps it in memory only.</summary>
+    public string? FilePath { get; }
+
+    public static Preferences InMemory() => new(null, _ => { });
+
+    public static Preferences Open(string path, Action<string> logError)
+    {
+        var prefs = new Preferences(path, logError);
+        prefs.Read();
+        return prefs;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.Value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? (float)v.Value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? (string)v.Value : defaultValue;
+
+    public void SetInt(string key, int value) => values[key] = (Kind.Int, value);
+    public void SetFloat(string key, float value) => values[key] = (Kind.Float, value);
+    public void SetString(string key, string value) => values[key] = (Kind.Text, value);
+    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteAll() => values.Clear();
+
+    /// <summary>Stores every value; a failure is logged and the values stay in memory for the next flush.</summary>
+    public bool Flush()
+    {
+        if (FilePath is null) return true;
+        if (fileUnreadable)
+        {
+            logError($"Stored preferences were not saved: '{FilePath}' could not be read at start, so it is left untouched.");
+            return false;
+        }
+        var root = new JsonObject();
+        foreach (var (key, (kind, value)) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            root[key] = new JsonObject
+            {
+                [kind switch { Kind.Int => "int", Kind.Float => "float", _ => "text" }] = kind switch
+                {
+                    Kind.Int => JsonValue.Create((int)value),
+                    Kind.Float => JsonValue.Create((float)value),
+                    _ => JsonValue.Create((string)value),
+                },
+            };
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(GameJson.Options));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logError($"Stored preferences could not be saved to '{FilePath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private void Read()
+    {
+        if (FilePath is null || !File.Exists(FilePath)) return;
+        string text;
+        try { text = File.ReadAllText(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileUnreadable = true;
+            logError($"Stored preferences file '{FilePath}' could not be read ({e.Message}); defaults apply for this run.");
+            return;
+        }
+        try { Parse(text); }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidCastException)
+        {
+            values.Clear();
+            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(FilePath, aside, overwrite: true); }
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { fileUnreadable = true; }
+            logError($"Stored preferences file '{FilePath}' is corrupt ({e.Message}); it was moved to '{aside}' and defaults apply.");
+        }
+    }
+
+    private void Parse(string text)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file holds no object");
+        foreach (var (key, node) in root)
+        {
+            var entry = node as JsonObject ?? throw new FormatException($"the value of '{key}' is not an object");
+            if (entry.Count != 1) throw new FormatException($"the value of '{key}' has no single kind");
+            var (kind, value) = entry.First();
+            values[key] = kind switch
+            {
+                "int" => (Kind.Int, value!.GetValue<int>()),
+                "float" => (Kind.Float, value!.GetValue<float>()),
+                "text" => (Kind.Text, value!.GetValue<string>()),
+                _ => throw new FormatException($"the kind of '{key}' is unknown"),
+            };
+        }
+    }
+}

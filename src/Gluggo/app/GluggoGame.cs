@@ -1,0 +1,40 @@
+using Gluggo.Engine;
+
+/// <summary>Builds a world that runs Gluggo: its services and its scenes, ready to start at the start scene.</summary>
+public static class GluggoGame
+{
+#if DEBUG
+    public const bool DevelopmentBuildByDefault = true;
+#else
+    public const bool DevelopmentBuildByDefault = false;
+#endif
+
+    /// <summary>The data folder: $XDG_DATA_HOME/Gluggo, else ~/.local/share/Gluggo (%APPDATA%\Gluggo on Windows).</summary>
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Gluggo");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(baseDir, "Gluggo");
+    }
+
+    public static World CreateWorld(WorldServices services)
+    {
+        var world = new World(services);
+        GluggoScenes.Register(world);
+        return world;
+    }
+
+    public static World CreateWorld(string dataFolder, bool developmentBuild = DevelopmentBuildByDefault, string? contentRoot = null) =>
+        CreateWorld(WorldServices.Create(contentRoot ?? ContentStore.FindDefaultRoot(), dataFolder, developmentBuild));
+
+    /// <summary>Loads the start scene; the game runs from there.</summary>
+    public static void Start(World world)
+    {
+        world.Localization.CompleteInitialisation();
+        world.Scenes.LoadNow(0);
+    }
+}

@@ -1,0 +1,32 @@
+using Gluggo.Engine;
+
+namespace Gluggo.Tests;
+
+/// <summary>A world over a fresh temporary data folder and the game's real content, stepped headless.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public TestWorld(bool development = false, string? dataFolder = null, string? contentRoot = null, Action<WorldServices>? configure = null)
+    {
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("gluggo-test-").FullName;
+        Errors = new List<string>();
+        Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add);
+        configure?.Invoke(Services);
+        World = GluggoGame.CreateWorld(Services);
+        Host = new HeadlessHost(World);
+    }
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string DataFolder { get; }
+    public List<string> Errors { get; }
+    public WorldServices Services { get; }
+    public World World { get; }
+    public HeadlessHost Host { get; }
+
+    public World.Scope Enter() => World.Enter();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+}
