@@ -1,1 +1,16 @@
-Console.WriteLine("Gluggo");
+using Gluggo.Desktop;
+
+DesktopOptions options;
+try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [game flags]");
+    return 2;
+}
+if (options.GameFlags.Count > 0) Console.Error.WriteLine($"Flags left to the game: {string.Join(' ', options.GameFlags)}");
+
+var world = GluggoGame.CreateWorld(options.DataFolder);
+world.Platform.CrashReporter.RecordUnhandledExceptions();
+using var window = GameWindow.Open(options, Console.Error.WriteLine);
+return window.Run(world, GluggoGame.Start);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Gluggo.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Gluggo.Desktop;
+
+/// <summary>
+/// The native window and its frame loop: input in, one world frame, sound, drawing, end of frame. It must be
+/// opened and run on the process's main thread.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const string Title = "Gluggo";
+    /// <summary>A longer frame (a stall, a dragged window) counts as this long, so game time never leaps.</summary>
+    private const float LongestFrame = 1f / 3f;
+
+    private readonly DesktopOptions options;
+    private readonly Action<string> logError;
+
+    private GameWindow(DesktopOptions options, Action<string> logError)
+    {
+        this.options = options;
+        this.logError = logError;
+    }
+
+    /// <summary>Opens the window; throws when no graphics context can be had at all.</summary>
+    public static GameWindow Open(DesktopOptions options, Action<string> logError)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some software drivers have no multisampled context; a plain one still draws everything.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Width, Height, Title);
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened: no OpenGL context is available.");
+        Raylib.SetTargetFPS(60);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new GameWindow(options, logError);
+    }
+
+    /// <summary>Runs <paramref name="world"/> after <paramref name="start"/> has loaded its first scene, until the window
+    /// closes, the game quits, or the screenshot or frame count of the options is done. Returns the exit code.</summary>
+    public int Run(World world, Action<World> start)
+    {
+        world.Platform.Clipboard = new RaylibClipboard();
+        // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
+        using var renderer = new Renderer(world.Content, logError);
+        using var device = RaylibSoundDevice.Open(logError);
+        using var audio = device is null ? null : new AudioSync(device, world.Content);
+        var input = new DesktopInput();
+        start(world);
+
+        var exitCode = 0;
+        var frames = 0;
+        var elapsed = 0f;
+        var done = false;
+        while (!done && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
+        {
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            elapsed += dt;
+            input.Feed(world, window);
+            world.Update(dt);
+            audio?.Sync(world.Audio);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(world, window);
+            if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
+            {
+                if (!Screenshot.Save(file, logError)) exitCode = 1;
+                done = true;
+            }
+            Raylib.EndDrawing();
+            world.EndFrame();
+            done |= ++frames >= options.Frames;
+        }
+        world.Platform.NotifyQuitting();
+        world.Prefs.Flush();
+        return exitCode;
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
