@@ -48,7 +48,7 @@ internal static class Shapes
     /// Fills a polygon given in the unit square of a rotated rectangle (a fan from its first point), with the
     /// matching part of <paramref name="texture"/>'s <paramref name="source"/> area, or plain when there is none.
     /// </summary>
-    public static void Polygon(ReadOnlySpan<Vector2> unitPoints, Vector2 centre, Vector2 size, float degreesCcw,
+    public static void Polygon(Vector2[] unitPoints, Vector2 centre, Vector2 size, float degreesCcw,
         Texture2D? texture, Rectangle source, Color color)
     {
         if (unitPoints.Length < 3 || color.A == 0) return;
@@ -65,21 +65,23 @@ internal static class Shapes
             ? new((source.X + source.Width / 2) / tex.Width, (source.Y + source.Height / 2) / tex.Height)
             : new((source.X + u.X * source.Width) / tex.Width, (source.Y + u.Y * source.Height) / tex.Height);
 
+        // A fan's corners all turn one way; raylib culls them when that is clockwise on the screen.
+        var reversed = Clockwise(Place(unitPoints[0]), Place(unitPoints[1]), Place(unitPoints[2]));
+        Vector2 Corner(int i) => unitPoints[i == 0 || !reversed ? i : unitPoints.Length - i];
+
+        // Quads, like the rest of raylib's 2D drawing, so the batch is not split: each holds two fan triangles.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 1; i + 1 < unitPoints.Length; i++)
-        {
-            var (u0, u1, u2) = (unitPoints[0], unitPoints[i], unitPoints[i + 1]);
-            if (Clockwise(Place(u0), Place(u1), Place(u2))) (u1, u2) = (u2, u1);
-            foreach (var u in (ReadOnlySpan<Vector2>)[u0, u1, u2])
+        for (var i = 1; i + 1 < unitPoints.Length; i += 2)
+            foreach (var corner in (ReadOnlySpan<int>)[0, i, i + 1, Math.Min(i + 2, unitPoints.Length - 1)])
             {
+                var u = Corner(corner);
                 var uv = Uv(u);
                 var p = Place(u);
                 Rlgl.TexCoord2f(uv.X, uv.Y);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
-        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
