@@ -6,10 +6,10 @@ using Color = Raylib_cs.Color;
 namespace Gluggo.Desktop;
 
 /// <summary>
-/// The native window and its frame loop: input in, one world frame, sound, drawing, end of frame. It must be
-/// opened and run on the process's main thread.
+/// The native window and its frame loop: input in, one world frame, sound, drawing, end of frame. It must run on
+/// the process's main thread.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal static class GameWindow
 {
     public const int Width = 1280;
     public const int Height = 720;
@@ -17,17 +17,36 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A longer frame (a stall, a dragged window) counts as this long, so game time never leaps.</summary>
     private const float LongestFrame = 1f / 3f;
 
-    private readonly DesktopOptions options;
-    private readonly Action<string> logError;
-
-    private GameWindow(DesktopOptions options, Action<string> logError)
+    /// <summary>
+    /// Opens the window and runs the world <paramref name="createWorld"/> makes, from the first scene
+    /// <paramref name="start"/> loads, until the window closes, the game quits, or the screenshot or frame count of
+    /// the options is done. Returns the process's exit code.
+    /// </summary>
+    public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
-        this.options = options;
-        this.logError = logError;
+        // Neither the world nor the font atlases need the window, so they are made while the main thread opens it.
+        var preparing = Task.Run(() =>
+        {
+            var world = createWorld();
+            return (World: world, Fonts: TextPainter.Bake(world.Content, logError));
+        });
+        if (!Open())
+        {
+            logError("The window could not be opened: no OpenGL context is available.");
+            return 1;
+        }
+        try
+        {
+            var (world, fonts) = preparing.GetAwaiter().GetResult();
+            return Loop(world, fonts, start, options, logError);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
-    /// <summary>Opens the window; throws when no graphics context can be had at all.</summary>
-    public static GameWindow Open(DesktopOptions options, Action<string> logError)
+    private static bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -38,20 +57,18 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Width, Height, Title);
         }
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened: no OpenGL context is available.");
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new GameWindow(options, logError);
+        return true;
     }
 
-    /// <summary>Runs <paramref name="world"/> after <paramref name="start"/> has loaded its first scene, until the window
-    /// closes, the game quits, or the screenshot or frame count of the options is done. Returns the exit code.</summary>
-    public int Run(World world, Action<World> start)
+    private static int Loop(World world, BakedFonts fonts, Action<World> start, DesktopOptions options, Action<string> logError)
     {
         world.Platform.Clipboard = new RaylibClipboard();
         // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
-        using var renderer = new Renderer(world.Content, logError);
+        using var renderer = new Renderer(world.Content, fonts, logError);
         using var device = RaylibSoundDevice.Open(logError);
         using var audio = device is null ? null : new AudioSync(device, world.Content);
         var input = new DesktopInput();
@@ -86,6 +103,4 @@ internal sealed class GameWindow : IDisposable
         world.Prefs.Flush();
         return exitCode;
     }
-
-    public void Dispose() => Raylib.CloseWindow();
 }

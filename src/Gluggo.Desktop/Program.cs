@@ -10,7 +10,9 @@ catch (ArgumentException e)
 }
 if (options.GameFlags.Count > 0) Console.Error.WriteLine($"Flags left to the game: {string.Join(' ', options.GameFlags)}");
 
-var world = GluggoGame.CreateWorld(options.DataFolder);
-world.Platform.CrashReporter.RecordUnhandledExceptions();
-using var window = GameWindow.Open(options, Console.Error.WriteLine);
-return window.Run(world, GluggoGame.Start);
+return GameWindow.Run(options, () =>
+{
+    var world = GluggoGame.CreateWorld(options.DataFolder);
+    world.Platform.CrashReporter.RecordUnhandledExceptions();
+    return world;
+}, GluggoGame.Start, Console.Error.WriteLine);

@@ -19,9 +19,10 @@ internal sealed class Renderer : IDisposable
     /// <summary>An element to draw and the opacity it inherits.</summary>
     private readonly record struct Item(UIElement Element, float Opacity);
 
-    public Renderer(ContentStore content, Action<string> logError)
+    /// <summary>Must be made with the window open.</summary>
+    public Renderer(ContentStore content, BakedFonts fonts, Action<string> logError)
     {
-        text = new TextPainter(content, logError);
+        text = new TextPainter(fonts);
         textures = new TextureCache(content, logError);
         painter = new ElementPainter(text, textures);
     }

@@ -5,6 +5,9 @@ using Color = Raylib_cs.Color;
 
 namespace Gluggo.Desktop;
 
+/// <summary>The game's two faces, rasterised and waiting for the window.</summary>
+internal sealed record BakedFonts(BakedFont? Regular, BakedFont? Bold);
+
 /// <summary>Draws text in the game's regular and bold faces: aligned in a box, centred on its middle, wrapped on request.</summary>
 internal sealed class TextPainter : IDisposable
 {
@@ -15,11 +18,16 @@ internal sealed class TextPainter : IDisposable
     private readonly FontFace regular;
     private readonly FontFace bold;
 
-    public TextPainter(ContentStore content, Action<string> logError)
+    /// <summary>Must be called with the window open.</summary>
+    public TextPainter(BakedFonts fonts)
     {
-        regular = FontFace.Load(content.FullPath(RegularFile), logError);
-        bold = FontFace.Load(content.FullPath(BoldFile), logError);
+        regular = FontFace.Upload(fonts.Regular);
+        bold = FontFace.Upload(fonts.Bold);
     }
+
+    /// <summary>Rasterises the faces from content/Fonts; any thread may do this, before the window opens.</summary>
+    public static BakedFonts Bake(ContentStore content, Action<string> logError) =>
+        new(FontFace.Bake(content.FullPath(RegularFile), logError), FontFace.Bake(content.FullPath(BoldFile), logError));
 
     public float Measure(string text, float size, bool isBold = false) => Face(isBold).Measure(text, size);
 

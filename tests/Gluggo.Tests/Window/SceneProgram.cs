@@ -14,15 +14,17 @@ public static class SceneProgram
     {
         var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName);
         var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
-        var services = WorldServices.Create(Flag(options, "--content") ?? TestWorld.ContentRoot, options.DataFolder, developmentBuild: false);
-        var world = GluggoGame.CreateWorld(services);
-        world.Scenes.Register(99, EveryElementScene.Name, EveryElementScene.Build);
-        using var window = GameWindow.Open(options, Console.Error.WriteLine);
-        return window.Run(world, w =>
+        var content = Flag(options, "--content") ?? TestWorld.ContentRoot;
+        return GameWindow.Run(options, () =>
+        {
+            var world = GluggoGame.CreateWorld(WorldServices.Create(content, options.DataFolder, developmentBuild: false));
+            world.Scenes.Register(99, EveryElementScene.Name, EveryElementScene.Build);
+            return world;
+        }, w =>
         {
             w.Localization.CompleteInitialisation();
             w.Scenes.LoadNow((w.Scenes.ByName(scene) ?? throw new ArgumentException($"No scene is named '{scene}'.")).BuildIndex);
-        });
+        }, Console.Error.WriteLine);
     }
 
     private static string? Flag(DesktopOptions options, string name)
