@@ -8,14 +8,17 @@ namespace Gluggo.Desktop;
 /// <summary>Feeds the window's mouse, keys, typed text, focus and minimising to the game before each frame.</summary>
 internal sealed class DesktopInput
 {
-    private static readonly (KeyboardKey From, Key To)[] Keys =
-    [
-        (KeyboardKey.R, Key.R), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Backspace, Key.Backspace),
-        .. Enumerable.Range(0, 10).Select(i => ((KeyboardKey)((int)KeyboardKey.Zero + i), Key.D0 + i)),
-        .. Enumerable.Range(0, 10).Select(i => ((KeyboardKey)((int)KeyboardKey.Kp0 + i), Key.D0 + i)),
-    ];
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    {
+        [KeyboardKey.R] = Key.R, [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Space] = Key.Space, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down, [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Zero] = Key.D0, [KeyboardKey.One] = Key.D1, [KeyboardKey.Two] = Key.D2, [KeyboardKey.Three] = Key.D3,
+        [KeyboardKey.Four] = Key.D4, [KeyboardKey.Five] = Key.D5, [KeyboardKey.Six] = Key.D6, [KeyboardKey.Seven] = Key.D7,
+        [KeyboardKey.Eight] = Key.D8, [KeyboardKey.Nine] = Key.D9, [KeyboardKey.Kp0] = Key.D0, [KeyboardKey.Kp1] = Key.D1,
+        [KeyboardKey.Kp2] = Key.D2, [KeyboardKey.Kp3] = Key.D3, [KeyboardKey.Kp4] = Key.D4, [KeyboardKey.Kp5] = Key.D5,
+        [KeyboardKey.Kp6] = Key.D6, [KeyboardKey.Kp7] = Key.D7, [KeyboardKey.Kp8] = Key.D8, [KeyboardKey.Kp9] = Key.D9,
+    };
 
     private bool focused = Raylib.IsWindowFocused();
     private bool minimised = Raylib.IsWindowMinimized();
@@ -30,8 +33,9 @@ internal sealed class DesktopInput
         else input.MovePointer(canvas);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
 
-        foreach (var (from, to) in Keys)
-            if (Raylib.IsKeyPressed(from)) input.PressKey(to);
+        // raylib queues every press, so a key let go within the same frame still counts.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (Keys.TryGetValue((KeyboardKey)k, out var key)) input.PressKey(key);
         // Holding Backspace keeps erasing, as in any text box.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressKey(Key.Backspace);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

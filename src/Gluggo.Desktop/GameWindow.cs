@@ -24,6 +24,7 @@ internal static class GameWindow
     /// </summary>
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Neither the world nor the font atlases need the window, so they are made while the main thread opens it.
         var preparing = Task.Run(() =>
         {
@@ -48,7 +49,6 @@ internal static class GameWindow
 
     private static bool Open()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())

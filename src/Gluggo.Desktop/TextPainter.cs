@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 namespace Gluggo.Desktop;
 
 /// <summary>The game's two faces, rasterised and waiting for the window.</summary>
-internal sealed record BakedFonts(BakedFont? Regular, BakedFont? Bold);
+internal sealed record BakedFonts(BakedFont[]? Regular, BakedFont[]? Bold);
 
 /// <summary>Draws text in the game's regular and bold faces: aligned in a box, centred on its middle, wrapped on request.</summary>
 internal sealed class TextPainter : IDisposable
