@@ -30,8 +30,8 @@ public sealed record DesktopOptions
             {
                 case "--data": data = Value(); break;
                 case "--screenshot": screenshot = Value(); break;
-                case "--after": after = Number(args[i], Value(), float.Parse, v => v >= 0); break;
-                case "--frames": frames = Number(args[i], Value(), int.Parse, v => v > 0); break;
+                case "--after": after = Number(args[i], Value(), s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), v => v >= 0); break;
+                case "--frames": frames = Number(args[i], Value(), s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v > 0); break;
                 default: game.Add(args[i]); break;
             }
         }
@@ -45,11 +45,11 @@ public sealed record DesktopOptions
         };
     }
 
-    private static T Number<T>(string flag, string text, Func<string, IFormatProvider, T> parse, Func<T, bool> valid)
+    private static T Number<T>(string flag, string text, Func<string, T> parse, Func<T, bool> valid)
     {
         try
         {
-            var value = parse(text, CultureInfo.InvariantCulture);
+            var value = parse(text);
             if (valid(value)) return value;
         }
         catch (FormatException) { }

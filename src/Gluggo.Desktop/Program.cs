@@ -8,8 +8,6 @@ catch (ArgumentException e)
     Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [game flags]");
     return 2;
 }
-if (options.GameFlags.Count > 0) Console.Error.WriteLine($"Flags left to the game: {string.Join(' ', options.GameFlags)}");
-
 return GameWindow.Run(options, () =>
 {
     var world = GluggoGame.CreateWorld(options.DataFolder);

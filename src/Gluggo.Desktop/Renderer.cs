@@ -29,7 +29,6 @@ internal sealed class Renderer : IDisposable
 
     public void Draw(World world, Vector2 window)
     {
-        using var _ = world.Enter();
         openLists.Clear();
         DrawWorldCanvases(world, window);
         var screen = CanvasView.Screen(window);

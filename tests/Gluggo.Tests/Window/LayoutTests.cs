@@ -117,6 +117,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--data")]
     [InlineData("--after", "soon")]
     [InlineData("--after", "-1")]
+    [InlineData("--after", "1,5")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "1.5")]
     public void A_malformed_window_flag_is_refused_with_a_message(params string[] args) =>
