@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Start-up of the game to its first drawn frame (--frames 1, Release) next to a bare Raylib-cs window that
 # draws one frame, and the peak resident memory of both. Needs a display; starts one with xvfb-run if there
-# is none. Uses hyperfine when it is installed (apt-get install -y hyperfine), else a loop of /usr/bin/time.
+# is none. Times with hyperfine when it is installed (apt-get install -y hyperfine), else with a plain loop;
+# peak memory comes from /usr/bin/time -v.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)

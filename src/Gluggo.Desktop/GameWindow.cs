@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gluggo.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -72,13 +73,22 @@ internal static class GameWindow
         using var device = RaylibSoundDevice.Open(logError);
         using var audio = device is null ? null : new AudioSync(device, world.Content);
         var input = new DesktopInput();
+        // Ctrl+C in a terminal or a SIGTERM ends the game as closing the window does, so nothing stored is lost.
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
         start(world);
 
         var exitCode = 0;
         var frames = 0;
         var elapsed = 0f;
         var done = false;
-        while (!done && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
+        while (!done && !stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
         {
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
