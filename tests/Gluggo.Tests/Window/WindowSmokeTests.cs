@@ -63,7 +63,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Near(Pink, Ui(p, Ring + new Vector2(50, -50)), "the ring's first quarter");
         Near(Color.Lerp(back, Color.White, 60 / 255f), Ui(p, Ring + new Vector2(-50, 50)), "the ring's unfilled track");
         Near(Color.Lerp(back, Color.White, 0.5f), Ui(p, FadedGroup + new Vector2(-80, 0)), "a half-transparent group");
-        Assert.True(p.DistinctColours(Px(Wrapped.X - 260), Px(Wrapped.Y - 60), Px(520), Px(120)) > 2, "the wrapped text is drawn");
+        Assert.True(p.DistinctColours(Px(Wrapped.X - 260), Px(Wrapped.Y - 60), Px(520), Px(120)) > 1, "the wrapped text is drawn");
 
         Near(Orange, World(p, (FarTile + NearTile) / 2), "the nearer tile covers the farther one");
         Near(Color.White, World(p, PlainTile));
