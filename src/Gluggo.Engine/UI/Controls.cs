@@ -200,9 +200,13 @@ public sealed class UISlider(string name, GameObject? parent) : UIElement(name, 
     public Color FillColor { get; set; } = new(255, 196, 0);
     public Color HandleColor { get; set; } = Color.White;
     public Action<float>? OnValueChanged { get; set; }
+    /// <summary>Raised when the user lets go of the slider.</summary>
+    public Action? OnReleased { get; set; }
     public override bool BlocksPointer => true;
 
     internal override void OnPointerDown(Vector2 point) => OnPointerDrag(point);
+
+    internal override void OnPointerUp(Vector2 point, bool inside) { if (Interactable) OnReleased?.Invoke(); }
 
     internal override void OnPointerDrag(Vector2 point)
     {

@@ -7,6 +7,7 @@ public sealed class TestWorld : IDisposable
 {
     public TestWorld(bool development = false, string? dataFolder = null, string? contentRoot = null, Action<WorldServices>? configure = null)
     {
+        ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("gluggo-test-").FullName;
         Errors = new List<string>();
         Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add);
@@ -14,6 +15,8 @@ public sealed class TestWorld : IDisposable
         World = GluggoGame.CreateWorld(Services);
         Host = new HeadlessHost(World);
     }
+
+    private readonly bool ownsDataFolder;
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -27,6 +30,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
+        if (!ownsDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }
 }
