@@ -29,7 +29,7 @@ public class AppStartTests
         Assert.True(game.Logged("User started the game 1 times."));
         var names = game.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList();
         Assert.Equal(["gameStartsCounter", "otherPlatform"], names);
-        Assert.Contains(game.Lines, l => l.Line == "User is running on unspecified platform. Analytics Result: Ok");
+        Assert.True(game.Logged("User is running on unspecified platform. Analytics Result: Ok"));
         Assert.True(game.World.Platform.KeepAwake);
     }
 

@@ -18,9 +18,10 @@ public sealed class GameBoot : IDisposable
         });
         using (World.Enter())
         {
-            // The logger exists before the start scene, so its launch lines are caught too.
-            PersistentObjects.Ensure(World);
-            Logger.instance.LineLogged += (line, error) => Lines.Add((line, error));
+            // The logger exists before everything else, so every launch line is caught.
+            new GameObject("Logger").AddComponent<Logger>();
+            // The reporter's readiness is logged from a worker thread.
+            Logger.instance.LineLogged += (line, error) => { lock (Lines) Lines.Add((line, error)); };
             GluggoGame.Start(World);
         }
     }
@@ -32,7 +33,15 @@ public sealed class GameBoot : IDisposable
     public Preferences Prefs => World.Prefs;
     public List<string> ContentErrors => test.Errors;
 
-    public bool Logged(string line) => Lines.Any(l => l.Line == line);
+    public GluggoSceneManager SceneManager
+    {
+        get { using var _ = World.Enter(); return GluggoSceneManager.instance!; }
+    }
+
+    public bool Logged(string line)
+    {
+        lock (Lines) return Lines.Any(l => l.Line == line);
+    }
 
     /// <summary>Steps until the menu scene is showing and its crossfade has finished.</summary>
     public void UntilMenu()
