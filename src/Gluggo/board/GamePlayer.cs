@@ -22,9 +22,9 @@ public sealed class GamePlayer : Behaviour
     public bool needsToGoBackwards;
 
     /// <summary>A token named after the player and tagged "Player", in the current world.</summary>
-    public static GamePlayer CreateToken(string playerName, GameObject? parent = null)
+    public static GamePlayer CreateToken(string playerName)
     {
-        var token = new GameObject(playerName, parent) { Tag = PlayerTag }.AddComponent<GamePlayer>();
+        var token = new GameObject(playerName) { Tag = PlayerTag }.AddComponent<GamePlayer>();
         token.playerName = playerName;
         return token;
     }
