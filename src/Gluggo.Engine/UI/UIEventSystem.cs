@@ -69,9 +69,7 @@ public sealed class UIEventSystem : Behaviour
         foreach (var canvas in DrawOrder(world))
             foreach (var e in canvas.SelfAndDescendants().OfType<UIElement>())
             {
-                if (!e.ActiveInHierarchy || e.EffectiveOpacity <= 0f) continue;
-                if (e is UIDropdown d && d.ContainsOpenList(point)) hit = d;
-                else if (e.BlocksPointer && e.Contains(point)) hit = e;
+                if (e.ActiveInHierarchy && e.EffectiveOpacity > 0f && e.BlocksPointer && e.Contains(point)) hit = e;
             }
         // An open drop-down list lies over everything else.
         return world.AllObjects().OfType<UIDropdown>().FirstOrDefault(d => d.ActiveInHierarchy && d.ContainsOpenList(point)) ?? hit;
