@@ -13,9 +13,14 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>The element that last received a press (the UI's current selection).</summary>
     public UIElement? currentSelected { get; set; }
 
+    /// <summary>Whether the UI takes presses now: an event system is active and enabled.</summary>
+    public static bool IsRouting(World world) => Active(world) is not null;
+
+    private static UIEventSystem? Active(World world) => world.FindBehaviours<UIEventSystem>().FirstOrDefault(s => s.isActiveAndEnabled);
+
     internal static void Route(World world)
     {
-        var system = world.FindBehaviours<UIEventSystem>().FirstOrDefault(s => s.isActiveAndEnabled);
+        var system = Active(world);
         if (system is null)
         {
             world.Input.Focus(null);
