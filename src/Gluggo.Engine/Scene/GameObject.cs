@@ -126,9 +126,8 @@ public class GameObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        var wasActive = ActiveInHierarchy;
         foreach (var c in children.ToArray()) c.Destroy();
-        foreach (var b in behaviours.ToArray()) b.DestroyBehaviour(wasActive);
+        foreach (var b in behaviours.ToArray()) b.DestroyBehaviour();
         IsDestroyed = true;
         if (Parent is null) World.RemoveRoot(this); else Parent.children.Remove(this);
     }
