@@ -90,10 +90,8 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
         return MaxLength > 0 && v.Length > MaxLength ? v[..MaxLength] : v;
     }
 
-    internal override void OnPointerDown(Vector2 point)
-    {
-        if (Editable) World.Input.Focus(this);
-    }
+    // A press on a locked input still ends editing elsewhere, as a press on anything else does.
+    internal override void OnPointerDown(Vector2 point) => World.Input.Focus(Editable ? this : null);
 }
 
 /// <summary>A drop-down list. Setting <see cref="Value"/> in code does not raise <see cref="OnValueChanged"/>.</summary>
