@@ -134,8 +134,7 @@ public sealed class TaskScheduler(World world)
             catch (Exception e)
             {
                 Finish(task);
-                world.Platform.CrashReporter.RecordException(e);
-                Console.Error.WriteLine(e);
+                world.ReportException(e);
                 return;
             }
             if (task.IsDone) return;

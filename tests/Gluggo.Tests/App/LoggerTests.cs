@@ -4,9 +4,12 @@ namespace Gluggo.Tests;
 
 public class LoggerTests
 {
-    private static (TestWorld Test, Logger Logger) Create(bool development, bool waitUntilReady)
+    private static (TestWorld Test, Logger Logger) Create(bool development, bool waitUntilReady, Func<Task<bool>>? check = null)
     {
-        var test = new TestWorld(development);
+        var test = new TestWorld(development, configure: s =>
+        {
+            if (check is not null) s.Platform.CrashReporter.CheckAndFixDependenciesAsync = check;
+        });
         Logger logger;
         using (test.Enter()) logger = new GameObject("Logger").AddComponent<Logger>();
         if (waitUntilReady) Assert.True(SpinWait.SpinUntil(() => logger.isReporterInitialized, 5000));
@@ -52,11 +55,26 @@ public class LoggerTests
     [Fact]
     public void A_line_logged_before_the_reporter_is_ready_is_printed_only()
     {
-        var (test, logger) = Create(development: false, waitUntilReady: false);
+        var pending = new TaskCompletionSource<bool>();
+        var (test, logger) = Create(development: false, waitUntilReady: false, () => pending.Task);
         using var _ = test;
-        logger.isReporterInitialized = false;
         logger.Info("Too early.", true);
+        pending.SetResult(true);
+        Assert.True(SpinWait.SpinUntil(() => logger.isReporterInitialized, 5000));
+        logger.Info("In time.", true);
         Assert.DoesNotContain("Too early.", Reported(test));
+        Assert.Contains("In time.", Reported(test));
+    }
+
+    [Fact]
+    public void Services_that_are_not_available_never_get_a_line()
+    {
+        var (test, logger) = Create(development: false, waitUntilReady: false, () => Task.FromResult(false));
+        using var _ = test;
+        Assert.True(SpinWait.SpinUntil(() => test.World.Platform.Analytics.CollectionEnabled, 5000));
+        logger.Error("Nobody hears this.", true);
+        Assert.False(logger.isReporterInitialized);
+        Assert.Equal("", Reported(test));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class TestWorld : IDisposable
         Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add);
         configure?.Invoke(Services);
         World = GluggoGame.CreateWorld(Services);
+        World.ExceptionCaught += e => { lock (Exceptions) Exceptions.Add(e); };
         Host = new HeadlessHost(World);
     }
 
@@ -22,6 +23,8 @@ public sealed class TestWorld : IDisposable
 
     public string DataFolder { get; }
     public List<string> Errors { get; }
+    /// <summary>Exceptions the frames caught and carried on from.</summary>
+    public List<Exception> Exceptions { get; } = new();
     public WorldServices Services { get; }
     public World World { get; }
     public HeadlessHost Host { get; }

@@ -98,4 +98,35 @@ public sealed class WorldTests : IDisposable
         Assert.False(World.HasCurrent);
         Assert.Throws<InvalidOperationException>(() => World.Current);
     }
+
+    private sealed class Faulty : Behaviour
+    {
+        public int updates;
+        protected override void Update()
+        {
+            updates++;
+            throw new InvalidOperationException("update went wrong");
+        }
+    }
+
+    [Fact]
+    public void AFaultInAnUpdateOrAPressIsRecordedAndTheFrameGoesOn()
+    {
+        var caught = new List<Exception>();
+        a.World.ExceptionCaught += caught.Add;
+        var (faulty, healthy) = a.Build(() =>
+        {
+            new GameObject("EventSystem").AddComponent<UIEventSystem>();
+            var button = new UIButton("Broken", new Canvas("Canvas")) { Size = new System.Numerics.Vector2(100) };
+            button.AddListener(() => throw new InvalidOperationException("press went wrong"));
+            return (new GameObject("Faulty").AddComponent<Faulty>(), new GameObject("Healthy").AddComponent<Probe>());
+        });
+        a.Host.Step(2);
+        a.Host.Click("Broken");
+        Assert.Equal(4, faulty.updates);
+        Assert.Contains(caught, e => e.Message == "press went wrong");
+        Assert.Equal(4, caught.Count(e => e.Message == "update went wrong"));
+        Assert.Contains("update went wrong", File.ReadAllText(a.World.Platform.CrashReporter.File));
+        Assert.Equal(4, healthy.Updates);
+    }
 }
