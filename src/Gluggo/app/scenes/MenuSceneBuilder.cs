@@ -19,9 +19,9 @@ public static class MenuSceneBuilder
         var click = new GameObject("ClickSound").AddComponent<AudioSource>(s => s.clip = "Sounds/click");
 
         var mainMenu = new UIGroup("MainMenu", canvas) { Size = Canvas.Reference };
-        UiKit.Image(mainMenu, "Logo", new Vector2(-620, -330), new Vector2(240), "Pictures/UI/logo");
-        UiKit.Text(mainMenu, "Title", new Vector2(-120, -360), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
-        UiKit.Text(mainMenu, "Tagline", new Vector2(-120, -270), 44, UIStrings.StartTagline, color: UiKit.Foam);
+        UiKit.Image(mainMenu, "Logo", new Vector2(-330, -335), new Vector2(230), "Pictures/UI/logo");
+        UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
+        UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
         UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
 
         var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(0, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
