@@ -141,5 +141,29 @@ public class SceneManagerTests
         Assert.True(game.World.Platform.QuitRequested);
         Assert.True(game.Logged("User quit the game from scene: Menu"));
     }
-}
 
+    [Fact]
+    public void Loading_the_menu_for_the_offline_or_online_choice_opens_that_screen_instead_of_the_main_menu()
+    {
+        using var game = new GameBoot(development: true);
+        game.Host.Step(3);
+        using (game.World.Enter()) game.SceneManager.LoadMenuAndOpenOfflineOrNetworkSelection();
+        game.Host.Step(3);
+        Assert.False(game.Host.Get<UIGroup>("MainMenu").ActiveSelf);
+        Assert.True(game.Host.Get<UIGroup>("OfflineOrNetworkSelection").ActiveSelf);
+    }
+
+    [Fact]
+    public void An_immediate_update_that_returns_is_logged_as_an_error_and_the_game_goes_on()
+    {
+        using var game = new GameBoot(development: true);
+        game.Host.Step(3);
+        using (game.World.Enter())
+            game.SceneManager.StartTask(game.SceneManager.StartImmediateUpdate(
+                new AppUpdateInfo(UpdateAvailability.UpdateAvailable), AppUpdateOptions.ImmediateAppUpdateOptions()));
+        game.Host.Step();
+        Assert.True(game.Logged("Start immediate update. Analytics result: Ok."));
+        Assert.True(game.Logged("App update failed. Status: Failed. Bytes downloaded: 0"));
+        Assert.Contains("startImmediateAppUpdate", game.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]));
+    }
+}
