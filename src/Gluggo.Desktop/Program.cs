@@ -1,1 +1,18 @@
-Console.WriteLine("Gluggo");
+using Gluggo.Desktop;
+
+DesktopOptions options;
+try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [game flags]");
+    return 2;
+}
+if (options.GameFlags.Count > 0) Console.Error.WriteLine($"Flags left to the game: {string.Join(' ', options.GameFlags)}");
+
+return GameWindow.Run(options, () =>
+{
+    var world = GluggoGame.CreateWorld(options.DataFolder);
+    world.Platform.CrashReporter.RecordUnhandledExceptions();
+    return world;
+}, GluggoGame.Start, Console.Error.WriteLine);

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Gluggo.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Gluggo.Desktop;
+
+/// <summary>
+/// The native window and its frame loop: input in, one world frame, sound, drawing, end of frame. It must run on
+/// the process's main thread.
+/// </summary>
+internal static class GameWindow
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const string Title = "Gluggo";
+    /// <summary>A longer frame (a stall, a dragged window) counts as this long, so game time never leaps.</summary>
+    private const float LongestFrame = 1f / 3f;
+
+    /// <summary>
+    /// Opens the window and runs the world <paramref name="createWorld"/> makes, from the first scene
+    /// <paramref name="start"/> loads, until the window closes, the game quits, or the screenshot or frame count of
+    /// the options is done. Returns the process's exit code.
+    /// </summary>
+    public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
+    {
+        // Neither the world nor the font atlases need the window, so they are made while the main thread opens it.
+        var preparing = Task.Run(() =>
+        {
+            var world = createWorld();
+            return (World: world, Fonts: TextPainter.Bake(world.Content, logError));
+        });
+        if (!Open())
+        {
+            logError("The window could not be opened: no OpenGL context is available.");
+            return 1;
+        }
+        try
+        {
+            var (world, fonts) = preparing.GetAwaiter().GetResult();
+            return Loop(world, fonts, start, options, logError);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some software drivers have no multisampled context; a plain one still draws everything.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Width, Height, Title);
+        }
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetTargetFPS(60);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private static int Loop(World world, BakedFonts fonts, Action<World> start, DesktopOptions options, Action<string> logError)
+    {
+        world.Platform.Clipboard = new RaylibClipboard();
+        // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
+        using var renderer = new Renderer(world.Content, fonts, logError);
+        using var device = RaylibSoundDevice.Open(logError);
+        using var audio = device is null ? null : new AudioSync(device, world.Content);
+        var input = new DesktopInput();
+        start(world);
+
+        var exitCode = 0;
+        var frames = 0;
+        var elapsed = 0f;
+        var done = false;
+        while (!done && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
+        {
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            elapsed += dt;
+            input.Feed(world, window);
+            world.Update(dt);
+            audio?.Sync(world.Audio);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(world, window);
+            if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
+            {
+                if (!Screenshot.Save(file, logError)) exitCode = 1;
+                done = true;
+            }
+            Raylib.EndDrawing();
+            world.EndFrame();
+            done |= ++frames >= options.Frames;
+        }
+        world.Platform.NotifyQuitting();
+        world.Prefs.Flush();
+        return exitCode;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Gluggo.Desktop;
+using Gluggo.Engine;
+
+namespace Gluggo.Tests.Window;
+
+public sealed class CanvasViewTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1f, 0f, 0f)]
+    [InlineData(1280, 720, 2f / 3f, 0f, 0f)]
+    [InlineData(1000, 1000, 1000f / 1920f, 0f, 218.75f)] // taller window: bars above and below
+    [InlineData(3000, 1080, 1f, 540f, 0f)] // wider window: bars left and right
+    public void The_reference_canvas_fits_the_window_uniformly_and_centred(float w, float h, float scale, float x, float y)
+    {
+        var view = CanvasView.Screen(new Vector2(w, h));
+        Assert.Equal(scale, view.Scale, 5);
+        Assert.Equal(new Vector2(x, y), Round(view.Origin));
+        Assert.Equal(new Vector2(w / 2, h / 2), Round(view.ToPixels(Canvas.Reference / 2)));
+        Assert.Equal(new Vector2(123, 456), Round(view.ToUnits(view.ToPixels(new Vector2(123, 456)))));
+    }
+
+    [Fact]
+    public void A_camera_view_maps_world_units_as_the_camera_itself_does()
+    {
+        using var t = new TestWorld();
+        using var _ = t.Enter();
+        var camera = new GameObject("Camera") { LocalPosition = new Vector3(2.5f, -1f, -10f) }.AddComponent<Camera>();
+        camera.orthographicSize = 3f;
+        var window = new Vector2(1280, 720);
+        var view = CanvasView.Of(camera, window);
+        foreach (var world in (Vector2[])[new(0, 0), new(2.5f, -1f), new(-4f, 7.25f)])
+        {
+            Assert.Equal(camera.WorldToScreen(world, window), view.ToPixels(world));
+            Assert.Equal(Round(world), Round(camera.ScreenToWorld(view.ToPixels(world), window)));
+        }
+        Assert.Equal(720f / 6f, view.Scale);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
+}
+
+public sealed class FillShapeTests
+{
+    public static TheoryData<ImageFill, float, float[]> Cases => new()
+    {
+        { ImageFill.Full, 0.3f, [0, 0, 1, 0, 1, 1, 0, 1] },
+        { ImageFill.Horizontal, 0.25f, [0, 0, 0.25f, 0, 0.25f, 1, 0, 1] },
+        { ImageFill.Horizontal, 1.5f, [0, 0, 1, 0, 1, 1, 0, 1] },
+        { ImageFill.Radial, 0.125f, [0.5f, 0.5f, 0.5f, 0, 1, 0] },
+        { ImageFill.Radial, 0.25f, [0.5f, 0.5f, 0.5f, 0, 1, 0, 1, 0.5f] },
+        { ImageFill.Radial, 0.5f, [0.5f, 0.5f, 0.5f, 0, 1, 0, 1, 1, 0.5f, 1] },
+        { ImageFill.Radial, 0.875f, [0.5f, 0.5f, 0.5f, 0, 1, 0, 1, 1, 0, 1, 0, 0] },
+        { ImageFill.Radial, 1f, [0, 0, 1, 0, 1, 1, 0, 1] },
+        { ImageFill.Radial, 0f, [] },
+        { ImageFill.Horizontal, -1f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_fill_shows_the_part_of_the_unit_square_it_has_reached(ImageFill fill, float amount, float[] expected)
+    {
+        var points = FillShape.Points(fill, amount).SelectMany(p => new[] { MathF.Round(p.X, 4), MathF.Round(p.Y, 4) });
+        Assert.Equal(expected, points);
+    }
+
+    [Fact]
+    public void A_radial_fill_ends_on_the_edge_in_its_direction()
+    {
+        // 60° clockwise from straight up leaves through the right edge, above the middle.
+        var end = FillShape.Points(ImageFill.Radial, 60f / 360f)[^1];
+        Assert.Equal(1f, end.X, 4);
+        Assert.Equal(0.5f - 0.5f / MathF.Tan(MathF.PI / 3), end.Y, 4);
+    }
+}
+
+public sealed class TextLayoutTests
+{
+    // One unit per character keeps the expected breaks readable.
+    private static float Measure(string s) => s.Length;
+
+    [Theory]
+    [InlineData("aa bb cc", 5, new[] { "aa bb", "cc" })]
+    [InlineData("aa bb cc", 8, new[] { "aa bb cc" })]
+    [InlineData("a verylongword b", 4, new[] { "a", "verylongword", "b" })]
+    [InlineData("one\ntwo three", 0, new[] { "one", "two three" })]
+    [InlineData("one\r\ntwo three", 5, new[] { "one", "two", "three" })]
+    [InlineData("", 10, new[] { "" })]
+    public void Text_breaks_at_line_breaks_and_between_words_that_overflow(string text, float width, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Wrap(text, width, Measure));
+}
+
+public sealed class DesktopOptionsTests
+{
+    private static DesktopOptions Parse(params string[] args) => DesktopOptions.Parse(args, () => "/default/data");
+
+    [Fact]
+    public void Without_flags_the_game_runs_on_its_default_data_folder_until_closed()
+    {
+        var o = Parse();
+        Assert.Equal("/default/data", o.DataFolder);
+        Assert.Null(o.ScreenshotFile);
+        Assert.Null(o.Frames);
+        Assert.Equal(0.5f, o.ScreenshotAfter);
+        Assert.Empty(o.GameFlags);
+    }
+
+    [Fact]
+    public void Window_flags_are_read_and_the_others_are_kept_in_order_for_the_game()
+    {
+        var o = Parse("--quick-start", "--data", "/d", "--screenshot", "s.png", "--after", "2.5", "--frames", "3", "--server", "h:1");
+        Assert.Equal(("/d", "s.png", 2.5f, (int?)3), (o.DataFolder, o.ScreenshotFile, o.ScreenshotAfter, o.Frames));
+        Assert.Equal(["--quick-start", "--server", "h:1"], o.GameFlags);
+    }
+
+    [Theory]
+    [InlineData("--data")]
+    [InlineData("--after", "soon")]
+    [InlineData("--after", "-1")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "1.5")]
+    public void A_malformed_window_flag_is_refused_with_a_message(params string[] args) =>
+        Assert.StartsWith(args[0], Assert.Throws<ArgumentException>(() => Parse(args)).Message);
+}

@@ -1,0 +1,35 @@
+using Gluggo.Desktop;
+using Gluggo.Engine;
+
+namespace Gluggo.Tests.Window;
+
+/// <summary>
+/// The entry point of this assembly, started by the window tests as a process of its own (raylib wants a main
+/// thread), to draw a chosen scene in the real window: a game scene by name, or the test-only
+/// <see cref="EveryElementScene"/>. Flags: <c>--scene NAME [--content FOLDER]</c> plus the window's own.
+/// </summary>
+public static class SceneProgram
+{
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName);
+        var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
+        var content = Flag(options, "--content") ?? TestWorld.ContentRoot;
+        return GameWindow.Run(options, () =>
+        {
+            var world = GluggoGame.CreateWorld(WorldServices.Create(content, options.DataFolder, developmentBuild: false));
+            world.Scenes.Register(99, EveryElementScene.Name, EveryElementScene.Build);
+            return world;
+        }, w =>
+        {
+            w.Localization.CompleteInitialisation();
+            w.Scenes.LoadNow((w.Scenes.ByName(scene) ?? throw new ArgumentException($"No scene is named '{scene}'.")).BuildIndex);
+        }, Console.Error.WriteLine);
+    }
+
+    private static string? Flag(DesktopOptions options, string name)
+    {
+        var i = options.GameFlags.ToList().IndexOf(name);
+        return i >= 0 && i + 1 < options.GameFlags.Count ? options.GameFlags[i + 1] : null;
+    }
+}
