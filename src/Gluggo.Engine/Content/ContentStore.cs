@@ -12,6 +12,8 @@ public sealed class ContentStore(string root, Action<string> logError)
 {
     private static readonly string[] PictureExtensions = [".png"];
     private static readonly string[] SoundExtensions = [".wav", ".ogg"];
+    // As lenient as GameJson (comments, trailing commas) and strict about a key given twice.
+    private static readonly JsonDocumentOptions RecordJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     public string Root { get; } = Path.GetFullPath(root);
 
@@ -44,7 +46,9 @@ public sealed class ContentStore(string root, Action<string> logError)
         var file = FullPath(path + ".json");
         if (!File.Exists(file)) { logError($"Content file '{file}' is missing."); return null; }
         var nodes = ReadFile(file);
-        return nodes.Count == 1 ? Deserialize<T>(file, nodes[0]) : null;
+        if (nodes.Count == 1) return Deserialize<T>(file, nodes[0]);
+        if (nodes.Count > 1) logError($"Content file '{file}' holds {nodes.Count} records where one is expected.");
+        return null;
     }
 
     /// <summary>Every JSON file below <paramref name="folder"/> read whole as <typeparamref name="T"/> (string tables).</summary>
@@ -109,10 +113,10 @@ public sealed class ContentStore(string root, Action<string> logError)
     {
         try
         {
-            return JsonNode.Parse(File.ReadAllText(file)) switch
+            return JsonNode.Parse(File.ReadAllText(file), documentOptions: RecordJson) switch
             {
                 JsonObject o => [o],
-                JsonArray a => a.OfType<JsonObject>().ToList(),
+                JsonArray a => Records(file, a),
                 _ => Fail(file, "it holds neither a record nor an array of records"),
             };
         }
@@ -120,6 +124,14 @@ public sealed class ContentStore(string root, Action<string> logError)
         {
             return Fail(file, e.Message);
         }
+    }
+
+    private List<JsonObject> Records(string file, JsonArray array)
+    {
+        var records = array.OfType<JsonObject>().ToList();
+        if (records.Count < array.Count)
+            logError($"Content file '{file}' has {array.Count - records.Count} array entries that are not records; they are skipped.");
+        return records;
     }
 
     private List<JsonObject> Fail(string file, string why)

@@ -21,12 +21,12 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of frame time have passed.</summary>
-    public void Advance(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
+    public void Advance(float seconds) => Step(Math.Max(1, FramesIn(seconds)));
 
     /// <summary>Steps until the condition holds; false when it still does not after <paramref name="maxSeconds"/>.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30f)
     {
-        var frames = (int)(maxSeconds / FrameSeconds);
+        var frames = FramesIn(maxSeconds);
         for (var i = 0; i < frames; i++)
         {
             using (World.Enter()) if (condition()) return true;
@@ -34,6 +34,9 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
         }
         using (World.Enter()) return condition();
     }
+
+    // Whole seconds divided by a float frame time land a hair off whole frames.
+    private int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
 
     public GameObject? Find(string name) => World.FindByName(name);
 
@@ -56,8 +59,9 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
 
     public bool ClickAt(Vector2 point, UIElement? expected = null)
     {
-        UIElement? hit;
-        using (World.Enter()) hit = UIEventSystem.TopmostAt(World, point);
+        UIElement? hit = null;
+        using (World.Enter())
+            if (UIEventSystem.IsRouting(World)) hit = UIEventSystem.TopmostAt(World, point);
         World.Input.PressPointer(point);
         Step();
         World.Input.ReleasePointer();

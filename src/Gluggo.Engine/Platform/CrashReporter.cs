@@ -1,14 +1,23 @@
 namespace Gluggo.Engine;
 
 /// <summary>The crash reporter on the desktop: forwarded lines and exceptions go to crash-reporter.log in the data folder.</summary>
-public sealed class CrashReporter(string file)
+public sealed class CrashReporter
 {
     private readonly object gate = new();
 
-    public string File { get; } = file;
+    public CrashReporter(string file)
+    {
+        File = file;
+        CheckAndFixDependenciesAsync = CheckFolder;
+    }
 
-    /// <summary>Simulates the dependency check of the reporting services; completes on a worker thread.</summary>
-    public Task<bool> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    public string File { get; }
+
+    /// <summary>Checks that the reporting services can run (the log's folder can be made); completes on a worker thread.
+    /// Hosts and tests may replace the check.</summary>
+    public Func<Task<bool>> CheckAndFixDependenciesAsync { get; set; }
+
+    private Task<bool> CheckFolder() => Task.Run(() =>
     {
         try
         {

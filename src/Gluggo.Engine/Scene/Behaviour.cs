@@ -4,6 +4,8 @@ namespace Gluggo.Engine;
 public abstract class Behaviour
 {
     private bool isEnabled = true;
+    // OnEnable ran and its OnDisable is still due; keeps the two paired whatever order activation changes come in.
+    private bool live;
     private GameObject? owner;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("Behaviour is not attached.");
@@ -36,12 +38,17 @@ public abstract class Behaviour
     internal void RunAwake() => Awake();
     internal void RunStart() { Started = true; Start(); }
     internal void RunUpdate() => Update();
-    internal void ActivationChanged(bool nowActive) { if (nowActive) OnEnable(); else OnDisable(); }
+    internal void ActivationChanged(bool nowActive)
+    {
+        if (live == nowActive) return;
+        live = nowActive;
+        if (nowActive) OnEnable(); else OnDisable();
+    }
 
-    internal void DestroyBehaviour(bool wasActive)
+    internal void DestroyBehaviour()
     {
         if (IsDestroyed) return;
-        if (wasActive && isEnabled) OnDisable();
+        ActivationChanged(false);
         World.Tasks.StopAll(this);
         IsDestroyed = true;
         OnDestroy();

@@ -84,10 +84,12 @@ public class GameObject
     /// <summary>Moves this object to the end of its parent's children, so it is drawn on top.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public T AddComponent<T>() where T : Behaviour, new()
+    /// <summary>Adds a behaviour; <paramref name="setup"/> sets its scene data before its Awake runs.</summary>
+    public T AddComponent<T>(Action<T>? setup = null) where T : Behaviour, new()
     {
         var b = new T();
         b.Attach(this);
+        setup?.Invoke(b);
         behaviours.Add(b);
         World.Register(b);
         b.RunAwake();
@@ -124,9 +126,8 @@ public class GameObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        var wasActive = ActiveInHierarchy;
         foreach (var c in children.ToArray()) c.Destroy();
-        foreach (var b in behaviours.ToArray()) b.DestroyBehaviour(wasActive);
+        foreach (var b in behaviours.ToArray()) b.DestroyBehaviour();
         IsDestroyed = true;
         if (Parent is null) World.RemoveRoot(this); else Parent.children.Remove(this);
     }

@@ -15,7 +15,8 @@ public sealed class SceneLoadOperation
 public sealed class SceneLoader(World world)
 {
     private readonly List<SceneDefinition> scenes = new();
-    private SceneLoadOperation? pending;
+    // Every load asked completes, in order, so no caller waits on an operation that never finishes.
+    private readonly Queue<SceneLoadOperation> pending = new();
 
     /// <summary>Raised once a scene has loaded and its objects exist.</summary>
     public event Action<SceneDefinition>? SceneLoaded;
@@ -45,17 +46,25 @@ public sealed class SceneLoader(World world)
         CompletePendingLoad();
     }
 
-    private SceneLoadOperation Request(SceneDefinition scene) => pending = new SceneLoadOperation(scene);
+    private SceneLoadOperation Request(SceneDefinition scene)
+    {
+        var op = new SceneLoadOperation(scene);
+        pending.Enqueue(op);
+        return op;
+    }
 
+    /// <summary>Completes the loads asked so far; one asked while they load waits for the next frame.</summary>
     internal void CompletePendingLoad()
     {
-        if (pending is not { } op) return;
-        pending = null;
-        foreach (var root in world.Roots.ToArray())
-            if (!root.KeepAcrossScenes) root.Destroy();
-        ActiveScene = op.Scene;
-        op.Scene.Build(world);
-        op.isDone = true;
-        SceneLoaded?.Invoke(op.Scene);
+        for (var n = pending.Count; n > 0; n--)
+        {
+            var op = pending.Dequeue();
+            foreach (var root in world.Roots.ToArray())
+                if (!root.KeepAcrossScenes) root.Destroy();
+            ActiveScene = op.Scene;
+            op.Scene.Build(world);
+            op.isDone = true;
+            SceneLoaded?.Invoke(op.Scene);
+        }
     }
 }

@@ -113,19 +113,36 @@ public sealed class World
         using var _ = Enter();
         FrameCount++;
         Time.Advance(frameSeconds);
-        MainThread.RunPending();
-        UIEventSystem.Route(this);
+        MainThread.RunPending(Guard);
+        Guard(() => UIEventSystem.Route(this));
         foreach (var b in pendingStart.ToArray())
         {
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
             pendingStart.Remove(b);
-            b.RunStart();
+            Guard(b.RunStart);
         }
         foreach (var b in behaviours.ToArray())
             if (!b.IsDestroyed && b.isActiveAndEnabled && b.Started)
-                b.RunUpdate();
+                Guard(b.RunUpdate);
         Tasks.Step();
-        Scenes.CompletePendingLoad();
+        Guard(Scenes.CompletePendingLoad);
+    }
+
+    /// <summary>Raised for every exception a frame caught (a behaviour's hook, a press, a task, queued work).</summary>
+    public event Action<Exception>? ExceptionCaught;
+
+    /// <summary>Records an exception and lets the frame go on, so one faulty piece never freezes the game.</summary>
+    public void ReportException(Exception e)
+    {
+        Platform.CrashReporter.RecordException(e);
+        Console.Error.WriteLine(e);
+        ExceptionCaught?.Invoke(e);
+    }
+
+    private void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportException(e); }
     }
 
     /// <summary>Ends a frame after it was drawn: end-of-frame waits resume, input of the frame is cleared.</summary>

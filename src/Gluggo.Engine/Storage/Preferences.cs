@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Gluggo.Engine;
 
@@ -12,6 +13,11 @@ namespace Gluggo.Engine;
 public sealed class Preferences
 {
     private enum Kind { Int, Float, Text }
+
+    // Named literals, so a float such as minus infinity (silence in decibels) is stored and read back.
+    private static readonly JsonSerializerOptions FloatJson = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
+    // A key given twice is corruption, not something to pick a winner for.
+    private static readonly JsonDocumentOptions NoDuplicateKeys = new() { AllowDuplicateProperties = false };
 
     private readonly Dictionary<string, (Kind Kind, object Value)> values = new(StringComparer.Ordinal);
     private readonly Action<string> logError;
@@ -69,7 +75,7 @@ public sealed class Preferences
                 [kind switch { Kind.Int => "int", Kind.Float => "float", _ => "text" }] = kind switch
                 {
                     Kind.Int => JsonValue.Create((int)value),
-                    Kind.Float => JsonValue.Create((float)value),
+                    Kind.Float => JsonSerializer.SerializeToNode((float)value, FloatJson),
                     _ => JsonValue.Create((string)value),
                 },
             };
@@ -109,17 +115,18 @@ public sealed class Preferences
 
     private void Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file holds no object");
+        var root = JsonNode.Parse(text, documentOptions: NoDuplicateKeys) as JsonObject ?? throw new FormatException("the file holds no object");
         foreach (var (key, node) in root)
         {
             var entry = node as JsonObject ?? throw new FormatException($"the value of '{key}' is not an object");
             if (entry.Count != 1) throw new FormatException($"the value of '{key}' has no single kind");
-            var (kind, value) = entry.First();
+            var (kind, stored) = entry.First();
+            var value = stored ?? throw new FormatException($"the value of '{key}' is null");
             values[key] = kind switch
             {
-                "int" => (Kind.Int, value!.GetValue<int>()),
-                "float" => (Kind.Float, value!.GetValue<float>()),
-                "text" => (Kind.Text, value!.GetValue<string>()),
+                "int" => (Kind.Int, value.GetValue<int>()),
+                "float" => (Kind.Float, value.Deserialize<float>(FloatJson)),
+                "text" => (Kind.Text, value.GetValue<string>()),
                 _ => throw new FormatException($"the kind of '{key}' is unknown"),
             };
         }

@@ -9,9 +9,9 @@ public sealed class MainThreadQueue
 
     public void Post(Action action) => pending.Enqueue(action);
 
-    internal void RunPending()
+    internal void RunPending(Action<Action> run)
     {
         var count = pending.Count;
-        for (var i = 0; i < count && pending.TryDequeue(out var a); i++) a();
+        for (var i = 0; i < count && pending.TryDequeue(out var a); i++) run(a);
     }
 }

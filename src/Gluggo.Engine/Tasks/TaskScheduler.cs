@@ -1,16 +1,18 @@
 namespace Gluggo.Engine;
 
-/// <summary>Waits a task may yield. Yielding null waits for the next frame.</summary>
+/// <summary>
+/// Waits a task may yield. Yielding null waits for the next frame. A wait keeps no state of its own (the task
+/// does), so one wait object may be yielded again and by several tasks.
+/// </summary>
 public abstract class Wait
 {
-    internal abstract bool IsOver(World world);
+    internal abstract bool IsOver(World world, TaskHandle task);
 }
 
 /// <summary>Waits the given seconds of game (scaled) time.</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
-    private float remaining = seconds;
-    internal override bool IsOver(World world) => (remaining -= world.Time.deltaTime) <= Epsilon;
+    internal override bool IsOver(World world, TaskHandle task) => world.Time.time - task.WaitStartTime >= seconds - Epsilon;
     // Frame times summed in floats fall a hair short of whole seconds.
     internal const float Epsilon = 1e-5f;
 }
@@ -18,21 +20,21 @@ public sealed class WaitSeconds(float seconds) : Wait
 /// <summary>Waits the given seconds of real (unscaled) time.</summary>
 public sealed class WaitSecondsRealtime(float seconds) : Wait
 {
-    private float remaining = seconds;
-    internal override bool IsOver(World world) => (remaining -= world.Time.unscaledDeltaTime) <= WaitSeconds.Epsilon;
+    internal override bool IsOver(World world, TaskHandle task) =>
+        world.Time.unscaledTime - task.WaitStartUnscaledTime >= seconds - WaitSeconds.Epsilon;
 }
 
 /// <summary>Waits until the condition holds; it is checked once per frame.</summary>
 public sealed class WaitUntil(Func<bool> condition) : Wait
 {
-    internal override bool IsOver(World world) => condition();
+    internal override bool IsOver(World world, TaskHandle task) => condition();
 }
 
 /// <summary>Waits until the frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame : Wait
 {
     public static readonly WaitForEndOfFrame Instance = new();
-    internal override bool IsOver(World world) => true;
+    internal override bool IsOver(World world, TaskHandle task) => true;
 }
 
 /// <summary>A running time-sliced task.</summary>
@@ -43,7 +45,11 @@ public sealed class TaskHandle
     public object Owner { get; }
     internal IEnumerator<object?> Routine { get; }
     internal object? Waiting { get; set; }
-    internal long StartFrame { get; init; }
+    /// <summary>The clock's scaled and unscaled time when the current wait began.</summary>
+    internal double WaitStartTime { get; set; }
+    internal double WaitStartUnscaledTime { get; set; }
+    /// <summary>The frame the task last ran in; a frame's step runs each task at most once.</summary>
+    internal long LastFrame { get; set; }
     public bool IsDone { get; internal set; }
 }
 
@@ -59,7 +65,13 @@ public sealed class TaskScheduler(World world)
 
     public TaskHandle Start(object owner, IEnumerator<object?> routine)
     {
-        var task = new TaskHandle(owner, routine) { StartFrame = world.FrameCount };
+        var task = new TaskHandle(owner, routine);
+        // A behaviour being destroyed has had its tasks stopped already; a new one would outlive it.
+        if (owner is Behaviour { IsDestroyed: true })
+        {
+            task.IsDone = true;
+            return task;
+        }
         tasks.Add(task);
         Advance(task);
         return task;
@@ -80,60 +92,67 @@ public sealed class TaskScheduler(World world)
 
     public bool IsRunning(object owner) => tasks.Any(t => t.Owner == owner);
 
-    /// <summary>Resumes every task whose wait is over (except end-of-frame waits and tasks started this frame).</summary>
+    /// <summary>Resumes every task whose wait is over (except end-of-frame waits and tasks that ran this frame).</summary>
     internal void Step()
     {
         foreach (var task in tasks.ToArray())
-        {
-            if (task.IsDone) continue;
-            if (task.StartFrame == world.FrameCount) continue;
-            if (task.Waiting is WaitForEndOfFrame) continue;
-            if (IsWaitOver(task)) Advance(task);
-        }
+            if (!task.IsDone && task.LastFrame != world.FrameCount && task.Waiting is not WaitForEndOfFrame && IsWaitOver(task))
+                Resume(task);
     }
 
     internal void StepEndOfFrame()
     {
         foreach (var task in tasks.ToArray())
-            if (!task.IsDone && task.Waiting is WaitForEndOfFrame) Advance(task);
+            if (!task.IsDone && task.Waiting is WaitForEndOfFrame) Resume(task);
     }
 
     private bool IsWaitOver(TaskHandle task) => task.Waiting switch
     {
         null => true,
-        Wait w => w.IsOver(world),
+        Wait w => w.IsOver(world, task),
         TaskHandle nested => nested.IsDone,
         _ => true,
     };
 
+    /// <summary>Runs a task on; when it ends, the tasks waiting for it go on in the same frame.</summary>
+    private void Resume(TaskHandle task)
+    {
+        Advance(task);
+        if (!task.IsDone) return;
+        foreach (var waiter in tasks.Where(t => t.Waiting == task).ToArray())
+            if (!waiter.IsDone) Resume(waiter);
+    }
+
     private void Advance(TaskHandle task)
     {
-        while (true)
+        task.LastFrame = world.FrameCount;
+        // Checked on every turn: a nested task that ended at once may have stopped this one.
+        while (!task.IsDone)
         {
             bool more;
             try { more = task.Routine.MoveNext(); }
             catch (Exception e)
             {
                 Finish(task);
-                world.Platform.CrashReporter.RecordException(e);
-                Console.Error.WriteLine(e);
+                world.ReportException(e);
                 return;
             }
             if (task.IsDone) return;
             if (!more) { Finish(task); return; }
             var yielded = task.Routine.Current;
+            task.WaitStartTime = world.Time.time;
+            task.WaitStartUnscaledTime = world.Time.unscaledTime;
             if (yielded is IEnumerator<object?> inner)
             {
-                var nested = new TaskHandle(task, inner) { StartFrame = world.FrameCount };
+                var nested = new TaskHandle(task, inner);
                 tasks.Add(nested);
                 task.Waiting = nested;
                 Advance(nested);
-                if (nested.IsDone) continue;
-                return;
+                if (!nested.IsDone) return;
+                continue;
             }
             task.Waiting = yielded;
-            if (yielded is TaskHandle { IsDone: true }) continue;
-            return;
+            if (yielded is not TaskHandle { IsDone: true }) return;
         }
     }
 

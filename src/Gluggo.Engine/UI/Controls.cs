@@ -90,10 +90,8 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
         return MaxLength > 0 && v.Length > MaxLength ? v[..MaxLength] : v;
     }
 
-    internal override void OnPointerDown(Vector2 point)
-    {
-        if (Editable) World.Input.Focus(this);
-    }
+    // A press on a locked input still ends editing elsewhere, as a press on anything else does.
+    internal override void OnPointerDown(Vector2 point) => World.Input.Focus(Editable ? this : null);
 }
 
 /// <summary>A drop-down list. Setting <see cref="Value"/> in code does not raise <see cref="OnValueChanged"/>.</summary>
@@ -200,9 +198,13 @@ public sealed class UISlider(string name, GameObject? parent) : UIElement(name, 
     public Color FillColor { get; set; } = new(255, 196, 0);
     public Color HandleColor { get; set; } = Color.White;
     public Action<float>? OnValueChanged { get; set; }
+    /// <summary>Raised when the user lets go of the slider.</summary>
+    public Action? OnReleased { get; set; }
     public override bool BlocksPointer => true;
 
     internal override void OnPointerDown(Vector2 point) => OnPointerDrag(point);
+
+    internal override void OnPointerUp(Vector2 point, bool inside) { if (Interactable) OnReleased?.Invoke(); }
 
     internal override void OnPointerDrag(Vector2 point)
     {

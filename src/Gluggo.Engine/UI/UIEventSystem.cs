@@ -13,9 +13,14 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>The element that last received a press (the UI's current selection).</summary>
     public UIElement? currentSelected { get; set; }
 
+    /// <summary>Whether the UI takes presses now: an event system is active and enabled.</summary>
+    public static bool IsRouting(World world) => Active(world) is not null;
+
+    private static UIEventSystem? Active(World world) => world.FindBehaviours<UIEventSystem>().FirstOrDefault(s => s.isActiveAndEnabled);
+
     internal static void Route(World world)
     {
-        var system = world.FindBehaviours<UIEventSystem>().FirstOrDefault(s => s.isActiveAndEnabled);
+        var system = Active(world);
         if (system is null)
         {
             world.Input.Focus(null);
@@ -69,9 +74,7 @@ public sealed class UIEventSystem : Behaviour
         foreach (var canvas in DrawOrder(world))
             foreach (var e in canvas.SelfAndDescendants().OfType<UIElement>())
             {
-                if (!e.ActiveInHierarchy || e.EffectiveOpacity <= 0f) continue;
-                if (e is UIDropdown d && d.ContainsOpenList(point)) hit = d;
-                else if (e.BlocksPointer && e.Contains(point)) hit = e;
+                if (e.ActiveInHierarchy && e.EffectiveOpacity > 0f && e.BlocksPointer && e.Contains(point)) hit = e;
             }
         // An open drop-down list lies over everything else.
         return world.AllObjects().OfType<UIDropdown>().FirstOrDefault(d => d.ActiveInHierarchy && d.ContainsOpenList(point)) ?? hit;

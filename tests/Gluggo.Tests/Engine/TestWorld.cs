@@ -7,18 +7,24 @@ public sealed class TestWorld : IDisposable
 {
     public TestWorld(bool development = false, string? dataFolder = null, string? contentRoot = null, Action<WorldServices>? configure = null)
     {
+        ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("gluggo-test-").FullName;
         Errors = new List<string>();
         Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add);
         configure?.Invoke(Services);
         World = GluggoGame.CreateWorld(Services);
+        World.ExceptionCaught += e => { lock (Exceptions) Exceptions.Add(e); };
         Host = new HeadlessHost(World);
     }
+
+    private readonly bool ownsDataFolder;
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public string DataFolder { get; }
     public List<string> Errors { get; }
+    /// <summary>Exceptions the frames caught and carried on from.</summary>
+    public List<Exception> Exceptions { get; } = new();
     public WorldServices Services { get; }
     public World World { get; }
     public HeadlessHost Host { get; }
@@ -27,6 +33,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
+        if (!ownsDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }
 }

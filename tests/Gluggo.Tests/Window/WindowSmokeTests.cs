@@ -77,7 +77,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     {
         if (!WindowRun.HasDisplay(output)) return;
         var empty = Directory.CreateDirectory(Path.Combine(run.Folder, "no-content")).FullName;
-        var result = run.Scene("Start", after: 0.2f, empty);
+        var result = run.Scene("StartScene", after: 0.2f, empty);
         Assert.True(result.ExitCode == 0, result.Log);
         Assert.Contains("DejaVuSans.ttf", result.Log);
         Assert.True(result.Pixels().DistinctColours() > 1, "nothing was drawn");

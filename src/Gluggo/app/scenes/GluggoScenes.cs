@@ -12,7 +12,7 @@ public static class GluggoScenes
 
     public static void Register(World world)
     {
-        world.Scenes.Register(StartIndex, "Start", StartSceneBuilder.Build);
+        world.Scenes.Register(StartIndex, "StartScene", StartSceneBuilder.Build);
         world.Scenes.Register(MenuIndex, Menu, MenuSceneBuilder.Build);
     }
 }

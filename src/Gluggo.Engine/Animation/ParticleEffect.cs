@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Gluggo.Engine;
+
+/// <summary>
+/// A particle effect on a UI element: while playing it emits sparks at the element's position that fly out,
+/// fade and shrink. Deterministic for a given seed.
+/// </summary>
+public sealed class ParticleEffect : Behaviour
+{
+    public readonly record struct Particle(Vector2 Position, Vector2 Velocity, float Age, float Lifetime, float Size, Color Color);
+
+    private readonly List<Particle> particles = new();
+    private Random random = new(1);
+    private float toEmit;
+
+    public bool isPlaying { get; private set; }
+    public float emissionRate { get; set; } = 30f;
+    public float lifetime { get; set; } = 0.8f;
+    public float speed { get; set; } = 160f;
+    public float size { get; set; } = 14f;
+    /// <summary>Downward pull in units per second squared (world canvases: y up, so use a negative value).</summary>
+    public float gravity { get; set; }
+    public List<Color> colors { get; } = [Color.White];
+    public IReadOnlyList<Particle> Particles => particles;
+
+    public void Play(int? seed = null)
+    {
+        if (seed is { } s) random = new Random(s);
+        isPlaying = true;
+    }
+
+    public void Stop() => isPlaying = false;
+
+    /// <summary>Emits a burst at once (fireworks).</summary>
+    public void Emit(int count)
+    {
+        var origin = gameObject is UIElement e ? e.Position2 : new Vector2(gameObject.Position.X, gameObject.Position.Y);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var v = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed * (0.5f + random.NextSingle());
+            particles.Add(new Particle(origin, v, 0f, lifetime * (0.7f + 0.6f * random.NextSingle()), size, colors[random.Next(colors.Count)]));
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = World.Time.deltaTime;
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            var age = p.Age + dt;
+            if (age >= p.Lifetime) { particles.RemoveAt(i); continue; }
+            var v = p.Velocity + new Vector2(0, gravity * dt);
+            particles[i] = p with { Position = p.Position + v * dt, Velocity = v, Age = age };
+        }
+        if (!isPlaying) return;
+        toEmit += emissionRate * dt;
+        var n = (int)toEmit;
+        toEmit -= n;
+        Emit(n);
+    }
+}

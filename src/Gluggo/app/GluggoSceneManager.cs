@@ -1,0 +1,193 @@
+using Gluggo.Engine;
+
+/// <summary>
+/// Lives for the whole run: scene changes with a crossfade, focus and pause tracking (with the flush of the
+/// stored preferences), the once-per-run store update check, and a few shared helpers.
+/// </summary>
+public sealed class GluggoSceneManager : Behaviour
+{
+    public enum SupportedLanguagesByGluggo { English = 0, German = 1, French = 2, Portuguese = 3, Spanish = 4 }
+
+    public static readonly int StartCrossfade = Animator.StringToHash("StartCrossfade");
+    public static readonly int EndCrossfade = Animator.StringToHash("EndCrossfade");
+
+    /// <summary>How long the overlay takes to fade in or out; it stays covering in between.</summary>
+    private const float FadeSeconds = 0.5f;
+
+    public Animator transition = null!;
+    public float sceneTransitionDuration = 2f;
+    public float deltaTime;
+    public bool applicationPausedOrNoFocus;
+    public float timeSinceResumeAfterPauseOrNoFocus;
+    public StoreServices appUpdateManager = null!;
+    public AppUpdateInfo? appUpdateInfoResult;
+    public bool androidUpdateAvailable;
+
+    public static GluggoSceneManager? instance => InstanceOf<GluggoSceneManager>();
+
+    private static Logger Log => Logger.instance;
+
+    protected override void Awake()
+    {
+        if (!ClaimInstance<GluggoSceneManager>()) return;
+        gameObject.KeepAcrossSceneLoads();
+        transition = BuildOverlay();
+        var platform = World.Platform;
+        platform.FocusChanged += OnApplicationFocus;
+        platform.PauseChanged += OnApplicationPause;
+        platform.Quitting += OnApplicationQuit;
+        appUpdateManager = platform.Store;
+        StartTask(CheckForUpdate());
+    }
+
+    protected override void Update() => timeSinceResumeAfterPauseOrNoFocus += World.Time.unscaledDeltaTime;
+
+    protected override void OnDisable() => Log.Info("Scene manager disabled.", true);
+
+    protected override void OnDestroy()
+    {
+        var platform = World.Platform;
+        platform.FocusChanged -= OnApplicationFocus;
+        platform.PauseChanged -= OnApplicationPause;
+        platform.Quitting -= OnApplicationQuit;
+        Log.Info("Scene manager destroyed.", true);
+    }
+
+    private Animator BuildOverlay()
+    {
+        var canvas = new Canvas("TransitionCanvas", gameObject) { SortOrder = 10_000 };
+        var overlay = new UIImage("Crossfade", canvas) { Stretch = true, Color = new Color(18, 10, 32), Opacity = 0f, RaycastTarget = true };
+        var animator = canvas.AddComponent<Animator>();
+        animator.AddClip("StartCrossfade", FadeSeconds, t => overlay.Opacity = Math.Max(overlay.Opacity, t));
+        animator.AddClip("EndCrossfade", FadeSeconds, t => overlay.Opacity = Math.Min(overlay.Opacity, 1f - t));
+        return animator;
+    }
+
+    /// <summary>The crossfade overlay's current opacity (1 = the screen is covered).</summary>
+    public float OverlayOpacity => transition.gameObject.Child("Crossfade") is UIImage img ? img.Opacity : 0f;
+
+    public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration)
+    {
+        Log.Info("Scene '" + World.Scenes.ByIndex(sceneIndex)?.Name + "' called. Loading with transition.", true);
+        StartTask(CrossfadedLoad(() => World.Scenes.Load(sceneIndex), transitionDuration));
+    }
+
+    public void LoadNextSceneWithTransition(float transitionDuration)
+    {
+        Log.Info("Next scene called. Loading with transition.", true);
+        var next = ActiveIndex + 1;
+        StartTask(CrossfadedLoad(() => World.Scenes.Load(next), transitionDuration));
+    }
+
+    public void NextScene()
+    {
+        Log.Info("Next scene called.", true);
+        World.Scenes.Load(ActiveIndex + 1);
+    }
+
+    /// <summary>Loads the menu and opens its offline/online choice instead of the main menu screen.</summary>
+    public void LoadMenuAndOpenOfflineOrNetworkSelection() => StartTask(LoadMenuAndOpenSelection());
+
+    private IEnumerator<object?> LoadMenuAndOpenSelection()
+    {
+        var load = World.Scenes.Load(GluggoScenes.Menu);
+        while (!load.isDone) yield return null;
+        if (MainMenu.instance is { } menu)
+        {
+            menu.mainMenuGO.SetActive(false);
+            menu.offlineOrNetworkSelectionContainerGO.SetActive(true);
+        }
+    }
+
+    public void QuitGame()
+    {
+        Log.Info("User quit the game from scene: " + World.Scenes.ActiveScene?.Name, true);
+        World.Platform.Quit();
+    }
+
+    private int ActiveIndex => World.Scenes.ActiveScene?.BuildIndex ?? 0;
+
+    private IEnumerator<object?> CrossfadedLoad(Action load, float transitionDuration)
+    {
+        transition.SetTrigger(StartCrossfade);
+        foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.enabled = false;
+        // Real time, so a paused game (time scale 0) still changes scenes.
+        yield return new WaitSecondsRealtime(transitionDuration);
+        load();
+        World.Scenes.SceneLoaded += OnCrossfadedSceneLoaded;
+    }
+
+    private void OnCrossfadedSceneLoaded(SceneDefinition scene)
+    {
+        World.Scenes.SceneLoaded -= OnCrossfadedSceneLoaded;
+        Log.Info("Successfully loaded scene: " + scene.Name, true);
+        transition.SetTrigger(EndCrossfade);
+    }
+
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        Log.Info(hasFocus ? "True" : "False", true);
+        if (hasFocus) timeSinceResumeAfterPauseOrNoFocus = 0f;
+        applicationPausedOrNoFocus = !hasFocus;
+    }
+
+    public void OnApplicationPause(bool pause)
+    {
+        Log.Info(pause ? "True" : "False", true);
+        if (!pause) timeSinceResumeAfterPauseOrNoFocus = 0f;
+        applicationPausedOrNoFocus = pause;
+        World.Prefs.Flush();
+    }
+
+    public void OnApplicationQuit()
+    {
+        Log.Info("Application is about to close.", true);
+        World.Prefs.Flush();
+    }
+
+    /// <summary>Smoothed frames per second; loading animations divide their progress by it.</summary>
+    public float FpsCalculation()
+    {
+        deltaTime += (World.Time.unscaledDeltaTime - deltaTime) * 0.1f;
+        return 1f / deltaTime;
+    }
+
+    /// <summary>The first direct child of <paramref name="parent"/> named <paramref name="nameOfChild"/>, in child order.</summary>
+    public static GameObject? GetChildByName(GameObject parent, string nameOfChild) => parent.Child(nameOfChild);
+
+    public static Dictionary<SupportedLanguagesByGluggo, int> SupportedLanguagesDict() => new()
+    {
+        [SupportedLanguagesByGluggo.English] = 0,
+        [SupportedLanguagesByGluggo.German] = 1,
+        [SupportedLanguagesByGluggo.French] = 2,
+        [SupportedLanguagesByGluggo.Portuguese] = 3,
+        [SupportedLanguagesByGluggo.Spanish] = 4,
+    };
+
+    public IEnumerator<object?> CheckForUpdate()
+    {
+        Log.Info("Checking for available Android update.", true);
+        var operation = appUpdateManager.RequestAppUpdateInfo();
+        while (!operation.IsDone) yield return null;
+        if (operation.Error == StoreError.NoError && operation.Result is { } info)
+        {
+            appUpdateInfoResult = info;
+            androidUpdateAvailable = info.UpdateAvailability == UpdateAvailability.UpdateAvailable;
+            var result = World.Platform.Analytics.CustomEvent("appUpdateAvailable",
+                new Dictionary<string, object?> { ["appUpdateAvailable"] = androidUpdateAvailable });
+            Log.Info($"App update info result: {info.UpdateAvailability}. Analytics result: {result}.", true);
+        }
+        else
+            Log.Error("App update info operation failed: " + operation.Error, true);
+    }
+
+    public IEnumerator<object?> StartImmediateUpdate(AppUpdateInfo appUpdateInfo, AppUpdateOptions appUpdateOptions)
+    {
+        var result = World.Platform.Analytics.CustomEvent("startImmediateAppUpdate",
+            new Dictionary<string, object?> { ["appUpdateInfo"] = appUpdateInfo, ["appUpdateOptions"] = appUpdateOptions });
+        Log.Info($"Start immediate update. Analytics result: {result}.", true);
+        var flow = appUpdateManager.StartUpdate(appUpdateInfo, appUpdateOptions);
+        while (!flow.IsDone) yield return null;
+        Log.Error("App update failed. Status: " + flow.Result.Status + ". Bytes downloaded: " + flow.Result.BytesDownloaded, true);
+    }
+}

@@ -1,0 +1,31 @@
+using Gluggo.Engine;
+
+/// <summary>A player's token on the board, with the flags that the end of a move sets for the next turns.</summary>
+public sealed class GamePlayer : Behaviour
+{
+    public const string PlayerTag = "Player";
+    /// <summary>The tag of the tokens that take part in the game; the turn loop collects them by it.</summary>
+    public const string ActivePlayerTag = "ActivePlayer";
+    /// <summary>The z of a resting token; the token whose turn it is stands nearer the camera.</summary>
+    public const float RestingZ = -1f;
+
+    public string playerName = "";
+    /// <summary>The user typed the name; otherwise the character's default name is shown.</summary>
+    public bool playerNameManuallyChanged;
+    public LocalizedText playerNameTranslation = new("", 0);
+    public string icon = "";
+    public string iconSprite = "";
+    public RgbaColor playerBackgroundColor;
+    public BoardField? currentField;
+    public bool needsToWaitARound;
+    public bool needsToReroll;
+    public bool needsToGoBackwards;
+
+    /// <summary>A token named after the player and tagged "Player", in the current world.</summary>
+    public static GamePlayer CreateToken(string playerName)
+    {
+        var token = new GameObject(playerName) { Tag = PlayerTag }.AddComponent<GamePlayer>();
+        token.playerName = playerName;
+        return token;
+    }
+}

@@ -1,0 +1,28 @@
+/// <summary>What landing on a field does: its movement effect or the challenge logic it runs.</summary>
+public enum FieldProperty
+{
+    NoFieldProperty = 0,
+    IsWaitOneRoundField = 1,
+    IsRerollDiceField = 2,
+    IsGoBackwardField = 3,
+    IsBackToStartField = 4,
+    IsGameOverField = 5,
+    IsLadderField = 6,
+    IsCategoryField = 7,
+    IsOutbidField = 8,
+    IsIfIWereYouField = 9,
+    IsMimeField = 10,
+    IsCelebrityField = 11,
+    IsRuleField = 12,
+    IsGuessingQuestionField = 13,
+    IsHigherLowerField = 14,
+    IsSnailRacingField = 15,
+    IsCoinTossField = 16,
+    IsShotField = 17,
+    IsStartField = 18,
+    IsNeverEverField = 19,
+    IsFollowerField = 20,
+    IsFavoriteField = 21,
+    IsFunWithFlagField = 22,
+    IsTouristAttractionField = 23,
+}

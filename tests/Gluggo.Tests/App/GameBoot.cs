@@ -1,0 +1,60 @@
+using Gluggo.Engine;
+
+namespace Gluggo.Tests;
+
+/// <summary>Launches the game headless over a data folder, as the window does, and collects its log lines.</summary>
+public sealed class GameBoot : IDisposable
+{
+    private readonly TestWorld test;
+
+    public GameBoot(bool development = false, string? dataFolder = null, string systemLanguage = "English",
+        Action<WorldServices>? configure = null)
+    {
+        test = new TestWorld(development, dataFolder, configure: s =>
+        {
+            s.Platform.SystemLanguage = systemLanguage;
+            s.Platform.StartProcess = (_, _) => true;
+            configure?.Invoke(s);
+        });
+        using (World.Enter())
+        {
+            // The logger exists before everything else, so every launch line is caught.
+            new GameObject("Logger").AddComponent<Logger>();
+            // The reporter's readiness is logged from a worker thread.
+            Logger.instance.LineLogged += (line, error) => { lock (Lines) Lines.Add((line, error)); };
+            GluggoGame.Start(World);
+        }
+    }
+
+    public List<(string Line, bool Error)> Lines { get; } = new();
+    public World World => test.World;
+    public HeadlessHost Host => test.Host;
+    public string DataFolder => test.DataFolder;
+    public Preferences Prefs => World.Prefs;
+    public List<string> ContentErrors => test.Errors;
+
+    public GluggoSceneManager SceneManager
+    {
+        get { using var _ = World.Enter(); return GluggoSceneManager.instance!; }
+    }
+
+    public bool Logged(string line)
+    {
+        lock (Lines) return Lines.Any(l => l.Line == line);
+    }
+
+    /// <summary>Steps until the menu scene is showing and its crossfade has finished.</summary>
+    public void UntilMenu()
+    {
+        Assert.True(Host.StepUntil(() => World.Scenes.ActiveScene?.Name == "Menu"), "the menu scene never loaded");
+        Host.Advance(1f);
+    }
+
+    /// <summary>Ends this launch as the window does: the app closes and flushes.</summary>
+    public void Quit()
+    {
+        using (World.Enter()) World.Platform.NotifyQuitting();
+    }
+
+    public void Dispose() => test.Dispose();
+}
