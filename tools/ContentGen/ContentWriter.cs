@@ -15,6 +15,6 @@ public sealed class ContentWriter(string contentRoot)
         var file = Path.Combine(contentRoot, relativeFile.Replace('/', Path.DirectorySeparatorChar));
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
-        Console.WriteLine($"{relativeFile,-32} {bytes.Length,9:N0} bytes");
+        Console.WriteLine($"{relativeFile,-40} {bytes.Length,9:N0} bytes");
     }
 }

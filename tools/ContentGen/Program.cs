@@ -1,7 +1,11 @@
 using Gluggo.ContentGen;
 using Gluggo.ContentGen.Generators;
 
-IGenerator[] generators = [new FlagsGenerator(), new UiIconsGenerator(), new LogoGenerator(), new SoundsGenerator()];
+IGenerator[] generators =
+[
+    new FlagsGenerator(), new UiIconsGenerator(), new LogoGenerator(), new SoundsGenerator(),
+    new DiceSidesGenerator(), new FieldIconsGenerator(), new CharactersGenerator(), new EffectsGenerator(),
+];
 
 static string FamilyName(IGenerator g) => g.GetType().Name.Replace("Generator", "");
 

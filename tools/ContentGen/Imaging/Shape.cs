@@ -59,6 +59,41 @@ public sealed class Shape(Box bounds, Func<double, double, double> distance)
         new(new Box(Math.Min(ax, bx), Math.Min(ay, by), Math.Max(ax, bx), Math.Max(ay, by)).Grow(radius),
             (x, y) => SegmentDistance(x, y, ax, ay, bx, by) - radius);
 
+    /// <summary>
+    /// A thick circular arc with round ends, from <paramref name="startDegrees"/> sweeping
+    /// <paramref name="sweepDegrees"/> (positive is clockwise on screen; 0° points right).
+    /// </summary>
+    public static Shape Arc(double cx, double cy, double r, double startDegrees, double sweepDegrees, double halfWidth)
+    {
+        var start = (sweepDegrees >= 0 ? startDegrees : startDegrees + sweepDegrees) * Math.PI / 180;
+        var sweep = Math.Abs(sweepDegrees) * Math.PI / 180;
+        var (s0, c0) = Math.SinCos(start);
+        var (s1, c1) = Math.SinCos(start + sweep);
+        double ax = cx + r * c0, ay = cy + r * s0, bx = cx + r * c1, by = cy + r * s1;
+        return new(new Box(cx - r, cy - r, cx + r, cy + r).Grow(halfWidth), (x, y) =>
+        {
+            var along = Math.Atan2(y - cy, x - cx) - start;
+            along -= 2 * Math.PI * Math.Floor(along / (2 * Math.PI));
+            var d = along <= sweep
+                ? Math.Abs(Math.Sqrt(Sq(x - cx) + Sq(y - cy)) - r)
+                : Math.Min(Math.Sqrt(Sq(x - ax) + Sq(y - ay)), Math.Sqrt(Sq(x - bx) + Sq(y - by)));
+            return d - halfWidth;
+        });
+    }
+
+    /// <summary>A star of <paramref name="points"/> tips, the first pointing straight up.</summary>
+    public static Shape Star(double cx, double cy, double outer, double inner, int points = 5)
+    {
+        var corners = new (double X, double Y)[2 * points];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var (sin, cos) = Math.SinCos(Math.PI * i / points - Math.PI / 2);
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = (cx + r * cos, cy + r * sin);
+        }
+        return Polygon(corners);
+    }
+
     /// <summary>A polygon by its corners, filled even-odd.</summary>
     public static Shape Polygon(params (double X, double Y)[] v) =>
         new(Box.Around(v), (x, y) =>
