@@ -29,7 +29,7 @@ internal sealed class TextPainter : IDisposable
     public static BakedFonts Bake(ContentStore content, Action<string> logError) =>
         new(FontFace.Bake(content.FullPath(RegularFile), logError), FontFace.Bake(content.FullPath(BoldFile), logError));
 
-    public float Measure(string text, float size, bool isBold = false) => Face(isBold).Measure(text, size);
+    public float Measure(string text, float size) => regular.Measure(text, size);
 
     /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>; with <paramref name="wrap"/> lines break to the box's width.</summary>
     public void Draw(string text, Rectangle box, float size, TextAlign align, Color color, bool isBold = false, bool wrap = false)
