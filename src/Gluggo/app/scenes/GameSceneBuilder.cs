@@ -103,7 +103,7 @@ public static class GameSceneBuilder
     public static UIImage Tile(GameObject parent)
     {
         var tile = new UIImage("Field", parent) { Size = Vector2.One, CornerRadius = 0.14f };
-        new UIText("Title", tile) { LocalPosition = new Vector3(0, 0.29f, 0), Size = new Vector2(0.9f, 0.34f), FontSize = 0.15f, Bold = true };
+        new UIText("Title", tile) { LocalPosition = new Vector3(0, 0.29f, 0), Size = new Vector2(0.9f, 0.34f), FontSize = 0.14f, Bold = true };
         new UIImage("Icon", tile) { LocalPosition = new Vector3(0, -0.04f, 0), Size = new Vector2(0.36f) };
         new UIText("Sips", tile) { LocalPosition = new Vector3(0, -0.35f, 0), Size = new Vector2(0.9f, 0.2f), FontSize = 0.14f };
         return tile;
