@@ -19,6 +19,9 @@ public static class GameSceneBuilder
     public static void Build(World world)
     {
         PersistentObjects.Ensure(world);
+        // Opened directly during development: the default theme, so the popup and the board find their content.
+        if (ThemeSelection.instance is null && world.IsDevelopmentBuild)
+            new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
         // The glowing tiles are drawn first, so the plain camera draws titles, icons and tokens over them.
         var cameraPP = BoardCamera("CameraPP", depth: 0, GlowGroup);
         cameraPP.Bloom = true;
@@ -34,9 +37,6 @@ public static class GameSceneBuilder
         var skipTurn = UiKit.Button(canvas, "SkipTurnButton", Vector2.Zero, new Vector2(420, 100), fontSize: 40);
         skipTurn.SetActive(false);
         var winner = WinnerMenu(canvas);
-        var popup = new UIGroup("Popup", canvas) { Size = Canvas.Reference };
-        var backdrop = new UIImage("Backdrop", popup) { Stretch = true, Color = new Color(0, 0, 0, 160), RaycastTarget = true };
-        popup.SetActive(false);
         var boardError = BoardError(canvas);
         var loading = LoadingCircle();
 
@@ -64,11 +64,6 @@ public static class GameSceneBuilder
             g.firework = firework;
             g.winnerMenu = winner;
         });
-        new GameObject("ChallengePopupSetup").AddComponent<ChallengePopupSetup>(p =>
-        {
-            p.popupGO = popup;
-            p.backdropGO = backdrop;
-        });
         new GameObject("GluggoGameStatistics").AddComponent<GluggoGameStatistics>();
         new GameObject("BoardCreator").AddComponent<BoardCreator>(b =>
         {
@@ -87,6 +82,8 @@ public static class GameSceneBuilder
             b.skipTurnButtonGO = skipTurn;
             b.boardErrorGO = boardError;
         });
+        // Last on the canvas, so the popup draws over the board's own elements.
+        ChallengePopupLayout.Build(canvas);
         UiKit.EventSystem();
     }
 
