@@ -49,6 +49,7 @@ public sealed class ContentSuiteTests
         Assert.Contains(Broken.ReferenceProblems(), p => p.Contains(fields + "EventFields/B.json") && p.Contains("descriptionLocalization") && p.Contains("99"));
         Assert.Contains(Broken.ReferenceProblems(), p => p.Contains(fields + "Start.json") && p.Contains("commonDescriptionLocalization") && p.Contains("'c.description'"));
         Assert.Contains(Broken.ReferenceProblems(), p => p.Contains(fields + "EventFields/A.json") && p.Contains("commonDescriptionLocalization is not set"));
+        Assert.Contains(Broken.ReferenceProblems(), p => p.Contains(fields + "MoveAlternatingFields/C.json") && p.Contains("by its key only") && p.Contains("77"));
     }
 
     [Fact]
@@ -181,6 +182,8 @@ public sealed class ContentChecks
                 var entry = localization.Entry(text);
                 if (entry is null)
                     problems.Add($"{name} names entry {text.entryId} ('{text.key}'), which table '{text.table}' does not have.");
+                else if (text.entryId != 0 && localization.Entry(text with { key = "" }) is null)
+                    problems.Add($"{name} finds '{text.key}' by its key only: table '{text.table}' has no id {text.entryId}, and challenge codes are built from the id.");
                 else if (text.entryId != 0 && text.key.Length > 0 && entry.key != text.key)
                     problems.Add($"{name} has the id {text.entryId}, which is the entry '{entry.key}', but the key '{text.key}'.");
             }
