@@ -126,8 +126,8 @@ public sealed class BoardCreator : Behaviour
             return false;
         }
         var online = GluggoNetworkManager.IsNetworkGame;
-        // Every field kind has a logic except the game-over field.
-        Func<FieldProperty, bool> hasLogic = p => p != FieldProperty.IsGameOverField;
+        var logics = LogicDictionary.NewLogicDictionary();
+        Func<FieldProperty, bool> hasLogic = logics.ContainsKey;
         var byKind = new Dictionary<FieldType, List<ChallengeScriptableObject>>
         {
             [FieldType.MoveAlternating] = FindReasonableChallenges(moveAlternatingChallenges, online, hasLogic),

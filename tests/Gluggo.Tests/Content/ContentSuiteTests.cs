@@ -231,13 +231,14 @@ public sealed class ContentChecks
             problems.Add($"{templateFile} ends with {(types.Length > 0 ? types[^1] : "nothing")}; the last field must be End, or nobody can win.");
 
         var fields = $"Challenges/{theme}/{FieldsFolder}";
+        var logics = LogicDictionary.NewLogicDictionary();
         foreach (var (folder, kind) in KindFolders)
         {
             var needed = types.Count(t => t == kind);
             var available = store.LoadAll<ChallengeScriptableObject>(fields + "/" + folder);
             foreach (var online in new[] { false, true })
             {
-                var admissible = BoardCreator.FindReasonableChallenges(available, online, p => p != FieldProperty.IsGameOverField).Count;
+                var admissible = BoardCreator.FindReasonableChallenges(available, online, logics.ContainsKey).Count;
                 if (admissible < needed)
                     problems.Add($"{templateFile} needs {needed} {kind} challenges, but {fields}/{folder} has only {admissible} for {(online ? "online" : "offline")} games.");
             }
