@@ -126,6 +126,22 @@ public class OnlineDiceTests
     }
 
     [Fact]
+    public void A_skip_goes_to_the_server_and_the_button_stays_locked_until_its_answer()
+    {
+        // A relay with no members takes commands and answers nobody.
+        var relay = new InProcessMatchRelay();
+        using var device = new DiceDevice(channel: relay, players: 2, localIndex: 1);
+        device.SkipTurnButton.SetActive(true);
+        device.Host.Step();
+
+        Assert.True(device.Host.Click(Dice.SkipTurnButtonName));
+        device.Host.Click(Dice.SkipTurnButtonName);
+
+        Assert.Single(relay.Commands, c => c == nameof(InProcessMatchRelay.CmdSkipCurrentTurn));
+        Assert.False(device.SkipTurnButton.Interactable);
+    }
+
+    [Fact]
     public void A_device_offered_the_skip_may_roll_for_the_idle_player()
     {
         using var match = new OnlineMatch(2);
