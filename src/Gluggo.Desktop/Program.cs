@@ -13,4 +13,4 @@ return GameWindow.Run(options, () =>
     var world = GluggoGame.CreateWorld(options.DataFolder);
     world.Platform.CrashReporter.RecordUnhandledExceptions();
     return world;
-}, GluggoGame.Start, Console.Error.WriteLine);
+}, world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);

@@ -31,10 +31,10 @@ public static class GluggoGame
     public static World CreateWorld(string dataFolder, bool developmentBuild = DevelopmentBuildByDefault, string? contentRoot = null) =>
         CreateWorld(WorldServices.Create(contentRoot ?? ContentStore.FindDefaultRoot(), dataFolder, developmentBuild));
 
-    /// <summary>Loads the start scene; the game runs from there.</summary>
-    public static void Start(World world)
+    /// <summary>Loads the start scene, or what the development flags among <paramref name="flags"/> ask for; the game runs from there.</summary>
+    public static void Start(World world, IReadOnlyList<string>? flags = null)
     {
         world.Localization.CompleteInitialisation();
-        world.Scenes.LoadNow(0);
+        if (!QuickStart.TryStart(world, flags ?? [])) world.Scenes.LoadNow(GluggoScenes.StartIndex);
     }
 }

@@ -1,16 +1,174 @@
+using System.Globalization;
+using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>Builds the board when the board scene starts: chooses the challenges, fits and lays out the snake of fields.</summary>
 public sealed class BoardCreator : Behaviour
 {
+    public const string ChallengeCubeTag = "ChallengeCube";
+    private static readonly int InitFieldBarrier = Utils.StringHash("initField");
+
+    /// <summary>Makes one field tile (with "Title", "Sips" and "Icon") of side 1 under the given parent.</summary>
+    public Func<GameObject, UIImage> templateField = null!;
+    /// <summary>Makes the offline die.</summary>
+    public Func<Dice> offlineDiceTemplate = null!;
+    public GameObject challengeCubesGO = null!;
+    public Camera mainCamera = null!;
     public List<ChallengeScriptableObject> allChallenges = new();
+    public List<ChallengeScriptableObject> moveAlternatingChallenges = new();
+    public List<ChallengeScriptableObject> eventChallenges = new();
+    public List<ChallengeScriptableObject> themeChallenges = new();
+    public List<ChallengeScriptableObject> textOnlyChallenges = new();
     public List<ChallengeScriptableObject> finalChallenges = new();
+    public BoardTemplate? boardTemplate;
+    public Dice? dice;
+    public int fieldsPerRow;
+    public double fieldHeight;
+    public Vector3 fieldDimension;
+    public float fieldSpacing;
+    public float zPosition;
+    public LocalizedText sipsSingularLocalizable = null!;
+    public LocalizedText sipsPluralLocalizable = null!;
+    public LocalizedText teleportChallengeLocalizable = null!;
+    public string teleportChallengeIcon = "";
+    public string ladderChallengeIcon = "";
+    public ParticleEffect snowflakes = null!;
+    public Canvas loadingCircleCanvas = null!;
+    public LoadingCircle loadingCircle = null!;
+    public UIButton skipTurnButtonGO = null!;
+    /// <summary>Shown instead of a board when the theme's content cannot make one.</summary>
+    public UIElement boardErrorGO = null!;
     public bool stillSynchronizingFields = true;
     public bool fieldsInitializationSet;
+
+    // Names the theme in error lines; set when its content loads.
+    private string fieldsPath = "(no theme)";
 
     public static BoardCreator? instance => InstanceOf<BoardCreator>();
 
     protected override void Awake() => ClaimInstance<BoardCreator>();
+
+    protected override void Start()
+    {
+        // Development builds open the board scene directly, without the menu that keeps the theme selection.
+        var theme = ThemeSelection.instance
+                    ?? (World.IsDevelopmentBuild ? new GameObject("ThemeSelection").AddComponent<ThemeSelection>() : null);
+        if (theme is null)
+        {
+            Fail("no theme was chosen");
+            return;
+        }
+        var online = GluggoNetworkManager.IsNetworkGame;
+        if (online)
+        {
+            Logger.instance.Info("Starting the loading animation, as final challenges are not yet synchronized.", true);
+            StartTask(LoadingAnimationUntilFinalChallengesSynchronized());
+            // The network manager makes the online die, which rolls through the server.
+            dice = Dice.instance;
+            dice?.gameObject.SetActive(false);
+        }
+        else
+        {
+            dice = offlineDiceTemplate();
+            AssignOfflineDiceInterface(dice);
+        }
+        Load(theme);
+        var local = NetworkPlayer.LocalNetworkPlayer;
+        if (online) local?.SetPlayerReadyState(true);
+        if (!online || local?.isHost == true)
+        {
+            if (GenerateRandomFields() && !online) InitField();
+        }
+        if (theme.isChristmasTheme)
+        {
+            snowflakes.gameObject.SetActive(true);
+            snowflakes.Play();
+        }
+    }
+
+    // The offline die rolls at once on this device, wrapped in the debug faker in development builds.
+    // Those die behaviours come with the die work; until then the die shows its face and does not roll.
+    private static void AssignOfflineDiceInterface(Dice offlineDice)
+    {
+    }
+
+    protected override void Update()
+    {
+        if (!GluggoNetworkManager.IsNetworkGame || fieldsInitializationSet || finalChallenges.Count == 0) return;
+        if (NetworkPlayer.LocalNetworkPlayer is not { allClientsAreReady: true, isHost: true }) return;
+        fieldsInitializationSet = true;
+        ConvertFinalChallengesToHashCodeArray(finalChallenges);
+    }
+
+    private void Load(ThemeSelection theme)
+    {
+        var content = World.Content;
+        fieldsPath = theme.fieldsPath;
+        boardTemplate = content.Load<BoardTemplate>(theme.boardPath);
+        allChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath);
+        moveAlternatingChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/MoveAlternatingFields");
+        eventChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/EventFields");
+        themeChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/ThemeFields");
+        textOnlyChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/TextOnlyFields");
+    }
+
+    /// <summary>
+    /// Chooses a challenge for every position of the template: the theme's first start and end challenge, and a
+    /// random admissible one of the position's kind, each used at most once. False (with the error shown) when
+    /// the content cannot fill the template.
+    /// </summary>
+    public bool GenerateRandomFields()
+    {
+        if (boardTemplate is null || boardTemplate.fieldTypes.Length == 0)
+        {
+            Fail("the board template is missing or has no fields");
+            return false;
+        }
+        var online = GluggoNetworkManager.IsNetworkGame;
+        // Every field kind has a logic except the game-over field.
+        Func<FieldProperty, bool> hasLogic = p => p != FieldProperty.IsGameOverField;
+        var byKind = new Dictionary<FieldType, List<ChallengeScriptableObject>>
+        {
+            [FieldType.MoveAlternating] = FindReasonableChallenges(moveAlternatingChallenges, online, hasLogic),
+            [FieldType.Event] = FindReasonableChallenges(eventChallenges, online, hasLogic),
+            [FieldType.Theme] = FindReasonableChallenges(themeChallenges, online, hasLogic),
+            [FieldType.TextOnly] = FindReasonableChallenges(textOnlyChallenges, online, hasLogic),
+        };
+        var start = allChallenges.FirstOrDefault(c => c.fieldType == FieldType.Start);
+        var end = allChallenges.FirstOrDefault(c => c.fieldType == FieldType.End);
+        var chosen = new List<ChallengeScriptableObject>();
+        for (var i = 0; i < boardTemplate.fieldTypes.Length; i++)
+        {
+            var kind = boardTemplate.fieldTypes[i];
+            var challenge = kind switch
+            {
+                FieldType.Start => start,
+                FieldType.End => end,
+                _ => byKind.TryGetValue(kind, out var list) ? GetAndConsumeChallengeScriptableObject(list) : null,
+            };
+            if (challenge is null)
+            {
+                Fail(kind is FieldType.Start or FieldType.End
+                    ? "it has no " + kind + " challenge for field " + i
+                    : "no admissible " + kind + " challenge is left for field " + i);
+                return false;
+            }
+            chosen.Add(challenge);
+        }
+        finalChallenges = chosen;
+        return true;
+    }
+
+    /// <summary>Removes a uniformly chosen challenge from <paramref name="list"/> and returns it; none when the list is empty.</summary>
+    public static ChallengeScriptableObject? GetAndConsumeChallengeScriptableObject(List<ChallengeScriptableObject> list)
+    {
+        if (list.Count == 0) return null;
+        var index = Random.Shared.Next(list.Count);
+        var challenge = list[index];
+        list.RemoveAt(index);
+        return challenge;
+    }
 
     /// <summary>
     /// The challenges a board may use, in load order: online those whose kind has no logic (the game-over field)
@@ -22,6 +180,226 @@ public sealed class BoardCreator : Behaviour
             ? !hasLogic(c.fieldProperty) || c.networkPlayable != NetworkPlayable.CanNotBeUsedInNetworkGames
             : c.networkPlayable != NetworkPlayable.MustOnlyBeUsedInNetworkGames).ToList();
 
-    // Called online with the host's codes; the board work fills it in.
-    public void InitFieldFromHashField(int[] hashField) => throw new NotImplementedException();
+    /// <summary>Sizes the fields so the board fills 0.65 of the view's height, lays them out and places the die and the turn panel.</summary>
+    public void InitField()
+    {
+        var n = finalChallenges.Count;
+        Logger.instance.Info("The amount of challenges for this game is: " + n, true);
+        stillSynchronizingFields = false;
+        var height = 2f * mainCamera.orthographicSize;
+        // Screen canvases letterbox to the reference canvas, so its shape is the screen's.
+        var width = height * Canvas.Reference.X / Canvas.Reference.Y;
+        var boardHeight = 0.65f * height;
+        fieldHeight = FitSquares(boardHeight, width - 2 * Styles.DistanceBetweenFields, n) - Styles.DistanceBetweenFields;
+        var s = (float)fieldHeight;
+        fieldDimension = new Vector3(s, s, 0.1f);
+        fieldsPerRow = (int)Math.Ceiling(n / Math.Floor(boardHeight / fieldHeight));
+        fieldSpacing = Styles.DistanceBetweenFields + s;
+        CreateBoard();
+
+        var center = FindCenterOfBoard();
+        if (dice is not null)
+        {
+            var d = Styles.DistanceBetweenFields;
+            dice.gameObject.Position = new Vector3(
+                (d + s) * fieldsPerRow * 0.5f - 0.5f * d - 0.5f * s,
+                (-0.5f * s + (center.Y - 0.5f * height)) * 0.5f,
+                0.1f);
+        }
+        PlaceScreenElements();
+        Logger.instance.Info("Screen Height: " + Invariant(height) + ", Screen Width: " + Invariant(width), true);
+        Logger.instance.Info("Field Height: " + Invariant(s), true);
+        if (GameControl.instance is { } control) control.defaultPlayerIconScale = new Vector3(s / 25f, s / 25f, 1f);
+    }
+
+    // Screen canvases run y downwards, so the top of the screen is at -h/2.
+    private void PlaceScreenElements()
+    {
+        if (GameControl.instance is not { } control) return;
+        var h = control.uiCanvasGO.Size.Y;
+        var top = h / 2 - 0.175f * h / 2;
+        control.playersTurnPanelGO.LocalPosition = new Vector3(0, -top, 0.1f);
+        control.playersTurnPanelGO.SetActive(true);
+        control.playersTurnShadowGO.LocalPosition = new Vector3(3, -(top - 3), 0.1f);
+        control.playersTurnShadowGO.SetActive(true);
+        skipTurnButtonGO.LocalPosition = new Vector3(0, top, 0.1f);
+    }
+
+    private static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The side of <paramref name="n"/> equal squares packed into an x by y rectangle.</summary>
+    public static double FitSquares(double x, double y, int n)
+    {
+        double sx, sy;
+        var px = Math.Ceiling(Math.Sqrt(n * x / y));
+        if (Math.Floor(px * y / x) * px < n) sx = y / Math.Ceiling(px * y / x);
+        else sx = x / px;
+        var py = Math.Ceiling(Math.Sqrt(n * y / x));
+        if (Math.Floor(py * x / y) * py < n) sy = x / Math.Ceiling(py * x / y);
+        else sy = y / py;
+        return Math.Max(sx, sy);
+    }
+
+    /// <summary>Places the fields as a snake: even rows left to right, odd rows right to left; then hands over to the turn loop.</summary>
+    public void CreateBoard()
+    {
+        var fields = GameFields.instance!.fields;
+        int row = 0, j = 0;
+        for (var i = 0; i < finalChallenges.Count; i++)
+        {
+            var field = CreateField(finalChallenges[i]);
+            field.challengeField.challenge = finalChallenges[i];
+            var column = row % 2 == 1 ? fieldsPerRow - 1 - j : j;
+            field.gameObject.LocalPosition = new Vector3(fieldSpacing * column, fieldSpacing * row, zPosition);
+            Logger.instance.Info("Created field indexInRow: " + j + " row: " + row, true);
+            field.challengeField.indexInRow = j;
+            field.challengeField.row = row;
+            // A row is full at its last position; this also holds when a row has one field.
+            if (j < fieldsPerRow - 1) j++;
+            else { row++; j = 0; }
+            field.challengeField.index = i;
+            fields.Add(field);
+        }
+        var control = GameControl.instance!;
+        control.CenterCameraToField();
+        control.SetupGamePlayers();
+    }
+
+    /// <summary>One tile for <paramref name="challenge"/>: its colour, title, sips and icon.</summary>
+    public BoardField CreateField(ChallengeScriptableObject challenge)
+    {
+        var online = GluggoNetworkManager.IsNetworkGame;
+        var ladder = challenge.fieldProperty == FieldProperty.IsLadderField;
+        var textColor = ToColor(challenge.componentColor);
+
+        var tile = templateField(challengeCubesGO);
+        tile.Name = challenge.title;
+        tile.Tag = ChallengeCubeTag;
+        tile.RenderGroup = GameSceneBuilder.PlainGroup;
+        tile.Color = ToColor(challenge.bgcolor);
+        tile.Glow = 0f;
+        tile.LocalScale = fieldDimension;
+        var field = tile.AddComponent<BoardField>();
+
+        var title = (UIText)tile.Child("Title")!;
+        title.RenderGroup = GameSceneBuilder.PlainGroup;
+        title.Color = textColor;
+        challenge.titleUI = title;
+        title.OnRefreshed = challenge.TitleLocalizedStringUpdated;
+        if (challenge.fieldEditing != FieldEditing.IsCustomizedOwnField && challenge.HasLocalizedStringSet())
+            // Online a ladder teleports, so its tile says so; the binding keeps that through language changes.
+            title.Binding = online && ladder ? teleportChallengeLocalizable : challenge.titleLocalization;
+        else
+            title.Text = challenge.title;
+
+        var sips = (UIText)tile.Child("Sips")!;
+        sips.RenderGroup = GameSceneBuilder.PlainGroup;
+        sips.Color = textColor;
+        challenge.sipsUI = sips;
+        if (challenge.numberOfSips > 0)
+        {
+            sips.OnRefreshed = challenge.SipsLocalizedStringUpdate;
+            sips.Binding = challenge.numberOfSips == 1 ? sipsSingularLocalizable : sipsPluralLocalizable;
+        }
+
+        var icon = (UIImage)tile.Child("Icon")!;
+        icon.RenderGroup = GameSceneBuilder.PlainGroup;
+        icon.Color = textColor;
+        icon.Picture = ladder ? (online ? teleportChallengeIcon : ladderChallengeIcon) : challenge.icon;
+        return field;
+    }
+
+    /// <summary>The middle of the box around all fields, at the cameras' z.</summary>
+    public Vector3 FindCenterOfBoard()
+    {
+        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
+        foreach (var field in GameFields.instance!.fields)
+        {
+            var p = field.gameObject.Position;
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+        }
+        return new Vector3((minX + maxX) / 2, (minY + maxY) / 2, -5);
+    }
+
+    /// <summary>Sends the board to every member of the match as one challenge code per field.</summary>
+    public void ConvertFinalChallengesToHashCodeArray(List<ChallengeScriptableObject> challenges) =>
+        GluggoNetworkHelper.instance!.InitFieldsForAllClients(challenges.Select(c => c.GetHashCode()).ToArray());
+
+    /// <summary>Called online on every member with the host's codes: builds the same board, then meets the others before the die shows.</summary>
+    public void InitFieldFromHashField(int[] hashField)
+    {
+        Logger.instance.Info("The final challenges are now synchronized by the host. Thus, we can start initializing the fields on the clients.", true);
+        if (ChallengeHashCodeArrayToChallengeScriptableObjects(hashField) is not { } challenges) return;
+        finalChallenges = challenges;
+        InitField();
+        fieldsInitializationSet = true;
+        NetworkPlayer.LocalNetworkPlayer?.WaitingBarrier(InitFieldBarrier, () => dice?.gameObject.SetActive(true));
+    }
+
+    /// <summary>
+    /// The challenge of every code, the first in load order where several share one; none (with the error shown)
+    /// when a code names no challenge of this device, whose content then differs from the host's.
+    /// </summary>
+    public List<ChallengeScriptableObject>? ChallengeHashCodeArrayToChallengeScriptableObjects(int[] codes)
+    {
+        if (codes.Length == 0)
+        {
+            Fail("the host sent a board without fields");
+            return null;
+        }
+        var byCode = new Dictionary<int, ChallengeScriptableObject>();
+        foreach (var challenge in allChallenges) byCode.TryAdd(challenge.GetHashCode(), challenge);
+        var result = new List<ChallengeScriptableObject>(codes.Length);
+        for (var i = 0; i < codes.Length; i++)
+        {
+            if (!byCode.TryGetValue(codes[i], out var challenge))
+            {
+                Fail("no challenge has the code " + codes[i] + " of field " + i + ", so this device's content differs from the host's");
+                return null;
+            }
+            result.Add(challenge);
+        }
+        return result;
+    }
+
+    /// <summary>Online, from the scene start until the board is laid out and every member is ready.</summary>
+    public IEnumerator<object?> LoadingAnimationUntilFinalChallengesSynchronized()
+    {
+        var tokens = World.FindWithTag(GamePlayer.ActivePlayerTag).ToList();
+        foreach (var token in tokens) token.SetActive(false);
+        loadingCircleCanvas.SetActive(true);
+        yield return null;
+        loadingCircle.loadingExplanation.Text = World.Localization.Resolve(loadingCircle.waitingForOtherPlayers);
+        loadingCircle.fxParticleSystem.Play();
+        while (stillSynchronizingFields || NetworkPlayer.LocalNetworkPlayer is not { allClientsAreReady: true })
+        {
+            dice?.diceSidesRenderer.SetActive(false);
+            loadingCircle.Advance();
+            yield return null;
+        }
+        Logger.instance.Info("Stopping the loading animation, as final challenges are now synchronized.", true);
+        loadingCircleCanvas.SetActive(false);
+        foreach (var token in tokens) token.SetActive(true);
+        dice?.diceSidesRenderer.SetActive(true);
+    }
+
+    /// <summary>Logs why no board can be built and shows the message with the way back to the menu instead.</summary>
+    private void Fail(string reason)
+    {
+        Logger.instance.Error("The board of the theme at " + fieldsPath + " cannot be built: " + reason + ".", true);
+        finalChallenges = new List<ChallengeScriptableObject>();
+        StopAllTasks();
+        loadingCircleCanvas.SetActive(false);
+        dice?.gameObject.SetActive(false);
+        boardErrorGO.SetActive(true);
+    }
+
+    private static Color ToColor(RgbaColor c)
+    {
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Color(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    private static Color ToColor(RgbaColor32 c) => new(c.r, c.g, c.b, c.a);
 }

@@ -14,5 +14,6 @@ public static class GluggoScenes
     {
         world.Scenes.Register(StartIndex, "StartScene", StartSceneBuilder.Build);
         world.Scenes.Register(MenuIndex, Menu, MenuSceneBuilder.Build);
+        world.Scenes.Register(GameIndex, Game, GameSceneBuilder.Build);
     }
 }

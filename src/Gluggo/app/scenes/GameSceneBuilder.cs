@@ -1,0 +1,210 @@
+using System.Numerics;
+using Gluggo.Engine;
+
+/// <summary>
+/// The board scene: the two board cameras, the world canvas of the field tiles, the die, the turn panel, the
+/// popup root, the loading circle, and the messages for a board that cannot be built and for the winner.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The render group of plain tiles and tokens, drawn without bloom.</summary>
+    public const int PlainGroup = 0;
+    /// <summary>The render group of glowing tiles, drawn with bloom.</summary>
+    public const int GlowGroup = 1;
+    public const string MainCameraTag = "MainCamera";
+    public const float DiceSize = 4.5f;
+
+    private static readonly Color Shadow = new(0, 0, 0, 140);
+
+    public static void Build(World world)
+    {
+        PersistentObjects.Ensure(world);
+        // Opened directly during development: the default theme, so the popup and the board find their content.
+        if (ThemeSelection.instance is null && world.IsDevelopmentBuild)
+            new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
+        // The glowing tiles are drawn first, so the plain camera draws titles, icons and tokens over them.
+        var cameraPP = BoardCamera("CameraPP", depth: 0, GlowGroup);
+        cameraPP.Bloom = true;
+        cameraPP.Background = UiKit.Background;
+        var cameraNoPP = BoardCamera("CameraNoPP", depth: 1, PlainGroup);
+        var snowflakes = Snowflakes(cameraNoPP.gameObject);
+
+        var cubes = new Canvas("ChallengeCubes") { WorldSpace = true };
+        new GameObject("GameFields").AddComponent<GameFields>();
+
+        var canvas = new Canvas("Canvas");
+        var turn = TurnPanel(canvas);
+        var skipTurn = UiKit.Button(canvas, "SkipTurnButton", Vector2.Zero, new Vector2(420, 100), fontSize: 40);
+        skipTurn.SetActive(false);
+        var winner = WinnerMenu(canvas);
+        var boardError = BoardError(canvas);
+        var loading = LoadingCircle();
+
+        var jump = Sound("JumpSfx", "Sounds/hop");
+        var backToStart = Sound("BackToStartSfx", "Sounds/back_to_start");
+        var teleport = Sound("TeleportSfx", "Sounds/teleport");
+        var shot = Sound("ShotSfx", "Sounds/shot");
+        var firework = Firework(canvas);
+
+        new GameObject("GameControl").AddComponent<GameControl>(g =>
+        {
+            g.cameraNoPP = cameraNoPP;
+            g.cameraPP = cameraPP;
+            g.turnLocalizable = BoardStrings.Turn;
+            g.uiCanvasGO = canvas;
+            g.playersTurnPanelGO = turn.Panel;
+            g.playersTurnTextGO = turn.Text;
+            g.playersTurnShadowGO = turn.Shadow;
+            g.playersTurnImageGO = turn.Image;
+            g.playersTurnBackgroundCircleGO = turn.Circle;
+            g.jumpSfx = jump;
+            g.backToStartSfx = backToStart;
+            g.teleportSfx = teleport;
+            g.shotSfx = shot;
+            g.firework = firework;
+            g.winnerMenu = winner;
+        });
+        new GameObject("GluggoGameStatistics").AddComponent<GluggoGameStatistics>();
+        new GameObject("BoardCreator").AddComponent<BoardCreator>(b =>
+        {
+            b.templateField = Tile;
+            b.offlineDiceTemplate = Die;
+            b.challengeCubesGO = cubes;
+            b.mainCamera = cameraNoPP;
+            b.sipsSingularLocalizable = BoardStrings.Sip;
+            b.sipsPluralLocalizable = BoardStrings.Sips;
+            b.teleportChallengeLocalizable = BoardStrings.Teleport;
+            b.teleportChallengeIcon = "Pictures/Icons/teleport";
+            b.ladderChallengeIcon = "Pictures/Icons/ladder";
+            b.snowflakes = snowflakes;
+            b.loadingCircleCanvas = loading.Canvas;
+            b.loadingCircle = loading.Circle;
+            b.skipTurnButtonGO = skipTurn;
+            b.boardErrorGO = boardError;
+        });
+        // Last on the canvas, so the popup draws over the board's own elements.
+        ChallengePopupLayout.Build(canvas);
+        UiKit.EventSystem();
+    }
+
+    private static Camera BoardCamera(string name, int depth, int group)
+    {
+        var camera = new GameObject(name) { Tag = MainCameraTag, LocalPosition = new Vector3(0, 0, -5) }
+            .AddComponent<Camera>(c => { c.orthographicSize = GameControl.cameraSizeDefault; c.depth = depth; });
+        camera.RenderGroups.Clear();
+        camera.RenderGroups.Add(group);
+        return camera;
+    }
+
+    /// <summary>A field tile of side 1 (the board scales it to the field size), so its texts are fractions of the side.</summary>
+    public static UIImage Tile(GameObject parent)
+    {
+        var tile = new UIImage("Field", parent) { Size = Vector2.One, CornerRadius = 0.14f };
+        new UIText("Title", tile) { LocalPosition = new Vector3(0, 0.29f, 0), Size = new Vector2(0.9f, 0.34f), FontSize = 0.14f, Bold = true };
+        new UIImage("Icon", tile) { LocalPosition = new Vector3(0, -0.04f, 0), Size = new Vector2(0.36f) };
+        new UIText("Sips", tile) { LocalPosition = new Vector3(0, -0.35f, 0), Size = new Vector2(0.9f, 0.2f), FontSize = 0.14f };
+        return tile;
+    }
+
+    /// <summary>The offline die: a world canvas below the board showing the first face.</summary>
+    public static Dice Die()
+    {
+        var canvas = new Canvas("DiceCanvas") { WorldSpace = true };
+        var die = new UIGroup("Dice", canvas) { Size = new Vector2(DiceSize) };
+        var face = new UIImage("DiceSides", die) { Size = new Vector2(DiceSize), Picture = "DiceSides/1" };
+        return die.AddComponent<Dice>(d =>
+        {
+            d.diceSides = Enumerable.Range(1, 6).Select(i => "DiceSides/" + i).ToList();
+            d.diceSidesRenderer = face;
+        });
+    }
+
+    private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle) TurnPanel(Canvas canvas)
+    {
+        // The shadow lies behind the caption, offset down and right; the board creator places both.
+        var shadow = UiKit.Text(canvas, "PlayersTurnShadow", Vector2.Zero, 64, color: Shadow, box: new Vector2(900, 90), bold: true);
+        var panel = new UIGroup("PlayersTurnPanel", canvas) { Size = new Vector2(1200, 140) };
+        var circle = UiKit.Image(panel, "PlayersTurnBackgroundCircle", new Vector2(-560, 0), new Vector2(130), "Pictures/UI/circle");
+        var image = UiKit.Image(panel, "PlayersTurnImage", new Vector2(-560, 0), new Vector2(110));
+        var text = UiKit.Text(panel, "PlayersTurnText", Vector2.Zero, 64, color: UiKit.Foam, box: new Vector2(900, 90), bold: true);
+        panel.SetActive(false);
+        shadow.SetActive(false);
+        return (panel, text, shadow, image, circle);
+    }
+
+    private static UIElement BoardError(Canvas canvas)
+    {
+        var panel = new UIImage("BoardErrorPanel", canvas) { Stretch = true, Color = UiKit.Background, RaycastTarget = true };
+        UiKit.Text(panel, "BoardErrorText", new Vector2(0, -80), 52, BoardStrings.CannotBeBuilt, color: UiKit.Foam, box: new Vector2(1400, 200));
+        UiKit.Button(panel, "BackToMenuButton", new Vector2(0, 140), new Vector2(560, 110), BoardStrings.BackToMenu, onClick: BackToMenu);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject WinnerMenu(Canvas canvas)
+    {
+        var panel = new UIImage("WinnerMenu", canvas) { Stretch = true, Color = new Color(18, 10, 32, 220), RaycastTarget = true };
+        UiKit.Text(panel, "WinnerTitle", new Vector2(0, -160), 110, BoardStrings.Winner, color: UiKit.Accent, bold: true);
+        var name = UiKit.Text(panel, "WinnerName", new Vector2(0, 0), 72, color: UiKit.Foam, box: new Vector2(1400, 110));
+        UiKit.Button(panel, "WinnerBackToMenuButton", new Vector2(0, 200), new Vector2(560, 110), BoardStrings.BackToMenu, onClick: BackToMenu);
+        panel.AddComponent<WinnerPanel>(w => w.winnerNameGO = name);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BackToMenu()
+    {
+        var sceneManager = GluggoSceneManager.instance!;
+        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
+    }
+
+    private static (Canvas Canvas, LoadingCircle Circle) LoadingCircle()
+    {
+        var canvas = new Canvas("LoadingCircleCanvas") { SortOrder = 100 };
+        new UIImage("LoadingBackdrop", canvas) { Stretch = true, Color = new Color(18, 10, 32, 230), RaycastTarget = true };
+        var circle = UiKit.Image(canvas, "LoadingCircle", new Vector2(0, -60), new Vector2(260), "Pictures/UI/circle", UiKit.Accent);
+        circle.Fill = ImageFill.Radial;
+        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300));
+        var spark = UiKit.Image(holder, "LoadingSpark", new Vector2(0, -130), new Vector2(60), "Pictures/Effects/spark");
+        var fx = spark.AddComponent<ParticleEffect>(p => { p.emissionRate = 20; p.speed = 40; p.size = 10; p.colors.Clear(); p.colors.Add(UiKit.Accent); });
+        var explanation = UiKit.Text(canvas, "LoadingExplanation", new Vector2(0, 180), 48, color: UiKit.Foam, box: new Vector2(1400, 100));
+        var loading = canvas.AddComponent<LoadingCircle>(l =>
+        {
+            l.circleImg = circle;
+            l.fxHolder = holder;
+            l.fxParticleSystem = fx;
+            l.loadingExplanation = explanation;
+            l.waitingForOtherPlayers = BoardStrings.WaitingForOtherPlayers;
+        });
+        canvas.SetActive(false);
+        return (canvas, loading);
+    }
+
+    /// <summary>Snow falling from the top of the view; it moves with the camera.</summary>
+    private static ParticleEffect Snowflakes(GameObject camera)
+    {
+        var canvas = new Canvas("SnowCanvas", camera) { WorldSpace = true };
+        var emitter = new UIImage("Snowflakes", canvas)
+        {
+            // The flakes are the effect's; the emitter itself stays unseen just above the view.
+            LocalPosition = new Vector3(0, GameControl.cameraSizeDefault + 1, -3), Size = new Vector2(1), Picture = "Pictures/Effects/snowflake", Opacity = 0f,
+        };
+        emitter.SetActive(false);
+        return emitter.AddComponent<ParticleEffect>(p => { p.emissionRate = 8; p.speed = 3; p.size = 0.6f; p.lifetime = 12; p.gravity = -0.5f; });
+    }
+
+    private static ParticleEffect Firework(Canvas canvas)
+    {
+        var holder = UiKit.Image(canvas, "Firework", Vector2.Zero, new Vector2(10), "Pictures/Effects/spark");
+        holder.Opacity = 0f;
+        return holder.AddComponent<ParticleEffect>(p =>
+        {
+            p.emissionRate = 0; p.speed = 500; p.size = 18; p.lifetime = 1.4f; p.gravity = 300;
+            p.colors.Clear();
+            p.colors.AddRange([UiKit.Accent, new Color(234, 67, 80), new Color(53, 196, 237), new Color(18, 231, 114)]);
+        });
+    }
+
+    private static AudioSource Sound(string name, string clip) =>
+        new GameObject(name).AddComponent<AudioSource>(s => s.clip = clip);
+}

@@ -1,0 +1,35 @@
+using Gluggo.Engine;
+
+namespace Gluggo.Tests;
+
+public class QuickStartTests
+{
+    [Fact]
+    public void QuickStartOpensTheBoardWithOneTokenPerNameInTheCharactersOrder()
+    {
+        using var theme = BoardTheme.Complete(8);
+        using var run = new BoardRun(theme, players: ["Anna", "Ben", "Cara"]);
+
+        using var _ = run.World.Enter();
+        Assert.Equal("Game", run.World.Scenes.ActiveScene?.Name);
+        var players = run.World.FindWithTag(GamePlayer.ActivePlayerTag).Select(g => g.GetComponent<GamePlayer>()!).ToList();
+        Assert.Equal(["Anna", "Ben", "Cara"], players.Select(p => p.playerName));
+        Assert.Equal(["Pictures/Characters/beer_buddy", "Pictures/Characters/lemon", "Pictures/Characters/cocktail"], players.Select(p => p.iconSprite));
+        Assert.Equal(new RgbaColor(0xF4 / 255f, 0xA2 / 255f, 0x1D / 255f, 1f), players[0].playerBackgroundColor);
+        Assert.Equal(8, run.Fields.Count);
+    }
+
+    [Theory]
+    [InlineData(false, "Default", "Anna")]
+    [InlineData(true, "Nowhere", "Anna")]
+    [InlineData(true, "Hot")]
+    public void WithoutADevelopmentBuildOrWithBadArgumentsTheGameStartsAsUsual(bool development, params string[] arguments)
+    {
+        using var test = new TestWorld(development);
+        GluggoGame.Start(test.World, ["--quick-start", .. arguments]);
+
+        Assert.Equal("StartScene", test.World.Scenes.ActiveScene?.Name);
+        using var _ = test.Enter();
+        Assert.Empty(test.World.FindWithTag(GamePlayer.ActivePlayerTag));
+    }
+}
