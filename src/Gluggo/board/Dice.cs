@@ -9,14 +9,13 @@ public sealed class Dice : Behaviour
     /// <summary>The board's skip-turn button is found by this name when the die starts.</summary>
     public const string SkipTurnButtonName = "SkipTurnButton";
     public const float OpacityWithoutTurn = 0.2f;
-    public static readonly Vector2 DiceSize = new(180, 180);
     private static readonly Key[] Digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6];
 
     public IDice DiceInterface = null!;
     public List<string> diceSides = new();
     public UIImage diceSidesRenderer = null!;
-    /// <summary>The pressable area over the picture; online it is off while a roll is on its way.</summary>
-    public UIButton diceTapArea = null!;
+    /// <summary>Whether a tap on the picture counts; online it is off while a roll is on its way.</summary>
+    public bool diceTapAreaEnabled = true;
     public UIButton? skipTurnButton;
     public bool reasonsToDisallowRollingTheDice;
     public bool reasonsToDisallowSkippingTheTurn;
@@ -30,30 +29,14 @@ public sealed class Dice : Behaviour
 
     public static Dice? instance => InstanceOf<Dice>();
 
-    /// <summary>
-    /// Makes the die under a screen canvas element: a group "Dice" holding the face picture "DiceSides" and, over it,
-    /// the tap area "DiceTapArea". Online it rolls through the server; development builds let a tester force the result.
-    /// </summary>
-    public static Dice Create(GameObject parent, bool online)
+    /// <summary>Gives the die its rolling: through the server online, with forced results in development builds.</summary>
+    public void AssignDiceInterface(bool online)
     {
-        var root = new UIGroup("Dice", parent) { Size = DiceSize };
-        var picture = new UIImage("DiceSides", root) { Size = DiceSize };
-        // A clear button: the picture shows through, the press lands here.
-        var tapArea = new UIButton("DiceTapArea", picture) { Size = DiceSize, Color = Color.Clear, CornerRadius = 0 };
         IDice rolling = online ? new MultiPlayerDice() : new SinglePlayerDice();
-        return root.AddComponent<Dice>(d =>
-        {
-            d.DiceInterface = root.World.IsDevelopmentBuild ? new DiceDebugFaker(rolling) : rolling;
-            d.diceSidesRenderer = picture;
-            d.diceTapArea = tapArea;
-        });
+        DiceInterface = World.IsDevelopmentBuild ? new DiceDebugFaker(rolling) : rolling;
     }
 
-    protected override void Awake()
-    {
-        if (!ClaimInstance<Dice>()) return;
-        diceTapArea.AddListener(OnClickDice);
-    }
+    protected override void Awake() => ClaimInstance<Dice>();
 
     protected override void Start()
     {
@@ -108,7 +91,8 @@ public sealed class Dice : Behaviour
             || InGameMenus.LanguageOpen;
         // A hidden die (the board is not synchronised yet) takes no keys, as it takes no taps.
         if (reasonsToDisallowRollingTheDice || !diceSidesRenderer.ActiveInHierarchy) return;
-        if (World.Input.GetKeyDown(Key.R)) Roll();
+        if (diceTapAreaEnabled && PressedOnPicture()) Roll();
+        else if (World.Input.GetKeyDown(Key.R)) Roll();
         else if (World.IsDevelopmentBuild && PressedDigit() is { } digit)
         {
             if (DiceInterface is DiceDebugFaker faker) faker.FakeDiceNumber = digit - 1;
@@ -122,7 +106,24 @@ public sealed class Dice : Behaviour
         if (!reasonsToDisallowRollingTheDice) Roll();
     }
 
-    /// <summary>Shows or hides the die's picture (and with it its tap area).</summary>
+    /// <summary>
+    /// Whether this frame's press landed on the die's picture on the board's world canvas and on no screen element.
+    /// The board cameras show 2 × orthographicSize world units over the reference canvas's height.
+    /// </summary>
+    private bool PressedOnPicture()
+    {
+        if (!World.Input.PointerDown || !UIEventSystem.IsRouting(World)) return false;
+        var point = World.Input.PointerPosition;
+        if (UIEventSystem.TopmostAt(World, point) is not null) return false;
+        var camera = World.FindWithTag(GameSceneBuilder.MainCameraTag).Select(g => g.GetComponent<Camera>()).FirstOrDefault(c => c is not null);
+        if (camera is null) return false;
+        var unitsPerCanvasUnit = 2f * camera.orthographicSize / Canvas.Reference.Y;
+        var offset = (point - Canvas.Reference / 2) * unitsPerCanvasUnit;
+        var eye = camera.gameObject.Position;
+        return diceSidesRenderer.Contains(new Vector2(eye.X + offset.X, eye.Y - offset.Y));
+    }
+
+    /// <summary>Shows or hides the die's picture, which takes taps only while shown.</summary>
     public void ShowDice(bool shown) => diceSidesRenderer.SetActive(shown);
 
     public void ShowSkipTurnButton(bool shown) => skipTurnButton?.SetActive(shown);

@@ -15,7 +15,7 @@ public sealed class MultiPlayerDice : IDice
     {
         var dice = Dice.instance;
         // One tap sends one roll; the tap area comes back when the relayed roll has been shown.
-        if (dice is not null) dice.diceTapArea.Interactable = false;
+        if (dice is not null) dice.diceTapAreaEnabled = false;
         var local = NetworkPlayer.LocalNetworkPlayer;
         var name = local?.playerName ?? "";
         var index = local?.playerIndex ?? -1;
@@ -46,6 +46,6 @@ public sealed class MultiPlayerDice : IDice
         }
         dice?.sideThrownReceiver(diceNumbers[^1] + 1);
         CurrentlyRollingDice = false;
-        if (dice is not null) dice.diceTapArea.Interactable = true;
+        if (dice is not null) dice.diceTapAreaEnabled = true;
     }
 }

@@ -20,11 +20,12 @@ public sealed class GluggoNetworkManager : Behaviour
         if (ClaimInstance<GluggoNetworkManager>()) gameObject.KeepAcrossSceneLoads();
     }
 
-    /// <summary>Makes the die of an online board under <paramref name="parent"/> (the board's screen canvas).</summary>
-    public Dice AssignNetworkDice(GameObject parent)
+    /// <summary>Makes the die of an online board from the board's die template; it rolls through the server.</summary>
+    public Dice AssignNetworkDice(Func<Dice> networkDiceTemplate)
     {
         Logger.instance.Info("Assigning network dice.", true);
-        networkDiceInstance = Dice.Create(parent, online: true);
+        networkDiceInstance = networkDiceTemplate();
+        networkDiceInstance.AssignDiceInterface(online: true);
         return networkDiceInstance;
     }
 }

@@ -85,9 +85,9 @@ public class DiceTests
     public void A_tap_on_the_die_rolls_once_and_taps_during_the_roll_do_nothing()
     {
         using var device = new DiceDevice();
-        Assert.True(device.TapDice());
+        device.TapDice();
         device.Host.Advance(0.5f);
-        Assert.True(device.TapDice());
+        device.TapDice();
         device.Host.Advance(3f);
         Assert.Single(device.Thrown);
         Assert.InRange(device.Thrown[0], 1, 6);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gluggo.Engine;
 using Network;
 
@@ -30,9 +31,6 @@ public sealed class DiceDevice : IDisposable
         });
         Helper = new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>();
         Control = new GameObject("GameControl").AddComponent<GameControl>();
-        var popup = new GameObject("Popup");
-        popup.SetActive(false);
-        Popup = new GameObject("ChallengePopup").AddComponent<ChallengePopupSetup>(p => p.popupGO = popup);
         for (var i = 0; i < players; i++)
         {
             var token = GamePlayer.CreateToken("Player " + i);
@@ -47,16 +45,29 @@ public sealed class DiceDevice : IDisposable
         }
         // Player 0 has the turn: the pointer names the one after it.
         Control.nextPlayersTurnPointer = players > 1 ? 1 : 0;
+        Camera = new GameObject("CameraNoPP") { Tag = GameSceneBuilder.MainCameraTag, LocalPosition = new Vector3(0, 0, -5) }
+            .AddComponent<Camera>(c => c.orthographicSize = GameControl.cameraSizeDefault);
         var canvas = new Canvas("Canvas");
+        Popup = ChallengePopupLayout.Build(canvas);
         UiKit.EventSystem();
         SkipTurnButton = UiKit.Button(canvas, Dice.SkipTurnButtonName, new(0, 400), new(400, 120));
         SkipTurnButton.SetActive(false);
-        Dice = channel is null ? Dice.Create(canvas, online: false) : GluggoNetworkManager.instance!.AssignNetworkDice(canvas);
+        if (channel is null)
+        {
+            Dice = GameSceneBuilder.Die();
+            Dice.AssignDiceInterface(online: false);
+        }
+        else Dice = GluggoNetworkManager.instance!.AssignNetworkDice(GameSceneBuilder.Die);
+        Dice.gameObject.LocalPosition = DicePosition;
         Dice.sideThrownReceiver = side => { Thrown.Add(side); ThrownAt = World.Time.time; };
         Host.Step();
     }
 
+    /// <summary>Where the die lies in the world, below the board.</summary>
+    public static readonly Vector3 DicePosition = new(3, -12, 0.1f);
+
     public World World => test.World;
+    public Camera Camera { get; }
     public HeadlessHost Host => test.Host;
     public GameControl Control { get; }
     public ChallengePopupSetup Popup { get; }
@@ -72,8 +83,13 @@ public sealed class DiceDevice : IDisposable
 
     public bool Logged(string line) => Lines.Contains(line);
 
-    /// <summary>Taps the die's picture as a player does; false when the tap never reached it.</summary>
-    public bool TapDice() => Host.Click("DiceTapArea");
+    /// <summary>Taps the middle of the die's picture as a player does, through the board camera's view.</summary>
+    public void TapDice()
+    {
+        var canvasUnitsPerWorldUnit = Canvas.Reference.Y / (2f * Camera.orthographicSize);
+        var offset = new Vector2(DicePosition.X - Camera.gameObject.Position.X, Camera.gameObject.Position.Y - DicePosition.Y);
+        Host.ClickAt(Canvas.Reference / 2 + offset * canvasUnitsPerWorldUnit);
+    }
 
     /// <summary>Runs code as this device's frame would.</summary>
     public void Do(Action action)

@@ -16,7 +16,7 @@ public class OnlineDiceTests
                     shown[i].Add(match[i].Dice.diceSidesRenderer.Picture);
         }
 
-        Assert.True(match[0].TapDice());
+        match[0].TapDice();
         Assert.True(match[0].Logged("Local player '' with player index '0' has the turn. Thus, allowing to roll the dice."));
         match.Step(240, Sample);
 
@@ -45,11 +45,11 @@ public class OnlineDiceTests
         using var match = new OnlineMatch(3);
         var waiting = match[1];
 
-        Assert.True(waiting.TapDice());
+        waiting.TapDice();
         match.Step();
         Assert.Empty(match.Relay.Rolls);
         Assert.True(waiting.Logged(Refusal));
-        Assert.False(waiting.Dice.diceTapArea.Interactable);
+        Assert.False(waiting.Dice.diceTapAreaEnabled);
 
         waiting.TapDice();
         match.Step();
@@ -57,10 +57,10 @@ public class OnlineDiceTests
 
         match[0].TapDice();
         match.Step(60);
-        Assert.False(waiting.Dice.diceTapArea.Interactable);
+        Assert.False(waiting.Dice.diceTapAreaEnabled);
         match.Step(180);
         Assert.Single(match.Relay.Rolls);
-        Assert.True(waiting.Dice.diceTapArea.Interactable);
+        Assert.True(waiting.Dice.diceTapAreaEnabled);
         Assert.All(match.Devices, d => Assert.Single(d.Thrown));
     }
 
