@@ -88,10 +88,7 @@ public sealed class BoardCreator : Behaviour
     }
 
     // The offline die rolls at once on this device, wrapped in the debug faker in development builds.
-    // Those die behaviours come with the die work; until then the die shows its face and does not roll.
-    private static void AssignOfflineDiceInterface(Dice offlineDice)
-    {
-    }
+    private static void AssignOfflineDiceInterface(Dice offlineDice) => offlineDice.AssignDiceInterface(online: false);
 
     protected override void Update()
     {

@@ -3,7 +3,10 @@ using Gluggo.Engine;
 
 namespace Network;
 
-/// <summary>Relays the in-game actions of an online match to every member, the sender included.</summary>
+/// <summary>
+/// Relays the in-game actions of an online match: a sender sends a command, the server repeats it as a targeted call
+/// to every member, the sender included, and every member carries out the same effect in the same order.
+/// </summary>
 public sealed class GluggoNetworkHelper : Behaviour
 {
     public int startingPlayerIndex;
@@ -13,18 +16,162 @@ public sealed class GluggoNetworkHelper : Behaviour
 
     public static GluggoNetworkHelper? instance => InstanceOf<GluggoNetworkHelper>();
 
+    private static IMatchChannel? Channel => GluggoNetworkManager.instance?.matchChannel;
+    private static string MatchID => NetworkPlayer.LocalNetworkPlayer?.matchID ?? "";
+
     protected override void Awake()
     {
-        if (ClaimInstance<GluggoNetworkHelper>()) gameObject.KeepAcrossSceneLoads();
+        if (!ClaimInstance<GluggoNetworkHelper>()) return;
+        gameObject.KeepAcrossSceneLoads();
+        synchronizedRandomNumber = Random.Shared.Next(50);
     }
 
-    // The senders; the relay fills them in.
-    public void RollTheNetworkDice(int[] randomDiceSides) => throw new NotImplementedException();
-    public void MoveActiveNetworkPlayerToIndex(int index) => throw new NotImplementedException();
-    public void ReturnCameraToDefaultPositionOnNetwork(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) => throw new NotImplementedException();
-    public void SendChallengeEvent(string eventString) => throw new NotImplementedException();
-    public void InitFieldsForAllClients(int[] hashcode) => throw new NotImplementedException();
-    public void TeleportToRandomField(int challengeFieldIdx) => throw new NotImplementedException();
-    public void AllowAllPlayersToSkipTheCurrentTurn() => throw new NotImplementedException();
-    public void SkipCurrentTurn() => throw new NotImplementedException();
+    // Senders.
+
+    public void RollTheNetworkDice(int[] randomDiceSides) => Channel?.CmdRollTheNetworkDice(MatchID, randomDiceSides);
+
+    public void MoveActiveNetworkPlayerToIndex(int index) => Channel?.CmdMoveActiveNetworkPlayerToIndex(MatchID, index);
+
+    public void ReturnCameraToDefaultPositionOnNetwork(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
+        Channel?.CmdReturnCameraToDefaultPositionOnNetwork(MatchID, newPosition, moveDuration, newZoom, zoomDuration);
+
+    public void SendChallengeEvent(string eventString) => Channel?.CmdSendChallengeEvent(MatchID, eventString);
+
+    public void SynchronizedRandomNumberGenerator(int min, int max) =>
+        Channel?.CmdSynchronizedRandomNumberGenerator(MatchID, Random.Shared.Next(min, max));
+
+    public void InitFieldsForAllClients(int[] hashcode) => Channel?.CmdInitFieldsForAllClients(MatchID, hashcode);
+
+    /// <summary>
+    /// Chooses where a ladder field teleports to, 1 to 9 fields backwards or forwards, never before the start field
+    /// nor past the last one, and sends it.
+    /// </summary>
+    public void TeleportToRandomField(int challengeFieldIdx)
+    {
+        var fieldCount = BoardCreator.instance?.finalChallenges.Count ?? 0;
+        int target;
+        if (Random.Shared.Next(2) == 1)
+        {
+            var steps = Steps(Math.Min(10, challengeFieldIdx));
+            target = challengeFieldIdx - steps;
+            Logger.instance.Info("Teleport player " + steps + " fields backwards.", true);
+        }
+        else
+        {
+            var steps = Steps(Math.Min(10, fieldCount - challengeFieldIdx - 1));
+            target = challengeFieldIdx + steps;
+            Logger.instance.Info("Teleport player " + steps + " fields forwards.", true);
+        }
+        Channel?.CmdTeleportToRandomField(MatchID, challengeFieldIdx, target);
+    }
+
+    /// <summary>A step in [1, upper); 1 when that range is empty.</summary>
+    private static int Steps(int upper) => upper <= 1 ? 1 : Random.Shared.Next(1, upper);
+
+    public void AllowAllPlayersToSkipTheCurrentTurn() => Channel?.CmdAllowAllPlayersToSkipTheCurrentTurn(MatchID);
+
+    public void SkipCurrentTurn()
+    {
+        var dice = Dice.instance;
+        if (dice?.reasonsToDisallowSkippingTheTurn == true)
+        {
+            Logger.instance.Info("Skip current turn fired, but reasonsToDisallowSkippingTheTurn prevent skipping.", true);
+            // The press disabled the button; a refused skip must not leave it dead for the rest of the game.
+            if (dice.skipTurnButton is { } button) button.Interactable = true;
+            return;
+        }
+        Channel?.CmdSkipCurrentTurn(MatchID);
+    }
+
+    // Targeted calls, as the server repeats them to every member.
+
+    public void TargetRollTheNetworkDice(int[] randomDiceSides)
+    {
+        if (randomDiceSides.Length == 0)
+        {
+            GameControl.instance?.NextPlayersTurn();
+            return;
+        }
+        if (Dice.instance is not { } dice) return;
+        if (randomDiceSides.Length != DiceExtension.SequenceLength || randomDiceSides.Any(s => s is < 0 or > 5))
+        {
+            Logger.instance.Error("Ignoring a dice roll with invalid sides: " + string.Join(", ", randomDiceSides) + ".", true);
+            return;
+        }
+        CurrentDiceRollTask = StartTask(dice.DiceInterface.RenderDiceRoll(dice.diceSidesRenderer, dice.diceSides, randomDiceSides));
+    }
+
+    public void TargetMoveActiveNetworkPlayerToIndex(int index)
+    {
+        Logger.instance.Info(string.Format("Move active network player to field  {0}.", index), true);
+        if (IsFieldIndex(index)) GameControl.instance?.MoveActivePlayerToIndex(index);
+    }
+
+    public void TargetReturnCameraToDefaultPositionOnNetwork(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration)
+    {
+        Logger.instance.Info("Return camera to default position on all clients.", true);
+        if (GameControl.instance is { } control)
+            StartTask(control.MoveAndZoomCamera(newPosition, moveDuration, newZoom, zoomDuration, true, true));
+    }
+
+    public void TargetChallengeEvent(string eventString)
+    {
+        OnChallengeEvent?.Invoke(eventString);
+        Logger.instance.Info("Send event string '" + eventString + "' to all clients.", true);
+    }
+
+    public void TargetSynchronizedRandomNumberGenerator(int randomNumber)
+    {
+        Logger.instance.Info(string.Format("Random number {0} generated.", randomNumber), true);
+        synchronizedRandomNumber = randomNumber;
+    }
+
+    public void TargetInitFieldsForAllClients(int[] hashcode) => BoardCreator.instance?.InitFieldFromHashField(hashcode);
+
+    public void TargetTeleportToRandomField(int challengeFieldIdx, int fieldToMoveToIdx)
+    {
+        if (GameControl.instance is not { } control || !IsFieldIndex(challengeFieldIdx) || !IsFieldIndex(fieldToMoveToIdx)) return;
+        var fields = GameFields.instance!.fields;
+        control.teleportSfx?.Play();
+        BoardField source = fields[challengeFieldIdx], target = fields[fieldToMoveToIdx];
+        control.ladderAnimationPlaying = true;
+        if (source.gameObject.Child("Icon") is { } icon)
+        {
+            control.minLadderIconScale = icon.LocalScale;
+            control.maxLadderIconScale = icon.LocalScale * control.ladderIconSizeMultiplier;
+            // Owned by the turn loop, so that aborting a turn stops them.
+            control.StartTask(control.LadderSizeLerp(icon, control.minLadderIconScale, control.maxLadderIconScale, control.ladderIconLerpDuration));
+        }
+        control.EnableEmissionForField(source, true);
+        control.EnableEmissionForField(target, true);
+        control.StartTask(control.RemoveBloomAfter(target, control.ladderIconLerpDuration));
+        control.StartTask(control.RemoveBloomAfter(source, control.ladderIconLerpDuration));
+        Logger.instance.Info("Teleport player to field " + target.gameObject.Name, true);
+        control.MoveActivePlayerToIndex(target.challengeField.index);
+    }
+
+    public void TargetAllowAllPlayersToSkipTheCurrentTurn()
+    {
+        if (Dice.instance is { } dice)
+        {
+            var myTurn = NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
+            dice.ShowSkipTurnButton(!myTurn);
+            dice.ShowDice(myTurn);
+            if (!myTurn) dice.everyoneCanSkipTheCurrentTurn = true;
+        }
+        Logger.instance.Info("Players that don't have the turn can now skip the current turn.", true);
+    }
+
+    public void TargetSkipCurrentTurn()
+    {
+        Logger.instance.Info("Skipping current turn.", true);
+        var dice = Dice.instance;
+        dice?.ShowSkipTurnButton(false);
+        dice?.ShowDice(true);
+        if (dice is not null) dice.everyoneCanSkipTheCurrentTurn = false;
+        GameControl.instance?.NextPlayersTurn();
+        if (dice?.skipTurnButton is { } button) button.Interactable = true;
+    }
+
+    private static bool IsFieldIndex(int index) => GameFields.instance is { } board && index >= 0 && index < board.fields.Count;
 }

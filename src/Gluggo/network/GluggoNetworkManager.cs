@@ -2,10 +2,13 @@ using Gluggo.Engine;
 
 namespace Network;
 
-/// <summary>The network manager; for now only the flag that says whether the running game is online.</summary>
+/// <summary>The network manager: whether the running game is online, the match's channel and the online die.</summary>
 public sealed class GluggoNetworkManager : Behaviour
 {
     public bool isNetworkGame;
+    /// <summary>This device's connection to its match; none while no match is joined.</summary>
+    public IMatchChannel? matchChannel;
+    public Dice? networkDiceInstance;
 
     public static GluggoNetworkManager? instance => InstanceOf<GluggoNetworkManager>();
 
@@ -15,5 +18,14 @@ public sealed class GluggoNetworkManager : Behaviour
     protected override void Awake()
     {
         if (ClaimInstance<GluggoNetworkManager>()) gameObject.KeepAcrossSceneLoads();
+    }
+
+    /// <summary>Makes the die of an online board from the board's die template; it rolls through the server.</summary>
+    public Dice AssignNetworkDice(Func<Dice> networkDiceTemplate)
+    {
+        Logger.instance.Info("Assigning network dice.", true);
+        networkDiceInstance = networkDiceTemplate();
+        networkDiceInstance.AssignDiceInterface(online: true);
+        return networkDiceInstance;
     }
 }

@@ -1,0 +1,51 @@
+using Gluggo.Engine;
+using Network;
+
+/// <summary>
+/// The die of an online game: the device whose player may roll sends the faces through the server, and every
+/// device of the match shows the relayed roll and moves the same token.
+/// </summary>
+public sealed class MultiPlayerDice : IDice
+{
+    public bool CurrentlyRollingDice { get; set; }
+    public float MinDiceChangeTime { get; set; } = 0.01f;
+    public float MaxDiceChangeTime { get; set; } = 0.5f;
+
+    public IEnumerator<object?> TriggerDiceRoll(UIImage diceSidesRenderer, IReadOnlyList<string> diceSides, int[] diceNumbers)
+    {
+        var dice = Dice.instance;
+        // One tap sends one roll; the tap area comes back when the relayed roll has been shown.
+        if (dice is not null) dice.diceTapAreaEnabled = false;
+        var local = NetworkPlayer.LocalNetworkPlayer;
+        var name = local?.playerName ?? "";
+        var index = local?.playerIndex ?? -1;
+        if (local?.IsMyTurn() == true || dice?.everyoneCanSkipTheCurrentTurn == true)
+        {
+            GluggoNetworkHelper.instance?.RollTheNetworkDice(diceNumbers);
+            Logger.instance.Info("Local player '" + name + "' with player index '" + index + "' has the turn. Thus, allowing to roll the dice.", true);
+        }
+        else
+        {
+            Logger.instance.Info("Is this the local player? " + (local?.isLocalPlayer == true) + ". Local player '" + name
+                + "' with player index '" + index + "' DOES NOT have the turn. Thus, NOT allowing to roll the dice.", true);
+        }
+        yield return null;
+    }
+
+    public IEnumerator<object?> RenderDiceRoll(UIImage diceSidesRenderer, IReadOnlyList<string> diceSides, int[] diceNumbers)
+    {
+        var dice = Dice.instance;
+        dice?.ShowSkipTurnButton(false);
+        dice?.ShowDice(true);
+        if (dice is not null) dice.everyoneCanSkipTheCurrentTurn = false;
+        CurrentlyRollingDice = true;
+        for (var i = 0; i < diceNumbers.Length; i++)
+        {
+            diceSidesRenderer.Picture = diceSides[diceNumbers[i]];
+            yield return new WaitSeconds(MinDiceChangeTime + (MaxDiceChangeTime - MinDiceChangeTime) * (i + 1) / diceNumbers.Length);
+        }
+        dice?.sideThrownReceiver(diceNumbers[^1] + 1);
+        CurrentlyRollingDice = false;
+        if (dice is not null) dice.diceTapAreaEnabled = true;
+    }
+}

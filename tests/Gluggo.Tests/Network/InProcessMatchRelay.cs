@@ -1,0 +1,88 @@
+using System.Numerics;
+using Gluggo.Engine;
+using Network;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// Stands in for the server of one match: every command becomes a targeted call delivered, in one order, to every
+/// member world (each made current while it receives), and a barrier wakes once every member last reported it.
+/// </summary>
+public sealed class InProcessMatchRelay : IMatchChannel
+{
+    private readonly Queue<Action> pending = new();
+    private readonly Dictionary<int, int> barrierIDs = new();
+    private readonly HashSet<int> ready = new();
+
+    public List<World> Members { get; } = new();
+    /// <summary>The names of the commands received, in order.</summary>
+    public List<string> Commands { get; } = new();
+    public List<int[]> Rolls { get; } = new();
+    public List<(int From, int To)> Teleports { get; } = new();
+
+    /// <summary>Delivers what the server repeated so far, including what the deliveries send in turn.</summary>
+    public void Deliver()
+    {
+        while (pending.TryDequeue(out var call))
+            foreach (var world in Members)
+                using (world.Enter()) call();
+    }
+
+    private void Repeat(string command, Action targetedCall)
+    {
+        Commands.Add(command);
+        pending.Enqueue(targetedCall);
+    }
+
+    private static GluggoNetworkHelper Helper => GluggoNetworkHelper.instance!;
+
+    public void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides)
+    {
+        Rolls.Add(randomDiceSides);
+        Repeat(nameof(CmdRollTheNetworkDice), () => Helper.TargetRollTheNetworkDice(randomDiceSides));
+    }
+
+    public void CmdMoveActiveNetworkPlayerToIndex(string matchID, int index) =>
+        Repeat(nameof(CmdMoveActiveNetworkPlayerToIndex), () => Helper.TargetMoveActiveNetworkPlayerToIndex(index));
+
+    public void CmdReturnCameraToDefaultPositionOnNetwork(string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
+        Repeat(nameof(CmdReturnCameraToDefaultPositionOnNetwork),
+            () => Helper.TargetReturnCameraToDefaultPositionOnNetwork(newPosition, moveDuration, newZoom, zoomDuration));
+
+    public void CmdSendChallengeEvent(string matchID, string eventString) =>
+        Repeat(nameof(CmdSendChallengeEvent), () => Helper.TargetChallengeEvent(eventString));
+
+    public void CmdSynchronizedRandomNumberGenerator(string matchID, int randomNumber) =>
+        Repeat(nameof(CmdSynchronizedRandomNumberGenerator), () => Helper.TargetSynchronizedRandomNumberGenerator(randomNumber));
+
+    public void CmdInitFieldsForAllClients(string matchID, int[] hashcode) =>
+        Repeat(nameof(CmdInitFieldsForAllClients), () => Helper.TargetInitFieldsForAllClients(hashcode));
+
+    public void CmdTeleportToRandomField(string matchID, int challengeFieldIdx, int fieldToMoveToIdx)
+    {
+        Teleports.Add((challengeFieldIdx, fieldToMoveToIdx));
+        Repeat(nameof(CmdTeleportToRandomField), () => Helper.TargetTeleportToRandomField(challengeFieldIdx, fieldToMoveToIdx));
+    }
+
+    public void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID) =>
+        Repeat(nameof(CmdAllowAllPlayersToSkipTheCurrentTurn), () => Helper.TargetAllowAllPlayersToSkipTheCurrentTurn());
+
+    public void CmdSkipCurrentTurn(string matchID) => Repeat(nameof(CmdSkipCurrentTurn), () => Helper.TargetSkipCurrentTurn());
+
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
+    {
+        Commands.Add(nameof(CmdWaitingBarrier));
+        // Compared with what each member reported last, as the server does.
+        barrierIDs[playerIdx] = barrierIdentifier;
+        if (barrierIDs.Count == Members.Count && barrierIDs.Values.All(id => id == barrierIdentifier))
+            pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier());
+    }
+
+    public void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady)
+    {
+        Commands.Add(nameof(CmdSetPlayerReadyState));
+        if (isPlayerReady) ready.Add(playerIdx); else ready.Remove(playerIdx);
+        var all = ready.Count == Members.Count;
+        pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.allClientsAreReady = all);
+    }
+}
