@@ -62,6 +62,8 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
         UIElement? hit = null;
         using (World.Enter())
             if (UIEventSystem.IsRouting(World)) hit = UIEventSystem.TopmostAt(World, point);
+        // Without a window the screen is the reference canvas.
+        World.Input.PointerScreenPosition = point * World.Input.WindowSize / Canvas.Reference;
         World.Input.PressPointer(point);
         Step();
         World.Input.ReleasePointer();

@@ -108,7 +108,6 @@ public sealed class Dice : Behaviour
 
     /// <summary>
     /// Whether this frame's press landed on the die's picture on the board's world canvas and on no screen element.
-    /// The board cameras show 2 × orthographicSize world units over the reference canvas's height.
     /// </summary>
     private bool PressedOnPicture()
     {
@@ -117,10 +116,7 @@ public sealed class Dice : Behaviour
         if (UIEventSystem.TopmostAt(World, point) is not null) return false;
         var camera = World.FindWithTag(GameSceneBuilder.MainCameraTag).Select(g => g.GetComponent<Camera>()).FirstOrDefault(c => c is not null);
         if (camera is null) return false;
-        var unitsPerCanvasUnit = 2f * camera.orthographicSize / Canvas.Reference.Y;
-        var offset = (point - Canvas.Reference / 2) * unitsPerCanvasUnit;
-        var eye = camera.gameObject.Position;
-        return diceSidesRenderer.Contains(new Vector2(eye.X + offset.X, eye.Y - offset.Y));
+        return diceSidesRenderer.Contains(camera.PointerToWorld(World.Input));
     }
 
     /// <summary>Shows or hides the die's picture, which takes taps only while shown.</summary>
