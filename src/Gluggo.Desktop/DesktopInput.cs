@@ -29,6 +29,7 @@ internal sealed class DesktopInput
         var pixel = Raylib.GetMousePosition();
         var canvas = CanvasView.Screen(window).ToUnits(pixel);
         input.PointerScreenPosition = pixel;
+        input.WindowSize = window;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(canvas);
         else input.MovePointer(canvas);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();

@@ -24,6 +24,9 @@ public sealed class Camera : Behaviour
         return new Vector2(p.X + (pixel.X - window.X / 2) * unitsPerPixel, p.Y - (pixel.Y - window.Y / 2) * unitsPerPixel);
     }
 
+    /// <summary>The world point under the pointer.</summary>
+    public Vector2 PointerToWorld(InputState input) => ScreenToWorld(input.PointerScreenPosition, input.WindowSize);
+
     public Vector2 WorldToScreen(Vector2 world, Vector2 window)
     {
         var pixelsPerUnit = window.Y / (2f * orthographicSize);

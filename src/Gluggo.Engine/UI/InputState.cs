@@ -13,6 +13,8 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
     /// <summary>Pointer position in window pixels (for world ray casts).</summary>
     public Vector2 PointerScreenPosition { get; set; }
+    /// <summary>The window's size in pixels, set by the host; headless it is the reference canvas.</summary>
+    public Vector2 WindowSize { get; set; } = Canvas.Reference;
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
