@@ -88,6 +88,8 @@ public sealed class TurnTable : IDisposable
             };
         });
         new GameObject("ChallengeCubeCollider").AddComponent<ChallengeCubeCollider>();
+        // The scene's first frame: the controller starts and centres the cameras.
+        Host.Step();
     }
 
     private static Camera Camera(string name, int group, bool bloom)
