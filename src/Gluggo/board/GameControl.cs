@@ -77,6 +77,7 @@ public sealed class GameControl : Behaviour
     private const float WaitAfterZoomIn = 0.5f;
     private const float JumpHeight = 1f;
     private const float PositionTolerance = 0.00001f;
+    private const int MaxSlots = 5;
     private static readonly int[] RatingPromptRounds = [1, 3, 5, 10];
 
     private readonly Random random = new();
@@ -428,7 +429,11 @@ public sealed class GameControl : Behaviour
             StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
     }
 
-    /// <summary>Ends every move: counts the field's sips, then acts on a special field or opens the field's challenge.</summary>
+    /// <summary>
+    /// Ends every move: counts the field's sips, then acts on a special field or opens the field's challenge.
+    /// <paramref name="comingFromLadderOrBackToStart"/> tells a direct move from a walk; the token's free slot is
+    /// found the same way after both.
+    /// </summary>
     public void EndPlayersTurnAtField(BoardField endField, bool comingFromLadderOrBackToStart)
     {
         var place = endField.challengeField;
@@ -442,14 +447,14 @@ public sealed class GameControl : Behaviour
                 BackToStart(challenge);
                 return;
             case FieldProperty.IsLadderField:
-                Ladder(endField, comingFromLadderOrBackToStart);
+                Ladder(endField);
                 return;
             case FieldProperty.IsGameOverField:
                 Log.Info("The Game is over!", true);
                 gameOver = true;
                 return;
         }
-        EndOnOrdinaryField(endField, comingFromLadderOrBackToStart);
+        EndOnOrdinaryField(endField);
     }
 
     private void CountSips(int numberOfSips)
@@ -461,7 +466,7 @@ public sealed class GameControl : Behaviour
         Log.Info("Average number of sips per player within this game: " + statistics.estimatedAverageNumberOfSipsPerPlayerLatestGame, true);
     }
 
-    private void EndOnOrdinaryField(BoardField endField, bool comingFromLadderOrBackToStart)
+    private void EndOnOrdinaryField(BoardField endField)
     {
         var player = playerThatHasTheTurn!;
         var challenge = endField.challengeField.challenge!;
@@ -469,7 +474,7 @@ public sealed class GameControl : Behaviour
         player.needsToWaitARound = challenge.fieldProperty == FieldProperty.IsWaitOneRoundField;
         player.needsToGoBackwards = challenge.fieldProperty == FieldProperty.IsGoBackwardField;
         player.currentField = endField;
-        player.gameObject.Position = endField.TokenSlotPosition(FreeSlot(endField, comingFromLadderOrBackToStart));
+        player.gameObject.Position = endField.TokenSlotPosition(FreeSlot(endField, player));
         player.gameObject.LocalScale = defaultPlayerIconScale;
         stillMovingThePlayer = false;
         Log.Info("End player turn.", true);
@@ -477,14 +482,17 @@ public sealed class GameControl : Behaviour
     }
 
     /// <summary>
-    /// The slot the arriving token takes: one past the resting tokens found in the first four slots. A direct
-    /// move leaves the arriving token itself resting on the centre, so it starts one lower.
+    /// The slot the arriving token takes: the first one no other token stands in, or the centre when all five
+    /// are taken. Counting the tokens instead would put the newcomer on top of one whenever an earlier slot is free.
     /// </summary>
-    private int FreeSlot(BoardField field, bool comingFromLadderOrBackToStart)
+    private int FreeSlot(BoardField field, GamePlayer arriving)
     {
-        var slots = Enumerable.Range(0, 4).Select(field.TokenSlotPosition).ToArray();
-        var taken = players.Count(p => slots.Any(s => Vector3.Distance(p.gameObject.Position, s) < PositionTolerance));
-        return (comingFromLadderOrBackToStart ? -1 : 0) + taken;
+        for (var slot = 0; slot < MaxSlots; slot++)
+        {
+            var position = field.TokenSlotPosition(slot);
+            if (!players.Any(p => p != arriving && Vector3.Distance(p.gameObject.Position, position) < PositionTolerance)) return slot;
+        }
+        return 0;
     }
 
     private void BackToStart(ChallengeScriptableObject challenge)
@@ -509,7 +517,7 @@ public sealed class GameControl : Behaviour
         continuePressed = false;
     }
 
-    private void Ladder(BoardField field, bool comingFromLadderOrBackToStart)
+    private void Ladder(BoardField field)
     {
         if (GluggoNetworkManager.IsNetworkGame)
         {
@@ -534,14 +542,14 @@ public sealed class GameControl : Behaviour
         StartTask(RemoveBloomAfter(target, ladderIconLerpDuration));
         StartTask(RemoveBloomAfter(field, ladderIconLerpDuration));
         // A ladder that leads nowhere ends the move on itself; landing on it again would climb without end.
-        if (target == field) StartTask(EndOnLadderFieldAfterPulse(field, comingFromLadderOrBackToStart));
+        if (target == field) StartTask(EndOnLadderFieldAfterPulse(field));
         else MoveActivePlayerToIndex(target.challengeField.index);
     }
 
-    private IEnumerator<object?> EndOnLadderFieldAfterPulse(BoardField field, bool comingFromLadderOrBackToStart)
+    private IEnumerator<object?> EndOnLadderFieldAfterPulse(BoardField field)
     {
         while (ladderAnimationPlaying) yield return null;
-        EndOnOrdinaryField(field, comingFromLadderOrBackToStart);
+        EndOnOrdinaryField(field);
     }
 
     /// <summary>Pulses the ladder icon: it grows halfway towards the maximum and shrinks back, several times.</summary>

@@ -73,20 +73,28 @@ public sealed class MovementTests
     }
 
     [Fact]
-    public void A_token_ending_beside_others_takes_the_next_free_slot()
+    public void A_token_ending_beside_others_takes_the_first_free_slot()
     {
         using var table = new TurnTable();
-        table.AddPlayers("A", "B", "C");
+        table.AddPlayers("A", "B", "C", "D");
         table.Start(pointer: 0);
-        foreach (var side in new[] { 2, 2, 2 })
+        foreach (var side in new[] { 2, 2, 2, 1 })
         {
             table.Throw(side);
             table.NextTurn();
         }
-
         var field = table.Field(2);
+        var players = table.Control.players;
         Assert.Equal([field.TokenSlotPosition(0), field.TokenSlotPosition(1), field.TokenSlotPosition(2)],
-            table.Control.players.Select(p => p.gameObject.Position with { Z = -1 }));
+            players.Take(3).Select(p => p.gameObject.Position with { Z = -1 }));   // A, whose turn it is, is lifted
+
+        // A leaves slot 0; D, arriving next, takes it instead of standing on C in slot 2.
+        table.Throw(1);
+        table.ClosePopup();
+        table.Control.nextPlayersTurnPointer = 3;
+        table.Host.Step();
+        table.Throw(1);
+        Assert.Equal(field.TokenSlotPosition(0), players[3].gameObject.Position);
     }
 
     [Theory]

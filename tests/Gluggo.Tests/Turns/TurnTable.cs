@@ -129,7 +129,11 @@ public sealed class TurnTable : IDisposable
     public void Start(int pointer = 0)
     {
         Control.SetupGamePlayers();
-        // The first pointer is random; the tests choose it and start the turn again.
+        // The first pointer is random; the tests choose it and start the turn again, with the token lifted by the
+        // random first turn back at rest.
+        var first = Control.playerThatHasTheTurn!.gameObject;
+        first.LocalScale = Control.defaultPlayerIconScale;
+        first.Position = first.Position with { Z = GamePlayer.RestingZ };
         Control.nextPlayersTurnPointer = pointer;
         Control.NextPlayersTurn();
     }
