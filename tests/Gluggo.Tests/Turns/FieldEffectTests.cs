@@ -123,7 +123,9 @@ public sealed class FieldEffectTests
         }
 
         Assert.InRange(seconds, menuAfter - 1f, menuAfter);
-        Assert.Equal(count == 120 ? 0 : 90, flashes);
+        // 90 flashes; a field lit at the end of one shuffled round may light again at the start of the next while
+        // it still glows, which no frame can tell apart: up to 3 per round boundary.
+        Assert.InRange(flashes, count == 120 ? 0 : 84, count == 120 ? 0 : 90);
         Assert.True(table.Control.stillPlaying);
         Assert.Same(winner, table.Control.playerThatHasTheTurn);
         Assert.True(table.Statistics.alreadyUpdatedAfterGameOver);
