@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// Runs a game on the board: the players' tokens, whose turn it is, the walk of a die result over the fields
@@ -40,6 +41,8 @@ public sealed class GameControl : Behaviour
     public UIImage playersTurnBackgroundCircleGO = null!;
     public AudioSource jumpSfx = null!;
     public bool debugPlayerActive;
+    /// <summary>Makes a token for a player name; the scene may give one that also builds the token's look.</summary>
+    public Func<string, GamePlayer> gamePlayerTemplate = GamePlayer.CreateToken;
     public UIText? fpsTextGO;
 
     public bool waitsForContinueButtonPressed;
@@ -61,20 +64,616 @@ public sealed class GameControl : Behaviour
     public const int totalNumberOfBlinksInWinnerCelebration = 100;
     public int numberOfSipsPerPlayerUntilWarning = 30;
 
+    /// <summary>Opens a field's challenge when a move ends there; the challenge popup unless the scene gives another.</summary>
+    public Action<ChallengeScriptableObject> openChallenge =
+        challenge => ChallengePopupSetup.instance!.SetupForChallenge(challenge, false);
+
+    public const string MainCameraTag = "MainCamera";
+    public const string DebugPlayerName = "Debug Player";
+    private const float CameraZ = -5f;
+    private const float TurnZ = -2f;
+    private const float InstantWait = 0.01f;
+    private const float InstantCameraFollow = 0.02f;
+    private const float WaitAfterZoomIn = 0.5f;
+    private const float JumpHeight = 1f;
+    private const float PositionTolerance = 0.00001f;
+    private const int MaxSlots = 5;
+    private static readonly int[] RatingPromptRounds = [1, 3, 5, 10];
+
+    private readonly Random random = new();
+
     public static GameControl? instance => InstanceOf<GameControl>();
+
+    private static Logger Log => Logger.instance;
+
+    private BoardField[] Fields => GameFields.instance is { } board ? board.fields.ToArray() : [];
+
+    /// <summary>A challenge is in progress while its popup is shown.</summary>
+    public static bool PopupIsOpen => ChallengePopupSetup.instance is { } popup && popup.IsOpen;
+
+    public static bool DiceIsRolling => Dice.instance?.DiceInterface is { CurrentlyRollingDice: true };
 
     protected override void Awake() => ClaimInstance<GameControl>();
 
-    // The operations below are called across the board scene; the turn loop fills them in.
-    public void SetupGamePlayers() => throw new NotImplementedException();
-    public void CenterCameraToField() => throw new NotImplementedException();
-    public void DiceSideThrown(int side) => throw new NotImplementedException();
-    public void NextPlayersTurn() => throw new NotImplementedException();
-    public void AbortCurrentTurn(bool nextPlayersTurn) => throw new NotImplementedException();
-    public void MoveActivePlayerToIndex(int index) => throw new NotImplementedException();
-    public void ReturnCameraToDefaultPosition() => throw new NotImplementedException();
-    public IEnumerator<object?> MoveAndZoomCamera(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration, bool move, bool zoom) => throw new NotImplementedException();
-    public void EnableEmissionForField(BoardField field, bool enabled) => throw new NotImplementedException();
-    public IEnumerator<object?> LadderSizeLerp(GameObject icon, Vector3 minimumSize, Vector3 maximumSize, float time) => throw new NotImplementedException();
-    public IEnumerator<object?> RemoveBloomAfter(BoardField field, float duration) => throw new NotImplementedException();
+    protected override void Start() => CenterCameraToField();
+
+    protected override void Update()
+    {
+        if (World.IsDevelopmentBuild && fpsTextGO is { } fps && GluggoSceneManager.instance is { } scenes)
+            fps.Text = MathF.Ceiling(scenes.FpsCalculation()) + " FPS";
+        if (stillPlaying) return;
+        if (gameOver)
+        {
+            EndOfGame();
+            return;
+        }
+        if (waitingForPlayerToRollTheDice || stillMovingThePlayer || PopupIsOpen) return;
+        Log.Info("Choosing next player!", true);
+        NextPlayersTurn();
+    }
+
+    public void SetupGamePlayers()
+    {
+        var online = GluggoNetworkManager.IsNetworkGame;
+        if (World.IsDevelopmentBuild && !online && debugPlayerActive) AddDebugPlayer();
+        var tokens = World.FindWithTag(GamePlayer.ActivePlayerTag).Select(t => t.GetComponent<GamePlayer>()).OfType<GamePlayer>();
+        if (online) tokens = tokens.OrderBy(t => t.gameObject.GetComponent<NetworkPlayer>()?.playerIndex ?? 0);
+        var start = GameFields.instance!.fields[0];
+        foreach (var token in tokens.ToList())
+        {
+            token.currentField = start;
+            token.gameObject.LocalScale = defaultPlayerIconScale;
+            token.gameObject.Name = token.playerName + "ACTIVE";
+            token.gameObject.Position = start.TokenSlotPosition(numberOfPlayersOnStartField);
+            Log.Info("Created Player: " + token.gameObject.Name, true);
+            numberOfPlayersOnStartField++;
+            players.Add(token);
+        }
+        nextPlayersTurnPointer = online ? GluggoNetworkHelper.instance!.startingPlayerIndex : random.Next(players.Count);
+        NextPlayersTurn();
+        Log.Info("Created all Game Players!", true);
+    }
+
+    private void AddDebugPlayer()
+    {
+        if (World.FindByName(DebugPlayerName + "ACTIVE") is not null)
+        {
+            Log.Info("Don't instantiate debug player again, as there is already an active one.", true);
+            return;
+        }
+        var token = gamePlayerTemplate(DebugPlayerName);
+        token.playerNameTranslation = new LocalizedText("Players", 0, "debugPlayer");
+        token.playerBackgroundColor = new RgbaColor(0f, 1f, 1f, 1f);
+        token.icon = token.iconSprite = "Pictures/Characters/cocktail";
+        token.gameObject.Tag = GamePlayer.ActivePlayerTag;
+        token.gameObject.Position = GameFields.instance!.fields[0].gameObject.Position with { Z = GamePlayer.RestingZ };
+    }
+
+    /// <summary>
+    /// Chooses who plays now: a player owed a reroll first (the order then goes on where it was), else the
+    /// player at the pointer, skipping one player who has to wait a round. Afterwards the player who has the
+    /// turn is the one just before the pointer.
+    /// </summary>
+    public void EvaluatePlayerThatHasTheTurn()
+    {
+        waitingForPlayerToRollTheDice = true;
+        if (GetPlayerThatNeedsToReroll() is { } reroller)
+        {
+            reroller.needsToReroll = false;
+            playerThatHasTheTurn = reroller;
+            return;
+        }
+        Log.Info("New Players turn index: " + nextPlayersTurnPointer + " with amount of players = " + players.Count + ".", true);
+        if (nextPlayersTurnPointer >= players.Count)
+        {
+            nextPlayersTurnPointer = 0;
+            Log.Info("Next Players turn index: " + 0, true);
+        }
+        var candidate = players[nextPlayersTurnPointer];
+        if (candidate.needsToWaitARound)
+        {
+            candidate.needsToWaitARound = false;
+            AdvancePointer();
+            playerThatHasTheTurn = players[nextPlayersTurnPointer];
+            AdvancePointer();
+            Log.Info("Next Players turn index after waitOneRound: " + nextPlayersTurnPointer, true);
+            return;
+        }
+        playerThatHasTheTurn = candidate;
+        AdvancePointer();
+        Log.Info("Next Players turn index: " + nextPlayersTurnPointer, true);
+    }
+
+    private void AdvancePointer() => nextPlayersTurnPointer = nextPlayersTurnPointer + 1 > players.Count - 1 ? 0 : nextPlayersTurnPointer + 1;
+
+    public GamePlayer? GetPlayerThatNeedsToReroll() => players.FirstOrDefault(p => p.needsToReroll);
+
+    public void NextPlayersTurn()
+    {
+        StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
+        EvaluatePlayerThatHasTheTurn();
+        var player = playerThatHasTheTurn!;
+        ShowTurnPanel(player);
+        Log.Info("It's now " + player.playerName + " turn.", true);
+        var token = player.gameObject;
+        token.LocalScale = defaultPlayerIconScale * iconSizeMultiplier;
+        token.Position = token.Position with { Z = TurnZ };
+        if (player.currentField is { } field) StartTask(HighlightActiveField(field));
+        Dice.instance?.gameObject.SetActive(true);
+    }
+
+    private void ShowTurnPanel(GamePlayer player)
+    {
+        if (LocalizationVariables.instance is { } variables)
+            variables.player_name = player.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame
+                ? player.playerName
+                : World.Localization.Resolve(player.playerNameTranslation);
+        playersTurnTextGO.Binding = turnLocalizable;
+        playersTurnShadowGO.Text = playersTurnTextGO.Text;
+        playersTurnImageGO.Picture = player.iconSprite;
+        var colour = ToColor(player.playerBackgroundColor);
+        playersTurnBackgroundCircleGO.Color = colour;
+        playersTurnShadowGO.Color = colour;
+        playersTurnTextGO.Color = colour;
+    }
+
+    private static Color ToColor(RgbaColor c)
+    {
+        static byte Byte(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    }
+
+    private IEnumerator<object?> HighlightActiveField(BoardField field)
+    {
+        yield return new WaitSeconds(initialWaitForBlink);
+        for (var i = 0; i < blinkXTimes; i++)
+        {
+            EnableEmissionForField(field, true);
+            yield return new WaitSeconds(blinkTurnedOnDuration);
+            EnableEmissionForField(field, false);
+            yield return new WaitSeconds(blinkTurnedOffDuration);
+        }
+    }
+
+    /// <summary>Glowing tiles are drawn by the bloom camera, plain ones by the other.</summary>
+    public void EnableEmissionForField(BoardField field, bool enabled)
+    {
+        field.glow = enabled;
+        field.gameObject.RenderGroup = (enabled ? cameraPP : cameraNoPP).RenderGroups.Min();
+        if (field.gameObject is UIImage tile) tile.Glow = enabled ? 1f : 0f;
+    }
+
+    public void DiceSideThrown(int side)
+    {
+        Log.Info("Dice was thrown value: " + side, true);
+        waitingForPlayerToRollTheDice = false;
+        MoveActivePlayerBy(side, false);
+    }
+
+    public void MoveActivePlayerBy(int howManyFields, bool toStart)
+    {
+        var target = toStart ? 0 : CalculateNewFieldIndexByDice(howManyFields);
+        StartTask(MoveOverFields(GetFieldsToMoveOverForNewIndex(target)));
+    }
+
+    /// <summary>The field a throw leads to; a throw never goes past either end of the board.</summary>
+    public int CalculateNewFieldIndexByDice(int diceSide)
+    {
+        var player = playerThatHasTheTurn!;
+        var index = player.currentField!.challengeField.index;
+        return player.needsToGoBackwards
+            ? Math.Max(index - diceSide, 0)
+            : Math.Min(index + diceSide, GameFields.instance!.fields.Count - 1);
+    }
+
+    /// <summary>The fields a walk to <paramref name="target"/> hops over, in order; a backward walk stops on a start field.</summary>
+    public List<BoardField> GetFieldsToMoveOverForNewIndex(int target)
+    {
+        var player = playerThatHasTheTurn!;
+        var fields = GameFields.instance!.fields;
+        var from = player.currentField!.challengeField.index;
+        var path = new List<BoardField>();
+        if (player.needsToGoBackwards)
+        {
+            for (var i = from - 1; i >= target; i--)
+            {
+                path.Add(fields[i]);
+                if (fields[i].challengeField.challenge?.fieldProperty == FieldProperty.IsStartField) break;
+            }
+        }
+        else
+        {
+            for (var i = from + 1; i <= target; i++) path.Add(fields[i]);
+        }
+        return path;
+    }
+
+    public IEnumerator<object?> MoveOverFields(List<BoardField> path)
+    {
+        stillMovingThePlayer = true;
+        var player = playerThatHasTheTurn!;
+        var current = player.currentField!;
+        yield return MoveAndZoomCamera(current.gameObject.Position, zoomDuration, cameraSizeZoomed, zoomDuration, true, true);
+        yield return new WaitSeconds(instantModeEnabled ? InstantWait : WaitAfterZoomIn);
+        foreach (var field in path)
+        {
+            EnableEmissionForField(field, true);
+            jumpSfx.Play();
+            StartTask(MoveCameraToField(field, instantModeEnabled ? InstantCameraFollow : playerMovementDuration + waitToMoveAgainDuration));
+            var p = field.gameObject.Position;
+            yield return MovePlayerToNextPosition(new Vector3(p.X, p.Y, TurnZ), instantModeEnabled ? InstantWait : playerMovementDuration);
+            yield return new WaitSeconds(instantModeEnabled ? InstantWait : waitToMoveAgainDuration);
+            EnableEmissionForField(field, false);
+            jumpSfx.Stop();
+        }
+        // Only a backward walk from a field 0 that is no start field has no field to go to: the move ends where it began.
+        EndPlayersTurnAtField(path.Count > 0 ? path[^1] : current, false);
+    }
+
+    /// <summary>Moves the active token straight to field <paramref name="index"/> and ends its move there.</summary>
+    public void MoveActivePlayerToIndex(int index)
+    {
+        var count = GameFields.instance?.fields.Count ?? 0;
+        if (index < 0 || index >= count)
+        {
+            Log.Error("Cannot move the active player to field " + index + ", the board has " + count + " fields.", true);
+            return;
+        }
+        StartTask(MoveDirectlyToField(GameFields.instance!.fields[index]));
+    }
+
+    public IEnumerator<object?> MoveDirectlyToField(BoardField field)
+    {
+        stillMovingThePlayer = true;
+        while (ladderAnimationPlaying) yield return null;
+        var p = field.gameObject.Position;
+        yield return MovePlayerToNextPosition(new Vector3(p.X, p.Y, GamePlayer.RestingZ), instantModeEnabled ? InstantWait : playerMovementDuration);
+        yield return new WaitSeconds(instantModeEnabled ? InstantWait : 2 * waitToMoveAgainDuration);
+        EndPlayersTurnAtField(field, true);
+    }
+
+    /// <summary>One hop of the active token in an arc to <paramref name="end"/>.</summary>
+    public IEnumerator<object?> MovePlayerToNextPosition(Vector3 end, float duration)
+    {
+        var token = playerThatHasTheTurn!.gameObject;
+        var start = token.Position;
+        SetZoomOfCameras(cameraSizeZoomed);
+        var elapsed = 0f;
+        while (true)
+        {
+            elapsed += World.Time.deltaTime;
+            // The arc is unclamped, so the frame that passes the end must not draw it (the token would dip).
+            if (elapsed >= duration) break;
+            token.Position = PlayerJumpLerp(start, end, JumpHeight, elapsed / duration);
+            yield return null;
+        }
+        token.Position = end;
+    }
+
+    /// <summary>A straight line from start to end with an arc of <paramref name="height"/> at its middle.</summary>
+    public static Vector3 PlayerJumpLerp(Vector3 start, Vector3 end, float height, float t)
+    {
+        var line = Vector3.Lerp(start, end, Math.Clamp(t, 0f, 1f));
+        return line with { Y = line.Y + 4 * height * t - 4 * height * t * t };
+    }
+
+    public void SetCameraPosition(Vector3 position)
+    {
+        var p = new Vector3(position.X, position.Y, CameraZ);
+        cameraNoPP.gameObject.Position = p;
+        cameraPP.gameObject.Position = p;
+    }
+
+    public void SetZoomOfCameras(float zoom)
+    {
+        cameraNoPP.orthographicSize = zoom;
+        cameraPP.orthographicSize = zoom;
+    }
+
+    /// <summary>Moves and zooms both cameras; <paramref name="move"/> and <paramref name="zoom"/> are ignored, both always animate.</summary>
+    public IEnumerator<object?> MoveAndZoomCamera(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration, bool move, bool zoom)
+    {
+        var startPosition = cameraPP.gameObject.Position;
+        var startZoom = cameraPP.orthographicSize;
+        var target = newPosition with { Z = CameraZ };
+        var longest = Math.Max(moveDuration, zoomDuration);
+        var elapsed = 0f;
+        while (true)
+        {
+            elapsed += World.Time.deltaTime;
+            if (elapsed >= longest) break;
+            if (elapsed <= moveDuration) SetCameraPosition(Vector3.Lerp(startPosition, target, Math.Min(elapsed / moveDuration, 1f)));
+            if (elapsed <= zoomDuration) SetZoomOfCameras(startZoom + (newZoom - startZoom) * Math.Min(elapsed / zoomDuration, 1f));
+            yield return null;
+        }
+        SetCameraPosition(target);
+        SetZoomOfCameras(newZoom);
+    }
+
+    public IEnumerator<object?> MoveCameraToField(BoardField field, float duration)
+    {
+        var start = cameraPP.gameObject.Position;
+        var p = field.gameObject.Position;
+        var target = new Vector3(p.X, p.Y, CameraZ);
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += World.Time.deltaTime;
+            SetCameraPosition(Vector3.Lerp(start, target, Math.Min(elapsed / duration, 1f)));
+            yield return null;
+        }
+    }
+
+    /// <summary>Centres every main camera on the board and remembers that place as the overview.</summary>
+    public void CenterCameraToField()
+    {
+        var fields = Fields;
+        if (fields.Length == 0) return;
+        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
+        foreach (var field in fields)
+        {
+            var p = field.gameObject.Position;
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+        }
+        var centre = new Vector3((minX + maxX) / 2, (minY + maxY) / 2, CameraZ);
+        foreach (var camera in World.FindWithTag(MainCameraTag)) camera.Position = centre;
+        cameraDefaultPosition = cameraNoPP.gameObject.Position;
+    }
+
+    public void ReturnCameraToDefaultPosition()
+    {
+        if (GluggoNetworkManager.IsNetworkGame)
+            GluggoNetworkHelper.instance!.ReturnCameraToDefaultPositionOnNetwork(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration);
+        else
+            StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
+    }
+
+    /// <summary>
+    /// Ends every move: counts the field's sips, then acts on a special field or opens the field's challenge.
+    /// <paramref name="comingFromLadderOrBackToStart"/> tells a direct move from a walk; the token's free slot is
+    /// found the same way after both.
+    /// </summary>
+    public void EndPlayersTurnAtField(BoardField endField, bool comingFromLadderOrBackToStart)
+    {
+        var place = endField.challengeField;
+        Log.Info("End player turn at endField: " + endField.gameObject.Name, true);
+        Log.Info("Endfield index:" + place.index + " Endfield indexInRow: " + place.indexInRow + " Endfield row: " + place.row, true);
+        var challenge = place.challenge!;
+        CountSips(challenge.numberOfSips);
+        switch (challenge.fieldProperty)
+        {
+            case FieldProperty.IsBackToStartField:
+                BackToStart(challenge);
+                return;
+            case FieldProperty.IsLadderField:
+                Ladder(endField);
+                return;
+            case FieldProperty.IsGameOverField:
+                Log.Info("The Game is over!", true);
+                gameOver = true;
+                return;
+        }
+        EndOnOrdinaryField(endField);
+    }
+
+    private void CountSips(int numberOfSips)
+    {
+        if (LocalizationVariables.instance is { } variables) variables.number_of_sips = numberOfSips;
+        if (GluggoGameStatistics.instance is not { } statistics) return;
+        statistics.AddLanding(numberOfSips, players.Count);
+        Log.Info("Current game overall number of sips: " + statistics.estimatedNumberOfSipsLatestGame, true);
+        Log.Info("Average number of sips per player within this game: " + statistics.estimatedAverageNumberOfSipsPerPlayerLatestGame, true);
+    }
+
+    private void EndOnOrdinaryField(BoardField endField)
+    {
+        var player = playerThatHasTheTurn!;
+        var challenge = endField.challengeField.challenge!;
+        player.needsToReroll = challenge.fieldProperty == FieldProperty.IsRerollDiceField;
+        player.needsToWaitARound = challenge.fieldProperty == FieldProperty.IsWaitOneRoundField;
+        player.needsToGoBackwards = challenge.fieldProperty == FieldProperty.IsGoBackwardField;
+        player.currentField = endField;
+        player.gameObject.Position = endField.TokenSlotPosition(FreeSlot(endField, player));
+        player.gameObject.LocalScale = defaultPlayerIconScale;
+        stillMovingThePlayer = false;
+        Log.Info("End player turn.", true);
+        openChallenge(challenge);
+    }
+
+    /// <summary>
+    /// The slot the arriving token takes: the first one no other token stands in, or the centre when all five
+    /// are taken. Counting the tokens instead would put the newcomer on top of one whenever an earlier slot is free.
+    /// </summary>
+    private int FreeSlot(BoardField field, GamePlayer arriving)
+    {
+        for (var slot = 0; slot < MaxSlots; slot++)
+        {
+            var position = field.TokenSlotPosition(slot);
+            if (!players.Any(p => p != arriving && Vector3.Distance(p.gameObject.Position, position) < PositionTolerance)) return slot;
+        }
+        return 0;
+    }
+
+    private void BackToStart(ChallengeScriptableObject challenge)
+    {
+        openChallenge(challenge);
+        backToStartSfx.Play();
+        waitsForContinueButtonPressed = true;
+        StartTask(WaitForContinueButtonBecauseOfBackToStartField());
+    }
+
+    public IEnumerator<object?> WaitForContinueButtonBecauseOfBackToStartField()
+    {
+        while (!continuePressed)
+        {
+            Log.Info("Still waiting for continue button", true);
+            yield return null;
+        }
+        waitsForContinueButtonPressed = false;
+        Log.Info("Continue button was pressed.. continuing back to start action", true);
+        ReturnCameraToDefaultPosition();
+        MoveActivePlayerToIndex(0);
+        continuePressed = false;
+    }
+
+    private void Ladder(BoardField field)
+    {
+        if (GluggoNetworkManager.IsNetworkGame)
+        {
+            // The teleport is chosen once, by the device whose player has the turn, and relayed to all.
+            if (NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true)
+                GluggoNetworkHelper.instance!.TeleportToRandomField(field.challengeField.index);
+            return;
+        }
+        backToStartSfx.Play();
+        ladderAnimationPlaying = true;
+        Log.Info("Was ladder field getting field for row n index: " + (field.challengeField.row - 1) + " n " + field.challengeField.indexInRow, true);
+        var target = GameFields.instance!.GetLadderFieldOf(field) ?? field;
+        if (field.gameObject.Find("Icon") is { } icon)
+        {
+            minLadderIconScale = icon.LocalScale;
+            maxLadderIconScale = minLadderIconScale * ladderIconSizeMultiplier;
+            StartTask(LadderSizeLerp(icon, minLadderIconScale, maxLadderIconScale, ladderIconLerpDuration));
+        }
+        else ladderAnimationPlaying = false;
+        EnableEmissionForField(field, true);
+        EnableEmissionForField(target, true);
+        StartTask(RemoveBloomAfter(target, ladderIconLerpDuration));
+        StartTask(RemoveBloomAfter(field, ladderIconLerpDuration));
+        // A ladder that leads nowhere ends the move on itself; landing on it again would climb without end.
+        if (target == field) StartTask(EndOnLadderFieldAfterPulse(field));
+        else MoveActivePlayerToIndex(target.challengeField.index);
+    }
+
+    private IEnumerator<object?> EndOnLadderFieldAfterPulse(BoardField field)
+    {
+        while (ladderAnimationPlaying) yield return null;
+        EndOnOrdinaryField(field);
+    }
+
+    /// <summary>Pulses the ladder icon: it grows halfway towards the maximum and shrinks back, several times.</summary>
+    public IEnumerator<object?> LadderSizeLerp(GameObject icon, Vector3 minimumSize, Vector3 maximumSize, float time)
+    {
+        for (var i = 0; i < numberRepeatLadderIconLerp; i++)
+        {
+            var t = 0f;
+            var rate = 1f / time * ladderIconLerpSpeed;
+            while (t < 0.5f)
+            {
+                t += World.Time.deltaTime * rate;
+                icon.LocalScale = minimumSize + (maximumSize - minimumSize) * Math.Min(t, 1f);
+                yield return null;
+            }
+            while (t < 1f)
+            {
+                t += World.Time.deltaTime * rate;
+                icon.LocalScale = maximumSize + (minimumSize - maximumSize) * Math.Min(t, 1f);
+                yield return null;
+            }
+        }
+        ladderAnimationPlaying = false;
+    }
+
+    public IEnumerator<object?> RemoveBloomAfter(BoardField field, float duration)
+    {
+        yield return new WaitSeconds(duration);
+        EnableEmissionForField(field, false);
+    }
+
+    /// <summary>Stops everything the turn loop is doing (the die's roll included) and optionally starts the next turn.</summary>
+    public void AbortCurrentTurn(bool nextPlayersTurn)
+    {
+        Log.Info("Aborting the current turn.", true);
+        StopAllTasks();
+        if (Dice.instance?.DiceInterface is { CurrentlyRollingDice: true } die)
+        {
+            if (GluggoNetworkHelper.instance is { } helper) StopTask(helper.CurrentDiceRollTask);
+            die.CurrentlyRollingDice = false;
+        }
+        foreach (var field in Fields) EnableEmissionForField(field, false);
+        ReturnCameraToDefaultPosition();
+        stillMovingThePlayer = false;
+        if (nextPlayersTurn) NextPlayersTurn();
+    }
+
+    public void FieldInformationButtonPressed(ChallengeField challengeField)
+    {
+        var challenge = challengeField.challenge!;
+        if (LocalizationVariables.instance is { } variables) variables.number_of_sips = challenge.numberOfSips;
+        ChallengePopupSetup.instance!.ShowFieldInformation(challenge);
+    }
+
+    private void EndOfGame()
+    {
+        var statistics = GluggoGameStatistics.instance;
+        statistics?.GameStatisticsCalculations(true);
+        FillWinnerScreenStatistics();
+        if (statistics is not null) statistics.alreadyUpdatedAfterGameOver = true;
+        ReturnCameraToDefaultPosition();
+        StartTask(WinnerCelebration());
+        stillPlaying = true;
+    }
+
+    /// <summary>The board lights up field by field under a firework, then the winner screen opens.</summary>
+    public IEnumerator<object?> WinnerCelebration()
+    {
+        var fields = Fields;
+        var origin = GameFields.instance!.GetFieldForRowAndIndex(0, 0)!.gameObject.Position;
+        firework.gameObject.Position = new Vector3(0, origin.Y - 15, origin.Z + 10);
+        Dice.instance?.gameObject.SetActive(false);
+        playersTurnPanelGO.SetActive(false);
+        playersTurnShadowGO.SetActive(false);
+        firework.gameObject.SetActive(true);
+        firework.Play();
+        var fireworkSound = firework.gameObject.GetComponent<AudioSource>();
+        fireworkSound?.Play();
+
+        var flashesPerField = totalNumberOfBlinksInWinnerCelebration / fields.Length;
+        for (var i = 0; i < flashesPerField; i++)
+        {
+            // A copy is shuffled, so the board keeps field i at place i.
+            Shuffle(fields);
+            foreach (var field in fields)
+            {
+                EnableEmissionForField(field, true);
+                StartTask(RemoveBloomAfter(field, blinkTime));
+                yield return new WaitSeconds(nextBlinkTime);
+            }
+        }
+        if (fireworkSound is not null)
+            StartTask(AudioManager.StartFade(fireworkSound, AudioManager.AudioFadeOutDuration, AudioManager.TargetFadeOutVolume));
+        yield return new WaitSeconds(1f);
+
+        if (GluggoNetworkManager.IsNetworkGame)
+        {
+            // The server takes the match back to the lobby through the scene manager's online scene change, not built yet.
+            Log.Info("The online game is over; going back to the lobby is not available yet.", true);
+            yield break;
+        }
+        winnerMenu.SetActive(true);
+        var finishedRounds = World.Prefs.GetInt("finishedRoundsOverall");
+        if (RatingPromptRounds.Contains(finishedRounds))
+        {
+            OpenRatingPrompt();
+            Log.Info("Asking for a Play Store rating, because it's user's " + finishedRounds + " round.", true);
+        }
+    }
+
+    // The winner screen fills its statistics texts here once it exists.
+    private static void FillWinnerScreenStatistics() { }
+
+    // The store rating prompt opens here once the review manager has it.
+    private static void OpenRatingPrompt() { }
+
+    /// <summary>Shuffles in place (Fisher–Yates) with a generator seeded from the clock.</summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        var rng = new Random(Environment.TickCount);
+        for (var n = list.Count; n > 1; n--)
+        {
+            var k = rng.Next(n);
+            (list[k], list[n - 1]) = (list[n - 1], list[k]);
+        }
+    }
 }

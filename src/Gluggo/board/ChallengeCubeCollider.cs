@@ -1,0 +1,52 @@
+using System.Numerics;
+using Gluggo.Engine;
+using Network;
+
+/// <summary>
+/// Taps on the board's fields: in development builds a tap moves the active token there; in release builds
+/// offline it shows the field's explanation. Taps count only while nothing else is going on.
+/// </summary>
+public sealed class ChallengeCubeCollider : Behaviour
+{
+    /// <summary>The tag of the board's field tiles.</summary>
+    public const string ChallengeCubeTag = "ChallengeCube";
+
+    public bool reasonsToDisallowClickingOnFields;
+
+    private static Logger Log => Logger.instance;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (!input.PointerDown || GameControl.instance is not { } control) return;
+        reasonsToDisallowClickingOnFields = GameControl.PopupIsOpen || control.gameOver || GameControl.DiceIsRolling || control.stillMovingThePlayer;
+        if (reasonsToDisallowClickingOnFields) return;
+        // A press on a screen control (the die, the menu button) is not meant for the board behind it.
+        var field = UIEventSystem.TopmostAt(World, input.PointerPosition) is null ? FieldAt(control.cameraNoPP.PointerToWorld(input)) : null;
+        if (field is null)
+        {
+            Log.Info("User pressed on the screen, but don't do anything, because no ChallengeCube was hit.", true);
+            return;
+        }
+        var online = GluggoNetworkManager.IsNetworkGame;
+        if (World.IsDevelopmentBuild)
+        {
+            if (online) GluggoNetworkHelper.instance!.MoveActiveNetworkPlayerToIndex(field.challengeField.index);
+            else control.MoveActivePlayerToIndex(field.challengeField.index);
+            control.ReturnCameraToDefaultPosition();
+        }
+        else if (!online)
+        {
+            control.FieldInformationButtonPressed(field.challengeField);
+            Log.Info("User pressed on ChallengeCube. Accepted", true);
+        }
+    }
+
+    /// <summary>The field whose tile lies under a world point, if any.</summary>
+    private BoardField? FieldAt(Vector2 point) =>
+        World.FindWithTag(ChallengeCubeTag)
+            .OfType<UIElement>()
+            .Where(tile => tile.ActiveInHierarchy && tile.Contains(point))
+            .Select(tile => tile.GetComponent<BoardField>())
+            .FirstOrDefault(f => f is not null);
+}
