@@ -1,3 +1,4 @@
+using ChallengeScriptableObjects.Logic;
 using System.Numerics;
 using Gluggo.Engine;
 using Network;
@@ -95,7 +96,17 @@ public sealed class GameControl : Behaviour
 
     protected override void Awake() => ClaimInstance<GameControl>();
 
-    protected override void Start() => CenterCameraToField();
+    protected override void Start()
+    {
+        CenterCameraToField();
+        if (ChallengePopupSetup.instance is not { initializedOnce: true } popup) return;
+        // A fresh start logic clears the popup; on a device's first offline game it also shows the introduction.
+        var startLogic = new StartLogic();
+        startLogic.ClearUI(popup, popup.CurrentPlayingType());
+        if (GluggoNetworkManager.IsNetworkGame || World.Prefs.HasKey(StartLogic.FirstGameStartKey)) return;
+        const IChallengeLogic.SetupVariant offline = IChallengeLogic.SetupVariant.OfflineGame;
+        startLogic.SetupUI(popup, offline, e => startLogic.PerformEvent(e, popup, offline));
+    }
 
     protected override void Update()
     {

@@ -215,8 +215,8 @@ public sealed class ChallengePopupSetup : Behaviour
         // A back-to-start field moves the token only once its popup is closed.
         if (game is { waitsForContinueButtonPressed: true }) game.continuePressed = true;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
-        game?.shotSfx.Stop();
-        game?.backToStartSfx.Stop();
+        game?.shotSfx?.Stop();
+        game?.backToStartSfx?.Stop();
         challengeTextGO.Text = "";
         continueButtonGO.Interactable = true;
         challengeTextGO.LocalPosition = challengeTextDefaultPosition;

@@ -1,3 +1,4 @@
+using ChallengeScriptableObjects.Logic;
 using System.Numerics;
 using Gluggo.Engine;
 
@@ -24,6 +25,8 @@ public sealed class TurnTable : IDisposable
         File.WriteAllText(Path.Combine(contentRoot, "Localization", "Turns.json"),
             """{ "table": "Turns", "entries": [ { "id": 1, "key": "turn", "texts": { "en": "{player_name}, your turn" } } ] }""");
         world = new TestWorld(development, contentRoot: contentRoot);
+        // The game's introduction has been seen, so the board starts straight with the first turn.
+        world.World.Prefs.SetString(StartLogic.FirstGameStartKey, "false");
         scope = world.Enter();
         new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, error) =>
         {

@@ -82,6 +82,7 @@ public static class GameSceneBuilder
             b.skipTurnButtonGO = skipTurn;
             b.boardErrorGO = boardError;
         });
+        new GameObject("ChallengeCubeCollider").AddComponent<ChallengeCubeCollider>();
         // Last on the canvas, so the popup draws over the board's own elements.
         ChallengePopupLayout.Build(canvas);
         UiKit.EventSystem();
