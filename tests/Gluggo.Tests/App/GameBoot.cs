@@ -8,7 +8,7 @@ public sealed class GameBoot : IDisposable
     private readonly TestWorld test;
 
     public GameBoot(bool development = false, string? dataFolder = null, string systemLanguage = "English",
-        Action<WorldServices>? configure = null)
+        Action<WorldServices>? configure = null, string[]? flags = null)
     {
         test = new TestWorld(development, dataFolder, configure: s =>
         {
@@ -22,7 +22,7 @@ public sealed class GameBoot : IDisposable
             new GameObject("Logger").AddComponent<Logger>();
             // The reporter's readiness is logged from a worker thread.
             Logger.instance.LineLogged += (line, error) => { lock (Lines) Lines.Add((line, error)); };
-            GluggoGame.Start(World);
+            GluggoGame.Start(World, flags);
         }
     }
 
@@ -32,6 +32,7 @@ public sealed class GameBoot : IDisposable
     public string DataFolder => test.DataFolder;
     public Preferences Prefs => World.Prefs;
     public List<string> ContentErrors => test.Errors;
+    public List<Exception> Exceptions => test.Exceptions;
 
     public GluggoSceneManager SceneManager
     {

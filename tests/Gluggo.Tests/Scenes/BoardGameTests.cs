@@ -1,0 +1,54 @@
+using Gluggo.Engine;
+
+namespace Gluggo.Tests;
+
+/// <summary>Whole games on the real board scene and the default theme's content, played through the screens.</summary>
+public class BoardGameTests
+{
+    /// <summary>Plays as a group at one screen would: continue any open popup, else roll with R; until a winner shows.</summary>
+    private static (GameBoot Game, string Winner, List<string> Titles) PlayToTheEnd(string[] players, float maxSeconds = 3600f)
+    {
+        var game = new GameBoot(development: true, systemLanguage: "German", flags: ["--quick-start", "Default", .. players]);
+        var host = game.Host;
+        var winner = host.Get<UIImage>("WinnerMenu");
+        var steps = (int)(maxSeconds / host.FrameSeconds);
+        var titles = new List<string>();
+        for (var i = 0; i < steps && !winner.ActiveInHierarchy; i++)
+        {
+            bool mayRoll;
+            using (game.World.Enter())
+                mayRoll = Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice;
+            if (host.Visible<UIButton>("ContinueButton") is { Interactable: true })
+            {
+                titles.Add(host.Get<UIText>("Title").Text);
+                host.Click("ContinueButton");
+            }
+            else if (mayRoll) host.PressKey(Key.R);
+            else host.Step();
+        }
+        Assert.True(winner.ActiveInHierarchy, "no winner after " + maxSeconds + " s of play");
+        return (game, host.Get<UIText>("WinnerName").Text, titles);
+    }
+
+    [Fact]
+    public void A_default_board_is_played_through_its_popups_to_the_winner_celebration()
+    {
+        var (game, winner, titles) = PlayToTheEnd(["Anna", "Ben", "Cara"]);
+        using var _ = game;
+        Assert.Empty(game.Exceptions);
+        using var scope = game.World.Enter();
+        var control = GameControl.instance!;
+        Assert.True(control.gameOver);
+        Assert.Contains(control.playerThatHasTheTurn!.playerName, winner);
+        var board = GameFields.instance!.fields.Select(f => f.challengeField.challenge!).ToList();
+        Assert.Equal(42, board.Count);
+        // Every popup showed its field's title in the players' language.
+        var german = board.Select(c => game.World.Localization.Resolve(c.titleLocalization, "de")).ToHashSet();
+        Assert.NotEmpty(titles);
+        Assert.All(titles, t => Assert.Contains(t, german));
+        Assert.True(game.Logged("The Game is over!"));
+        Assert.True(game.Logged("Showing the intro popup, as user started the game for the first time."));
+        Assert.Equal(1, game.Prefs.GetInt("finishedRoundsOverall"));
+        Assert.True(game.Prefs.GetInt("estimatedNumberOfSipsThisSession") > 0);
+    }
+}
