@@ -3,40 +3,49 @@ namespace Gluggo.ContentGen.Tests;
 [Collection(GeneratedContentCollection.Name)]
 public sealed class CommittedContentTests(GeneratedContent generated)
 {
-    private static readonly string[] GeneratedFolders = ["Flags", "Pictures/UI", "Pictures/Icons", "Pictures/Characters", "Pictures/Effects", "DiceSides"];
+    private static readonly (string Folder, string Pattern)[] GeneratedFolders =
+    [
+        ("Flags", "*.png"), ("Pictures/UI", "*.png"), ("Pictures/Icons", "*.png"), ("Pictures/Characters", "*.png"),
+        ("Pictures/Effects", "*.png"), ("DiceSides", "*.png"), ("Sounds", "*.wav"),
+    ];
 
     /// <summary>
-    /// Catches a generator change committed without its pictures (or the reverse), and files left behind by a
-    /// rename. Pixels are compared rather than bytes, since another .NET version may compress differently.
+    /// Catches a generator change committed without its output (or the reverse), and files left behind by a
+    /// rename. Pictures are compared by pixels rather than bytes, since another .NET version may compress
+    /// differently; sounds are stored raw, so their bytes are their samples.
     /// </summary>
     [Fact]
-    public void CommittedPicturesAreExactlyWhatTheGeneratorDraws()
+    public void CommittedContentIsExactlyWhatTheGeneratorMakes()
     {
         var content = Path.Combine(GeneratedContent.RepositoryRoot, "content");
         var committed = GeneratedFolders
-            .SelectMany(folder => Directory.GetFiles(Path.Combine(content, folder), "*.png"))
+            .SelectMany(f => Directory.GetFiles(Path.Combine(content, f.Folder), f.Pattern))
             .Select(f => Path.GetRelativePath(content, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal).ToList();
         Assert.Equal(generated.Files.Keys.Order(StringComparer.Ordinal), committed);
 
         foreach (var path in committed)
         {
-            var expected = generated.Picture(path);
-            var actual = Png.Read(File.ReadAllBytes(Path.Combine(content, path)));
-            Assert.True((expected.Width, expected.Height) == (actual.Width, actual.Height) && expected.Pixels.AsSpan().SequenceEqual(actual.Pixels),
-                $"{path} differs from the generator's output: run ContentGen and commit the result");
+            var bytes = File.ReadAllBytes(Path.Combine(content, path));
+            var same = path.EndsWith(".wav", StringComparison.Ordinal)
+                ? generated.Files[path].AsSpan().SequenceEqual(bytes)
+                : SamePixels(generated.Picture(path), Png.Read(bytes));
+            Assert.True(same, $"{path} differs from the generator's output: run ContentGen and commit the result");
         }
     }
 
-    /// <summary>Every family draws through the same parallel canvas, so one that layers translucent fills stands for all.</summary>
+    /// <summary>
+    /// Every family draws through the same parallel canvas, so one that layers translucent fills stands for
+    /// all pictures. The sounds run again in the same process, which would show seeded noise carried over.
+    /// </summary>
     [Fact]
     public void RunsGiveTheSameBytes()
     {
         var again = Path.Combine(Path.GetTempPath(), "contentgen-again-" + Guid.NewGuid().ToString("N"));
         try
         {
-            GeneratedContent.Generate(again, [new Generators.DiceSidesGenerator(), new Generators.EffectsGenerator()]);
-            foreach (var file in Directory.GetFiles(again, "*.png", SearchOption.AllDirectories))
+            GeneratedContent.Generate(again, [new Generators.DiceSidesGenerator(), new Generators.EffectsGenerator(), new Generators.SoundsGenerator()]);
+            foreach (var file in Directory.GetFiles(again, "*", SearchOption.AllDirectories))
                 Assert.Equal(generated.Files[Path.GetRelativePath(again, file).Replace('\\', '/')], File.ReadAllBytes(file));
         }
         finally
@@ -44,4 +53,7 @@ public sealed class CommittedContentTests(GeneratedContent generated)
             Directory.Delete(again, recursive: true);
         }
     }
+
+    private static bool SamePixels(Png expected, Png actual) =>
+        (expected.Width, expected.Height) == (actual.Width, actual.Height) && expected.Pixels.AsSpan().SequenceEqual(actual.Pixels);
 }

@@ -2,26 +2,26 @@ using Gluggo.ContentGen.Generators;
 
 namespace Gluggo.ContentGen.Tests;
 
-/// <summary>Every picture family generated once into a scratch folder, shared by the tests that inspect the output.</summary>
+/// <summary>Every family generated once into a scratch folder, shared by the tests that inspect the output.</summary>
 public sealed class GeneratedContent : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "contentgen-tests-" + Guid.NewGuid().ToString("N"));
 
     public GeneratedContent()
     {
-        Generate(_root, PictureFamilies());
+        Generate(_root, Families());
         Files = Directory.GetFiles(_root, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(_root, f).Replace('\\', '/'), File.ReadAllBytes);
     }
 
-    /// <summary>Content path with extension ("DiceSides/1.png") → file bytes.</summary>
+    /// <summary>Content path with extension ("DiceSides/1.png", "Sounds/hop.wav") → file bytes.</summary>
     public IReadOnlyDictionary<string, byte[]> Files { get; }
 
     public static string RepositoryRoot { get; } = FindRepositoryRoot();
 
-    public static IGenerator[] PictureFamilies() =>
+    public static IGenerator[] Families() =>
     [
-        new FlagsGenerator(), new UiIconsGenerator(), new LogoGenerator(),
+        new FlagsGenerator(), new UiIconsGenerator(), new LogoGenerator(), new SoundsGenerator(),
         new DiceSidesGenerator(), new FieldIconsGenerator(), new CharactersGenerator(), new EffectsGenerator(),
     ];
 

@@ -85,6 +85,50 @@ public static class Synth
         }
     }
 
+    /// <summary>
+    /// Mixes a tone whose pitch and level follow curves over its own time. The phase is integrated, so glides
+    /// stay smooth; each harmonic fades out as it nears <paramref name="cutoffHz"/>, so a rising glide never
+    /// folds back past half the sample rate.
+    /// </summary>
+    public static void Glide(SoundBuffer sound, double start, double length, Func<double, double> frequency, Func<double, double> level,
+        double[] harmonics, double cutoffHz = 9000)
+    {
+        var first = (int)Math.Round(start * sound.SampleRate);
+        var phase = 0.0;
+        for (var n = 0; n < Math.Round(length * sound.SampleRate); n++)
+        {
+            var t = n / (double)sound.SampleRate;
+            var f = frequency(t);
+            var sum = 0.0;
+            for (var k = 1; k <= harmonics.Length; k++)
+                sum += harmonics[k - 1] * (1 - Envelope.Ease((k * f - 0.8 * cutoffHz) / (0.2 * cutoffHz))) * Math.Sin(k * phase);
+            sound.Add(first + n, level(t) * sum);
+            phase += 2 * Math.PI * f / sound.SampleRate;
+        }
+    }
+
+    /// <summary>A struck partial: a sine that starts within a millisecond and dies away with time constant <paramref name="decay"/>.</summary>
+    public static void Ring(SoundBuffer sound, double start, double frequency, double decay, double volume)
+    {
+        var length = 7 * decay;
+        Glide(sound, start, length, _ => frequency,
+            t => volume * Envelope.Ease(t / 0.0008) * Math.Exp(-t / decay) * (1 - Envelope.Ease((t - 5 * decay) / (2 * decay))), [1]);
+    }
+
+    /// <summary>Mixes noise through a low-pass or a band-pass (unit gain at its centre) whose frequency and level follow curves.</summary>
+    public static void FilteredNoise(SoundBuffer sound, double start, double length, Noise noise, Pass pass, Func<double, double> hz, double q,
+        Func<double, double> level)
+    {
+        var first = (int)Math.Round(start * sound.SampleRate);
+        var filter = new Filter();
+        for (var n = 0; n < Math.Round(length * sound.SampleRate); n++)
+        {
+            var t = n / (double)sound.SampleRate;
+            var (low, band, _) = filter.Next(noise.Next(), hz(t), q, sound.SampleRate);
+            sound.Add(first + n, level(t) * (pass == Pass.Low ? low : band / q));
+        }
+    }
+
     /// <summary>A soft kick: a sine falling from 140 to 48 Hz under a quick decay.</summary>
     public static void Kick(SoundBuffer loop, double start, double volume)
     {
@@ -134,3 +178,5 @@ public static class Synth
         }
     }
 }
+
+public enum Pass { Low, Band }

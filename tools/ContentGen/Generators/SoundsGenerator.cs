@@ -2,7 +2,7 @@ using Gluggo.ContentGen.Audio;
 
 namespace Gluggo.ContentGen.Generators;
 
-/// <summary>The menu music and the interface sound effects, mono 22050 Hz, peaks at -3 dBFS.</summary>
+/// <summary>The menu music, the interface sounds and the board's sound effects, mono 22050 Hz, peaks at -3 dBFS.</summary>
 public sealed class SoundsGenerator : IGenerator
 {
     private const int SampleRate = MenuMusic.SampleRate;
@@ -12,6 +12,12 @@ public sealed class SoundsGenerator : IGenerator
         content.Sound("Sounds/menu_music", MenuMusic.Render());
         content.Sound("Sounds/click", Click());
         content.Sound("Sounds/hop", Hop());
+        content.Sound("Sounds/back_to_start", BoardSounds.BackToStart());
+        content.Sound("Sounds/teleport", BoardSounds.Teleport());
+        content.Sound("Sounds/shot", BoardSounds.Shot());
+        content.Sound("Sounds/firework", BoardSounds.Firework());
+        content.Sound("Sounds/dice_roll", BoardSounds.DiceRoll());
+        content.Sound("Sounds/win", BoardSounds.Win());
     }
 
     /// <summary>A short pop: a sine dropping from about 1600 to 520 Hz, gone within 70 ms.</summary>
@@ -21,7 +27,7 @@ public sealed class SoundsGenerator : IGenerator
         return Sweep(length,
             t => 520 + 1100 * Math.Exp(-t / 0.012),
             t => Envelope.Ease(t / 0.0015) * Math.Exp(-t / 0.018) * (1 - Envelope.Ease((t - 0.05) / 0.02)),
-            phase => Math.Sin(phase) + 0.25 * Math.Sin(2 * phase));
+            [1, 0.25]);
     }
 
     /// <summary>A cartoon hop: a quick upward glide with a springy wobble that dies away.</summary>
@@ -31,20 +37,13 @@ public sealed class SoundsGenerator : IGenerator
         return Sweep(length,
             t => 220 * Math.Pow(2, 1.3 * (1 - Math.Exp(-t / 0.06))) * (1 + 0.07 * Math.Sin(2 * Math.PI * 18 * t) * Math.Exp(-t / 0.15)),
             t => Envelope.Ease(t / 0.004) * (1 - Envelope.Ease((t - 0.1) / (length - 0.1))),
-            phase => Math.Sin(phase) + 0.3 * Math.Sin(2 * phase) + 0.12 * Math.Sin(3 * phase));
+            [1, 0.3, 0.12]);
     }
 
-    /// <summary>A tone whose pitch and level follow curves over time; its phase is integrated so pitch changes stay smooth.</summary>
-    private static SoundBuffer Sweep(double length, Func<double, double> frequency, Func<double, double> level, Func<double, double> wave)
+    private static SoundBuffer Sweep(double length, Func<double, double> frequency, Func<double, double> level, double[] harmonics)
     {
         var sound = SoundBuffer.OfSeconds(SampleRate, length);
-        var phase = 0.0;
-        for (var i = 0; i < sound.Samples.Length; i++)
-        {
-            var t = i / (double)SampleRate;
-            sound.Samples[i] = level(t) * wave(phase);
-            phase += 2 * Math.PI * frequency(t) / SampleRate;
-        }
+        Synth.Glide(sound, 0, length, frequency, level, harmonics);
         sound.NormalizePeak(-3);
         return sound;
     }
