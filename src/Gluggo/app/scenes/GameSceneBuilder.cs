@@ -198,9 +198,10 @@ public static class GameSceneBuilder
     {
         var holder = UiKit.Image(canvas, "Firework", Vector2.Zero, new Vector2(10), "Pictures/Effects/spark");
         holder.Opacity = 0f;
+        holder.AddComponent<AudioSource>(s => s.clip = "Sounds/firework");
         return holder.AddComponent<ParticleEffect>(p =>
         {
-            p.emissionRate = 0; p.speed = 500; p.size = 18; p.lifetime = 1.4f; p.gravity = 300;
+            p.emissionRate = 90; p.speed = 500; p.size = 18; p.lifetime = 1.4f; p.gravity = 300;
             p.colors.Clear();
             p.colors.AddRange([UiKit.Accent, new Color(234, 67, 80), new Color(53, 196, 237), new Color(18, 231, 114)]);
         });
