@@ -65,8 +65,8 @@ public sealed class BoardCreator : Behaviour
             Logger.instance.Info("Starting the loading animation, as final challenges are not yet synchronized.", true);
             StartTask(LoadingAnimationUntilFinalChallengesSynchronized());
             // The network manager makes the online die, which rolls through the server.
-            dice = Dice.instance;
-            dice?.gameObject.SetActive(false);
+            dice = GluggoNetworkManager.instance!.AssignNetworkDice(offlineDiceTemplate);
+            dice.gameObject.SetActive(false);
         }
         else
         {

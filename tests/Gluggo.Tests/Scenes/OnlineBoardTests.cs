@@ -1,0 +1,121 @@
+using Gluggo.Engine;
+using Network;
+
+namespace Gluggo.Tests;
+
+/// <summary>Three devices of one online match, each running the real board scene, over the in-process relay.</summary>
+public sealed class OnlineBoardTests : IDisposable
+{
+    private const int Members = 3;
+    private readonly InProcessMatchRelay relay = new();
+    private readonly List<TestWorld> devices = new();
+
+    public OnlineBoardTests()
+    {
+        for (var local = 0; local < Members; local++)
+        {
+            // Development builds, so a digit key can force the roll.
+            var device = new TestWorld(development: true);
+            devices.Add(device);
+            relay.Members.Add(device.World);
+            using var _ = device.Enter();
+            PersistentObjects.Ensure(device.World);
+            new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => { m.isNetworkGame = true; m.matchChannel = relay; });
+            new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => h.startingPlayerIndex = 1);
+            new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
+            for (var i = 0; i < Members; i++)
+            {
+                var token = GamePlayer.CreateToken("Player " + i);
+                token.gameObject.Tag = GamePlayer.ActivePlayerTag;
+                token.gameObject.KeepAcrossSceneLoads();
+                var index = i;
+                var isLocal = i == local;
+                token.gameObject.AddComponent<NetworkPlayer>(n =>
+                {
+                    n.playerName = "Player " + index;
+                    n.playerIndex = index;
+                    n.matchID = "MATCH1";
+                    n.isLocalPlayer = isLocal;
+                    n.isHost = isLocal && index == 0;
+                });
+            }
+            device.World.Localization.CompleteInitialisation();
+            device.World.Scenes.LoadNow(GluggoScenes.GameIndex);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in devices) d.Dispose();
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            foreach (var d in devices) d.Host.Step();
+            relay.Deliver();
+        }
+    }
+
+    private T On<T>(int device, Func<T> read)
+    {
+        using var _ = devices[device].Enter();
+        return read();
+    }
+
+    private bool All(Func<bool> condition) => Enumerable.Range(0, Members).All(d => On(d, condition));
+
+    [Fact]
+    public void Every_device_builds_the_hosts_board_and_shows_the_die_only_after_the_last_one_is_ready()
+    {
+        Step(2);
+        Assert.True(All(() => BoardCreator.instance!.fieldsInitializationSet));
+        var boards = Enumerable.Range(0, Members)
+            .Select(d => On(d, () => string.Join(",", GameFields.instance!.fields.Select(f => f.challengeField.challenge!.GetHashCode()))))
+            .ToList();
+        Assert.Equal(42, boards[0].Split(',').Length);
+        Assert.All(boards, b => Assert.Equal(boards[0], b));
+        Step(10);
+        Assert.True(All(() => Dice.instance!.gameObject.ActiveInHierarchy));
+        Assert.True(All(() => GameControl.instance!.playerThatHasTheTurn!.playerName == "Player 1"));
+        Assert.Equal([false, true, false], Enumerable.Range(0, Members).Select(d => On(d, () => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn())));
+        Assert.All(devices, d => Assert.Empty(d.Exceptions));
+    }
+
+    [Fact]
+    public void A_roll_on_the_device_with_the_turn_walks_the_same_token_everywhere_and_one_continue_closes_every_popup()
+    {
+        Step(12);
+        // A one: field 1, never a movement field on the default board, so the turn passes on after it.
+        devices[1].Host.PressKey(Key.D1);
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen || GameControl.instance!.gameOver), 40f));
+        var landed = Enumerable.Range(0, Members).Select(d => On(d, () => GameControl.instance!.playerThatHasTheTurn!.currentField!.challengeField.index)).ToList();
+        Assert.All(landed, i => Assert.Equal(landed[0], i));
+        Assert.Equal(1, landed[0]);
+
+        var titles = devices.Select(d => d.Host.Get<UIText>("Title").Text).ToList();
+        Assert.NotEqual("", titles[0]);
+        Assert.All(titles, t => Assert.Equal(titles[0], t));
+
+        // The continue button acts only on the device whose player has the turn; the others just watch.
+        Assert.NotNull(devices[1].Host.Visible<UIButton>("ContinueButton"));
+        Assert.Null(devices[0].Host.Visible<UIButton>("ContinueButton"));
+        devices[1].Host.Click("ContinueButton");
+        Assert.True(StepUntil(() => All(() => !ChallengePopupSetup.instance!.IsOpen), 5f));
+        Step(5);
+        Assert.True(All(() => GameControl.instance!.playerThatHasTheTurn!.playerName == "Player 2"));
+        Assert.All(devices, d => Assert.Empty(d.Exceptions));
+    }
+
+    private bool StepUntil(Func<bool> condition, float seconds)
+    {
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+}
