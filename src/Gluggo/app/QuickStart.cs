@@ -8,8 +8,8 @@ using Gluggo.Engine;
 public static class QuickStart
 {
     public const string Flag = "--quick-start";
-    /// <summary>The token picture is 512 pixels at 100 pixels per world unit; the turn loop scales it to the fields.</summary>
-    public const float TokenSize = 5.12f;
+    /// <summary>The token picture's side before the turn loop scales it to the fields (to over a quarter of a field at rest).</summary>
+    public const float TokenSize = 7f;
 
     /// <summary>The characters in the order the players get them, with their colours.</summary>
     public static readonly (string Picture, string Colour)[] Characters =
