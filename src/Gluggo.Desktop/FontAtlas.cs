@@ -81,9 +81,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         return width * size / font.BaseSize + Spacing(size) * Math.Max(0, count - 1);
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float size, Color color) =>
-        Raylib.DrawTextEx(font, text, position, size, Spacing(size), color);
+    /// <summary>Draws one line, given as zero-terminated UTF-8, with its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(byte[] utf8, Vector2 position, float size, Color color)
+    {
+        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, position, size, Spacing(size), color);
+    }
 
     // raylib's own font is a 10 px bitmap that needs letter spacing; TTF glyph advances already include it.
     private float Spacing(float size) => owned ? 0f : size / 10f;

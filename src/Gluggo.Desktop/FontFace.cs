@@ -54,9 +54,15 @@ internal sealed class FontFace : IDisposable
 
     public float Measure(string text, float size) => For(size).Measure(text, size);
 
-    public void Draw(string text, Vector2 position, float size, Color color) => For(size).Draw(text, position, size, color);
+    /// <summary>Draws one line given as zero-terminated UTF-8.</summary>
+    public void Draw(byte[] utf8, Vector2 position, float size, Color color) => For(size).Draw(utf8, position, size, color);
 
-    private FontAtlas For(float size) => atlases.FirstOrDefault(a => a.Size >= size) ?? atlases[^1];
+    private FontAtlas For(float size)
+    {
+        foreach (var a in atlases)
+            if (a.Size >= size) return a;
+        return atlases[^1];
+    }
 
     public void Dispose()
     {
