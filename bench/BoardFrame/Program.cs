@@ -48,15 +48,14 @@ using (world.Enter())
 var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
 using (var renderer = new Renderer(world.Content, TextPainter.Bake(world.Content, Console.Error.WriteLine), Console.Error.WriteLine))
-{
     Report("board", Measure(() => world.Update(1f / 60f), () => renderer.Draw(world, window), world.EndFrame));
-    var icon = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Icons", "beer.png"));
-    var token = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Characters", "lemon.png"));
-    var die = Raylib.LoadTexture(Path.Combine(content, "DiceSides", "1.png"));
-    var glow = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Effects", "glow.png"));
-    var font = Raylib.GetFontDefault();
-    Report("bare", Measure(() => { }, () => DrawBare(font, icon, token, die, glow), () => { }));
-}
+// After the renderer is gone, so raylib draws its shapes from its own texture again, as a bare program does.
+var icon = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Icons", "beer.png"));
+var tokenPicture = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Characters", "lemon.png"));
+var die = Raylib.LoadTexture(Path.Combine(content, "DiceSides", "1.png"));
+var glow = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Effects", "glow.png"));
+var font = Raylib.GetFontDefault();
+Report("bare", Measure(() => { }, () => DrawBare(font, icon, tokenPicture, die, glow), () => { }));
 Raylib.CloseWindow();
 Directory.Delete(data, true);
 

@@ -20,6 +20,10 @@ internal sealed class TextPainter : IDisposable
 
     private readonly FontFace regular;
     private readonly FontFace bold;
+    /// <summary>The common sizes of both faces, whose texture raylib's shapes also draw from.</summary>
+    private readonly GlyphSheet? sheet;
+    private readonly Texture2D shapes;
+    private readonly Rectangle shapesArea;
     private readonly Dictionary<LayoutKey, Line[]> layouts = new();
 
     /// <summary>One laid-out line: its text as raylib reads it (UTF-8, zero-terminated) and its width in pixels.</summary>
@@ -30,8 +34,14 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Must be called with the window open.</summary>
     public TextPainter(BakedFonts fonts)
     {
-        regular = FontFace.Upload(fonts.Regular);
-        bold = FontFace.Upload(fonts.Bold);
+        if (fonts is { Regular: { } r, Bold: { } b })
+        {
+            sheet = FontAtlas.UploadShared(r.Concat(b).Where(FontFace.Shares).ToArray(), FontFace.Codepoints.Length);
+            (shapes, shapesArea) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+            Raylib.SetShapesTexture(sheet.Texture, sheet.White);
+        }
+        regular = FontFace.Upload(fonts.Regular, sheet);
+        bold = FontFace.Upload(fonts.Bold, sheet);
     }
 
     /// <summary>Rasterises the faces from content/Fonts; any thread may do this, before the window opens.</summary>
@@ -81,7 +91,10 @@ internal sealed class TextPainter : IDisposable
 
     public void Dispose()
     {
-        regular.Dispose();
-        bold.Dispose();
+        regular.Dispose(sheet);
+        bold.Dispose(sheet);
+        if (sheet is null) return;
+        Raylib.SetShapesTexture(shapes, shapesArea);
+        sheet.Dispose();
     }
 }
