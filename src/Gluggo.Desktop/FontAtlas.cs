@@ -77,6 +77,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadImage(b.Atlas);
         }
         Raylib.ImageDrawRectangle(ref sheet, 0, y, 3, 3, Color.White);
+        // White ink with coverage in alpha, like a single atlas: half the memory of full colour to sample.
+        Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
         var texture = Texture(sheet);
         Raylib.UnloadImage(sheet);
         // The middle pixel of the patch: bilinear filtering at its edges still reads only white.
