@@ -8,7 +8,8 @@ using Color = Raylib_cs.Color;
 
 // Per-frame cost of the board scene (100 fields, 8 tokens, 10 fields glowing) in a hidden window with no frame
 // cap: the world's update, the renderer's draw calls and the whole frame, next to a bare raylib loop drawing
-// the same primitives (rounded tiles, two texts and an icon per tile, glow layers, token and die pictures).
+// the same primitives (rounded tiles, two texts and an icon per tile, an additive nine-patch halo round each
+// glowing tile, token and die pictures).
 const int warmup = 120, frames = 2000, fieldCount = 100, tokenCount = 8, glowing = 10;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -47,27 +48,32 @@ using (world.Enter())
 var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
 using (var renderer = new Renderer(world.Content, TextPainter.Bake(world.Content, Console.Error.WriteLine), Console.Error.WriteLine))
-{
     Report("board", Measure(() => world.Update(1f / 60f), () => renderer.Draw(world, window), world.EndFrame));
-    var icon = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Icons", "beer.png"));
-    var token = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Characters", "lemon.png"));
-    var die = Raylib.LoadTexture(Path.Combine(content, "DiceSides", "1.png"));
-    var font = Raylib.GetFontDefault();
-    Report("bare", Measure(() => { }, () => DrawBare(font, icon, token, die), () => { }));
-}
+// After the renderer is gone, so raylib draws its shapes from its own texture again, as a bare program does.
+var icon = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Icons", "beer.png"));
+var tokenPicture = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Characters", "lemon.png"));
+var die = Raylib.LoadTexture(Path.Combine(content, "DiceSides", "1.png"));
+var glow = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Effects", "glow.png"));
+var font = Raylib.GetFontDefault();
+Report("bare", Measure(() => { }, () => DrawBare(font, icon, tokenPicture, die, glow), () => { }));
 Raylib.CloseWindow();
 Directory.Delete(data, true);
 
-static void DrawBare(Font font, Texture2D icon, Texture2D token, Texture2D die)
+static void DrawBare(Font font, Texture2D icon, Texture2D token, Texture2D die, Texture2D glow)
 {
+    var halo = new NPatchInfo { Source = new Rectangle(0, 0, glow.Width, glow.Height), Left = glow.Width / 2, Top = glow.Height / 2,
+        Right = glow.Width / 2, Bottom = glow.Height / 2, Layout = NPatchLayout.NinePatch };
     Raylib.DrawRectangle(0, 0, 1280, 720, new Color(43, 23, 70, 255));
     const float side = 64, step = 70;
     for (var i = 0; i < fieldCount; i++)
     {
         var r = new Rectangle(20 + i % 17 * step, 100 + i / 17 * step, side, side);
         if (i < glowing)
-            for (var layer = 12; layer >= 1; layer--)
-                Raylib.DrawRectangleRounded(new Rectangle(r.X - layer, r.Y - layer, side + 2 * layer, side + 2 * layer), 0.3f, 8, new Color(51, 102, 204, 5));
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawTextureNPatch(glow, halo, new Rectangle(r.X - 22, r.Y - 22, side + 44, side + 44), Vector2.Zero, 0, new Color(51, 102, 204, 215));
+            Raylib.EndBlendMode();
+        }
         Raylib.DrawRectangleRounded(r, 0.14f, 8, new Color(51, 102, 204, 255));
         Raylib.DrawTextEx(font, "Category", new Vector2(r.X + 4, r.Y + 4), 10, 1, Color.White);
         Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), new Rectangle(r.X + 20, r.Y + 20, 24, 24), Vector2.Zero, 0, Color.White);

@@ -13,6 +13,7 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
     /// <summary>How far a glow of strength 1 reaches, as a share of the element's shorter side.</summary>
     private const float GlowReach = 0.35f;
     private const float GlowIntensity = 0.7f;
+    public const string HaloPicture = "Pictures/Effects/glow";
 
     public void Draw(UIElement element, Box box, bool glow)
     {
@@ -41,7 +42,8 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         if (image.Picture is not { } picture)
         {
             var radius = image.CornerRadius * box.Unit;
-            Shapes.Glow(box.Rect, radius, reach, color, GlowIntensity * MathF.Min(glow, 1f));
+            if (reach > 0 && textures.Get(HaloPicture) is { } halo)
+                Shapes.Glow(halo, box.Rect, reach, color, GlowIntensity * MathF.Min(glow, 1f));
             if (image.Rotation == 0 && image.Fill != ImageFill.Radial)
             {
                 var shown = image.Fill == ImageFill.Horizontal ? Math.Clamp(image.FillAmount, 0f, 1f) : 1f;

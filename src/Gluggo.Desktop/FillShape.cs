@@ -11,12 +11,14 @@ internal static class FillShape
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2[] Corners = [new(1, 0), new(1, 1), new(0, 1), new(0, 0)];
+    // Shared, since nearly every image is drawn whole every frame; callers only read it.
+    private static readonly Vector2[] Whole = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
 
     public static Vector2[] Points(ImageFill fill, float amount)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0f) return [];
-        if (fill == ImageFill.Full || amount >= 1f) return [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        if (fill == ImageFill.Full || amount >= 1f) return Whole;
         if (fill == ImageFill.Horizontal) return [new(0, 0), new(amount, 0), new(amount, 1), new(0, 1)];
         return Radial(amount);
     }

@@ -19,13 +19,15 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private readonly Font font;
     private readonly bool owned;
+    private readonly bool ownsTexture;
     private readonly Dictionary<int, float> advances = new();
     private readonly float fallbackAdvance;
 
-    private FontAtlas(Font font, bool owned)
+    private FontAtlas(Font font, bool owned, bool ownsTexture)
     {
         this.font = font;
         this.owned = owned;
+        this.ownsTexture = ownsTexture;
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
@@ -52,21 +54,56 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Puts a baked atlas on the graphics card; this needs the window.</summary>
     public static FontAtlas Upload(BakedFont baked, int glyphCount)
     {
-        var texture = Raylib.LoadTextureFromImage(baked.Atlas);
+        var texture = Texture(baked.Atlas);
         Raylib.UnloadImage(baked.Atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new FontAtlas(new Font
-        {
-            BaseSize = baked.Size,
-            GlyphCount = glyphCount,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = baked.Recs,
-            Glyphs = baked.Glyphs,
-        }, true);
+        return new FontAtlas(Font(baked, glyphCount, texture), owned: true, ownsTexture: true);
     }
 
-    public static FontAtlas BuiltIn() => new(Raylib.GetFontDefault(), false);
+    /// <summary>
+    /// Puts several baked atlases on the graphics card as one texture, stacked, with a white patch below them. Text
+    /// of those sizes and raylib's shapes (given <see cref="GlyphSheet.White"/>) then draw from one texture, so a
+    /// run of tiles and their labels stays one draw call instead of one per change of texture.
+    /// </summary>
+    public static GlyphSheet UploadShared(IReadOnlyList<BakedFont> baked, int glyphCount)
+    {
+        var sheet = Raylib.GenImageColor(Math.Max(3, baked.Max(b => b.Atlas.Width)), baked.Sum(b => b.Atlas.Height) + 3, Color.Blank);
+        var y = 0;
+        foreach (var b in baked)
+        {
+            var size = new Vector2(b.Atlas.Width, b.Atlas.Height);
+            Raylib.ImageDraw(ref sheet, b.Atlas, new Rectangle(Vector2.Zero, size), new Rectangle(new Vector2(0, y), size), Color.White);
+            for (var i = 0; i < glyphCount; i++) b.Recs[i].Y += y;
+            y += b.Atlas.Height;
+            Raylib.UnloadImage(b.Atlas);
+        }
+        Raylib.ImageDrawRectangle(ref sheet, 0, y, 3, 3, Color.White);
+        // White ink with coverage in alpha, like a single atlas: half the memory of full colour to sample.
+        Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
+        var texture = Texture(sheet);
+        Raylib.UnloadImage(sheet);
+        // The middle pixel of the patch: bilinear filtering at its edges still reads only white.
+        return new GlyphSheet(texture, new Rectangle(1, y + 1, 1, 1),
+            baked.ToDictionary(b => b, b => new FontAtlas(Font(b, glyphCount, texture), owned: true, ownsTexture: false)));
+    }
+
+    private static Texture2D Texture(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static Font Font(BakedFont baked, int glyphCount, Texture2D texture) => new()
+    {
+        BaseSize = baked.Size,
+        GlyphCount = glyphCount,
+        GlyphPadding = Padding,
+        Texture = texture,
+        Recs = baked.Recs,
+        Glyphs = baked.Glyphs,
+    };
+
+    public static FontAtlas BuiltIn() => new(Raylib.GetFontDefault(), owned: false, ownsTexture: false);
 
     /// <summary>Width in pixels of one line drawn at <paramref name="size"/> pixels.</summary>
     public float Measure(string text, float size)
@@ -81,15 +118,38 @@ internal sealed unsafe class FontAtlas : IDisposable
         return width * size / font.BaseSize + Spacing(size) * Math.Max(0, count - 1);
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float size, Color color) =>
-        Raylib.DrawTextEx(font, text, position, size, Spacing(size), color);
+    /// <summary>Draws one line, given as zero-terminated UTF-8, with its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(byte[] utf8, Vector2 position, float size, Color color)
+    {
+        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, position, size, Spacing(size), color);
+    }
 
     // raylib's own font is a 10 px bitmap that needs letter spacing; TTF glyph advances already include it.
     private float Spacing(float size) => owned ? 0f : size / 10f;
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(font);
+        if (!owned) return;
+        if (ownsTexture)
+        {
+            Raylib.UnloadFont(font);
+            return;
+        }
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+    }
+}
+
+/// <summary>Font atlases that share one texture, and the white patch in it for raylib's shapes.</summary>
+internal sealed class GlyphSheet(Texture2D texture, Rectangle white, IReadOnlyDictionary<BakedFont, FontAtlas> atlases) : IDisposable
+{
+    public Texture2D Texture => texture;
+    public Rectangle White => white;
+    public IReadOnlyDictionary<BakedFont, FontAtlas> Atlases => atlases;
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values) a.Dispose();
+        Raylib.UnloadTexture(texture);
     }
 }

@@ -8,7 +8,7 @@ namespace Gluggo.Desktop;
 /// drawn from the smallest atlas at least as large as the text: bilinear filtering stays crisp when it shrinks
 /// glyphs a little and turns ragged when it shrinks them a lot.
 /// </summary>
-internal sealed class FontFace : IDisposable
+internal sealed class FontFace
 {
     /// <summary>Atlas sizes in pixels, ascending; the largest keeps common titles at 1080p sharp.</summary>
     public static readonly int[] BakedSizes = [28, 56, 112];
@@ -48,18 +48,34 @@ internal sealed class FontFace : IDisposable
         return baked.ToArray();
     }
 
-    /// <summary>Makes the baked sizes drawable; this needs the window. None gives raylib's built-in font.</summary>
-    public static FontFace Upload(BakedFont[]? baked) =>
-        new(baked is null ? [FontAtlas.BuiltIn()] : baked.Select(b => FontAtlas.Upload(b, Codepoints.Length)).ToArray());
+    /// <summary>Makes the baked sizes drawable, taking those on <paramref name="sheet"/> from it; this needs the window.
+    /// None gives raylib's built-in font.</summary>
+    public static FontFace Upload(BakedFont[]? baked, GlyphSheet? sheet) =>
+        new(baked is null ? [FontAtlas.BuiltIn()]
+            : baked.Select(b => sheet?.Atlases.GetValueOrDefault(b) ?? FontAtlas.Upload(b, Codepoints.Length)).ToArray());
+
+    /// <summary>The sizes that most text is drawn at, worth a texture shared with the other face and the shapes.</summary>
+    public static bool Shares(BakedFont baked) => baked.Size <= SharedSizes;
+
+    // The largest size would make the shared texture four times as large for the few big titles drawn with it.
+    private const int SharedSizes = 56;
 
     public float Measure(string text, float size) => For(size).Measure(text, size);
 
-    public void Draw(string text, Vector2 position, float size, Color color) => For(size).Draw(text, position, size, color);
+    /// <summary>Draws one line given as zero-terminated UTF-8.</summary>
+    public void Draw(byte[] utf8, Vector2 position, float size, Color color) => For(size).Draw(utf8, position, size, color);
 
-    private FontAtlas For(float size) => atlases.FirstOrDefault(a => a.Size >= size) ?? atlases[^1];
-
-    public void Dispose()
+    private FontAtlas For(float size)
     {
-        foreach (var a in atlases) a.Dispose();
+        foreach (var a in atlases)
+            if (a.Size >= size) return a;
+        return atlases[^1];
+    }
+
+    /// <summary>Frees the atlases of its own; those on a shared sheet go with the sheet.</summary>
+    public void Dispose(GlyphSheet? sheet)
+    {
+        foreach (var a in atlases)
+            if (sheet is null || !sheet.Atlases.Values.Contains(a)) a.Dispose();
     }
 }

@@ -15,6 +15,10 @@ internal static class Shapes
 {
     private const int CornerSegments = 12;
     private const int GlowLayers = 12;
+    /// <summary>How far out from the glow picture's centre (as a share of its radius) the rectangle's edge lies,
+    /// and the picture's alpha there (it fades as (1 - t²)²).</summary>
+    private const float GlowEdge = 0.3f;
+    private const float GlowEdgeAlpha = (1 - GlowEdge * GlowEdge) * (1 - GlowEdge * GlowEdge);
 
     public static Color Tint(EngineColor c, float opacity) =>
         new(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(c.A * opacity), 0, 255));
@@ -87,19 +91,35 @@ internal static class Shapes
     }
 
     /// <summary>
-    /// A soft halo around a rounded rectangle: stacked, ever larger copies added onto what lies behind, so the
-    /// light is strongest at the edge and fades out over <paramref name="reach"/> pixels.
+    /// A soft halo around a rectangle, added onto what lies behind: <paramref name="halo"/> (a round glow picture)
+    /// cut into nine patches, its quarters at the corners and its middle stretched along the sides, so the light
+    /// is strongest at the edge and fades out over <paramref name="reach"/> pixels. Nine quads of one texture,
+    /// however large the glow, where stacked copies of the rectangle cost a fill of the whole halo each.
     /// </summary>
-    public static void Glow(Rectangle r, float radius, float reach, Color color, float strength)
+    public static void Glow(Texture2D halo, Rectangle r, float reach, Color color, float strength)
     {
         if (reach <= 0 || strength <= 0) return;
-        var layer = new Color(color.R, color.G, color.B, (byte)Math.Clamp(color.A * strength / GlowLayers, 0, 255));
+        // The picture's centre lies inside the rectangle, so that its edge falls on the bright part of the fade.
+        var border = MathF.Min(reach / (1 - GlowEdge), MathF.Min(r.Width, r.Height) / 2 + reach);
+        var alpha = (byte)Math.Clamp(color.A * strength / GlowEdgeAlpha, 0, 255);
+        ReadOnlySpan<float> xs = [r.X - reach, r.X - reach + border, r.X + r.Width + reach - border, r.X + r.Width + reach];
+        ReadOnlySpan<float> ys = [r.Y - reach, r.Y - reach + border, r.Y + r.Height + reach - border, r.Y + r.Height + reach];
+        ReadOnlySpan<float> uv = [0f, 0.5f, 0.5f, 1f];
         Raylib.BeginBlendMode(BlendMode.Additive);
-        for (var i = GlowLayers; i >= 1; i--)
-        {
-            var grow = reach * i / GlowLayers;
-            RoundedRect(new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow), radius + grow, layer);
-        }
+        Rlgl.SetTexture(halo.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, alpha);
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                // raylib's corner order for a quad: top-left, bottom-left, bottom-right, top-right.
+                Rlgl.TexCoord2f(uv[i], uv[j]); Rlgl.Vertex2f(xs[i], ys[j]);
+                Rlgl.TexCoord2f(uv[i], uv[j + 1]); Rlgl.Vertex2f(xs[i], ys[j + 1]);
+                Rlgl.TexCoord2f(uv[i + 1], uv[j + 1]); Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
+                Rlgl.TexCoord2f(uv[i + 1], uv[j]); Rlgl.Vertex2f(xs[i + 1], ys[j]);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Gluggo.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -15,14 +16,32 @@ internal sealed class TextPainter : IDisposable
     public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
     private const float LineHeight = 1.2f;
 
+    private const int MaxLayouts = 4096;
+
     private readonly FontFace regular;
     private readonly FontFace bold;
+    /// <summary>The common sizes of both faces, whose texture raylib's shapes also draw from.</summary>
+    private readonly GlyphSheet? sheet;
+    private readonly Texture2D shapes;
+    private readonly Rectangle shapesArea;
+    private readonly Dictionary<LayoutKey, Line[]> layouts = new();
+
+    /// <summary>One laid-out line: its text as raylib reads it (UTF-8, zero-terminated) and its width in pixels.</summary>
+    private readonly record struct Line(byte[] Utf8, float Width);
+
+    private readonly record struct LayoutKey(string Text, float Size, float Width, bool Bold);
 
     /// <summary>Must be called with the window open.</summary>
     public TextPainter(BakedFonts fonts)
     {
-        regular = FontFace.Upload(fonts.Regular);
-        bold = FontFace.Upload(fonts.Bold);
+        if (fonts is { Regular: { } r, Bold: { } b })
+        {
+            sheet = FontAtlas.UploadShared(r.Concat(b).Where(FontFace.Shares).ToArray(), FontFace.Codepoints.Length);
+            (shapes, shapesArea) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+            Raylib.SetShapesTexture(sheet.Texture, sheet.White);
+        }
+        regular = FontFace.Upload(fonts.Regular, sheet);
+        bold = FontFace.Upload(fonts.Bold, sheet);
     }
 
     /// <summary>Rasterises the faces from content/Fonts; any thread may do this, before the window opens.</summary>
@@ -36,29 +55,46 @@ internal sealed class TextPainter : IDisposable
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
         var face = Face(isBold);
-        var lines = TextLayout.Wrap(text, wrap ? box.Width : 0, s => face.Measure(s, size));
+        var lines = Layout(text, size, wrap ? box.Width : 0, isBold);
         var step = size * LineHeight;
-        var y = box.Y + box.Height / 2 - (step * (lines.Count - 1) + size) / 2;
+        var y = box.Y + box.Height / 2 - (step * (lines.Length - 1) + size) / 2;
         foreach (var line in lines)
         {
-            var width = face.Measure(line, size);
             var x = align switch
             {
                 TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - width,
-                _ => box.X + (box.Width - width) / 2,
+                TextAlign.Right => box.X + box.Width - line.Width,
+                _ => box.X + (box.Width - line.Width) / 2,
             };
             // Whole pixels keep the glyphs as crisp as the atlas allows.
-            face.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+            face.Draw(line.Utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
             y += step;
         }
+    }
+
+    /// <summary>The lines of a text as drawn at one size in one width, laid out once and kept while they are drawn.</summary>
+    private Line[] Layout(string text, float size, float width, bool isBold)
+    {
+        var key = new LayoutKey(text, size, width, isBold);
+        if (layouts.TryGetValue(key, out var known)) return known;
+        // A text that keeps changing (a countdown, a zoom) would fill the cache; starting afresh bounds it.
+        if (layouts.Count >= MaxLayouts) layouts.Clear();
+        var face = Face(isBold);
+        var lines = TextLayout.Wrap(text, width, s => face.Measure(s, size))
+            .Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, size)))
+            .ToArray();
+        layouts[key] = lines;
+        return lines;
     }
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;
 
     public void Dispose()
     {
-        regular.Dispose();
-        bold.Dispose();
+        regular.Dispose(sheet);
+        bold.Dispose(sheet);
+        if (sheet is null) return;
+        Raylib.SetShapesTexture(shapes, shapesArea);
+        sheet.Dispose();
     }
 }

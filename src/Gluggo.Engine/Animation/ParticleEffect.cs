@@ -22,6 +22,10 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Downward pull in units per second squared (world canvases: y up, so use a negative value).</summary>
     public float gravity { get; set; }
     public List<Color> colors { get; } = [Color.White];
+    /// <summary>Content path of the picture each particle shows.</summary>
+    public string picture { get; set; } = "Pictures/Effects/spark";
+    /// <summary>Particles add their light to what lies behind (sparks); off blends them normally (snowflakes).</summary>
+    public bool additive { get; set; } = true;
     public IReadOnlyList<Particle> Particles => particles;
 
     public void Play(int? seed = null)

@@ -29,11 +29,15 @@ public static class EveryElementScene
         Button = new(220, 520), DisabledButton = new(560, 520), Missing = new(860, 520),
         FocusedInput = new(1180, 520), EmptyInput = new(1600, 520),
         Dropdown = new(220, 740), UnderDropdown = new(220, 860), Segments = new(720, 740), Slider = new(1220, 740),
-        Ring = new(1600, 740), FadedGroup = new(760, 1000), Wrapped = new(300, 1010);
+        Ring = new(1600, 740), FadedGroup = new(760, 1000), Wrapped = new(300, 1010), Spark = new(1850, 520);
 
     /// <summary>World tiles: two overlapping at different depths, one plain, one glowing under the bloom camera.</summary>
     public static readonly Vector2 FarTile = new(3f, -3.5f), NearTile = new(3.4f, -3.5f), PlainTile = new(5.5f, -3.5f),
         GlowingTile = new(7.5f, -3.5f);
+
+    /// <summary>A snowflake particle on the world canvas, <see cref="FlakeSize"/> world units wide.</summary>
+    public static readonly Vector2 Flake = new(0.37f, -3.15f);
+    public const float FlakeSize = 1f;
 
     public const float CameraSize = 5f;
 
@@ -54,6 +58,10 @@ public static class EveryElementScene
         Tile(board, "Plain", PlainTile, 0, Color.White);
         Tile(board, "Glowing", GlowingTile, 0, Green).Glow = 1f;
         board.Find("Glowing")!.RenderGroup = 1;
+        // Both emitters are unseen themselves, as the board's are; their particles still show.
+        var snow = new UIImage("Snow", board) { Opacity = 0f, Size = Vector2.One, LocalPosition = new Vector3(Flake, -2) }.AddComponent<ParticleEffect>(p =>
+            (p.picture, p.additive, p.size, p.speed, p.lifetime, p.emissionRate) = ("Pictures/Effects/snowflake", false, FlakeSize, 0, 1000, 0));
+        snow.Emit(1);
 
         var canvas = new Canvas("Canvas");
         _ = new UIText("Title", canvas) { Text = "Every élément: Łódź, Œuvre, Ğ, ß, ñ", FontSize = 56, Bold = true, Size = new(1800, 100), LocalPosition = At(new(960, 110)) };
@@ -86,6 +94,11 @@ public static class EveryElementScene
             Text = "A long line of text that wraps inside its box, à la française.", FontSize = 28, Align = TextAlign.Left,
             Size = new(520, 0), LocalPosition = At(Wrapped),
         };
+
+        var sparks = new UIGroup("Sparks", canvas) { Opacity = 0f, LocalPosition = At(Spark) }.AddComponent<ParticleEffect>(p =>
+            (p.size, p.speed, p.lifetime, p.emissionRate) = (60, 0, 1000, 0));
+        sparks.colors[0] = Pink;
+        sparks.Emit(1);
 
         new GameObject("EventSystem").AddComponent<UIEventSystem>();
         world.Input.Focus(focused);

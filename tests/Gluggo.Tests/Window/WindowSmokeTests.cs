@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         if (!WindowRun.HasDisplay(output)) return;
         var content = Directory.CreateDirectory(Path.Combine(run.Folder, "content")).FullName;
         CopyFonts(content);
-        Directory.CreateDirectory(Path.Combine(content, "Pictures"));
+        CopyEffects(content);
         Png.WriteSolid(Path.Combine(content, Picture + ".png"), PictureWidth, PictureHeight, (Green.R, Green.G, Green.B, 255));
         var result = run.Scene(Name, after: 1, content);
         Assert.True(result.ExitCode == 0, result.Log);
@@ -70,6 +70,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Near(Green, World(p, GlowingTile));
         Near(back, World(p, PlainTile + new Vector2(0.65f, 0)), "no glow beside a plain tile");
         Brighter(World(p, GlowingTile + new Vector2(0.65f, 0)), back, "bloom beside the glowing tile");
+
+        Brighter(Ui(p, Spark), back, "a spark of an unseen emitter lights its spot");
+        Near(back, Ui(p, Spark + new Vector2(0, 45)), "beyond the spark's size");
+        var perUnit = Height / (2 * CameraSize);
+        var (flakeX, flakeY) = ((int)(Width / 2 + (Flake.X - FlakeSize / 2) * perUnit), (int)(Height / 2 - (Flake.Y + FlakeSize / 2) * perUnit));
+        Assert.True(p.DistinctColours(flakeX, flakeY, (int)(FlakeSize * perUnit), (int)(FlakeSize * perUnit)) > 1, "the snowflake is drawn");
+        Near(back, World(p, Flake + new Vector2(FlakeSize * 0.45f, FlakeSize * 0.45f)), "the snowflake's corner is see-through");
     }
 
     [Fact]
@@ -81,6 +88,14 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(result.ExitCode == 0, result.Log);
         Assert.Contains("DejaVuSans.ttf", result.Log);
         Assert.True(result.Pixels().DistinctColours() > 1, "nothing was drawn");
+    }
+
+    /// <summary>The glow and particle pictures the renderer draws halos and particles with.</summary>
+    private static void CopyEffects(string content)
+    {
+        var into = Directory.CreateDirectory(Path.Combine(content, "Pictures", "Effects")).FullName;
+        foreach (var f in Directory.GetFiles(Path.Combine(TestWorld.ContentRoot, "Pictures", "Effects")))
+            File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
     }
 
     private static void CopyFonts(string content)

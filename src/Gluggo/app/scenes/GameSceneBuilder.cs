@@ -191,7 +191,11 @@ public static class GameSceneBuilder
             LocalPosition = new Vector3(0, GameControl.cameraSizeDefault + 1, -3), Size = new Vector2(1), Picture = "Pictures/Effects/snowflake", Opacity = 0f,
         };
         emitter.SetActive(false);
-        return emitter.AddComponent<ParticleEffect>(p => { p.emissionRate = 8; p.speed = 3; p.size = 0.6f; p.lifetime = 12; p.gravity = -0.5f; });
+        return emitter.AddComponent<ParticleEffect>(p =>
+        {
+            p.emissionRate = 8; p.speed = 3; p.size = 0.6f; p.lifetime = 12; p.gravity = -0.5f;
+            p.picture = "Pictures/Effects/snowflake"; p.additive = false;
+        });
     }
 
     private static ParticleEffect Firework(Canvas canvas)
