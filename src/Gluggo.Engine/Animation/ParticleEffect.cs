@@ -36,12 +36,14 @@ public sealed class ParticleEffect : Behaviour
 
     public void Stop() => isPlaying = false;
 
-    /// <summary>Emits a burst at once (fireworks).</summary>
+    /// <summary>Emits a burst at once (fireworks). Particles start anywhere on the emitting element's area.</summary>
     public void Emit(int count)
     {
-        var origin = gameObject is UIElement e ? e.Position2 : new Vector2(gameObject.Position.X, gameObject.Position.Y);
+        var centre = gameObject is UIElement e ? e.Position2 : new Vector2(gameObject.Position.X, gameObject.Position.Y);
+        var area = gameObject is UIElement el ? el.Size : Vector2.Zero;
         for (var i = 0; i < count; i++)
         {
+            var origin = centre + (new Vector2(random.NextSingle(), random.NextSingle()) - new Vector2(0.5f)) * area;
             var angle = random.NextSingle() * MathF.Tau;
             var v = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed * (0.5f + random.NextSingle());
             particles.Add(new Particle(origin, v, 0f, lifetime * (0.7f + 0.6f * random.NextSingle()), size, colors[random.Next(colors.Count)]));

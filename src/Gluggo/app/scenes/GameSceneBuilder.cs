@@ -187,13 +187,14 @@ public static class GameSceneBuilder
         var canvas = new Canvas("SnowCanvas", camera) { WorldSpace = true };
         var emitter = new UIImage("Snowflakes", canvas)
         {
-            // The flakes are the effect's; the emitter itself stays unseen just above the view.
-            LocalPosition = new Vector3(0, GameControl.cameraSizeDefault + 1, -3), Size = new Vector2(1), Picture = "Pictures/Effects/snowflake", Opacity = 0f,
+            // The flakes are the effect's; the emitter itself stays unseen, a strip along the top of the view.
+            LocalPosition = new Vector3(0, GameControl.cameraSizeDefault + 1, -3), Size = new Vector2(4 * GameControl.cameraSizeDefault, 1),
+            Picture = "Pictures/Effects/snowflake", Opacity = 0f,
         };
         emitter.SetActive(false);
         return emitter.AddComponent<ParticleEffect>(p =>
         {
-            p.emissionRate = 8; p.speed = 3; p.size = 0.6f; p.lifetime = 12; p.gravity = -0.5f;
+            p.emissionRate = 10; p.speed = 0.8f; p.size = 0.7f; p.lifetime = 14; p.gravity = -0.35f;
             p.picture = "Pictures/Effects/snowflake"; p.additive = false;
         });
     }
