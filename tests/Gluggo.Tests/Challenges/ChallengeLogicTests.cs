@@ -43,7 +43,7 @@ public sealed class ChallengeLogicTests
     public void The_base_logic_disables_the_continue_button_before_it_sends_and_ignores_words_it_does_not_know()
     {
         using var w = new PopupWorld();
-        var logic = new CategoryLogic();
+        var logic = new NoFieldPropertyLogic();
         var interactableWhenSent = new List<bool>();
         w.Popup.SetPopupShown(true);
         w.Popup.continueButtonGO.SetActive(true);

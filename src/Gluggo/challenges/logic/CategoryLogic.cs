@@ -1,4 +1,7 @@
 namespace ChallengeScriptableObjects.Logic;
 
-// The game's content does not use the category cards yet; until it does, the popup offers only the continue button.
-public sealed class CategoryLogic : AbstractChallengeLogic;
+/// <summary>A category game: each card names a category, and the players take turns naming things in it.</summary>
+public sealed class CategoryLogic : AbstractSuggestionLogic
+{
+    public override IEnumerable<string> CategoriesLocalizationEnumerable() => Cycle(p => p.categories, c => c.localization);
+}

@@ -1,4 +1,14 @@
 namespace ChallengeScriptableObjects.Logic;
 
-// The game's content does not use the if-I-were-you cards yet; until it does, the popup offers only the continue button.
-public sealed class IfIWereYouLogic : AbstractChallengeLogic;
+/// <summary>If I were you: the other players choose the task for the one who has the turn, so online the controls are theirs.</summary>
+public sealed class IfIWereYouLogic : AbstractSuggestionLogic
+{
+    public override IEnumerable<string> CategoriesLocalizationEnumerable() => Cycle(p => p.ifIWereYouTasks, t => t.localization);
+
+    public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
+    {
+        base.SetupUI(popup, variant, sendEvent);
+        ShowControls(popup, variant != IChallengeLogic.SetupVariant.NetworkGameOwnTurn);
+        MoveChallengeTextUp(popup);
+    }
+}

@@ -1,4 +1,15 @@
 namespace ChallengeScriptableObjects.Logic;
 
-// The game's content does not use the never-ever cards yet; until it does, the popup offers only the continue button.
-public sealed class NeverEverLogic : AbstractChallengeLogic;
+/// <summary>Never have I ever: the popup opens with a statement already on the card.</summary>
+public sealed class NeverEverLogic : AbstractSuggestionLogic
+{
+    public override IEnumerable<string> CategoriesLocalizationEnumerable() => Cycle(p => p.neverEverTasks, n => n.localization);
+
+    public override bool NeedsStartSuggestion() => true;
+
+    public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
+    {
+        base.SetupUI(popup, variant, sendEvent);
+        MoveChallengeTextUp(popup);
+    }
+}

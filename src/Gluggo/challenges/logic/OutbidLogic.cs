@@ -1,4 +1,7 @@
 namespace ChallengeScriptableObjects.Logic;
 
-// The game's content does not use the outbid cards yet; until it does, the popup offers only the continue button.
-public sealed class OutbidLogic : AbstractChallengeLogic;
+/// <summary>An outbid game: each card is a task the players bid on, until one of them has to prove the highest bid.</summary>
+public sealed class OutbidLogic : AbstractSuggestionLogic
+{
+    public override IEnumerable<string> CategoriesLocalizationEnumerable() => Cycle(p => p.outbidTasks, o => o.localization);
+}

@@ -1,4 +1,13 @@
 namespace ChallengeScriptableObjects.Logic;
 
-// The game's content does not use the rule cards yet; until it does, the popup offers only the continue button.
-public sealed class RuleLogic : AbstractChallengeLogic;
+/// <summary>A rule field: each card is a rule the players may set for the rest of the game.</summary>
+public sealed class RuleLogic : AbstractSuggestionLogic
+{
+    public override IEnumerable<string> CategoriesLocalizationEnumerable() => Cycle(p => p.rules, r => r.localization);
+
+    public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
+    {
+        base.SetupUI(popup, variant, sendEvent);
+        MoveChallengeTextUp(popup);
+    }
+}
