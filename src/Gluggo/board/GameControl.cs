@@ -631,7 +631,8 @@ public sealed class GameControl : Behaviour
     {
         var fields = Fields;
         var origin = GameFields.instance!.GetFieldForRowAndIndex(0, 0)!.gameObject.Position;
-        firework.gameObject.Position = new Vector3(0, origin.Y - 15, origin.Z + 10);
+        // Below the bottom row, under the middle of the board.
+        firework.gameObject.Position = new Vector3(cameraDefaultPosition.X, origin.Y - 15, origin.Z + 10);
         Dice.instance?.gameObject.SetActive(false);
         playersTurnPanelGO.SetActive(false);
         playersTurnShadowGO.SetActive(false);

@@ -44,7 +44,7 @@ public static class GameSceneBuilder
         var backToStart = Sound("BackToStartSfx", "Sounds/back_to_start");
         var teleport = Sound("TeleportSfx", "Sounds/teleport");
         var shot = Sound("ShotSfx", "Sounds/shot");
-        var firework = Firework(canvas);
+        var firework = Firework(cubes);
 
         new GameObject("GameControl").AddComponent<GameControl>(g =>
         {
@@ -199,14 +199,16 @@ public static class GameSceneBuilder
         });
     }
 
-    private static ParticleEffect Firework(Canvas canvas)
+    /// <summary>The winner's firework, on the board in world units: sparks rising from a strip below the bottom row.</summary>
+    private static ParticleEffect Firework(Canvas board)
     {
-        var holder = UiKit.Image(canvas, "Firework", Vector2.Zero, new Vector2(10), "Pictures/Effects/spark");
+        var holder = UiKit.Image(board, "Firework", Vector2.Zero, new Vector2(30, 1), "Pictures/Effects/spark");
         holder.Opacity = 0f;
+        holder.SetActive(false);
         holder.AddComponent<AudioSource>(s => s.clip = "Sounds/firework");
         return holder.AddComponent<ParticleEffect>(p =>
         {
-            p.emissionRate = 90; p.speed = 500; p.size = 18; p.lifetime = 1.4f; p.gravity = 300;
+            p.emissionRate = 120; p.speed = 24; p.size = 1.8f; p.lifetime = 2.4f; p.gravity = -10;
             p.colors.Clear();
             p.colors.AddRange([UiKit.Accent, new Color(234, 67, 80), new Color(53, 196, 237), new Color(18, 231, 114)]);
         });
