@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Gluggo.Engine;
 using static IChallengeLogic;
 
@@ -39,6 +40,7 @@ public sealed class FollowerLogic : AbstractChallengeLogic
             (celebritySuggestion1Idx, celebritySuggestion2Idx) = celebritySuggestion;
         }
 
+        [JsonIgnore] // not part of the event string
         public (int, int) CelebrityPairSuggestionIdx => (celebritySuggestion1Idx, celebritySuggestion2Idx);
 
         public static FollowerEvent ShowResult(UserChoiceEnum userChoice) => new(PerformableAction.ShowResult, userChoice, (0, 0));
