@@ -20,6 +20,8 @@ public static class SceneProgram
             var world = GluggoGame.CreateWorld(WorldServices.Create(content, options.DataFolder, developmentBuild: false));
             world.Scenes.Register(99, EveryElementScene.Name, EveryElementScene.Build);
             world.Scenes.Register(98, ChallengePopupScene.Name, ChallengePopupScene.Build);
+            world.Scenes.Register(97, PeoplePopupScene.Celebrity, PeoplePopupScene.BuildCelebrity);
+            world.Scenes.Register(96, PeoplePopupScene.Follower, PeoplePopupScene.BuildFollower);
             return world;
         }, w =>
         {

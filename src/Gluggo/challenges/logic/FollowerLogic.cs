@@ -79,7 +79,8 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         }
         popup.suggestTextGO.Binding = popup.otherCelebrities;
         var d = popup.descriptionDefaultPosition;
-        popup.descriptionGO.LocalPosition = new(d.X, d.Y + Styles.MarginMedium, 0);
+        // Up, to make room for the pair: the canvas's y grows downwards.
+        popup.descriptionGO.LocalPosition = new(d.X, d.Y - Styles.MarginMedium, 0);
     }
 
     public override void PerformEvent(string eventString, ChallengePopupSetup popup, SetupVariant variant)
