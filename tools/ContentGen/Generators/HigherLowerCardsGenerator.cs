@@ -48,9 +48,11 @@ public sealed class HigherLowerCardsGenerator : IGenerator
         var index = Shape.Union(Glyphs.Draw(symbol, 28, 14, 38), Pip(suit, 28, 76, 26));
         c.Fill(Shape.Union(index, index.Rotate(180, Cx, Cy)), ink);
 
+        // The nine and ten stack four pips a side, so theirs are a little smaller to keep clear gaps.
+        var pipSize = rank >= 9 ? 40 : 44;
         if (rank <= 10)
             foreach (var (x, y) in PipLayout(rank))
-                c.Fill(y > Cy ? Pip(suit, x, y, 46).Rotate(180, x, y) : Pip(suit, x, y, 46), ink);
+                c.Fill(y > Cy ? Pip(suit, x, y, pipSize).Rotate(180, x, y) : Pip(suit, x, y, pipSize), ink);
         else if (rank == 14)
             c.Fill(Pip(suit, Cx, Cy, 120), ink);
         else
@@ -60,7 +62,7 @@ public sealed class HigherLowerCardsGenerator : IGenerator
     /// <summary>Pip centres for the number cards: two or three columns, rows spread evenly down the card.</summary>
     public static (double X, double Y)[] PipLayout(int rank)
     {
-        const double left = 82, mid = Cx, right = Width - 82, top = 72, bottom = Height - 72;
+        const double left = 86, mid = Cx, right = Width - 86, top = 72, bottom = Height - 72;
         double Row(double t) => top + (bottom - top) * t;
         (double, double)[] Sides(params double[] rows) => [.. rows.SelectMany(t => new[] { (left, Row(t)), (right, Row(t)) })];
         (double, double)[] Mid(params double[] rows) => [.. rows.Select(t => (mid, Row(t)))];
@@ -102,8 +104,8 @@ public sealed class HigherLowerCardsGenerator : IGenerator
         var panel = Shape.RoundedRect(52, 48, Width - 52, Height - 48, 10);
         c.Fill(panel, Paints.Linear(0, 48, Rgba.Hex(IsRed(suit) ? "#FFF3EE" : "#F0F3FA"), 0, Height - 48, Rgba.Hex(IsRed(suit) ? "#FCE0DA" : "#DDE3F0")));
         c.Fill(panel.Outline(2.5), ink);
-        foreach (var (x, y, turn) in new[] { (68.0, 66.0, 0.0), (Width - 68.0, Height - 66.0, 180.0) })
-            c.Fill(Pip(suit, x, y, 18).Rotate(turn, x, y), ink);
+        foreach (var x in new[] { 68.0, Width - 68.0 })
+            c.Fill(Pip(suit, x, 66, 18), ink);
 
         var s = new SmallSticker(c, outerLine: 5, innerLine: 2.5);
         const double hx = Cx, hy = 170, hr = 44;
@@ -111,7 +113,7 @@ public sealed class HigherLowerCardsGenerator : IGenerator
         var robe = Shape.Ellipse(Cx, 318, 82, 92).Intersect(Shape.Rect(60, 0, Width - 60, Height - 62));
         var hair = rank switch
         {
-            12 => Shape.Union(Shape.Ellipse(hx, hy + 14, hr + 18, hr + 30), Shape.Circle(hx, hy - 6, hr + 6)).Intersect(Shape.Rect(0, 0, Width, 250)),
+            12 => Shape.Union(Shape.Ellipse(hx, hy + 14, hr + 16, hr + 28), Shape.Circle(hx, hy - 4, hr + 5)).Intersect(Shape.Rect(0, 0, Width, 240)),
             11 => Shape.Ellipse(hx, hy - 14, hr + 4, hr - 6),
             _ => Shape.Circle(hx, hy - 4, hr + 6),
         };
@@ -130,6 +132,8 @@ public sealed class HigherLowerCardsGenerator : IGenerator
         s.Look.Shade(head, Rgba.Hex("#C8805A"), 10, 8, 0.3);
         if (rank == 11)
             s.Part(Shape.Ellipse(hx, hy - 34, hr - 4, 14).Intersect(head), hairColour);
+        if (rank == 12)
+            s.Part(Shape.Union(Shape.Ellipse(hx - 20, hy - 36, 28, 13), Shape.Ellipse(hx + 20, hy - 36, 28, 13)).Intersect(head), hairColour);
         if (rank == 13)
         {
             var beard = Shape.Ellipse(hx, hy + 22, hr - 2, 40).Intersect(Shape.Rect(0, hy + 12, Width, Height));
