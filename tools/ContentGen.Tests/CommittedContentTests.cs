@@ -7,6 +7,7 @@ public sealed class CommittedContentTests(GeneratedContent generated)
     [
         ("Flags", "*.png"), ("Pictures/UI", "*.png"), ("Pictures/Icons", "*.png"), ("Pictures/Characters", "*.png"),
         ("Pictures/Effects", "*.png"), ("DiceSides", "*.png"), ("Sounds", "*.wav"),
+        ("HigherLowerCards", "*.png"), ("Challenges/Default/CoinSides", "*.png"), ("Pictures/Racers", "*.png"),
     ];
 
     /// <summary>
