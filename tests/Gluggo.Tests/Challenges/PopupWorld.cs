@@ -52,6 +52,7 @@ public sealed class PopupWorld : IDisposable
     public FakeMatch Match { get; } = new();
     public HeadlessHost Host => test.Host;
     public World World => test.World;
+    public string ContentFolder => content.FullName;
 
     public string[] InfoLines { get { lock (lines) return lines.Where(l => !l.Error).Select(l => l.Line).ToArray(); } }
     public string[] ErrorLines { get { lock (lines) return lines.Where(l => l.Error).Select(l => l.Line).ToArray(); } }
