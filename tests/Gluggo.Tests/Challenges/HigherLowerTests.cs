@@ -17,6 +17,7 @@ public sealed class HigherLowerTests
         foreach (var card in CardFiles) File.WriteAllBytes(Path.Combine(folder, card + ".png"), []);
         w.Popup.higherLower = w.World.Content.PicturesIn("HigherLowerCards");
         w.Match.MyTurn = variant == SetupVariant.NetworkGameOwnTurn;
+        PopupWorld.PassTheIntroduction(w);
         w.Popup.SetupForChallenge(PopupWorld.Challenge(FieldProperty.IsHigherLowerField), false);
         if (variant != SetupVariant.OfflineGame) w.Match.OpenBarrier();
         return w;

@@ -73,6 +73,13 @@ public sealed class PopupWorld : IDisposable
         ownDescription = "Own task",
     };
 
+    /// <summary>Lets the turn loop start without the first game's introduction, so a popup opened next stays open.</summary>
+    public static void PassTheIntroduction(PopupWorld w)
+    {
+        w.World.Prefs.SetString(ChallengeScriptableObjects.Logic.StartLogic.FirstGameStartKey, "false");
+        w.Host.Step();
+    }
+
     public void Dispose()
     {
         scope.Dispose();
