@@ -103,6 +103,7 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
     {
         var rng = new SeededRandom(seed);
         var waves = rng.Next(2, 5);
+        Logger.instance.Info($"Snail race from seed {seed} runs in {waves} waves.", true);
         var waveSeconds = RaceSeconds / waves;
         var finishX = popup.finishLineGO.Position.X;
         var meanSpeed = (finishX - snails[0].Position.X) / (0.25 * waveSeconds + waveSeconds * (waves - 1));
@@ -129,9 +130,7 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         }
         speedFactor = 1;
         snailRaceTask = null;
-        var leadX = snails.Max(s => s.Position.X);
-        // A tie goes to the earlier racer in the order red, green, blue, yellow.
-        var winner = snails.First(s => s.Position.X == leadX);
+        var winner = FurthestAhead(snails);
         popup.skipButtonGO.SetActive(false);
         popup.descriptionGO.Binding = popup.waitingForOtherPlayersDescription;
         popup.descriptionGO.SetActive(true);
@@ -181,6 +180,13 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         popup.continueButtonGO.Color = colour;
         firework.gameObject.SetActive(true);
         firework.Play();
+    }
+
+    /// <summary>The racer furthest ahead; a tie goes to the earlier racer in the order red, green, blue, yellow.</summary>
+    public static UIImage FurthestAhead(UIImage[] snails)
+    {
+        var leadX = snails.Max(s => s.Position.X);
+        return snails.First(s => s.Position.X == leadX);
     }
 
     private static UIImage[] Racers(ChallengePopupSetup popup) =>
