@@ -41,7 +41,8 @@ public sealed class SnailRaceTests
     public void One_seed_gives_the_same_race_and_winner_on_devices_stepping_at_different_frame_rates()
     {
         float[] frameTimes = [1f / 30, 1f / 60, 1f / 144];
-        foreach (var seed in new[] { 0, 7, 123, 500, 999 })
+        // Seeds 22, 68 and 99 end so close that a course stepped by the frame time picks different winners.
+        foreach (var seed in new[] { 22, 68, 99, 0, 999 })
         {
             var worlds = frameTimes.Select((f, i) => OpenRace(i == 0 ? SetupVariant.NetworkGameOwnTurn : SetupVariant.NetworkGameNotOwnTurn, f)).ToArray();
             try

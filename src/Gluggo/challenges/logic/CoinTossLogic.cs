@@ -17,6 +17,7 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
     public int maximumCoinFlipCount = 20;
     private TaskHandle? coinFlipTask;
     private ChallengePopupSetup? flippingPopup;
+    private string? loggedPace;
 
     public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
     {
@@ -68,6 +69,7 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
         var tails = userChoice == UserChoiceEnum.Tails;
         Logger.instance.Info(tails ? "Coin toss started. User chose tail." : "Coin toss started. User chose head.", true);
         flippingPopup = popup;
+        loggedPace = null;
         coinFlipTask = popup.StartTask(FlipCoin(popup, 1f, tails, numberOfFlips, variant));
     }
 
@@ -125,13 +127,16 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
     }
 
     /// <summary>How far the coin's height changes this frame: per frame on fast screens, per second below 60 frames per second.</summary>
-    private static float Step()
+    private float Step()
     {
         var fps = GluggoSceneManager.instance?.FpsCalculation() ?? 60f;
         var (step, branch) = fps >= 60 ? (0.07f, "a fixed step per frame")
             : fps >= 20 ? (5f / fps, "a step of 5 per second")
             : (3.5f / fps, "a step of 3.5 per second");
-        Logger.instance.Info($"Currently having {fps:0.#} frames per second, so the coin turns with {branch}.", true);
+        // Logged when the pace changes rather than every frame, which would flood the crash reporter's log.
+        if (branch != loggedPace)
+            Logger.instance.Info($"Currently having {fps:0.#} frames per second, so the coin turns with {branch}.", true);
+        loggedPace = branch;
         return step;
     }
 

@@ -16,6 +16,8 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
     // A racer's speed swings by this share of the mean speed over each wave.
     private const double SpeedSwing = 0.4;
     private const float RaceSeconds = 20f;
+    // The race's own time step: a step moves a racer by under a unit, too little to see at any frame rate.
+    private const double GridSeconds = 1.0 / 120;
 
     public Vector3 greenSnailStartPos;
     public Vector3 blueSnailStartPos;
@@ -96,8 +98,9 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
     }
 
     /// <summary>
-    /// Runs the race one step per frame. Each step moves a racer by the exact integral of its speed over the step, so
-    /// the course is the same at every frame rate; the frame rate only sets how many steps it takes.
+    /// Runs the race on a fixed grid of race time, as many grid steps per frame as the frame's time holds. Each step
+    /// moves a racer by the exact integral of its speed over the step, and the grid is the same on every device, so
+    /// the course, the moment the finish line is touched and the winner do not depend on the frame rate.
     /// </summary>
     public IEnumerator<object?> SnailRace(ChallengePopupSetup popup, UIImage[] snails, int seed, IChallengeLogic.SetupVariant variant)
     {
@@ -108,24 +111,28 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         var finishX = popup.finishLineGO.Position.X;
         var meanSpeed = (finishX - snails[0].Position.X) / (0.25 * waveSeconds + waveSeconds * (waves - 1));
         var phases = new double[snails.Length];
+        var raceTimeDue = 0.0;
         for (var wave = 0; wave < waves; wave++)
         {
             for (var j = 0; j < snails.Length; j++) phases[j] = rng.NextDouble() * 2 * Math.PI;
             var duration = wave == waves - 1 ? waveSeconds * 0.25 : waveSeconds;
-            for (var t = 0.0; t < duration;)
+            for (var t = 0.0; t < duration; t += GridSeconds)
             {
-                var delta = speedFactor * FrameSeconds();
-                var touched = false;
-                foreach (var (snail, phase) in snails.Zip(phases))
+                while (raceTimeDue < GridSeconds)
                 {
-                    var position = snail.Position;
-                    var x = position.X + SnailStep(meanSpeed, waveSeconds, phase, t, delta);
-                    snail.Position = new Vector3(x, position.Y, 0);
+                    yield return null;
+                    raceTimeDue += speedFactor * FrameSeconds();
+                }
+                raceTimeDue -= GridSeconds;
+                var touched = false;
+                for (var j = 0; j < snails.Length; j++)
+                {
+                    var position = snails[j].Position;
+                    var x = position.X + SnailStep(meanSpeed, waveSeconds, phases[j], t, GridSeconds);
+                    snails[j].Position = new Vector3(x, position.Y, 0);
                     touched |= x >= finishX;
                 }
-                yield return null;
                 if (touched) break;
-                t += delta;
             }
         }
         speedFactor = 1;
