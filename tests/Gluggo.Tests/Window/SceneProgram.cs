@@ -20,6 +20,7 @@ public static class SceneProgram
             var world = GluggoGame.CreateWorld(WorldServices.Create(content, options.DataFolder, developmentBuild: false));
             world.Scenes.Register(99, EveryElementScene.Name, EveryElementScene.Build);
             world.Scenes.Register(98, ChallengePopupScene.Name, ChallengePopupScene.Build);
+            GamesPopupScene.Register(world);
             return world;
         }, w =>
         {
