@@ -90,10 +90,17 @@ public static class ChallengePopupLayout
     private static void BuildRace(GameObject popup, ThemeSelection? theme)
     {
         var names = ChallengePopupSetup.RacerNames(theme);
-        Color[] tints = [Styles.RedSnailColor, Styles.GreenSnailColor, Styles.BlueSnailColor, Styles.YellowSnailColor];
+        var (kind, ownNames) = theme?.isChristmasTheme == true ? ("sled", PopupStrings.SledNames)
+            : theme?.isSportsTheme == true ? ("car", PopupStrings.CarNames)
+            : ("snail", PopupStrings.SnailNames);
+        string[] colours = ["red", "green", "blue", "yellow"];
         for (var i = 0; i < names.Length; i++)
-            Hide(UiKit.Image(popup, names[i], new(-460, -90 + 85 * i), new(110, 75), "Pictures/Icons/snail_race", tints[i]));
-        Hide(UiKit.Image(popup, "FinishLine", new(470, 40), new(10, 340), color: UiKit.Foam));
+        {
+            var racer = Hide(UiKit.Image(popup, names[i], new(-460, -90 + 85 * i), new(110, 75), $"Pictures/Racers/{kind}_{colours[i]}", Styles.DefaultSnailColor));
+            // Never drawn: it only carries the racer's own localised name for the winner text.
+            Hide(UiKit.Text(racer, "Name", Vector2.Zero, 10, ownNames[i]));
+        }
+        Hide(UiKit.Image(popup, "FinishLine", new(470, 40), new(40, 340), "Pictures/Racers/finish_line"));
         Hide(UiKit.Text(popup, "SnailWinnerText", new(0, -20), 50, color: UiKit.Accent, box: new(1000, 120), bold: true));
         Hide(LabelledButton(popup, "SkipButton", "Skip", new(-175, ButtonRowY), PopupStrings.Skip));
         Hide(LabelledButton(popup, "StartButton", "Start", new(-175, ButtonRowY), PopupStrings.Start));

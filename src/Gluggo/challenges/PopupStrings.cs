@@ -31,4 +31,12 @@ public static class PopupStrings
     public static readonly LocalizedText OtherCelebrities = new(Table, 3108, "otherCelebrities");
     public static readonly LocalizedText ShowTouristAttraction = new(Table, 3109, "showTouristAttraction");
     public static readonly LocalizedText ShowImage = new(Table, 3110, "showImage");
+
+    // The racers' own names, which the winner text inserts as "{snail_name}"; slots red, green, blue, yellow.
+    public static readonly LocalizedText[] SnailNames =
+        [new(Table, 3201, "racer.redSnail"), new(Table, 3202, "racer.greenSnail"), new(Table, 3203, "racer.blueSnail"), new(Table, 3204, "racer.yellowSnail")];
+    public static readonly LocalizedText[] SledNames =
+        [new(Table, 3205, "racer.redSled"), new(Table, 3206, "racer.greenSled"), new(Table, 3207, "racer.blueSled"), new(Table, 3208, "racer.yellowSled")];
+    public static readonly LocalizedText[] CarNames =
+        [new(Table, 3209, "racer.ferrari"), new(Table, 3210, "racer.jaguar"), new(Table, 3211, "racer.benetton"), new(Table, 3212, "racer.jordan")];
 }

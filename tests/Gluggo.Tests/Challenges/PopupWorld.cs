@@ -52,6 +52,7 @@ public sealed class PopupWorld : IDisposable
     public FakeMatch Match { get; } = new();
     public HeadlessHost Host => test.Host;
     public World World => test.World;
+    public string ContentFolder => content.FullName;
 
     public string[] InfoLines { get { lock (lines) return lines.Where(l => !l.Error).Select(l => l.Line).ToArray(); } }
     public string[] ErrorLines { get { lock (lines) return lines.Where(l => l.Error).Select(l => l.Line).ToArray(); } }
@@ -71,6 +72,13 @@ public sealed class PopupWorld : IDisposable
         commonDescriptionLocalization = PopupStrings.WrongGuess,
         ownDescription = "Own task",
     };
+
+    /// <summary>Lets the turn loop start without the first game's introduction, so a popup opened next stays open.</summary>
+    public static void PassTheIntroduction(PopupWorld w)
+    {
+        w.World.Prefs.SetString(ChallengeScriptableObjects.Logic.StartLogic.FirstGameStartKey, "false");
+        w.Host.Step();
+    }
 
     public void Dispose()
     {

@@ -26,6 +26,18 @@ public sealed class ChallengePopupWindowTests(ITestOutputHelper output) : IDispo
         Near(ChallengePopupScene.FieldColour, At(p, Canvas.Reference / 2 + new Vector2(-120, ChallengePopupLayout.ButtonRowY)), "the continue button");
     }
 
+    [Theory]
+    [InlineData("HigherLowerPopup")]
+    [InlineData("CoinTossPopup")]
+    [InlineData("SnailRacePopup")]
+    public void A_started_party_game_draws_in_the_open_popup(string scene)
+    {
+        if (!WindowRun.HasDisplay(output)) return;
+        var result = run.Scene(scene, after: 2);
+        Assert.True(result.ExitCode == 0, result.Log);
+        Near(ChallengePopupLayout.PanelColor, At(result.Pixels(), Canvas.Reference / 2 + new Vector2(-500, -250)), "the panel");
+    }
+
     private static Color At(PixelGrid p, Vector2 canvas)
     {
         var (r, g, b, _) = p[(int)(canvas.X * Height / Canvas.Reference.Y), (int)(canvas.Y * Height / Canvas.Reference.Y)];

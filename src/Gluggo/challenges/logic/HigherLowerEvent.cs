@@ -1,3 +1,5 @@
+using Gluggo.Engine;
+
 namespace ChallengeScriptableObjects.Logic;
 
 /// <summary>One step of higher or lower, naming the drawn card by its index in the card list.</summary>
@@ -7,4 +9,18 @@ public sealed class HigherLowerEvent
 
     public int RandomCardIndex;
     public PerformableAction performableAction;
+
+    public HigherLowerEvent() { }
+
+    public HigherLowerEvent(PerformableAction performableAction, int randomCardIndex)
+    {
+        this.performableAction = performableAction;
+        RandomCardIndex = randomCardIndex;
+    }
+
+    /// <summary>The step with a card drawn from a deck of the given size.</summary>
+    public static HigherLowerEvent InstantiateNewHigherLowerEvent(PerformableAction performableAction, int numberOfCards) =>
+        new(performableAction, Random.Shared.Next(numberOfCards));
+
+    public string HigherLowerEventToJson() => GameJson.Serialize(this);
 }

@@ -1,4 +1,154 @@
+using Gluggo.Engine;
+using static ChallengeScriptableObjects.Logic.HigherLowerEvent;
+
 namespace ChallengeScriptableObjects.Logic;
 
-// The game's content does not use the higher-or-lower card game yet; until it does, the popup offers only the continue button.
-public sealed class HigherLowerLogic : AbstractChallengeLogic;
+/// <summary>
+/// Higher or lower: a card is turned up and the player guesses whether the next one ranks higher, lower or equal.
+/// The sender draws every card, so all devices show the same cards. Offline the player may go on guessing; online
+/// each player gets one guess.
+/// </summary>
+public sealed class HigherLowerLogic : AbstractChallengeLogic
+{
+    // Cards of one rank share the first characters of their names ("rank07_").
+    private const int RankPrefixLength = 7;
+    // The verdict's red and green are the shared palette's.
+    public static readonly Color WrongColor = Styles.RedSnailColor;
+    public static readonly Color RightColor = Styles.GreenSnailColor;
+
+    public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
+    {
+        base.SetupUI(popup, variant, sendEvent);
+        if (ChallengePopupSetup.IsActing(variant))
+        {
+            var cards = popup.higherLower.Count;
+            popup.startButtonGO.SetActive(true);
+            popup.startButtonGO.AddListener(() => popup.startButtonGO.Interactable = false);
+            popup.startButtonGO.AddListener(() => sendEvent(InstantiateNewHigherLowerEvent(PerformableAction.Start, cards).HigherLowerEventToJson()));
+            foreach (var (button, action) in new[]
+                     {
+                         (popup.higherButtonGO, PerformableAction.Higher), (popup.lowerButtonGO, PerformableAction.Lower),
+                         (popup.equalButtonGO, PerformableAction.Equal),
+                     })
+            {
+                button.AddListener(() => SetDecisionButtonsInteractable(popup, false));
+                button.AddListener(() => sendEvent(InstantiateNewHigherLowerEvent(action, cards).HigherLowerEventToJson()));
+            }
+        }
+        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+    }
+
+    public override void PerformEvent(string eventString, ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
+    {
+        base.PerformEvent(eventString, popup, variant);
+        if (!eventString.StartsWith('{')) return;
+        var record = GameJson.Deserialize<HigherLowerEvent>(eventString)!;
+        if (record.performableAction is < PerformableAction.Start or > PerformableAction.Equal) return;
+        if (record.RandomCardIndex < 0 || record.RandomCardIndex >= popup.higherLower.Count)
+        {
+            // A card outside the deck (or an empty deck) would crash the popup; the player can still move on.
+            Logger.instance.Info($"Higher or lower got card {record.RandomCardIndex} of {popup.higherLower.Count} cards; the game goes on.", true);
+            if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
+            return;
+        }
+        if (record.performableAction == PerformableAction.Start)
+        {
+            StartButtonPressed(popup, variant);
+            GenerateInitialRandomCard(popup, record.RandomCardIndex);
+        }
+        else HigherLowerDecisionMade(record.performableAction, popup, record.RandomCardIndex, variant);
+    }
+
+    public override void ClearUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
+    {
+        base.ClearUI(popup, variant);
+        foreach (var button in new[] { popup.startButtonGO, popup.higherButtonGO, popup.lowerButtonGO, popup.equalButtonGO })
+        {
+            button.RemoveAllListeners();
+            button.Interactable = true;
+        }
+    }
+
+    public void StartButtonPressed(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
+    {
+        popup.startButtonGO.SetActive(false);
+        popup.descriptionGO.SetActive(false);
+        popup.randomCardGO.SetActive(true);
+        foreach (var button in new[] { popup.higherButtonGO, popup.lowerButtonGO, popup.equalButtonGO }) button.SetActive(true);
+        SetDecisionButtonsInteractable(popup, ChallengePopupSetup.IsActing(variant));
+        Logger.instance.Info("Start button pressed on HigherLowerField", true);
+    }
+
+    public void GenerateInitialRandomCard(ChallengePopupSetup popup, int randomCardIndex)
+    {
+        var card = popup.higherLower[randomCardIndex];
+        Logger.instance.Info("Randomly selected: " + CardName(card) + " as the next card.", true);
+        popup.randomCardGO.Picture = card;
+    }
+
+    public void HigherLowerDecisionMade(PerformableAction userChoice, ChallengePopupSetup popup, int randomCardIndex, IChallengeLogic.SetupVariant variant)
+    {
+        var result = NewRandomCardWithResult(popup, randomCardIndex);
+        popup.titleGO.Binding = popup.wrongGuess;
+        popup.titleGO.Color = WrongColor;
+        foreach (var (button, label) in DecisionButtons(popup)) Tint(button, label, WrongColor);
+        var guessed = userChoice.ToString().ToLowerInvariant();
+        if (guessed == result)
+        {
+            popup.titleGO.Binding = popup.correctGuess;
+            popup.titleGO.Color = RightColor;
+            Logger.instance.Info($"User correctly guessed that next card is {result}.", true);
+        }
+        else Logger.instance.Info($"User wrongly guessed that next card is {guessed}. Instead it was {result}.", true);
+        var (rightButton, rightLabel) = result switch
+        {
+            "higher" => (popup.higherButtonGO, popup.higherTextGO),
+            "lower" => (popup.lowerButtonGO, popup.lowerTextGO),
+            _ => (popup.equalButtonGO, popup.equalTextGO),
+        };
+        Tint(rightButton, rightLabel, RightColor);
+        // Offline the next guess compares a further card with the one now shown; online one guess is all.
+        SetDecisionButtonsInteractable(popup, variant == IChallengeLogic.SetupVariant.OfflineGame);
+        if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
+    }
+
+    /// <summary>Turns up the card and returns how it ranks against the card shown before: "higher", "lower" or "equal".</summary>
+    public string NewRandomCardWithResult(ChallengePopupSetup popup, int randomCardIndex)
+    {
+        var old = popup.randomCardGO.Picture ?? "";
+        var next = popup.higherLower[randomCardIndex];
+        popup.randomCardGO.Picture = next;
+        popup.World.Input.Focus(null);
+        var (oldName, newName) = (CardName(old), CardName(next));
+        if (Rank(oldName) == Rank(newName))
+        {
+            Logger.instance.Info(newName + " EQUALS " + oldName, true);
+            return "equal";
+        }
+        if (popup.higherLower.IndexOf(old) < popup.higherLower.IndexOf(next))
+        {
+            Logger.instance.Info(newName + " HIGHER THAN " + oldName, true);
+            return "higher";
+        }
+        Logger.instance.Info(newName + " LOWER THAN " + oldName, true);
+        return "lower";
+    }
+
+    private static string CardName(string picture) => picture[(picture.LastIndexOf('/') + 1)..];
+
+    private static string Rank(string cardName) => cardName.Length > RankPrefixLength ? cardName[..RankPrefixLength] : cardName;
+
+    private static (UIButton, UIText)[] DecisionButtons(ChallengePopupSetup popup) =>
+        [(popup.higherButtonGO, popup.higherTextGO), (popup.lowerButtonGO, popup.lowerTextGO), (popup.equalButtonGO, popup.equalTextGO)];
+
+    private static void SetDecisionButtonsInteractable(ChallengePopupSetup popup, bool interactable)
+    {
+        foreach (var (button, _) in DecisionButtons(popup)) button.Interactable = interactable;
+    }
+
+    private static void Tint(UIButton button, UIText label, Color colour)
+    {
+        button.Color = colour;
+        label.Color = colour;
+    }
+}
