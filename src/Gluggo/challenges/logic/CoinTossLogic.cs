@@ -1,4 +1,4 @@
 namespace ChallengeScriptableObjects.Logic;
 
 // The game's content does not use the coin toss yet; until it does, the popup offers only the continue button.
-public sealed class CoinTossLogic : AbstractChallengeLogic;
+public sealed class CoinTossLogic : PlaceholderChallengeLogic;

@@ -1,4 +1,4 @@
 namespace ChallengeScriptableObjects.Logic;
 
 // The game's content does not use the favourite field yet; until it does, the popup offers only the continue button.
-public sealed class FavoriteLogic : AbstractChallengeLogic;
+public sealed class FavoriteLogic : PlaceholderChallengeLogic;

@@ -1,7 +1,7 @@
 namespace ChallengeScriptableObjects.Logic;
 
 // The game's content does not use the follower game yet; until it does, the popup offers only the continue button.
-public sealed class FollowerLogic : AbstractChallengeLogic
+public sealed class FollowerLogic : PlaceholderChallengeLogic
 {
     /// <summary>One step of the follower game: a new pair of celebrities, or the player's choice between them.</summary>
     public sealed class FollowerEvent

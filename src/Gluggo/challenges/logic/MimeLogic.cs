@@ -1,4 +1,4 @@
 namespace ChallengeScriptableObjects.Logic;
 
 // The game's content does not use the mime words yet; until it does, the popup offers only the continue button.
-public sealed class MimeLogic : AbstractChallengeLogic;
+public sealed class MimeLogic : PlaceholderChallengeLogic;

@@ -1,4 +1,4 @@
 namespace ChallengeScriptableObjects.Logic;
 
 // The game's content does not use the never-ever cards yet; until it does, the popup offers only the continue button.
-public sealed class NeverEverLogic : AbstractChallengeLogic;
+public sealed class NeverEverLogic : PlaceholderChallengeLogic;

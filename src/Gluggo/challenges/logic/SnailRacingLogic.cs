@@ -1,4 +1,4 @@
 namespace ChallengeScriptableObjects.Logic;
 
 // The game's content does not use the snail race yet; until it does, the popup offers only the continue button.
-public sealed class SnailRacingLogic : AbstractChallengeLogic;
+public sealed class SnailRacingLogic : PlaceholderChallengeLogic;
