@@ -37,6 +37,18 @@ public sealed class ContentSuiteTests
     [MemberData(nameof(ThemesWithFields))]
     public void No_two_challenges_of_a_theme_share_a_code(string theme) => AssertNone(Shipped.CodeProblems(theme));
 
+    [Theory]
+    [MemberData(nameof(ThemesWithFields))]
+    public void Every_deck_card_reads_in_five_languages_and_no_card_repeats(string theme) => AssertNone(Shipped.DeckProblems(theme));
+
+    [Theory]
+    [MemberData(nameof(ThemesWithFields))]
+    public void Every_party_game_of_a_theme_has_cards_to_draw(string theme) => AssertNone(Shipped.EmptyDeckProblems(theme));
+
+    [Theory]
+    [MemberData(nameof(ThemesWithFields))]
+    public void No_two_challenges_of_a_theme_share_a_title_in_any_language(string theme) => AssertNone(Shipped.TitleProblems(theme));
+
     [Fact]
     public void A_broken_theme_is_reported_file_by_file()
     {
@@ -81,6 +93,28 @@ public sealed class ContentSuiteTests
         Assert.Contains("EventFields/A.json \"A\"", problem);
         Assert.Contains("EventFields/B.json \"B\"", problem);
         Assert.Contains((2 * 100 + 2 + 3).ToString(), problem);
+    }
+
+    [Fact]
+    public void A_broken_deck_names_the_card_and_the_game_without_cards()
+    {
+        const string rules = "Challenges/Broken/Rules/Rules.json";
+        var decks = Broken.DeckProblems("Broken");
+        Assert.Contains(decks, p => p.StartsWith(rules + " #2") && p.Contains("'fr'"));
+        Assert.Contains(decks, p => p.StartsWith(rules + " #3") && p.Contains("{player_name}") && p.Contains("'es'"));
+        Assert.Contains(decks, p => p.StartsWith(rules + " #4") && p.Contains(rules + " #1") && p.Contains("'de'"));
+        Assert.Contains(decks, p => p.StartsWith(rules + " #5") && p.Contains("99"));
+        var empty = Assert.Single(Broken.EmptyDeckProblems("Broken"));
+        Assert.Contains("Challenges/Broken/Fields/EventFields/D.json \"D\"", empty);
+        Assert.Contains("Challenges/Broken/MimeTasks", empty);
+    }
+
+    [Fact]
+    public void Two_challenges_with_one_title_are_both_named()
+    {
+        var problems = Broken.TitleProblems("Broken");
+        Assert.Contains(problems, p => p.Contains("'de' title 'A'") && p.Contains("Fields/Start.json") && p.Contains("EventFields/D.json \"D\""));
+        Assert.DoesNotContain(problems, p => p.Contains("'en'") && p.Contains("D.json"));
     }
 
     private static void AssertNone(List<string> problems) =>
@@ -262,6 +296,78 @@ public sealed class ContentChecks
             .Where(g => g.Count() > 1)
             .Select(g => $"{string.Join(" and ", g.Select(a => a.Authored))} share the challenge code {g.Key}; give each its own title entry id.")
             .ToList();
+
+    /// <summary>The deck folder and card text of each party game that draws cards, as the theme's content paths name them.</summary>
+    private static readonly (FieldProperty Kind, string Folder, Type Card)[] Decks =
+    [
+        (FieldProperty.IsCategoryField, "Categories", typeof(CategorySO)),
+        (FieldProperty.IsOutbidField, "OutbidTasks", typeof(OutbidSO)),
+        (FieldProperty.IsRuleField, "Rules", typeof(RuleSO)),
+        (FieldProperty.IsNeverEverField, "NeverEverTasks", typeof(NeverEverSO)),
+        (FieldProperty.IsIfIWereYouField, "IfIWereYouTasks", typeof(IfIWereYouSO)),
+        (FieldProperty.IsMimeField, "MimeTasks", typeof(MimeSO)),
+    ];
+
+    /// <summary>
+    /// Every card of the theme's decks resolves in all five languages with the placeholders of its English text,
+    /// and no deck holds one card twice in any language (a repeat makes the cycle feel broken).
+    /// </summary>
+    public List<string> DeckProblems(string theme)
+    {
+        var problems = new List<string>();
+        foreach (var (_, folder, card) in Decks)
+        {
+            var seen = new Dictionary<(string Locale, string Text), Authored>();
+            foreach (var authored in records.Where(a => a.Record.GetType() == card && a.File.StartsWith($"Challenges/{theme}/{folder}/", StringComparison.Ordinal)))
+            {
+                var text = (LocalizedText)card.GetField("localization")!.GetValue(authored.Record)!;
+                var entry = text is null || text.IsEmpty ? null : localization.Entry(text);
+                if (entry is null) { problems.Add($"{authored}: its card text ({text?.entryId} '{text?.key}') is not in table '{text?.table}'."); continue; }
+                var english = Placeholders(entry.texts.GetValueOrDefault("en", ""));
+                foreach (var locale in Locales)
+                {
+                    var words = entry.texts.GetValueOrDefault(locale, "");
+                    if (string.IsNullOrWhiteSpace(words)) { problems.Add($"{authored}: the card '{entry.key}' has no '{locale}' text."); continue; }
+                    if (!Placeholders(words).SetEquals(english))
+                        problems.Add($"{authored}: the card '{entry.key}' has the placeholders {Braced(Placeholders(words))} in '{locale}' but {Braced(english)} in 'en'.");
+                    if (seen.TryGetValue((locale, words.Trim().ToLowerInvariant()), out var first))
+                        problems.Add($"{authored}: the card '{entry.key}' reads '{words}' in '{locale}', like {first}.");
+                    else seen[(locale, words.Trim().ToLowerInvariant())] = authored;
+                }
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>A theme with a field of a card game needs at least one card for it, or the game's button draws nothing.</summary>
+    public List<string> EmptyDeckProblems(string theme)
+    {
+        var store = new ContentStore(root, _ => { });
+        var loadAll = typeof(ContentStore).GetMethod(nameof(ContentStore.LoadAll), 1, [typeof(string)])!;
+        var problems = new List<string>();
+        foreach (var (kind, folder, card) in Decks)
+        {
+            var field = Challenges($"Challenges/{theme}/{FieldsFolder}/").FirstOrDefault(c => c.Challenge.fieldProperty == kind);
+            if (field.Authored is null) continue;
+            var path = $"Challenges/{theme}/{folder}";
+            if (((System.Collections.IList)loadAll.MakeGenericMethod(card).Invoke(store, [path])!).Count == 0)
+                problems.Add($"{field.Authored} is a {kind}, but {path} holds no {card.Name} cards to draw.");
+        }
+        return problems;
+    }
+
+    /// <summary>The wish field finds the chosen challenge by its title text, so titles must differ in every language.</summary>
+    public List<string> TitleProblems(string theme)
+    {
+        var problems = new List<string>();
+        foreach (var locale in Locales)
+            problems.AddRange(Challenges($"Challenges/{theme}/{FieldsFolder}/")
+                .Select(c => (c.Authored, Title: localization.Entry(c.Challenge.titleLocalization)?.texts.GetValueOrDefault(locale)))
+                .Where(c => !string.IsNullOrEmpty(c.Title))
+                .GroupBy(c => c.Title).Where(g => g.Count() > 1)
+                .Select(g => $"{string.Join(" and ", g.Select(c => c.Authored))} share the '{locale}' title '{g.Key}'; the wish field could only ever pick the first."));
+        return problems;
+    }
 
     private IEnumerable<(Authored Authored, ChallengeScriptableObject Challenge)> Challenges(string prefix) =>
         records.Where(a => a.File.StartsWith(prefix, StringComparison.Ordinal) && a.File.Contains("/" + FieldsFolder + "/"))
