@@ -23,6 +23,7 @@ public static class SceneProgram
             SuggestionPopupScene.Register(world.Scenes);
             world.Scenes.Register(97, PeoplePopupScene.Celebrity, PeoplePopupScene.BuildCelebrity);
             world.Scenes.Register(96, PeoplePopupScene.Follower, PeoplePopupScene.BuildFollower);
+            world.Scenes.Register(89, InGameMenuScene.Name, InGameMenuScene.Build);
             return world;
         }, w =>
         {
