@@ -19,7 +19,8 @@ public sealed class ChallengeCubeCollider : Behaviour
     {
         var input = World.Input;
         if (!input.PointerDown || GameControl.instance is not { } control) return;
-        reasonsToDisallowClickingOnFields = GameControl.PopupIsOpen || control.gameOver || GameControl.DiceIsRolling || control.stillMovingThePlayer;
+        reasonsToDisallowClickingOnFields = GameControl.PopupIsOpen || control.gameOver || GameControl.DiceIsRolling || control.stillMovingThePlayer
+                                            || InsideGameMenu.AnyMenuOpen;
         if (reasonsToDisallowClickingOnFields) return;
         // A press on a screen control (the die, the menu button) is not meant for the board behind it.
         var field = UIEventSystem.TopmostAt(World, input.PointerPosition) is null ? FieldAt(control.cameraNoPP.PointerToWorld(input)) : null;

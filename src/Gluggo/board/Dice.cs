@@ -133,15 +133,12 @@ public sealed class Dice : Behaviour
         return null;
     }
 
-    /// <summary>
-    /// The in-game menu's pause, options and language panels. They are not built yet, so they read as closed;
-    /// once they exist, these are the only places that ask them.
-    /// </summary>
+    /// <summary>The in-game menu's pause, options and language panels; the only place that asks them.</summary>
     private static class InGameMenus
     {
-        public static bool PauseOpen => false;
-        public static bool OptionsOpen => false;
-        public static bool LanguageOpen => false;
+        public static bool PauseOpen => InsideGameMenu.PauseMenuOpen;
+        public static bool OptionsOpen => InsideGameMenu.OptionsMenuOpen;
+        public static bool LanguageOpen => InsideGameMenu.LanguageMenuOpen;
     }
 }
 

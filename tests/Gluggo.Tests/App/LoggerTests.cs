@@ -28,7 +28,8 @@ public class LoggerTests
         var (test, logger) = Create(development: false, waitUntilReady: true);
         using var _ = test;
         var lines = new List<(string, bool)>();
-        logger.LineLogged += (l, e) => lines.Add((l, e));
+        // The readiness line comes from the worker thread just after the flag is set; it is not under test here.
+        logger.LineLogged += (l, e) => { if (!l.StartsWith("Analytics and crash reporting", StringComparison.Ordinal)) lock (lines) lines.Add((l, e)); };
         logger.Info("An info line.", true);
         logger.Error("An error line.", true);
         logger.Exception(new InvalidOperationException("Broken."), true);

@@ -13,21 +13,41 @@ public class BoardGameTests
         var winner = host.Get<UIImage>("WinnerMenu");
         var steps = (int)(maxSeconds / host.FrameSeconds);
         var titles = new List<string>();
+        var choices = new Random(7);
         for (var i = 0; i < steps && !winner.ActiveInHierarchy; i++)
         {
             bool mayRoll;
+            UIButton? press;
             using (game.World.Enter())
-                mayRoll = Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice;
-            if (host.Visible<UIButton>("ContinueButton") is { Interactable: true })
             {
-                titles.Add(host.Get<UIText>("Title").Text);
-                host.Click("ContinueButton");
+                mayRoll = Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice;
+                // The popup's controls a player can use now; continue first, else any of the game's own buttons
+                // (a fixed one could be "another card" for ever).
+                var controls = ChallengePopupSetup.instance!.popupGO.SelfAndDescendants().OfType<UIButton>()
+                    .Where(b => b.ActiveInHierarchy && b.Interactable && b.ImageEnabled).ToList();
+                press = controls.FirstOrDefault(b => b.Name == "ContinueButton")
+                        ?? (controls.Count > 0 ? controls[choices.Next(controls.Count)] : null);
+            }
+            if (press is not null)
+            {
+                if (press.Name == "ContinueButton") titles.Add(host.Get<UIText>("Title").Text);
+                host.ClickAt(press.Position2);
             }
             else if (mayRoll) host.PressKey(Key.R);
             else host.Step();
         }
-        Assert.True(winner.ActiveInHierarchy, "no winner after " + maxSeconds + " s of play");
+        Assert.True(winner.ActiveInHierarchy, "no winner after " + maxSeconds + " s of play; stuck at: " + Describe(game));
         return (game, host.Get<UIText>("WinnerName").Text, titles);
+    }
+
+    private static string Describe(GameBoot game)
+    {
+        using var _ = game.World.Enter();
+        var popup = ChallengePopupSetup.instance!;
+        var control = GameControl.instance!;
+        var field = control.playerThatHasTheTurn?.currentField?.challengeField.challenge;
+        var shown = popup.popupGO.SelfAndDescendants().OfType<UIElement>().Where(e => e.ActiveInHierarchy).Select(e => e.Name);
+        return $"field {field?.title} ({field?.fieldProperty}), popup open {popup.IsOpen}, moving {control.stillMovingThePlayer}, waiting {control.waitingForPlayerToRollTheDice}, shown [{string.Join(", ", shown)}]";
     }
 
     [Fact]

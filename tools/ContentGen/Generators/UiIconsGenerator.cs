@@ -14,6 +14,7 @@ public sealed class UiIconsGenerator : IGenerator
         Write(content, "arrow_left", Icon, right.MirrorX(Icon / 2.0));
         Write(content, "music", Icon, Note());
         Write(content, "sfx", Icon, Speaker());
+        Write(content, "burger", Icon, Burger());
         // One pixel of transparent margin keeps filtered edges soft instead of cut by the texture border.
         Write(content, "circle", 256, Shape.Circle(128, 128, 127));
     }
@@ -27,6 +28,10 @@ public sealed class UiIconsGenerator : IGenerator
 
     private static Shape Chevron() =>
         Shape.Union(Shape.Capsule(46, 22, 88, 64, 13), Shape.Capsule(88, 64, 46, 106, 13));
+
+    /// <summary>Three rounded bars: the in-game menu's button.</summary>
+    private static Shape Burger() =>
+        Shape.Union(Shape.Capsule(24, 34, 104, 34, 10), Shape.Capsule(24, 64, 104, 64, 10), Shape.Capsule(24, 94, 104, 94, 10));
 
     /// <summary>Two beamed quavers.</summary>
     private static Shape Note()

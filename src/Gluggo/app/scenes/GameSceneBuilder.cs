@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         var turn = TurnPanel(canvas);
         var skipTurn = UiKit.Button(canvas, "SkipTurnButton", Vector2.Zero, new Vector2(420, 100), fontSize: 40);
         skipTurn.SetActive(false);
+        InsideGameMenuLayout.Build(canvas);
         var winner = WinnerMenu(canvas);
         var boardError = BoardError(canvas);
         var loading = LoadingCircle();

@@ -1,0 +1,214 @@
+using System.Runtime.CompilerServices;
+using Gluggo.Engine;
+using Network;
+
+/// <summary>
+/// The board scene's menu: the menu button with its shadow, the pause menu (continue, options, restart, back to
+/// the menu) over a dimming background, the back key, the restart with its alcohol check and the way back to
+/// the main menu.
+/// </summary>
+public sealed class InsideGameMenu : Behaviour
+{
+    public const float BlockedOpacity = 0.5f;
+
+    public UIElement pauseMenuUI = null!;
+    public UIElement backgroundUI = null!;
+    public UIButton continueButton = null!;
+    public UIElement optionsMenu = null!;
+    public UIElement restartButtonContainer = null!;
+    public UIElement languageButtonContainer = null!;
+    public UIElement languageMenu = null!;
+    public UIElement menuButtonGO = null!;
+    public UIButton menuButton = null!;
+    public UIButton menuButtonImage = null!;
+    public UIElement menuButtonShadow = null!;
+    public UIImage menuButtonShadowImage = null!;
+    public UIElement burgerMenu = null!;
+    public UIImage burgerMenuImage = null!;
+    public int numberOfMenuCalls;
+
+    // One flag per world, so every world of a test process has its own.
+    private static readonly ConditionalWeakTable<World, StrongBox<bool>> PausedByWorld = new();
+
+    /// <summary>The menu is open; kept across scene changes.</summary>
+    public static bool gameIsPaused
+    {
+        get => PausedByWorld.GetOrCreateValue(World.Current).Value;
+        set => PausedByWorld.GetOrCreateValue(World.Current).Value = value;
+    }
+
+    public static InsideGameMenu? instance => InstanceOf<InsideGameMenu>();
+
+    /// <summary>Whether the pause menu of the running board scene is showing.</summary>
+    public static bool PauseMenuOpen => instance?.pauseMenuUI.ActiveInHierarchy == true;
+    public static bool OptionsMenuOpen => instance?.optionsMenu.ActiveInHierarchy == true;
+    public static bool LanguageMenuOpen => instance?.languageMenu.ActiveInHierarchy == true;
+    public static bool AnyMenuOpen => PauseMenuOpen || OptionsMenuOpen || LanguageMenuOpen;
+
+    private static Logger Log => Logger.instance;
+
+    private GluggoGameStatistics? Statistics => GluggoGameStatistics.instance;
+
+    protected override void Awake()
+    {
+        if (!ClaimInstance<InsideGameMenu>()) return;
+        restartButtonContainer.SetActive(!GluggoNetworkManager.IsNetworkGame);
+        languageButtonContainer.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var blocked = MenuIsBlocked();
+        menuButtonImage.Opacity = burgerMenuImage.Opacity = blocked ? BlockedOpacity : 1f;
+        menuButtonShadowImage.Opacity = blocked ? 0f : 1f;
+        menuButton.Interactable = !blocked;
+        if (blocked || !World.Input.GetKeyDown(Key.Escape)) return;
+        if (gameIsPaused) Resume();
+        else Pause();
+    }
+
+    private bool MenuIsBlocked()
+    {
+        var control = GameControl.instance;
+        return GameControl.PopupIsOpen || control?.gameOver == true || optionsMenu.ActiveInHierarchy || languageMenu.ActiveInHierarchy
+               || GameControl.DiceIsRolling || control?.stillMovingThePlayer == true;
+    }
+
+    public void Pause()
+    {
+        pauseMenuUI.SetActive(true);
+        backgroundUI.SetActive(true);
+        continueButton.SetActive(true);
+        menuButtonGO.SetActive(false);
+        menuButtonShadow.SetActive(false);
+        World.Audio.Paused = true;
+        gameIsPaused = true;
+
+        numberOfMenuCalls++;
+        if (numberOfMenuCalls == 1 && !AskedForRatingThisRun)
+        {
+            Log.Info("Asking for a Play Store rating, because the amount of times the user opened the menu is " + numberOfMenuCalls, true);
+            RequestStoreRating();
+        }
+        var result = World.Platform.Analytics.CustomEvent("openedInsideGameMenu");
+        Log.Info("Opened InsideGameMenu Analytics Result: " + result, true);
+    }
+
+    public void Resume()
+    {
+        pauseMenuUI.SetActive(false);
+        backgroundUI.SetActive(false);
+        continueButton.SetActive(false);
+        menuButtonGO.SetActive(true);
+        menuButtonShadow.SetActive(true);
+        World.Audio.Paused = false;
+        gameIsPaused = false;
+    }
+
+    public void OnClickOptions()
+    {
+        pauseMenuUI.SetActive(false);
+        optionsMenu.SetActive(true);
+    }
+
+    public void OnClickOptionsBack()
+    {
+        optionsMenu.SetActive(false);
+        pauseMenuUI.SetActive(true);
+    }
+
+    public void OnClickLanguage()
+    {
+        pauseMenuUI.SetActive(false);
+        languageMenu.SetActive(true);
+    }
+
+    public void OnClickLanguageBack()
+    {
+        languageMenu.SetActive(false);
+        pauseMenuUI.SetActive(true);
+    }
+
+    public void OnClickBackToMenu()
+    {
+        if (GluggoNetworkManager.IsNetworkGame)
+        {
+            Log.Info("User wants to return to menu. Opening warning popup.", true);
+            OpenReturnToMenuWarning();
+            return;
+        }
+        Log.Info("Back to menu called.", true);
+        BackToMenuHandler();
+    }
+
+    public void BackToMenuHandler()
+    {
+        LeaveTheGame();
+        ThemeSelection.instance?.gameObject.Destroy();
+        var players = World.FindWithTag(GamePlayer.ActivePlayerTag).Concat(World.FindWithTag(GamePlayer.PlayerTag)).ToList();
+        foreach (var player in players) player.Destroy();
+        Log.Info("Destroyed all player game objects, as they will be instantiated again in the menu scene.", true);
+        World.Scenes.Load(GluggoScenes.Menu);
+    }
+
+    public void RestartAfterAlcoholConsumptionCheck()
+    {
+        var average = Statistics?.estimatedAverageNumberOfSipsPerPlayerLatestGame ?? 0f;
+        var threshold = GameControl.instance?.numberOfSipsPerPlayerUntilWarning ?? 30;
+        var rounds = World.Prefs.GetInt("finishedRoundsThisSession");
+        if (average >= threshold && rounds > 0)
+        {
+            Log.Info("Alcohol consumption check: Number of sips per player was: " + average
+                     + ". Number of sips exceeded limit. Showing warning to player. It's his " + rounds + " round this session.", true);
+            OpenAlcoholWarning();
+            return;
+        }
+        Log.Info("Alcohol consumption check: Number of sips per player was: " + average
+                 + " Number of sips or player rounds didn't exceeded limit. Restarting the game. It's the " + rounds + " round this session.", true);
+        RestartGame();
+    }
+
+    public void RestartGame()
+    {
+        LeaveTheGame();
+        World.Scenes.Load(GluggoScenes.Game);
+    }
+
+    /// <summary>What leaving and restarting share: time and sound run again, and the game is folded into the totals once.</summary>
+    private void LeaveTheGame()
+    {
+        World.Time.timeScale = 1f;
+        World.Audio.Paused = false;
+        // The next board scene starts with its menu closed, so its first back-key press opens it.
+        gameIsPaused = false;
+        if (Statistics is not { } statistics) return;
+        statistics.GameStatisticsCalculations(false);
+        statistics.ResetLatestGameStatistics();
+        statistics.alreadyUpdatedAfterGameOver = false;
+    }
+
+    // The popups and the store review below belong to the popup manager and the review manager. Until those
+    // land, these are the only places that reach them: each logs and goes on as the popup's "continue" would.
+
+    private static readonly ConditionalWeakTable<World, StrongBox<bool>> RatingAskedByWorld = new();
+
+    private bool AskedForRatingThisRun => RatingAskedByWorld.GetOrCreateValue(World).Value;
+
+    private void RequestStoreRating()
+    {
+        RatingAskedByWorld.GetOrCreateValue(World).Value = true;
+        Log.Info("The store rating prompt is not available yet.", true);
+    }
+
+    private void OpenAlcoholWarning()
+    {
+        Log.Info("The alcohol warning popup is not available yet. Restarting the game.", true);
+        RestartGame();
+    }
+
+    private void OpenReturnToMenuWarning()
+    {
+        Log.Info("The return-to-menu warning popup is not available yet. Returning to the menu.", true);
+        BackToMenuHandler();
+    }
+}
