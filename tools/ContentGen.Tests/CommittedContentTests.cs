@@ -5,8 +5,8 @@ public sealed class CommittedContentTests(GeneratedContent generated)
 {
     private static readonly (string Folder, string Pattern)[] GeneratedFolders =
     [
-        ("Flags", "*.png"), ("Pictures/UI", "*.png"), ("Pictures/Icons", "*.png"), ("Pictures/Characters", "*.png"),
-        ("Pictures/Effects", "*.png"), ("DiceSides", "*.png"), ("Sounds", "*.wav"),
+        ("Flags", "*.png"), ("Flags/Countries", "*.png"), ("Pictures/UI", "*.png"), ("Pictures/Icons", "*.png"), ("Pictures/Characters", "*.png"),
+        ("Pictures/Effects", "*.png"), ("Pictures/Sights", "*.png"), ("DiceSides", "*.png"), ("Sounds", "*.wav"),
         ("HigherLowerCards", "*.png"), ("Challenges/Default/CoinSides", "*.png"), ("Pictures/Racers", "*.png"),
     ];
 

@@ -79,6 +79,32 @@ public sealed partial class PictureRulesTests(GeneratedContent generated)
         Assert.Equal(CharactersGenerator.All.Select(c => (c.File, c.Colour, c.DefaultName)), rows);
     }
 
+    /// <summary>
+    /// The quizzes look pictures up by these names, and show them as cards: a hole in a card, a copied flag
+    /// or a missing sight would all slip past the committed-content check.
+    /// </summary>
+    [Theory]
+    [InlineData("Flags/Countries", 384, 256,
+        "de fr it es pt gb ie nl be lu ch at dk se no fi is pl cz sk hu ro bg gr tr ua ee lv lt hr si rs us ca mx br ar cl co pe uy jp cn kr in th vn id ph au nz za ng eg ma ke gh sn jm cu")]
+    [InlineData("Pictures/Sights", 512, 384,
+        "eiffel_tower big_ben colosseum leaning_tower_of_pisa sagrada_familia brandenburg_gate neuschwanstein_castle statue_of_liberty " +
+        "golden_gate_bridge pyramids_of_giza taj_mahal great_wall_of_china sydney_opera_house christ_the_redeemer machu_picchu mount_fuji " +
+        "acropolis tower_bridge saint_basils_cathedral petra chichen_itza burj_khalifa empire_state_building atomium cn_tower stonehenge " +
+        "angkor_wat moai kinderdijk_windmills cologne_cathedral")]
+    public void QuizCardsAreTheNamedOpaqueDistinctPictures(string folder, int width, int height, string names)
+    {
+        Assert.Equal(names.Split(' ').Select(n => $"{folder}/{n}.png").Order(StringComparer.Ordinal), generated.In(folder));
+        var seen = new HashSet<string>();
+        foreach (var path in generated.In(folder))
+        {
+            var png = generated.Picture(path);
+            Assert.Equal((width, height), (png.Width, png.Height));
+            for (var i = 3; i < png.Pixels.Length; i += 4)
+                Assert.True(png.Pixels[i] == 255, $"{path} is see-through at pixel {i / 4}");
+            Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(png.Pixels))), $"{path} repeats another picture");
+        }
+    }
+
     private static void AssertClearBorder(string path, Png png)
     {
         for (var i = 0; i < png.Width; i++)

@@ -13,11 +13,11 @@ public sealed class FlagsGenerator : IGenerator
 
     public void Generate(ContentWriter content)
     {
-        Flag(content, "en", UnitedKingdom);
+        Flag(content, "en", c => UnitedKingdom(c, W, H));
         Flag(content, "de", c => HorizontalStripes(c, [1, 1, 1], "#000000", "#DD0000", "#FFCE00"));
         Flag(content, "fr", c => VerticalStripes(c, "#0055A4", "#FFFFFF", "#EF4135"));
-        Flag(content, "pt", Portugal);
-        Flag(content, "es", Spain);
+        Flag(content, "pt", c => Portugal(c, W, H));
+        Flag(content, "es", c => Spain(c, W, H));
     }
 
     private static void Flag(ContentWriter content, string locale, Action<Canvas> draw)
@@ -51,15 +51,18 @@ public sealed class FlagsGenerator : IGenerator
     /// anticlockwise side of each arm (so the broad white is uppermost next to the hoist), white cross 10,
     /// red cross 6.
     /// </summary>
-    private static void UnitedKingdom(Canvas c)
+    /// <remarks>Drawn into the box from the origin to (w, h), so it also serves as a canton.</remarks>
+    internal static void UnitedKingdom(Canvas c, double w, double h)
     {
-        const double u = H / 30.0, cx = W / 2.0, cy = H / 2.0;
+        double u = h / 30, cx = w / 2, cy = h / 2;
+        var box = Shape.Rect(0, 0, w, h);
+        void Fill(Shape shape, Rgba colour) => c.Fill(shape.Intersect(box), colour);
         var white = Rgba.White;
         var red = Rgba.Hex("#C8102E");
-        c.Fill(Shape.Rect(0, 0, W, H), Rgba.Hex("#012169"));
-        c.Fill(Shape.Capsule(-cx, -cy, W + cx, H + cy, 3 * u), white);
-        c.Fill(Shape.Capsule(W + cx, -cy, -cx, H + cy, 3 * u), white);
-        foreach (var (kx, ky) in new[] { (0.0, 0.0), (W, 0.0), (W, H), (0.0, H) })
+        Fill(box, Rgba.Hex("#012169"));
+        Fill(Shape.Capsule(-cx, -cy, w + cx, h + cy, 3 * u), white);
+        Fill(Shape.Capsule(w + cx, -cy, -cx, h + cy, 3 * u), white);
+        foreach (var (kx, ky) in new[] { (0.0, 0.0), (w, 0.0), (w, h), (0.0, h) })
         {
             double dx = kx - cx, dy = ky - cy, length = Math.Sqrt(dx * dx + dy * dy);
             dx /= length;
@@ -69,34 +72,34 @@ public sealed class FlagsGenerator : IGenerator
             double ex = cx + dx * (length + 3 * u), ey = cy + dy * (length + 3 * u);
             var arm = Shape.Polygon((cx, cy), (ex, ey), (ex + nx, ey + ny), (cx + nx, cy + ny));
             var quarter = Shape.Rect(Math.Min(kx, cx), Math.Min(ky, cy), Math.Max(kx, cx), Math.Max(ky, cy));
-            c.Fill(arm.Intersect(quarter), red);
+            Fill(arm.Intersect(quarter), red);
         }
-        c.Fill(Shape.Union(Shape.Rect(cx - 5 * u, 0, cx + 5 * u, H), Shape.Rect(0, cy - 5 * u, W, cy + 5 * u)), white);
-        c.Fill(Shape.Union(Shape.Rect(cx - 3 * u, 0, cx + 3 * u, H), Shape.Rect(0, cy - 3 * u, W, cy + 3 * u)), red);
+        Fill(Shape.Union(Shape.Rect(cx - 5 * u, 0, cx + 5 * u, h), Shape.Rect(0, cy - 5 * u, w, cy + 5 * u)), white);
+        Fill(Shape.Union(Shape.Rect(cx - 3 * u, 0, cx + 3 * u, h), Shape.Rect(0, cy - 3 * u, w, cy + 3 * u)), red);
     }
 
     /// <summary>Green and red split at 2:3, the armillary sphere (half the flag's height) on the split and the shield over it.</summary>
-    private static void Portugal(Canvas c)
+    internal static void Portugal(Canvas c, double w, double h)
     {
-        const double split = W * 0.4, cy = H / 2.0, r = H / 4.0;
-        c.Fill(Shape.Rect(0, 0, split, H), Rgba.Hex("#046A38"));
-        c.Fill(Shape.Rect(split, 0, W, H), Rgba.Hex("#DA291C"));
+        double split = w * 0.4, cy = h / 2, r = h / 4, k = h / H;
+        c.Fill(Shape.Rect(0, 0, split, h), Rgba.Hex("#046A38"));
+        c.Fill(Shape.Rect(split, 0, w, h), Rgba.Hex("#DA291C"));
 
         var gold = Rgba.Hex("#FFE000");
         void Ring(Shape edge, double width)
         {
-            c.Fill(edge.Outline(width + 2.4), Ink);
-            c.Fill(edge.Outline(width), gold);
+            c.Fill(edge.Outline(k * (width + 2.4)), Ink);
+            c.Fill(edge.Outline(k * width), gold);
         }
-        Ring(Shape.Ellipse(split, cy, 0.36 * r, r - 4), 3.5);
+        Ring(Shape.Ellipse(split, cy, 0.36 * r, r - 4 * k), 3.5);
         Ring(Shape.Ellipse(split, cy - 0.55 * r, 0.8 * r, 0.16 * r), 3);
         Ring(Shape.Ellipse(split, cy + 0.55 * r, 0.8 * r, 0.16 * r), 3);
-        Ring(Shape.Ellipse(split, cy, r - 4, 0.3 * r), 7);
-        Ring(Shape.Ellipse(split, cy, r - 4, 0.3 * r).Rotate(-28, split, cy), 7);
-        Ring(Shape.Circle(split, cy, r - 4), 7);
+        Ring(Shape.Ellipse(split, cy, r - 4 * k, 0.3 * r), 7);
+        Ring(Shape.Ellipse(split, cy, r - 4 * k, 0.3 * r).Rotate(-28, split, cy), 7);
+        Ring(Shape.Circle(split, cy, r - 4 * k), 7);
 
-        const double shieldHeight = 0.64 * 2 * r;
-        PortugueseShield(c, Frame.Centered(split, cy + 2, 0.8 * shieldHeight, shieldHeight));
+        var shieldHeight = 0.64 * 2 * r;
+        PortugueseShield(c, Frame.Centered(split, cy + 2 * k, 0.8 * shieldHeight, shieldHeight));
     }
 
     /// <summary>Red border with seven gold castles around a white field holding five blue shields.</summary>
@@ -144,10 +147,11 @@ public sealed class FlagsGenerator : IGenerator
     }
 
     /// <summary>Red, gold and red at 1:2:1 with simplified royal arms half the flag's height from the hoist.</summary>
-    private static void Spain(Canvas c)
+    internal static void Spain(Canvas c, double w, double h)
     {
-        HorizontalStripes(c, [1, 2, 1], "#AA151B", "#F1BF00", "#AA151B");
-        SpanishArms(c, Frame.Centered(H / 2.0, H / 2.0, 128, 128));
+        c.Fill(Shape.Rect(0, 0, w, h), Rgba.Hex("#AA151B"));
+        c.Fill(Shape.Rect(0, h / 4, w, h * 3 / 4), Rgba.Hex("#F1BF00"));
+        SpanishArms(c, Frame.Centered(h / 2, h / 2, h * 2 / 5, h * 2 / 5));
     }
 
     private static void SpanishArms(Canvas c, Frame f)
