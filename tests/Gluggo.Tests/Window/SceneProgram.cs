@@ -23,6 +23,7 @@ public static class SceneProgram
             SuggestionPopupScene.Register(world.Scenes);
             world.Scenes.Register(97, PeoplePopupScene.Celebrity, PeoplePopupScene.BuildCelebrity);
             world.Scenes.Register(96, PeoplePopupScene.Follower, PeoplePopupScene.BuildFollower);
+            QuestionPopupScene.Register(world.Scenes);
             return world;
         }, w =>
         {
