@@ -25,6 +25,7 @@ public static class SceneProgram
             world.Scenes.Register(96, PeoplePopupScene.Follower, PeoplePopupScene.BuildFollower);
             GamesPopupScene.Register(world);
             world.Scenes.Register(89, InGameMenuScene.Name, InGameMenuScene.Build);
+            QuestionPopupScene.Register(world.Scenes);
             return world;
         }, w =>
         {
