@@ -24,6 +24,7 @@ public static class SceneProgram
             world.Scenes.Register(97, PeoplePopupScene.Celebrity, PeoplePopupScene.BuildCelebrity);
             world.Scenes.Register(96, PeoplePopupScene.Follower, PeoplePopupScene.BuildFollower);
             GamesPopupScene.Register(world);
+            world.Scenes.Register(70, PopupOverChallengeScene.Name, PopupOverChallengeScene.Build);
             return world;
         }, w =>
         {
