@@ -16,6 +16,8 @@ public sealed class GluggoSceneManager : Behaviour
 
     public Animator transition = null!;
     public float sceneTransitionDuration = 2f;
+    /// <summary>Builds a popup under the given canvas; <see cref="GluggoPopupManager.Open"/> is the one caller.</summary>
+    public Func<GameObject, GluggoPopupManager> errorPopupTemplate = GluggoPopupTemplate.Build;
     public float deltaTime;
     public bool applicationPausedOrNoFocus;
     public float timeSinceResumeAfterPauseOrNoFocus;

@@ -9,6 +9,7 @@ public static class PersistentObjects
         if (world.GetInstance<Logger>() is null) new GameObject("Logger").AddComponent<Logger>();
         if (world.GetInstance<GluggoSceneManager>() is null) new GameObject("GluggoSceneManager").AddComponent<GluggoSceneManager>();
         if (world.GetInstance<Styles>() is null) new GameObject("Styles").AddComponent<Styles>();
+        if (world.GetInstance<GluggoReviewManager>() is null) new GameObject("GluggoReviewManager").AddComponent<GluggoReviewManager>();
         if (world.GetInstance<LocalizationVariables>() is null) new GameObject("LocalizationVariables").AddComponent<LocalizationVariables>();
     }
 }

@@ -675,8 +675,7 @@ public sealed class GameControl : Behaviour
     // The winner screen fills its statistics texts here once it exists.
     private static void FillWinnerScreenStatistics() { }
 
-    // The store rating prompt opens here once the review manager has it.
-    private static void OpenRatingPrompt() { }
+    private static void OpenRatingPrompt() => GluggoReviewManager.instance?.OpenGoogleRatingPopup();
 
     /// <summary>Shuffles in place (Fisher–Yates) with a generator seeded from the clock.</summary>
     public static void Shuffle<T>(IList<T> list)

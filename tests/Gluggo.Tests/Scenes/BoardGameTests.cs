@@ -70,5 +70,9 @@ public class BoardGameTests
         Assert.True(game.Logged("Showing the intro popup, as user started the game for the first time."));
         Assert.Equal(1, game.Prefs.GetInt("finishedRoundsOverall"));
         Assert.True(game.Prefs.GetInt("estimatedNumberOfSipsThisSession") > 0);
+        // The first finished game asks the store for a rating; the desktop store declines.
+        Assert.True(GluggoReviewManager.instance!.askedForGooglePlayRating);
+        game.Host.Step(2);
+        Assert.True(game.Logged("Error showing the rating popup: ApiNotAvailable"));
     }
 }

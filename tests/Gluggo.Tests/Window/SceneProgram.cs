@@ -26,6 +26,7 @@ public static class SceneProgram
             GamesPopupScene.Register(world);
             world.Scenes.Register(89, InGameMenuScene.Name, InGameMenuScene.Build);
             QuestionPopupScene.Register(world.Scenes);
+            world.Scenes.Register(70, PopupOverChallengeScene.Name, PopupOverChallengeScene.Build);
             return world;
         }, w =>
         {

@@ -1,0 +1,357 @@
+using System.Text;
+using Gluggo.Engine;
+
+/// <summary>
+/// One popup: a title, a text and up to two buttons, filled by a <see cref="Reason"/>. It reports the reason to
+/// analytics when it opens and removes itself at the end of the frame in which one of its buttons closes it.
+/// </summary>
+public sealed class GluggoPopupManager : Behaviour
+{
+    public enum Reason
+    {
+        ReasonTransparentButtonEditField = 0,
+        ReasonTransparentButtonSaveField = 1,
+        ReasonTransparentButtonEmptyBoardName = 2,
+        MaximumOwnBoards = 3,
+        DeleteBoard = 4,
+        BoardNotSaved = 5,
+        ReasonTransparentButtonInappropriateMultiplayerName = 6,
+        NotEnoughPlayersInLobby = 7,
+        NoPublicLobbyFound = 8,
+        LobbyInMatch = 9,
+        MatchFull = 10,
+        MatchDoesNotExist = 11,
+        ReturnFromGameToMainMenu = 12,
+        NoInternetConnection = 13,
+        ClientDisconnectedDueToNoFocus = 14,
+        ClientDisconnected = 15,
+        InvalidMatchID = 16,
+        AlcoholWarning = 17,
+        ComingSoon = 20,
+    }
+
+    public const string Table = "Popups";
+    /// <summary>The content record that holds the mailbox the server-report mail goes to.</summary>
+    public const string ServerReportSettingPath = "Settings/ServerReport";
+
+    public UIText reasonTitleGO = null!;
+    public UIText reasonTitleText = null!;
+    public UIText reasonTextGO = null!;
+    public UIText reasonText = null!;
+    public GameObject leftButtonContainerGO = null!;
+    public UIButton leftButton = null!;
+    public UIText leftButtonText = null!;
+    public GameObject rightButtonContainerGO = null!;
+    public UIButton rightButton = null!;
+    public UIText rightButtonText = null!;
+    /// <summary>How far each of two buttons sits from the middle; a single button is centred.</summary>
+    public float buttonOffset = 260f;
+
+    public LocalizedText reasonTransparentButtonEditFieldTitle = new(Table, 4001, "reasonTransparentButtonEditFieldTitle");
+    public LocalizedText reasonTransparentButtonEditFieldText = new(Table, 4002, "reasonTransparentButtonEditFieldText");
+    public LocalizedText reasonTransparentButtonSaveFieldTitle = new(Table, 4003, "reasonTransparentButtonSaveFieldTitle");
+    public LocalizedText reasonTransparentButtonSaveFieldText = new(Table, 4004, "reasonTransparentButtonSaveFieldText");
+    public LocalizedText reasonTransparentButtonEmptyBoardNameTitle = new(Table, 4005, "reasonTransparentButtonEmptyBoardNameTitle");
+    public LocalizedText reasonTransparentButtonEmptyBoardNameText = new(Table, 4006, "reasonTransparentButtonEmptyBoardNameText");
+    public LocalizedText maximumOwnBoardsTitle = new(Table, 4007, "maximumOwnBoardsTitle");
+    public LocalizedText maximumOwnBoardsText = new(Table, 4008, "maximumOwnBoardsText");
+    public LocalizedText deleteBoardTitle = new(Table, 4009, "deleteBoardTitle");
+    public LocalizedText deleteBoardText = new(Table, 4010, "deleteBoardText");
+    public LocalizedText boardNotSavedTitle = new(Table, 4011, "boardNotSavedTitle");
+    public LocalizedText boardNotSavedText = new(Table, 4012, "boardNotSavedText");
+    public LocalizedText reasonTransparentButtonInAppropriateMultiplayerNameTitle = new(Table, 4013, "reasonTransparentButtonInAppropriateMultiplayerNameTitle");
+    public LocalizedText reasonTransparentButtonInappropriateMultiplayerNameText = new(Table, 4014, "reasonTransparentButtonInappropriateMultiplayerNameText");
+    public LocalizedText reasonNotEnoughPlayersInLobbyTitle = new(Table, 4015, "reasonNotEnoughPlayersInLobbyTitle");
+    public LocalizedText reasonNotEnoughPlayersInLobbyText = new(Table, 4016, "reasonNotEnoughPlayersInLobbyText");
+    public LocalizedText noPublicLobbyFoundTitle = new(Table, 4017, "noPublicLobbyFoundTitle");
+    public LocalizedText noPublicLobbyFoundText = new(Table, 4018, "noPublicLobbyFoundText");
+    public LocalizedText lobbyInMatchTitle = new(Table, 4019, "lobbyInMatchTitle");
+    public LocalizedText lobbyInMatchText = new(Table, 4020, "lobbyInMatchText");
+    public LocalizedText matchFullTitle = new(Table, 4021, "matchFullTitle");
+    public LocalizedText matchFullText = new(Table, 4022, "matchFullText");
+    public LocalizedText matchDoesNotExistTitle = new(Table, 4023, "matchDoesNotExistTitle");
+    public LocalizedText matchDoesNotExistText = new(Table, 4024, "matchDoesNotExistText");
+    public LocalizedText returnFromGameToMainMenuTitle = new(Table, 4025, "returnFromGameToMainMenuTitle");
+    public LocalizedText returnFromGameToMainMenuText = new(Table, 4026, "returnFromGameToMainMenuText");
+    public LocalizedText noInternetConnectionTitle = new(Table, 4027, "noInternetConnectionTitle");
+    public LocalizedText noInternetConnectionText = new(Table, 4028, "noInternetConnectionText");
+    public LocalizedText clientDisconnectedDueToNoFocusTitle = new(Table, 4029, "clientDisconnectedDueToNoFocusTitle");
+    public LocalizedText clientDisconnectedDueToNoFocusText = new(Table, 4030, "clientDisconnectedDueToNoFocusText");
+    public LocalizedText clientDisconnectedTitle = new(Table, 4031, "clientDisconnectedTitle");
+    public LocalizedText clientDisconnectedText = new(Table, 4032, "clientDisconnectedText");
+    public LocalizedText invalidMatchIDTitle = new(Table, 4033, "invalidMatchIDTitle");
+    public LocalizedText invalidMatchIDText = new(Table, 4034, "invalidMatchIDText");
+    public LocalizedText alcoholWarningTitle = new(Table, 4035, "alcoholWarningTitle");
+    public LocalizedText alcoholWarningText = new(Table, 4036, "alcoholWarningText");
+    public LocalizedText comingSoonTitle = new(Table, 4037, "comingSoonTitle");
+    public LocalizedText comingSoonText = new(Table, 4038, "comingSoonText");
+    public LocalizedText unexpectedErrorTitle = new(Table, 4039, "unexpectedErrorTitle");
+    public LocalizedText unexpectedErrorText = new(Table, 4040, "unexpectedErrorText");
+
+    public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
+    public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
+    public LocalizedText cancelAnywayButtonText = new(Table, 4103, "cancelAnywayButtonText");
+    public LocalizedText deleteButtonText = new(Table, 4104, "deleteButtonText");
+    public LocalizedText quitButtonText = new(Table, 4105, "quitButtonText");
+    public LocalizedText saveBoardButtonText = new(Table, 4106, "saveBoardButtonText");
+    public LocalizedText reportServerButtonText = new(Table, 4107, "reportServerButtonText");
+    public LocalizedText returnToMenuButtonText = new(Table, 4108, "returnToMenuButtonText");
+
+    private static Logger Log => Logger.instance;
+    private bool closing;
+
+    /// <summary>
+    /// Creates a popup from the scene manager's template under the active scene's "Canvas", on top of everything
+    /// there, and opens it for <paramref name="reason"/>. None when the scene has no such canvas.
+    /// </summary>
+    public static GluggoPopupManager? Open(Reason reason)
+    {
+        var world = World.Current;
+        var canvas = world.Roots.OfType<Canvas>().FirstOrDefault(c => c.Name == "Canvas" && !c.IsDestroyed);
+        if (canvas is null || GluggoSceneManager.instance is not { } sceneManager)
+        {
+            Log.Error("Cannot open the popup with reason " + reason + ": the scene has no UI root named Canvas.", true);
+            return null;
+        }
+        var popup = sceneManager.errorPopupTemplate(canvas);
+        popup.OpenPopup(reason);
+        return popup;
+    }
+
+    public void OpenPopup(Reason reason)
+    {
+        // Last on the canvas, so it draws and takes presses above everything the scene shows, earlier popups included.
+        gameObject.SetAsLastSibling();
+        leftButtonContainerGO.SetActive(false);
+        rightButtonContainerGO.SetActive(false);
+        var (title, text) = Texts(reason);
+        reasonTitleText.Binding = title;
+        reasonText.Binding = text;
+
+        switch (reason)
+        {
+            case Reason.ReasonTransparentButtonEditField or Reason.ReasonTransparentButtonSaveField
+                or Reason.ReasonTransparentButtonEmptyBoardName or Reason.ReasonTransparentButtonInappropriateMultiplayerName:
+                Left(continueButtonText, () => OnContinueReasonTransparentButtonPopup(reason));
+                break;
+            case Reason.MaximumOwnBoards:
+                Left(continueButtonText, OnContinueMaximumOwnBoards);
+                break;
+            case Reason.DeleteBoard:
+                Left(cancelButtonText, OnCancelDeleteBoard);
+                Right(deleteButtonText, OnDeleteBoard);
+                break;
+            case Reason.BoardNotSaved:
+                Left(cancelAnywayButtonText, OnCancelBoardNotSaved);
+                Right(saveBoardButtonText, OnSaveBoardNotSaved);
+                break;
+            case Reason.NoPublicLobbyFound:
+                Left(continueButtonText, OnContinueNoPublicLobbyFound);
+                break;
+            case Reason.ReturnFromGameToMainMenu:
+                Left(returnToMenuButtonText, OnContinueReturnToMenu);
+                Right(continueButtonText, DestroyPopup);
+                break;
+            case Reason.NoInternetConnection or Reason.ClientDisconnectedDueToNoFocus:
+                Left(continueButtonText, OnContinueClientDisconnected);
+                break;
+            case Reason.ClientDisconnected:
+                Left(continueButtonText, OnContinueClientDisconnected);
+                Right(reportServerButtonText, OnReportServerClientDisconnected, keepsPopup: true);
+                break;
+            case Reason.AlcoholWarning:
+                Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
+                Right(continueButtonText, OnContinueAlcoholWarning);
+                break;
+            default:
+                Left(continueButtonText, DestroyPopup);
+                break;
+        }
+        var offset = rightButtonContainerGO.ActiveSelf ? buttonOffset : 0f;
+        leftButtonContainerGO.LocalPosition = leftButtonContainerGO.LocalPosition with { X = -offset };
+        rightButtonContainerGO.LocalPosition = rightButtonContainerGO.LocalPosition with { X = offset };
+
+        var result = World.Platform.Analytics.CustomEvent("warningReason",
+            new Dictionary<string, object?> { ["warningReason"] = reason.ToString() });
+        Log.Info(string.Format("Opening popup with reason: {0}. Analytics result: {1}", reason, result), true);
+    }
+
+    private (LocalizedText Title, LocalizedText Text) Texts(Reason reason) => reason switch
+    {
+        Reason.ReasonTransparentButtonEditField => (reasonTransparentButtonEditFieldTitle, reasonTransparentButtonEditFieldText),
+        Reason.ReasonTransparentButtonSaveField => (reasonTransparentButtonSaveFieldTitle, reasonTransparentButtonSaveFieldText),
+        Reason.ReasonTransparentButtonEmptyBoardName => (reasonTransparentButtonEmptyBoardNameTitle, reasonTransparentButtonEmptyBoardNameText),
+        Reason.MaximumOwnBoards => (maximumOwnBoardsTitle, maximumOwnBoardsText),
+        Reason.DeleteBoard => (deleteBoardTitle, deleteBoardText),
+        Reason.BoardNotSaved => (boardNotSavedTitle, boardNotSavedText),
+        Reason.ReasonTransparentButtonInappropriateMultiplayerName => (reasonTransparentButtonInAppropriateMultiplayerNameTitle, reasonTransparentButtonInappropriateMultiplayerNameText),
+        Reason.NotEnoughPlayersInLobby => (reasonNotEnoughPlayersInLobbyTitle, reasonNotEnoughPlayersInLobbyText),
+        Reason.NoPublicLobbyFound => (noPublicLobbyFoundTitle, noPublicLobbyFoundText),
+        Reason.LobbyInMatch => (lobbyInMatchTitle, lobbyInMatchText),
+        Reason.MatchFull => (matchFullTitle, matchFullText),
+        Reason.MatchDoesNotExist => (matchDoesNotExistTitle, matchDoesNotExistText),
+        Reason.ReturnFromGameToMainMenu => (returnFromGameToMainMenuTitle, returnFromGameToMainMenuText),
+        Reason.NoInternetConnection => (noInternetConnectionTitle, noInternetConnectionText),
+        Reason.ClientDisconnectedDueToNoFocus => (clientDisconnectedDueToNoFocusTitle, clientDisconnectedDueToNoFocusText),
+        Reason.ClientDisconnected => (clientDisconnectedTitle, clientDisconnectedText),
+        Reason.InvalidMatchID => (invalidMatchIDTitle, invalidMatchIDText),
+        Reason.AlcoholWarning => (alcoholWarningTitle, alcoholWarningText),
+        Reason.ComingSoon => (comingSoonTitle, comingSoonText),
+        _ => (unexpectedErrorTitle, unexpectedErrorText),
+    };
+
+    private void Left(LocalizedText label, Action action) => Wire(leftButtonContainerGO, leftButton, leftButtonText, label, action, false);
+
+    private void Right(LocalizedText label, Action action, bool keepsPopup = false) =>
+        Wire(rightButtonContainerGO, rightButton, rightButtonText, label, action, keepsPopup);
+
+    private void Wire(GameObject container, UIButton button, UIText text, LocalizedText label, Action action, bool keepsPopup)
+    {
+        container.SetActive(true);
+        text.Binding = label;
+        button.RemoveAllListeners();
+        button.AddListener(() =>
+        {
+            // One press, one action: a closing popup's buttons stop taking presses at once.
+            if (closing) return;
+            if (!keepsPopup)
+            {
+                leftButton.Interactable = false;
+                rightButton.Interactable = false;
+            }
+            action();
+        });
+    }
+
+    /// <summary>Removes this popup at the end of the frame; the rest of the pressed button's action still runs.</summary>
+    public void DestroyPopup()
+    {
+        if (closing) return;
+        closing = true;
+        StartTask(RemoveAtEndOfFrame());
+    }
+
+    private IEnumerator<object?> RemoveAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        gameObject.Destroy();
+    }
+
+    public void OnContinueReasonTransparentButtonPopup(Reason reason)
+    {
+        Log.Info("User continued from warning:\n " + reason, true);
+        DestroyPopup();
+        switch (reason)
+        {
+            case Reason.ReasonTransparentButtonEditField: ShowOwnBoardFieldOverview(); break;
+            case Reason.ReasonTransparentButtonSaveField: ShowOwnFieldEditScreen(); break;
+            case Reason.ReasonTransparentButtonEmptyBoardName: ShowOwnBoardNameEntry(); break;
+            case Reason.ReasonTransparentButtonInappropriateMultiplayerName: ShowLobbyNameSelection(); break;
+        }
+    }
+
+    public void OnContinueMaximumOwnBoards()
+    {
+        DestroyPopup();
+        ShowOwnBoardList();
+    }
+
+    public void OnCancelDeleteBoard()
+    {
+        DestroyPopup();
+        ShowOwnBoardScreen();
+    }
+
+    public void OnDeleteBoard()
+    {
+        DestroyPopup();
+        DeleteOwnBoard();
+    }
+
+    public void OnCancelBoardNotSaved()
+    {
+        DestroyPopup();
+        CancelOwnBoardWithoutSaving();
+    }
+
+    public void OnSaveBoardNotSaved()
+    {
+        DestroyPopup();
+        ShowOwnBoardList();
+        SaveOwnBoard();
+    }
+
+    public void OnContinueAlcoholWarning()
+    {
+        DestroyPopup();
+        if (World.Scenes.ActiveScene?.BuildIndex == GluggoScenes.MenuIndex)
+            MainMenu.instance?.mainMenuGO.SetActive(true);
+        else
+            RestartGame();
+    }
+
+    public void OnContinueClientDisconnected()
+    {
+        var sceneManager = GluggoSceneManager.instance!;
+        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
+        DestroyPopup();
+    }
+
+    public void OnContinueNoPublicLobbyFound()
+    {
+        ShowLobbyJoinScreen();
+        DestroyPopup();
+    }
+
+    public void OnContinueReturnToMenu()
+    {
+        StopNetworkClient();
+        BackToMenu();
+        DestroyPopup();
+    }
+
+    /// <summary>Opens a prepared mail to the server-report mailbox; the popup stays, so it can be sent again.</summary>
+    public static void OnReportServerClientDisconnected()
+    {
+        var world = World.Current;
+        var address = world.Content.Load<ServerReportSetting>(ServerReportSettingPath)?.address;
+        if (string.IsNullOrWhiteSpace(address))
+            Log.Error("No server report address is set in " + ServerReportSettingPath + ".", true);
+        else
+            world.Platform.OpenUrl("mailto:" + address.Trim() + "?subject=" + MyEscapeURL("Server issue")
+                                   + "&body=" + MyEscapeURL("Report of server issue."));
+        foreach (var eventSystem in world.FindBehaviours<UIEventSystem>()) eventSystem.currentSelected = null;
+    }
+
+    /// <summary>Form-data escaping (UTF-8, letters, digits and <c>*-._</c> kept), with spaces as "%20" rather than "+".</summary>
+    public static string MyEscapeURL(string url)
+    {
+        var escaped = new StringBuilder();
+        foreach (var b in Encoding.UTF8.GetBytes(url))
+        {
+            var c = (char)b;
+            if (char.IsAsciiLetterOrDigit(c) || c is '*' or '-' or '.' or '_') escaped.Append(c);
+            else if (c == ' ') escaped.Append('+');
+            else escaped.Append('%').Append(b.ToString("X2"));
+        }
+        return escaped.ToString().Replace("+", "%20");
+    }
+
+    // Targets built by other parts of the shell. Until each exists its call only logs, and the popup just closes.
+
+    private static void ShowOwnBoardFieldOverview() => Missing("The own-board field overview");
+    private static void ShowOwnFieldEditScreen() => Missing("The own-field edit screen");
+    private static void ShowOwnBoardNameEntry() => Missing("The own-board name entry");
+    private static void ShowOwnBoardList() => Missing("The own-board list");
+    private static void ShowOwnBoardScreen() => Missing("The own-board screen");
+    private static void DeleteOwnBoard() => Missing("Deleting an own board");
+    private static void SaveOwnBoard() => Missing("Saving an own board");
+    private static void CancelOwnBoardWithoutSaving() => Missing("Leaving an own board without saving");
+    private static void ShowLobbyNameSelection() => Missing("The lobby's name selection");
+    private static void ShowLobbyJoinScreen() => Missing("The lobby's join screen");
+    private static void StopNetworkClient() => Missing("Stopping the network client");
+    private static void BackToMenu() => Missing("The in-game menu's way back to the menu");
+    private static void RestartGame() => Missing("The in-game menu's restart");
+
+    private static void Missing(string what) => Log.Info(what + " is not available yet.", true);
+}
