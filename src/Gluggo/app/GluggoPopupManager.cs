@@ -350,8 +350,8 @@ public sealed class GluggoPopupManager : Behaviour
     private static void ShowLobbyNameSelection() => Missing("The lobby's name selection");
     private static void ShowLobbyJoinScreen() => Missing("The lobby's join screen");
     private static void StopNetworkClient() => Missing("Stopping the network client");
-    private static void BackToMenu() => Missing("The in-game menu's way back to the menu");
-    private static void RestartGame() => Missing("The in-game menu's restart");
+    private static void BackToMenu() => InsideGameMenu.instance?.BackToMenuHandler();
+    private static void RestartGame() => InsideGameMenu.instance?.RestartGame();
 
     private static void Missing(string what) => Log.Info(what + " is not available yet.", true);
 }

@@ -187,28 +187,11 @@ public sealed class InsideGameMenu : Behaviour
         statistics.alreadyUpdatedAfterGameOver = false;
     }
 
-    // The popups and the store review below belong to the popup manager and the review manager. Until those
-    // land, these are the only places that reach them: each logs and goes on as the popup's "continue" would.
+    private static bool AskedForRatingThisRun => GluggoReviewManager.instance?.askedForGooglePlayRating == true;
 
-    private static readonly ConditionalWeakTable<World, StrongBox<bool>> RatingAskedByWorld = new();
+    private static void RequestStoreRating() => GluggoReviewManager.instance?.OpenGoogleRatingPopup();
 
-    private bool AskedForRatingThisRun => RatingAskedByWorld.GetOrCreateValue(World).Value;
+    private static void OpenAlcoholWarning() => GluggoPopupManager.Open(GluggoPopupManager.Reason.AlcoholWarning);
 
-    private void RequestStoreRating()
-    {
-        RatingAskedByWorld.GetOrCreateValue(World).Value = true;
-        Log.Info("The store rating prompt is not available yet.", true);
-    }
-
-    private void OpenAlcoholWarning()
-    {
-        Log.Info("The alcohol warning popup is not available yet. Restarting the game.", true);
-        RestartGame();
-    }
-
-    private void OpenReturnToMenuWarning()
-    {
-        Log.Info("The return-to-menu warning popup is not available yet. Returning to the menu.", true);
-        BackToMenuHandler();
-    }
+    private static void OpenReturnToMenuWarning() => GluggoPopupManager.Open(GluggoPopupManager.Reason.ReturnFromGameToMainMenu);
 }
