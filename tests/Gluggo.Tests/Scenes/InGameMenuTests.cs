@@ -208,6 +208,7 @@ public class InGameMenuTests
                         + " Number of sips or player rounds didn't exceeded limit. Restarting the game. It's the " + rounds + " round this session.";
         Assert.Equal(warns, game.Logged(warning));
         Assert.Equal(!warns, game.Logged(noWarning));
+        Assert.Equal(warns, game.Logged("Opening popup with reason: AlcoholWarning. Analytics result: Ok"));
     }
 
     [Fact]
