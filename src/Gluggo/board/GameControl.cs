@@ -672,8 +672,8 @@ public sealed class GameControl : Behaviour
         }
     }
 
-    // The winner screen fills its statistics texts here once it exists.
-    private static void FillWinnerScreenStatistics() { }
+    // The winner screen is filled as soon as the statistics are folded, before the celebration shows it.
+    private static void FillWinnerScreenStatistics() => WinnerMenu.instance?.GameStatisticsSetupText();
 
     // The store rating prompt opens here once the review manager has it.
     private static void OpenRatingPrompt() { }
