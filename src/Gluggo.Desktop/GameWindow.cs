@@ -100,6 +100,7 @@ internal static class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(world, window);
+            if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
             if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
             {
                 if (!Screenshot.Save(file, logError)) exitCode = 1;

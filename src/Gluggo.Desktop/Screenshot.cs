@@ -1,3 +1,4 @@
+using Gluggo.Engine;
 using Raylib_cs;
 
 namespace Gluggo.Desktop;
@@ -24,5 +25,24 @@ internal static class Screenshot
         Raylib.UnloadImage(image);
         if (!saved) logError($"Screenshot '{file}' could not be written.");
         return saved;
+    }
+
+    /// <summary>What the window shows as 8-bit RGB, or null when it cannot be read; call between BeginDrawing and EndDrawing, as for <see cref="Save"/>.</summary>
+    public static unsafe ScreenImage? Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var rgb = new byte[image.Width * image.Height * 3];
+            new ReadOnlySpan<byte>(image.Data, rgb.Length).CopyTo(rgb);
+            return new ScreenImage(image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

@@ -16,8 +16,18 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
         for (var i = 0; i < frames; i++)
         {
             World.Update(FrameSeconds);
+            AnswerScreenCapture();
             World.EndFrame();
         }
+    }
+
+    /// <summary>Without a window nothing is drawn: a capture gets a black screen of the window's size.</summary>
+    private void AnswerScreenCapture()
+    {
+        var capture = World.Platform.ScreenCapture;
+        if (!capture.HasPending) return;
+        var (width, height) = ((int)World.Input.WindowSize.X, (int)World.Input.WindowSize.Y);
+        capture.Fulfil(new ScreenImage(width, height, new byte[width * height * 3]));
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of frame time have passed.</summary>

@@ -38,6 +38,9 @@ public sealed class PlatformServices
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>Pictures of the screen, answered by the host that draws it.</summary>
+    public ScreenCapture ScreenCapture { get; } = new();
+
     /// <summary>Starts a program with an argument list (never through a shell); a failure is returned, not thrown.</summary>
     public Func<string, IReadOnlyList<string>, bool> StartProcess { get; set; } = DefaultStartProcess;
 

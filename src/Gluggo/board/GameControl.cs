@@ -672,8 +672,8 @@ public sealed class GameControl : Behaviour
         }
     }
 
-    // The winner screen fills its statistics texts here once it exists.
-    private static void FillWinnerScreenStatistics() { }
+    // The winner screen is filled as soon as the statistics are folded, before the celebration shows it.
+    private static void FillWinnerScreenStatistics() => WinnerMenu.instance?.GameStatisticsSetupText();
 
     private static void OpenRatingPrompt() => GluggoReviewManager.instance?.OpenGoogleRatingPopup();
 

@@ -21,6 +21,7 @@ public static class SceneProgram
             world.Scenes.Register(99, EveryElementScene.Name, EveryElementScene.Build);
             world.Scenes.Register(98, ChallengePopupScene.Name, ChallengePopupScene.Build);
             SuggestionPopupScene.Register(world.Scenes);
+            WinnerMenuScene.Register(world.Scenes);
             world.Scenes.Register(97, PeoplePopupScene.Celebrity, PeoplePopupScene.BuildCelebrity);
             world.Scenes.Register(96, PeoplePopupScene.Follower, PeoplePopupScene.BuildFollower);
             GamesPopupScene.Register(world);

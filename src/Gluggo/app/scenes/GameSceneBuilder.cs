@@ -143,15 +143,90 @@ public static class GameSceneBuilder
         return panel;
     }
 
-    private static GameObject WinnerMenu(Canvas canvas)
+    private static readonly float[] WinnerColumns = [-100, 280, 660];
+    private static readonly float[] WinnerRows = [-160, -84, -8, 68, 144, 220];
+
+    /// <summary>The winner screen: a table of the game's, this run's and all-time figures, the share, play-again and
+    /// back-to-menu buttons, and the square panel the shared picture is taken of.</summary>
+    public static GameObject WinnerMenu(Canvas canvas)
     {
-        var panel = new UIImage("WinnerMenu", canvas) { Stretch = true, Color = new Color(18, 10, 32, 220), RaycastTarget = true };
-        UiKit.Text(panel, "WinnerTitle", new Vector2(0, -160), 110, BoardStrings.Winner, color: UiKit.Accent, bold: true);
-        var name = UiKit.Text(panel, "WinnerName", new Vector2(0, 0), 72, color: UiKit.Foam, box: new Vector2(1400, 110));
-        UiKit.Button(panel, "WinnerBackToMenuButton", new Vector2(0, 200), new Vector2(560, 110), BoardStrings.BackToMenu, onClick: BackToMenu);
-        panel.AddComponent<WinnerPanel>(w => w.winnerNameGO = name);
-        panel.SetActive(false);
-        return panel;
+        var root = new UIImage("WinnerMenu", canvas) { Stretch = true, Color = new Color(18, 10, 32, 220), RaycastTarget = true };
+        var screen = new UIGroup("WinnerMenuScreen", root) { Size = Canvas.Reference };
+        UiKit.Text(screen, "WinnerTitle", new Vector2(0, -430), 96, BoardStrings.Winner, color: UiKit.Accent, bold: true);
+        var name = UiKit.Text(screen, "WinnerName", new Vector2(0, -335), 64, color: UiKit.Foam, box: new Vector2(1400, 90));
+        LocalizedText[] headers = [WinnerStrings.LatestGame, WinnerStrings.ThisSession, WinnerStrings.Overall];
+        for (var c = 0; c < headers.Length; c++)
+            UiKit.Text(screen, "WinnerColumnTitle" + c, new Vector2(WinnerColumns[c], -240), 44, headers[c], color: UiKit.Accent, box: new Vector2(360, 60), bold: true);
+        LocalizedText[] labels = [WinnerStrings.FinishedRounds, WinnerStrings.Sips, WinnerStrings.SipsPerPlayer, WinnerStrings.Litres, WinnerStrings.LitresPerPlayer, WinnerStrings.Duration];
+        for (var r = 0; r < labels.Length; r++)
+            UiKit.Text(screen, "WinnerRowTitle" + r, new Vector2(-600, WinnerRows[r]), 40, labels[r], color: UiKit.Foam, box: new Vector2(560, 68), align: TextAlign.Left);
+        UIElement Cell(string figure, int column, int row)
+        {
+            var cell = UiKit.Image(screen, figure + "ValueGO", new Vector2(WinnerColumns[column], WinnerRows[row]), new Vector2(340, 64), color: UiKit.Panel, cornerRadius: 16);
+            UiKit.Text(cell, global::WinnerMenu.ValueTextName, Vector2.Zero, 42, color: UiKit.Foam, box: cell.Size, bold: true);
+            return cell;
+        }
+        var notice = new UIGroup("ShareNotice", screen) { LocalPosition = new Vector3(0, 310, 0), Size = new Vector2(1600, 90) };
+        var noticeText = UiKit.Text(notice, "ShareNoticeText", new Vector2(0, -18), 34, color: UiKit.Foam, box: new Vector2(1600, 44));
+        var pathText = UiKit.Text(notice, "SharePathText", new Vector2(0, 24), 30, color: UiKit.Accent, box: new Vector2(1600, 40));
+        notice.SetActive(false);
+        var share = UiKit.Button(screen, "WinnerShareButton", new Vector2(-560, 430), new Vector2(480, 100), WinnerStrings.Share);
+        var again = UiKit.Button(screen, "WinnerPlayAgainButton", new Vector2(0, 430), new Vector2(480, 100), WinnerStrings.PlayAgain);
+        var back = UiKit.Button(screen, "WinnerBackToMenuButton", new Vector2(560, 430), new Vector2(480, 100), WinnerStrings.BackToMenu);
+
+        var square = UiKit.Image(root, "SharableRectangleContainer", Vector2.Zero, new Vector2(Canvas.Reference.Y), color: UiKit.Background);
+        UiKit.Text(square, "ShareHeading", new Vector2(0, -390), 84, WinnerStrings.ShareHeading, color: UiKit.Accent, box: new Vector2(1000, 120), bold: true);
+        UIElement SharableCell(string figure, LocalizedText label, Vector2 at)
+        {
+            UiKit.Text(square, figure + "Title", at + new Vector2(0, -110), 40, label, color: UiKit.Foam, box: new Vector2(460, 60));
+            var cell = UiKit.Image(square, figure + "ValueGO", at, new Vector2(440, 150), color: UiKit.Panel, cornerRadius: 28);
+            UiKit.Text(cell, global::WinnerMenu.ValueTextName, Vector2.Zero, 88, color: UiKit.Accent, box: cell.Size, bold: true);
+            return cell;
+        }
+        var sips = SharableCell("sharableNumberOfSips", WinnerStrings.Sips, new Vector2(-250, -110));
+        var sipsPerPlayer = SharableCell("sharableAverageNumberOfSipsPerPlayer", WinnerStrings.SipsPerPlayer, new Vector2(250, -110));
+        var litres = SharableCell("sharableAlcoholConsumption", WinnerStrings.Litres, new Vector2(-250, 250));
+        var litresPerPlayer = SharableCell("sharableAverageAlcoholConsumptionPerPlayer", WinnerStrings.LitresPerPlayer, new Vector2(250, 250));
+        square.SetActive(false);
+
+        var menu = root.AddComponent<WinnerMenu>(w =>
+        {
+            w.winnerMenuGO = screen;
+            w.sharableRectangleContainerGO = square;
+            w.winnerNameGO = name;
+            w.estimatedNumberOfSipsLatestGameValueGO = Cell("estimatedNumberOfSipsLatestGame", 0, 1);
+            w.estimatedAverageNumberOfSipsPerPlayerLatestGameValueGO = Cell("estimatedAverageNumberOfSipsPerPlayerLatestGame", 0, 2);
+            w.estimatedAlcoholConsumptionLatestGameValueGO = Cell("estimatedAlcoholConsumptionLatestGame", 0, 3);
+            w.estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueGO = Cell("estimatedAverageAlcoholConsumptionPerPlayerLatestGame", 0, 4);
+            w.gameDurationLatestGameValueGO = Cell("gameDurationLatestGame", 0, 5);
+            w.finishedRoundsThisSessionValueGO = Cell("finishedRoundsThisSession", 1, 0);
+            w.estimatedNumberOfSipsThisSessionValueGO = Cell("estimatedNumberOfSipsThisSession", 1, 1);
+            w.estimatedAverageNumberOfSipsPerPlayerThisSessionValueGO = Cell("estimatedAverageNumberOfSipsPerPlayerThisSession", 1, 2);
+            w.estimatedAlcoholConsumptionThisSessionValueGO = Cell("estimatedAlcoholConsumptionThisSession", 1, 3);
+            w.estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueGO = Cell("estimatedAverageAlcoholConsumptionPerPlayerThisSession", 1, 4);
+            w.gameDurationThisSessionValueGO = Cell("gameDurationThisSession", 1, 5);
+            w.finishedRoundsOverallValueGO = Cell("finishedRoundsOverall", 2, 0);
+            w.estimatedNumberOfSipsOverallValueGO = Cell("estimatedNumberOfSipsOverall", 2, 1);
+            w.estimatedAverageNumberOfSipsPerPlayerOverallValueGO = Cell("estimatedAverageNumberOfSipsPerPlayerOverall", 2, 2);
+            w.estimatedAlcoholConsumptionOverallValueGO = Cell("estimatedAlcoholConsumptionOverall", 2, 3);
+            w.estimatedAverageAlcoholConsumptionPerPlayerOverallValueGO = Cell("estimatedAverageAlcoholConsumptionPerPlayerOverall", 2, 4);
+            w.gameDurationOverallValueGO = Cell("gameDurationOverall", 2, 5);
+        });
+        var sharing = root.AddComponent<SocialSharing>(s =>
+        {
+            s.sharableNumberOfSipsValueGO = sips;
+            s.sharableAverageNumberOfSipsPerPlayerValueGO = sipsPerPlayer;
+            s.sharableAlcoholConsumptionValueGO = litres;
+            s.sharableAverageAlcoholConsumptionPerPlayerValueGO = litresPerPlayer;
+            s.shareNoticeGO = notice;
+            s.shareNoticeText = noticeText;
+            s.sharePathText = pathText;
+        });
+        share.AddListener(sharing.ShareWinnerMenuGameStatistics);
+        again.AddListener(() => menu.OnClickPlayAgain(again));
+        back.AddListener(() => menu.OnClickBackToMenu(back));
+        root.SetActive(false);
+        return root;
     }
 
     private static void BackToMenu()

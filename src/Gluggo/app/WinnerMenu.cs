@@ -1,0 +1,159 @@
+using System.Globalization;
+using Gluggo.Engine;
+
+/// <summary>
+/// The winner screen of an offline game: who won, and the sips, drink volume and playing time of the game just
+/// finished, of this run of the app and of all time; its buttons share the game, play again or leave for the menu.
+/// </summary>
+public sealed class WinnerMenu : Behaviour
+{
+    public UIElement winnerMenuGO = null!;
+    public UIElement sharableRectangleContainerGO = null!;
+    public UIText winnerNameGO = null!;
+
+    public UIElement estimatedNumberOfSipsLatestGameValueGO = null!;
+    public UIElement estimatedAverageNumberOfSipsPerPlayerLatestGameValueGO = null!;
+    public UIElement estimatedAlcoholConsumptionLatestGameValueGO = null!;
+    public UIElement estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueGO = null!;
+    public UIElement gameDurationLatestGameValueGO = null!;
+
+    public UIElement finishedRoundsThisSessionValueGO = null!;
+    public UIElement estimatedNumberOfSipsThisSessionValueGO = null!;
+    public UIElement estimatedAverageNumberOfSipsPerPlayerThisSessionValueGO = null!;
+    public UIElement estimatedAlcoholConsumptionThisSessionValueGO = null!;
+    public UIElement estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueGO = null!;
+    public UIElement gameDurationThisSessionValueGO = null!;
+
+    public UIElement finishedRoundsOverallValueGO = null!;
+    public UIElement estimatedNumberOfSipsOverallValueGO = null!;
+    public UIElement estimatedAverageNumberOfSipsPerPlayerOverallValueGO = null!;
+    public UIElement estimatedAlcoholConsumptionOverallValueGO = null!;
+    public UIElement estimatedAverageAlcoholConsumptionPerPlayerOverallValueGO = null!;
+    public UIElement gameDurationOverallValueGO = null!;
+
+    private UIText estimatedNumberOfSipsLatestGameValueText = null!;
+    private UIText estimatedAverageNumberOfSipsPerPlayerLatestGameValueText = null!;
+    private UIText estimatedAlcoholConsumptionLatestGameValueText = null!;
+    private UIText estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueText = null!;
+    private UIText gameDurationLatestGameValueText = null!;
+
+    private UIText finishedRoundsThisSessionValueText = null!;
+    private UIText estimatedNumberOfSipsThisSessionValueText = null!;
+    private UIText estimatedAverageNumberOfSipsPerPlayerThisSessionValueText = null!;
+    private UIText estimatedAlcoholConsumptionThisSessionValueText = null!;
+    private UIText estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueText = null!;
+    private UIText gameDurationThisSessionValueText = null!;
+
+    private UIText finishedRoundsOverallValueText = null!;
+    private UIText estimatedNumberOfSipsOverallValueText = null!;
+    private UIText estimatedAverageNumberOfSipsPerPlayerOverallValueText = null!;
+    private UIText estimatedAlcoholConsumptionOverallValueText = null!;
+    private UIText estimatedAverageAlcoholConsumptionPerPlayerOverallValueText = null!;
+    private UIText gameDurationOverallValueText = null!;
+
+    /// <summary>The name of the text child that shows a value element's figure.</summary>
+    public const string ValueTextName = "Value";
+
+    public static WinnerMenu? instance => InstanceOf<WinnerMenu>();
+
+    protected override void Awake()
+    {
+        if (!ClaimInstance<WinnerMenu>()) return;
+        estimatedNumberOfSipsLatestGameValueText = TextOf(estimatedNumberOfSipsLatestGameValueGO);
+        estimatedAverageNumberOfSipsPerPlayerLatestGameValueText = TextOf(estimatedAverageNumberOfSipsPerPlayerLatestGameValueGO);
+        estimatedAlcoholConsumptionLatestGameValueText = TextOf(estimatedAlcoholConsumptionLatestGameValueGO);
+        estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueText = TextOf(estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueGO);
+        gameDurationLatestGameValueText = TextOf(gameDurationLatestGameValueGO);
+        finishedRoundsThisSessionValueText = TextOf(finishedRoundsThisSessionValueGO);
+        estimatedNumberOfSipsThisSessionValueText = TextOf(estimatedNumberOfSipsThisSessionValueGO);
+        estimatedAverageNumberOfSipsPerPlayerThisSessionValueText = TextOf(estimatedAverageNumberOfSipsPerPlayerThisSessionValueGO);
+        estimatedAlcoholConsumptionThisSessionValueText = TextOf(estimatedAlcoholConsumptionThisSessionValueGO);
+        estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueText = TextOf(estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueGO);
+        gameDurationThisSessionValueText = TextOf(gameDurationThisSessionValueGO);
+        finishedRoundsOverallValueText = TextOf(finishedRoundsOverallValueGO);
+        estimatedNumberOfSipsOverallValueText = TextOf(estimatedNumberOfSipsOverallValueGO);
+        estimatedAverageNumberOfSipsPerPlayerOverallValueText = TextOf(estimatedAverageNumberOfSipsPerPlayerOverallValueGO);
+        estimatedAlcoholConsumptionOverallValueText = TextOf(estimatedAlcoholConsumptionOverallValueGO);
+        estimatedAverageAlcoholConsumptionPerPlayerOverallValueText = TextOf(estimatedAverageAlcoholConsumptionPerPlayerOverallValueGO);
+        gameDurationOverallValueText = TextOf(gameDurationOverallValueGO);
+    }
+
+    // The game ends on the winner's move, so the player who has the turn is the winner.
+    protected override void OnEnable() => winnerNameGO.Text = GameControl.instance?.playerThatHasTheTurn?.playerName ?? "";
+
+    private static UIText TextOf(UIElement valueGO) => valueGO.Child(ValueTextName) as UIText
+        ?? throw new InvalidOperationException(valueGO.Name + " has no " + ValueTextName + " text.");
+
+    public void GameStatisticsSetupText()
+    {
+        Logger.instance.Info("Setting up the text of all values for the statistics.", true);
+        if (GluggoGameStatistics.instance is { } latest)
+        {
+            estimatedNumberOfSipsLatestGameValueText.Text = Count(latest.estimatedNumberOfSipsLatestGame);
+            estimatedAverageNumberOfSipsPerPlayerLatestGameValueText.Text = TwoDecimals(latest.estimatedAverageNumberOfSipsPerPlayerLatestGame);
+            estimatedAlcoholConsumptionLatestGameValueText.Text = TwoDecimals(latest.estimatedAlcoholConsumptionLatestGame);
+            estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueText.Text = TwoDecimals(latest.estimatedAverageAlcoholConsumptionPerPlayerLatestGame);
+            gameDurationLatestGameValueText.Text = Duration(latest.gameDurationLatestGame);
+        }
+        var prefs = World.Prefs;
+        finishedRoundsThisSessionValueText.Text = Count(prefs.GetInt("finishedRoundsThisSession"));
+        estimatedNumberOfSipsThisSessionValueText.Text = Count(prefs.GetInt("estimatedNumberOfSipsThisSession"));
+        estimatedAverageNumberOfSipsPerPlayerThisSessionValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageNumberOfSipsPerPlayerThisSession"));
+        estimatedAlcoholConsumptionThisSessionValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAlcoholConsumptionThisSession"));
+        estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageAlcoholConsumptionPerPlayerThisSession"));
+        gameDurationThisSessionValueText.Text = Duration(prefs.GetFloat("gameDurationThisSession"));
+        finishedRoundsOverallValueText.Text = Count(prefs.GetInt("finishedRoundsOverall"));
+        estimatedNumberOfSipsOverallValueText.Text = Count(prefs.GetInt("estimatedNumberOfSipsOverall"));
+        estimatedAverageNumberOfSipsPerPlayerOverallValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageNumberOfSipsPerPlayerOverall"));
+        estimatedAlcoholConsumptionOverallValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAlcoholConsumptionOverall"));
+        estimatedAverageAlcoholConsumptionPerPlayerOverallValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageAlcoholConsumptionPerPlayerOverall"));
+        gameDurationOverallValueText.Text = Duration(prefs.GetFloat("gameDurationOverall"));
+    }
+
+    public static string Count(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Rounded to two places with ties to even, without trailing zeros: 3, 1.5, 0.45.</summary>
+    public static string TwoDecimals(float value)
+    {
+        // Widened, a float times 100 is exact in a double, so the tie test sees the stored value itself.
+        // Adding zero turns a negative zero into zero, so nothing shows "-0".
+        var rounded = Math.Round((double)value, 2, MidpointRounding.ToEven) + 0d;
+        return rounded.ToString("0.##", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whole seconds as hours, minutes and seconds, each at least two digits; the hours count on past a day.</summary>
+    public static string Duration(float seconds)
+    {
+        var total = (long)Math.Max(0f, seconds);
+        return (total / 3600).ToString("00", CultureInfo.InvariantCulture) + ":"
+             + (total / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":"
+             + (total % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    public void OnClickPlayAgain(UIButton button)
+    {
+        button.Interactable = false;
+        PlayAgain();
+    }
+
+    public void OnClickBackToMenu(UIButton button)
+    {
+        button.Interactable = false;
+        BackToMenu();
+    }
+
+    // Until the in-game menu restarts games, the board scene is loaded again: the players' tokens are kept across
+    // the load, and the new scene starts fresh statistics (this game was folded at its end).
+    private void PlayAgain()
+    {
+        Logger.instance.Info("Playing again with the same players.", true);
+        World.Scenes.Load(GluggoScenes.GameIndex);
+    }
+
+    // Until the in-game menu leaves games for the menu, a crossfade to the menu.
+    private static void BackToMenu()
+    {
+        var sceneManager = GluggoSceneManager.instance!;
+        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
+    }
+}
