@@ -25,8 +25,13 @@ public sealed class SceneLoader(World world)
 
     public IReadOnlyList<SceneDefinition> Registered => scenes;
 
-    public void Register(int buildIndex, string name, Action<World> build) =>
+    public void Register(int buildIndex, string name, Action<World> build)
+    {
+        // Scenes are loaded by index as well as by name, so both must name one scene only.
+        if (ByIndex(buildIndex) is not null || ByName(name) is not null)
+            throw new ArgumentException($"A scene with build index {buildIndex} or name '{name}' is registered already.");
         scenes.Add(new SceneDefinition(buildIndex, name, build));
+    }
 
     public SceneDefinition? ByIndex(int buildIndex) => scenes.FirstOrDefault(s => s.BuildIndex == buildIndex);
     public SceneDefinition? ByName(string name) => scenes.FirstOrDefault(s => s.Name == name);

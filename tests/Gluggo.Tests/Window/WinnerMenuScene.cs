@@ -10,8 +10,8 @@ public static class WinnerMenuScene
 
     public static void Register(SceneLoader scenes)
     {
-        scenes.Register(89, Name, world => Build(world, share: false));
-        scenes.Register(88, Shared, world => Build(world, share: true));
+        scenes.Register(75, Name, world => Build(world, share: false));
+        scenes.Register(74, Shared, world => Build(world, share: true));
     }
 
     private static void Build(World world, bool share)
