@@ -142,18 +142,8 @@ public sealed class WinnerMenu : Behaviour
         BackToMenu();
     }
 
-    // Until the in-game menu restarts games, the board scene is loaded again: the players' tokens are kept across
-    // the load, and the new scene starts fresh statistics (this game was folded at its end).
-    private void PlayAgain()
-    {
-        Logger.instance.Info("Playing again with the same players.", true);
-        World.Scenes.Load(GluggoScenes.GameIndex);
-    }
+    // Both ways out go through the in-game menu, which folds nothing twice and checks the alcohol first.
+    private static void PlayAgain() => InsideGameMenu.instance?.RestartAfterAlcoholConsumptionCheck();
 
-    // Until the in-game menu leaves games for the menu, a crossfade to the menu.
-    private static void BackToMenu()
-    {
-        var sceneManager = GluggoSceneManager.instance!;
-        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
-    }
+    private static void BackToMenu() => InsideGameMenu.instance?.BackToMenuHandler();
 }

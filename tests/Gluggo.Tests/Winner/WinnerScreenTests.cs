@@ -119,6 +119,8 @@ public sealed class WinnerScreenTests
         var (game, host) = FinishedGame();
         using var _ = game;
         host.Click("WinnerPlayAgainButton");
+        // A heavy game warns first; its continue restarts.
+        if (game.Logged("Opening popup with reason: AlcoholWarning. Analytics result: Ok")) host.Click("RightButton");
         Assert.True(host.StepUntil(() => { using var s = game.World.Enter(); return GameControl.instance is { gameOver: false, players.Count: 3 }; }, 10f));
         using (game.World.Enter())
         {
@@ -130,8 +132,8 @@ public sealed class WinnerScreenTests
 
         using (game.World.Enter()) host.Get<UIImage>("WinnerMenu").SetActive(true);
         host.Click("WinnerBackToMenuButton");
-        Assert.False(host.Get<UIButton>("WinnerBackToMenuButton").Interactable);
         game.UntilMenu();
+        Assert.Empty(game.World.FindWithTag(GamePlayer.ActivePlayerTag));
         Assert.Equal(1, game.Prefs.GetInt("finishedRoundsThisSession"));
     }
 }
