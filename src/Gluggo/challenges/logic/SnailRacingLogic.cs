@@ -108,8 +108,10 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         var waves = rng.Next(2, 5);
         Logger.instance.Info($"Snail race from seed {seed} runs in {waves} waves.", true);
         var waveSeconds = RaceSeconds / waves;
-        var finishX = popup.finishLineGO.Position.X;
-        var meanSpeed = (finishX - snails[0].Position.X) / (0.25 * waveSeconds + waveSeconds * (waves - 1));
+        // The racers and the finish line share the popup as parent, so local positions compare directly and
+        // each step avoids walking up the scene tree.
+        var finishX = popup.finishLineGO.LocalPosition.X;
+        var meanSpeed = (finishX - snails[0].LocalPosition.X) / (0.25 * waveSeconds + waveSeconds * (waves - 1));
         var phases = new double[snails.Length];
         var raceTimeDue = 0.0;
         for (var wave = 0; wave < waves; wave++)
@@ -127,9 +129,9 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
                 var touched = false;
                 for (var j = 0; j < snails.Length; j++)
                 {
-                    var position = snails[j].Position;
+                    var position = snails[j].LocalPosition;
                     var x = position.X + SnailStep(meanSpeed, waveSeconds, phases[j], t, GridSeconds);
-                    snails[j].Position = new Vector3(x, position.Y, 0);
+                    snails[j].LocalPosition = new Vector3(x, position.Y, 0);
                     touched |= x >= finishX;
                 }
                 if (touched) break;
