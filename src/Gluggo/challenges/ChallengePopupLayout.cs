@@ -116,7 +116,7 @@ public static class ChallengePopupLayout
         {
             var link = new UIButton(name, links) { LocalPosition = new(x, 0, 0), Size = new(520, 100), Color = UiKit.Panel, CornerRadius = 24 };
             UiKit.Text(link, "FollowerCount", new(0, -20), 34, color: UiKit.Accent, box: new(500, 44), bold: true);
-            UiKit.Text(link, "Link", new(0, 24), 26, color: UiKit.Foam, box: new(500, 36));
+            UiKit.Text(link, "Link", new(0, 24), 26, PopupStrings.OpenProfile, color: UiKit.Foam, box: new(500, 36));
         }
     }
 

@@ -20,6 +20,7 @@ public static class PopupStrings
     public static readonly LocalizedText Tails = new(Table, 3013, "popup.tails");
     public static readonly LocalizedText Select = new(Table, 3014, "popup.select");
     public static readonly LocalizedText Wikipedia = new(Table, 3015, "popup.wikipedia");
+    public static readonly LocalizedText OpenProfile = new(Table, 3016, "popup.openProfile");
 
     public static readonly LocalizedText MoreSuggestions = new(Table, 3101, "moreSuggestions");
     public static readonly LocalizedText WaitingForOtherPlayersDescription = new(Table, 3102, "waitingForOtherPlayersDescription");
