@@ -6,65 +6,20 @@ namespace Gluggo.Tests;
 /// <summary>Three devices of one online match, each running the real board scene, over the in-process relay.</summary>
 public sealed class OnlineBoardTests : IDisposable
 {
-    private const int Members = 3;
-    private readonly InProcessMatchRelay relay = new();
-    private readonly List<TestWorld> devices = new();
+    private const int Members = OnlineBoardMatch.Members;
+    private readonly OnlineBoardMatch match = new();
+    private List<TestWorld> devices => match.Devices;
+    private InProcessMatchRelay relay => match.Relay;
 
-    public OnlineBoardTests()
-    {
-        for (var local = 0; local < Members; local++)
-        {
-            // Development builds, so a digit key can force the roll.
-            var device = new TestWorld(development: true);
-            devices.Add(device);
-            relay.Members.Add(device.World);
-            using var _ = device.Enter();
-            PersistentObjects.Ensure(device.World);
-            new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => { m.isNetworkGame = true; m.matchChannel = relay; });
-            new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => h.startingPlayerIndex = 1);
-            new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-            for (var i = 0; i < Members; i++)
-            {
-                var token = GamePlayer.CreateToken("Player " + i);
-                token.gameObject.Tag = GamePlayer.ActivePlayerTag;
-                token.gameObject.KeepAcrossSceneLoads();
-                var index = i;
-                var isLocal = i == local;
-                token.gameObject.AddComponent<NetworkPlayer>(n =>
-                {
-                    n.playerName = "Player " + index;
-                    n.playerIndex = index;
-                    n.matchID = "MATCH1";
-                    n.isLocalPlayer = isLocal;
-                    n.isHost = isLocal && index == 0;
-                });
-            }
-            device.World.Localization.CompleteInitialisation();
-            device.World.Scenes.LoadNow(GluggoScenes.GameIndex);
-        }
-    }
+    public void Dispose() => match.Dispose();
 
-    public void Dispose()
-    {
-        foreach (var d in devices) d.Dispose();
-    }
+    private void Step(int frames = 1) => match.Step(frames);
 
-    private void Step(int frames = 1)
-    {
-        for (var f = 0; f < frames; f++)
-        {
-            foreach (var d in devices) d.Host.Step();
-            relay.Deliver();
-        }
-    }
+    private T On<T>(int device, Func<T> read) => match.On(device, read);
 
-    private T On<T>(int device, Func<T> read)
-    {
-        using var _ = devices[device].Enter();
-        return read();
-    }
+    private bool All(Func<bool> condition) => match.Everywhere(condition).All(b => b);
 
-    private bool All(Func<bool> condition) => Enumerable.Range(0, Members).All(d => On(d, condition));
+    private bool StepUntil(Func<bool> condition, float seconds) => match.StepUntil(condition, seconds);
 
     [Fact]
     public void Every_device_builds_the_hosts_board_and_shows_the_die_only_after_the_last_one_is_ready()
@@ -107,15 +62,5 @@ public sealed class OnlineBoardTests : IDisposable
         Step(5);
         Assert.True(All(() => GameControl.instance!.playerThatHasTheTurn!.playerName == "Player 2"));
         Assert.All(devices, d => Assert.Empty(d.Exceptions));
-    }
-
-    private bool StepUntil(Func<bool> condition, float seconds)
-    {
-        for (var i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
     }
 }

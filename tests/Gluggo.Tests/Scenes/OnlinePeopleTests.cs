@@ -6,62 +6,20 @@ namespace Gluggo.Tests;
 /// <summary>The celebrity card, the follower game and the favourite field on three devices of one match.</summary>
 public sealed class OnlinePeopleTests : IDisposable
 {
-    private const int Members = 3;
-    private const int WithTurn = 1;
-    private readonly InProcessMatchRelay relay = new();
-    private readonly List<TestWorld> devices = new();
+    private const int Members = OnlineBoardMatch.Members;
+    private const int WithTurn = OnlineBoardMatch.WithTurn;
+    private readonly OnlineBoardMatch match = new(synchronizedRandomNumber: 17);
+    private List<TestWorld> devices => match.Devices;
 
-    public OnlinePeopleTests()
-    {
-        for (var local = 0; local < Members; local++)
-        {
-            var device = new TestWorld(development: true);
-            devices.Add(device);
-            relay.Members.Add(device.World);
-            using var _ = device.Enter();
-            PersistentObjects.Ensure(device.World);
-            new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => { m.isNetworkGame = true; m.matchChannel = relay; });
-            // The server mirrors one number to every member.
-            new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => h.startingPlayerIndex = WithTurn).synchronizedRandomNumber = 17;
-            new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-            for (var i = 0; i < Members; i++)
-            {
-                var token = GamePlayer.CreateToken("Player " + i);
-                token.gameObject.Tag = GamePlayer.ActivePlayerTag;
-                token.gameObject.KeepAcrossSceneLoads();
-                var (index, isLocal) = (i, i == local);
-                token.gameObject.AddComponent<NetworkPlayer>(n =>
-                {
-                    (n.playerName, n.playerIndex, n.matchID, n.isLocalPlayer, n.isHost) = ("Player " + index, index, "MATCH1", isLocal, isLocal && index == 0);
-                });
-            }
-            device.World.Localization.CompleteInitialisation();
-            device.World.Scenes.LoadNow(GluggoScenes.GameIndex);
-        }
-        Step(12);
-    }
+    public OnlinePeopleTests() => match.Step(12);
 
-    public void Dispose()
-    {
-        foreach (var d in devices) d.Dispose();
-    }
+    public void Dispose() => match.Dispose();
 
-    private void Step(int frames = 1)
-    {
-        for (var f = 0; f < frames; f++)
-        {
-            foreach (var d in devices) d.Host.Step();
-            relay.Deliver();
-        }
-    }
+    private void Step(int frames = 1) => match.Step(frames);
 
-    private T On<T>(int device, Func<T> read)
-    {
-        using var _ = devices[device].Enter();
-        return read();
-    }
+    private T On<T>(int device, Func<T> read) => match.On(device, read);
 
-    private List<T> Everywhere<T>(Func<T> read) => Enumerable.Range(0, Members).Select(d => On(d, read)).ToList();
+    private List<T> Everywhere<T>(Func<T> read) => match.Everywhere(read);
 
     private void Open(FieldProperty kind)
     {

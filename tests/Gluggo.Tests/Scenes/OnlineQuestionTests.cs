@@ -6,53 +6,16 @@ namespace Gluggo.Tests;
 /// <summary>The guessing question, the flag and the sight on three devices of one match, over the shipped decks.</summary>
 public sealed class OnlineQuestionTests : IDisposable
 {
-    private const int Members = 3;
-    private const int WithTurn = 1;
-    private readonly InProcessMatchRelay relay = new();
-    private readonly List<TestWorld> devices = new();
+    private const int WithTurn = OnlineBoardMatch.WithTurn;
+    private readonly OnlineBoardMatch match = new();
+    private List<TestWorld> devices => match.Devices;
+    private InProcessMatchRelay relay => match.Relay;
 
-    public OnlineQuestionTests()
-    {
-        for (var local = 0; local < Members; local++)
-        {
-            var device = new TestWorld(development: true);
-            devices.Add(device);
-            relay.Members.Add(device.World);
-            using var _ = device.Enter();
-            PersistentObjects.Ensure(device.World);
-            new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => { m.isNetworkGame = true; m.matchChannel = relay; });
-            new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => h.startingPlayerIndex = WithTurn);
-            new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-            for (var i = 0; i < Members; i++)
-            {
-                var token = GamePlayer.CreateToken("Player " + i);
-                token.gameObject.Tag = GamePlayer.ActivePlayerTag;
-                token.gameObject.KeepAcrossSceneLoads();
-                var (index, isLocal) = (i, i == local);
-                token.gameObject.AddComponent<NetworkPlayer>(n =>
-                {
-                    (n.playerName, n.playerIndex, n.matchID, n.isLocalPlayer, n.isHost) = ("Player " + index, index, "MATCH1", isLocal, isLocal && index == 0);
-                });
-            }
-            device.World.Localization.CompleteInitialisation();
-            device.World.Scenes.LoadNow(GluggoScenes.GameIndex);
-        }
-        Step(12);
-    }
+    public OnlineQuestionTests() => match.Step(12);
 
-    public void Dispose()
-    {
-        foreach (var d in devices) d.Dispose();
-    }
+    public void Dispose() => match.Dispose();
 
-    private void Step(int frames = 3)
-    {
-        for (var f = 0; f < frames; f++)
-        {
-            foreach (var d in devices) d.Host.Step();
-            relay.Deliver();
-        }
-    }
+    private void Step(int frames = 3) => match.Step(frames);
 
     private List<T> Everywhere<T>(Func<ChallengePopupSetup, T> read) => devices.Select(d =>
     {
