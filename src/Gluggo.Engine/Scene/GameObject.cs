@@ -73,6 +73,9 @@ public class GameObject
         KeepAcrossScenes = true;
     }
 
+    /// <summary>Undoes <see cref="KeepAcrossSceneLoads"/>: the object ends with the active scene again.</summary>
+    public void ReturnToActiveScene() => KeepAcrossScenes = false;
+
     public void SetSiblingIndex(int index)
     {
         var list = Parent?.children;

@@ -1,25 +1,116 @@
 using Gluggo.Engine;
+using Network;
 
-/// <summary>The menu scene's screens and their music.</summary>
+/// <summary>
+/// The menu scene's screens: the main menu, the offline/online choice, the theme selection; the alcohol check when
+/// the menu opens, and the menu music.
+/// </summary>
 public sealed class MainMenu : Behaviour
 {
+    /// <summary>The content record that holds the address of the contact page.</summary>
+    public const string ContactSettingPath = "Settings/Contact";
+
+    public UIButton startButton = null!;
     public GameObject mainMenuGO = null!;
     public GameObject offlineOrNetworkSelectionContainerGO = null!;
+    public GameObject themeSelectionMenuGO = null!;
+    public UIButton defaultThemeButton = null!;
+    public UIButton hotThemeButton = null!;
+    public UIButton sportThemeButton = null!;
+    public UIButton christmasThemeButton = null!;
     public AudioSource backgroundMusic = null!;
+    public string contactURL = "";
     public bool resetStoredPreferences;
 
     public static MainMenu? instance => InstanceOf<MainMenu>();
 
+    private static Logger Log => Logger.instance;
+
     protected override void Awake()
     {
         if (!ClaimInstance<MainMenu>()) return;
+        if (GluggoNetworkManager.instance is { } network) network.isNetworkGame = false;
         if (World.IsDevelopmentBuild && resetStoredPreferences) World.Prefs.DeleteAll();
+        BindThemeButton(defaultThemeButton, Themes.Default);
+        BindThemeButton(hotThemeButton, Themes.Hot);
+        BindThemeButton(sportThemeButton, Themes.Sports);
+        BindThemeButton(christmasThemeButton, Themes.Christmas);
+        contactURL = World.Content.Load<ContactSetting>(ContactSettingPath)?.address.Trim() ?? "";
     }
 
     protected override void Start()
     {
+        AlcoholConsumptionCheck();
         backgroundMusic.volume = 0f;
         backgroundMusic.Play();
         StartTask(AudioManager.StartFade(backgroundMusic, 3f, 1f));
+    }
+
+    private void BindThemeButton(UIButton button, Themes theme) => button.AddListener(() =>
+    {
+        // One press starts one game: the scene is loading from now on.
+        foreach (var b in new[] { defaultThemeButton, hotThemeButton, sportThemeButton, christmasThemeButton }) b.Interactable = false;
+        ThemeSelection.instance?.StartTheme(theme);
+    });
+
+    public void AlcoholConsumptionCheck()
+    {
+        var rounds = World.Prefs.GetInt("finishedRoundsThisSession");
+        if (rounds == 0) return;
+        var average = GluggoGameStatistics.averageNumberOfSipsPerPlayerLastFoldedGame;
+        if (average >= GameControl.DefaultSipsPerPlayerUntilWarning)
+        {
+            mainMenuGO.SetActive(false);
+            GluggoPopupManager.Open(GluggoPopupManager.Reason.AlcoholWarning);
+            Log.Info("Alcohol consumption check: Number of sips per player was: " + average
+                     + ". Number of sips exceeded limit. Showing warning to player. It's his " + rounds + " round this session.", true);
+            return;
+        }
+        Log.Info("Alcohol consumption check: Number of sips per player was: " + average
+                 + " Number of sips or player rounds didn't exceeded limit. Restarting the game. It's the " + rounds + " round this session.", true);
+    }
+
+    /// <summary>The main menu's play control: shows the offline/online choice.</summary>
+    public void OnClickPlayButton()
+    {
+        mainMenuGO.SetActive(false);
+        offlineOrNetworkSelectionContainerGO.SetActive(true);
+    }
+
+    public void OnClickPlayOfflineButton()
+    {
+        var result = World.Platform.Analytics.CustomEvent("playOffline");
+        Log.Info("User clicked on play button in the main menu. Opening player selection and indicating NOT to start an own board immediately without choosing a theme. Analytics Result: " + result, true);
+        if (PlayerSelector.instance is not { } selector) return;
+        selector.ResetPlayerList();
+        selector.playerSelectionMenuGO.SetActive(true);
+        offlineOrNetworkSelectionContainerGO.SetActive(false);
+    }
+
+    /// <summary>Online play is not available in this version: the press is counted and a popup says it is coming.</summary>
+    public void OnClickPlayOnlineButton()
+    {
+        var result = World.Platform.Analytics.CustomEvent("playOnline");
+        Log.Info(string.Format("User chose to play a network game. Analytics result: {0}", result), true);
+        GluggoPopupManager.Open(GluggoPopupManager.Reason.ComingSoon);
+    }
+
+    public void OnClickStartButtonAfterPlayerSelection()
+    {
+        PlayerSelector.instance?.playerSelectionMenuGO.SetActive(false);
+        Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to false. Thus, opening theme selection menu.", true);
+        themeSelectionMenuGO.SetActive(true);
+    }
+
+    /// <summary>Own boards are not available in this version.</summary>
+    public void OnClickOwnBoardThemeButton() => GluggoPopupManager.Open(GluggoPopupManager.Reason.ComingSoon);
+
+    public void QuitGameFromMainMenu() => GluggoSceneManager.instance?.QuitGame();
+
+    public void OpenContactURL()
+    {
+        if (!World.Platform.OpenUrl(contactURL))
+            Log.Error("Could not open the contact page '" + contactURL + "' set in " + ContactSettingPath + ".", true);
+        foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.currentSelected = null;
     }
 }

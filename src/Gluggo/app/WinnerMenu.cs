@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// The winner screen of an offline game: who won, and the sips, drink volume and playing time of the game just
@@ -79,7 +80,14 @@ public sealed class WinnerMenu : Behaviour
     }
 
     // The game ends on the winner's move, so the player who has the turn is the winner.
-    protected override void OnEnable() => winnerNameGO.Text = GameControl.instance?.playerThatHasTheTurn?.playerName ?? "";
+    protected override void OnEnable()
+    {
+        var winner = GameControl.instance?.playerThatHasTheTurn;
+        // A character nobody renamed is shown by its default name in the players' language, as in the turn panel.
+        winnerNameGO.Text = winner is null ? ""
+            : winner.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame ? winner.playerName
+            : World.Localization.Resolve(winner.playerNameTranslation);
+    }
 
     private static UIText TextOf(UIElement valueGO) => valueGO.Child(ValueTextName) as UIText
         ?? throw new InvalidOperationException(valueGO.Name + " has no " + ValueTextName + " text.");

@@ -63,7 +63,8 @@ public sealed class GameControl : Behaviour
     public const float nextBlinkTime = 0.1f;
     public const float blinkTime = 0.3f;
     public const int totalNumberOfBlinksInWinnerCelebration = 100;
-    public int numberOfSipsPerPlayerUntilWarning = 30;
+    public int numberOfSipsPerPlayerUntilWarning = DefaultSipsPerPlayerUntilWarning;
+    public const int DefaultSipsPerPlayerUntilWarning = 30;
 
     /// <summary>Opens a field's challenge when a move ends there; the challenge popup unless the scene gives another.</summary>
     public Action<ChallengeScriptableObject> openChallenge =

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gluggo.Engine;
 
 /// <summary>
@@ -17,6 +18,17 @@ public sealed class GluggoGameStatistics : Behaviour
 
     public static GluggoGameStatistics? instance => InstanceOf<GluggoGameStatistics>();
 
+    // This object ends with the board scene and leaving a game resets it, so the menu's alcohol check reads the
+    // average of the last folded game from here; one value per world.
+    private static readonly ConditionalWeakTable<World, StrongBox<float>> LastFoldedAverageByWorld = new();
+
+    /// <summary>The average sips per player of the game folded last in this run (0 before the first fold).</summary>
+    public static float averageNumberOfSipsPerPlayerLastFoldedGame
+    {
+        get => LastFoldedAverageByWorld.GetOrCreateValue(World.Current).Value;
+        private set => LastFoldedAverageByWorld.GetOrCreateValue(World.Current).Value = value;
+    }
+
     protected override void Awake() => ClaimInstance<GluggoGameStatistics>();
 
     protected override void Update() => currentGameDuration += World.Time.deltaTime;
@@ -32,6 +44,7 @@ public sealed class GluggoGameStatistics : Behaviour
     {
         if (alreadyUpdatedAfterGameOver) return;
         Logger.instance.Info("Calculating game statistics.", true);
+        averageNumberOfSipsPerPlayerLastFoldedGame = estimatedAverageNumberOfSipsPerPlayerLatestGame;
         estimatedAlcoholConsumptionLatestGame = literPerSip * estimatedNumberOfSipsLatestGame;
         estimatedAverageAlcoholConsumptionPerPlayerLatestGame = literPerSip * estimatedAverageNumberOfSipsPerPlayerLatestGame;
         gameDurationLatestGame = currentGameDuration;

@@ -158,9 +158,13 @@ public class InGameMenuTests
         var host = game.Host;
         var world = game.World;
         GluggoGameStatistics statistics;
+        ThemeSelection theme;
+        List<GameObject> tokens;
         using (world.Enter())
         {
             statistics = GluggoGameStatistics.instance!;
+            theme = ThemeSelection.instance!;
+            tokens = world.FindWithTag(GamePlayer.ActivePlayerTag).ToList();
             statistics.AddLanding(4, 2);
             statistics.alreadyUpdatedAfterGameOver = foldedAtTheEnd;
             // Whatever slowed the clock, the menu runs at normal speed.
@@ -176,9 +180,11 @@ public class InGameMenuTests
         Assert.True(game.Logged("Back to menu called."));
         Assert.True(game.Logged("Destroyed all player game objects, as they will be instantiated again in the menu scene."));
         using var _ = world.Enter();
-        Assert.Null(ThemeSelection.instance);
+        // The menu scene makes its own theme selection and characters afresh.
+        Assert.NotSame(theme, ThemeSelection.instance);
+        Assert.All(tokens, t => Assert.True(t.IsDestroyed));
         Assert.Empty(world.FindWithTag(GamePlayer.ActivePlayerTag));
-        Assert.Empty(world.FindWithTag(GamePlayer.PlayerTag));
+        Assert.Equal(PlayerSelector.Characters.Length, world.FindWithTag(GamePlayer.PlayerTag).Count());
         Assert.Equal(1f, world.Time.timeScale);
         Assert.False(world.Audio.Paused);
         Assert.False(InsideGameMenu.gameIsPaused);

@@ -1,10 +1,16 @@
 using System.Numerics;
 using Gluggo.Engine;
 
-/// <summary>The menu scene: title, the language chooser and the volume sliders, with the menu music.</summary>
+/// <summary>
+/// The menu scene: the main menu with the settings (language, volumes), the offline/online choice, the player
+/// selection and the theme selection, with the menu music.
+/// </summary>
 public static class MenuSceneBuilder
 {
     public static readonly string[] FlagPictures = ["Flags/en", "Flags/de", "Flags/fr", "Flags/pt", "Flags/es"];
+    private static readonly Color SecondaryButton = new(255, 255, 255, 40);
+    private static readonly Vector2 BackPosition = new(-740, 430);
+    private static readonly Vector2 RowElementSize = new(110);
 
     public static void Build(World world)
     {
@@ -18,25 +24,51 @@ public static class MenuSceneBuilder
         });
         var click = new GameObject("ClickSound").AddComponent<AudioSource>(s => s.clip = "Sounds/click");
 
+        new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
         var mainMenu = new UIGroup("MainMenu", canvas) { Size = Canvas.Reference };
         UiKit.Image(mainMenu, "Logo", new Vector2(-330, -335), new Vector2(230), "Pictures/UI/logo");
         UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
         UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
         UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
+        UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -60), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); });
+        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 110), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
+            onClick: () => { click.Play(); MainMenu.instance?.OpenContactURL(); });
+        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 230), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
+            onClick: () => { click.Play(); MainMenu.instance?.QuitGameFromMainMenu(); });
 
-        var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(0, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
+        var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(290, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
         UiKit.Text(settings, "SettingsTitle", new Vector2(0, -250), 50, UIStrings.Settings, bold: true);
         var language = BuildLanguageChooser(settings, click);
         BuildVolumeSliders(settings, click);
 
-        var offlineOrOnline = new UIGroup("OfflineOrNetworkSelection", canvas) { Size = Canvas.Reference };
-        offlineOrOnline.SetActive(false);
+        var offlineOrOnline = BuildOfflineOrNetworkSelection(canvas, mainMenu, click);
+        var (players, start) = BuildPlayerSelection(canvas, offlineOrOnline, click);
+        var themes = BuildThemeSelection(canvas, players, click);
 
         canvas.AddComponent<MainMenu>(m =>
         {
             m.mainMenuGO = mainMenu;
             m.offlineOrNetworkSelectionContainerGO = offlineOrOnline;
+            m.themeSelectionMenuGO = themes.Screen;
+            m.defaultThemeButton = themes.Default;
+            m.hotThemeButton = themes.Hot;
+            m.sportThemeButton = themes.Sports;
+            m.christmasThemeButton = themes.Christmas;
+            m.startButton = start;
             m.backgroundMusic = music;
+        });
+        canvas.AddComponent<PlayerSelector>(s =>
+        {
+            s.playerSelectionMenuGO = players.Screen;
+            s.playerInputFieldGO = players.Input;
+            s.playerNameGO = players.Name;
+            s.selectedPlayersPanel = players.Row;
+            s.selectedPlayerElementTemplate = SelectedPlayerElement;
+            s.characterPreviewGO = players.PreviewBack;
+            s.characterPreviewImage = players.Preview;
+            s.addButtonElement = players.Add;
+            s.removeButtonElement = players.Remove;
         });
         canvas.AddComponent<LanguageSelector>(s =>
         {
@@ -48,6 +80,89 @@ public static class MenuSceneBuilder
             s.selectButtonText = language.Select.Label!;
         });
         UiKit.EventSystem();
+    }
+
+    private sealed record PlayerScreen(UIGroup Screen, UIImage PreviewBack, UIImage Preview, UIInputField Input, UIText Name,
+        UIGroup Row, UIButton Add, UIButton Remove);
+
+    private sealed record ThemeScreen(UIGroup Screen, UIButton Default, UIButton Hot, UIButton Sports, UIButton Christmas);
+
+    private static UIGroup Screen(Canvas canvas, string name, LocalizedText title)
+    {
+        var screen = new UIGroup(name, canvas) { Size = Canvas.Reference };
+        UiKit.Text(screen, name + "Title", new Vector2(0, -420), 80, title, color: UiKit.Accent, bold: true);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void BackButton(UIGroup screen, GameObject previous, AudioSource click) =>
+        UiKit.Button(screen, screen.Name + "Back", BackPosition, new Vector2(300, 90), UIStrings.Back, SecondaryButton, UiKit.Foam,
+            onClick: () => { click.Play(); screen.SetActive(false); previous.SetActive(true); });
+
+    private static UIGroup BuildOfflineOrNetworkSelection(Canvas canvas, GameObject mainMenu, AudioSource click)
+    {
+        var screen = Screen(canvas, "OfflineOrNetworkSelection", UIStrings.HowDoYouPlay);
+        UiKit.Button(screen, "PlayOfflineButton", new Vector2(-320, -20), new Vector2(560, 220), UIStrings.PlayOffline, fontSize: 54,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOfflineButton(); });
+        UiKit.Text(screen, "PlayOfflineHint", new Vector2(-320, 140), 34, UIStrings.PlayOfflineHint, color: UiKit.Foam, box: new Vector2(560, 100));
+        UiKit.Button(screen, "PlayOnlineButton", new Vector2(320, -20), new Vector2(560, 220), UIStrings.PlayOnline, SecondaryButton, UiKit.Foam, 54,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOnlineButton(); });
+        UiKit.Text(screen, "PlayOnlineHint", new Vector2(320, 140), 34, UIStrings.PlayOnlineHint, color: UiKit.Foam, box: new Vector2(560, 100));
+        BackButton(screen, mainMenu, click);
+        return screen;
+    }
+
+    private static (PlayerScreen Screen, UIButton Start) BuildPlayerSelection(Canvas canvas, GameObject previous, AudioSource click)
+    {
+        var screen = Screen(canvas, "PlayerSelection", UIStrings.WhoIsPlaying);
+        var back = UiKit.Image(screen, "CharacterPreviewBackground", new Vector2(0, -170), new Vector2(320), color: UiKit.Accent, cornerRadius: 160);
+        var preview = UiKit.Image(back, "CharacterPreview", Vector2.Zero, new Vector2(240));
+        UiKit.IconButton(screen, "PreviousCharacter", new Vector2(-320, -170), 120, "Pictures/UI/arrow_left",
+            () => { click.Play(); PlayerSelector.instance?.PreviousCharacter(); });
+        UiKit.IconButton(screen, "NextCharacter", new Vector2(320, -170), 120, "Pictures/UI/arrow_right",
+            () => { click.Play(); PlayerSelector.instance?.NextCharacter(); });
+        var input = new UIInputField("PlayerNameInput", screen)
+        {
+            LocalPosition = new Vector3(0, 60, 0), Size = new Vector2(560, 96), FontSize = 44, Color = UiKit.Foam, TextColor = UiKit.AccentText,
+        };
+        var name = UiKit.Text(screen, "PlayerName", new Vector2(0, 60), 56, color: UiKit.Foam, box: new Vector2(700, 96), bold: true);
+        var add = UiKit.Button(screen, "AddCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.AddPlayer,
+            onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
+        var remove = UiKit.Button(screen, "RemoveCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.RemovePlayer,
+            SecondaryButton, UiKit.Foam, onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
+        var row = new UIGroup("SelectedPlayers", screen) { LocalPosition = new Vector3(0, 330, 0), Size = new Vector2(1600, RowElementSize.Y) };
+        var start = UiKit.Button(screen, "StartButton", new Vector2(740, 430), new Vector2(300, 90), UIStrings.Start,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickStartButtonAfterPlayerSelection(); });
+        BackButton(screen, previous, click);
+        return (new PlayerScreen(screen, back, preview, input, name, row, add, remove), start);
+    }
+
+    /// <summary>One character in the selected-players row: its colour with its picture.</summary>
+    private static UIImage SelectedPlayerElement(GameObject row)
+    {
+        var element = UiKit.Image(row, "SelectedPlayer", Vector2.Zero, RowElementSize, cornerRadius: RowElementSize.X / 2);
+        UiKit.Image(element, "PlayerImage", Vector2.Zero, RowElementSize * 0.78f);
+        return element;
+    }
+
+    private static ThemeScreen BuildThemeSelection(Canvas canvas, PlayerScreen players, AudioSource click)
+    {
+        var screen = Screen(canvas, "ThemeSelection", UIStrings.ChooseTheme);
+        UIButton Theme(string name, Vector2 at, LocalizedText label, Color colour, Color text)
+        {
+            var b = UiKit.Button(screen, name, at, new Vector2(560, 150), label, colour, text, 50);
+            b.AddListener(click.Play);
+            return b;
+        }
+        var result = new ThemeScreen(screen,
+            Theme("DefaultThemeButton", new Vector2(-310, -180), UIStrings.ThemeDefault, UiKit.Accent, UiKit.AccentText),
+            Theme("HotThemeButton", new Vector2(310, -180), UIStrings.ThemeHot, new Color(226, 54, 86), Color.White),
+            Theme("SportsThemeButton", new Vector2(-310, 10), UIStrings.ThemeSports, new Color(38, 132, 214), Color.White),
+            Theme("ChristmasThemeButton", new Vector2(310, 10), UIStrings.ThemeChristmas, new Color(26, 134, 78), Color.White));
+        UiKit.Button(screen, "OwnBoardThemeButton", new Vector2(0, 190), new Vector2(560, 110), UIStrings.ThemeOwnBoard, SecondaryButton, UiKit.Foam,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickOwnBoardThemeButton(); });
+        BackButton(screen, players.Screen, click);
+        return result;
     }
 
     private static (UIImage Preview, UIText Name, UIButton Select) BuildLanguageChooser(GameObject panel, AudioSource click)
