@@ -110,6 +110,18 @@ public sealed class ContentSuiteTests
     }
 
     [Fact]
+    public void A_theme_without_coin_faces_questions_or_a_follower_pair_names_the_field()
+    {
+        const string fields = "Challenges/Hot/Fields/EventFields/";
+        var problems = Broken.EmptyDeckProblems("Hot");
+        Assert.Contains(problems, p => p.StartsWith(fields + "Coin.json") && p.Contains("Challenges/Hot/CoinSides") && p.Contains("[heads]"));
+        Assert.Contains(problems, p => p.StartsWith(fields + "Question.json") && p.Contains("Challenges/Hot/GuessingQuestions"));
+        // Its celebrities have Instagram followers but, like every real person, none on the adult platform that the Hot theme compares.
+        Assert.Contains(problems, p => p.StartsWith(fields + "Follower.json") && p.Contains("0 distinct pornhubFollower"));
+        Assert.DoesNotContain(problems, p => p.StartsWith(fields + "Celebrity.json"));
+    }
+
+    [Fact]
     public void Two_challenges_with_one_title_are_both_named()
     {
         var problems = Broken.TitleProblems("Broken");
@@ -339,19 +351,49 @@ public sealed class ContentChecks
         return problems;
     }
 
-    /// <summary>A theme with a field of a card game needs at least one card for it, or the game's button draws nothing.</summary>
+    /// <summary>The question and people games draw from the theme's folders too; their records carry no card text to check.</summary>
+    private static readonly (FieldProperty Kind, string Folder, Type Card)[] RecordDecks =
+    [
+        (FieldProperty.IsGuessingQuestionField, "GuessingQuestions", typeof(GuessingQuestionSO)),
+        (FieldProperty.IsCelebrityField, "Celebrities", typeof(CelebritySO)),
+    ];
+
+    /// <summary>
+    /// A theme with a field of a card game needs at least one card for it, or the game's button draws nothing; a coin
+    /// toss needs the faces "heads" and "tails" in the theme's coin folder, since the verdict goes by the face's name;
+    /// a follower duel needs two globally famous celebrities with different counts above 0 of the count the theme
+    /// compares (the adult platform's in the Hot theme), or no pair can be drawn.
+    /// </summary>
     public List<string> EmptyDeckProblems(string theme)
     {
         var store = new ContentStore(root, _ => { });
         var loadAll = typeof(ContentStore).GetMethod(nameof(ContentStore.LoadAll), 1, [typeof(string)])!;
         var problems = new List<string>();
-        foreach (var (kind, folder, card) in Decks)
+        Authored? First(FieldProperty kind) =>
+            Challenges($"Challenges/{theme}/{FieldsFolder}/").FirstOrDefault(c => c.Challenge.fieldProperty == kind).Authored;
+        foreach (var (kind, folder, card) in Decks.Concat(RecordDecks))
         {
-            var field = Challenges($"Challenges/{theme}/{FieldsFolder}/").FirstOrDefault(c => c.Challenge.fieldProperty == kind);
-            if (field.Authored is null) continue;
+            if (First(kind) is not { } field) continue;
             var path = $"Challenges/{theme}/{folder}";
             if (((System.Collections.IList)loadAll.MakeGenericMethod(card).Invoke(store, [path])!).Count == 0)
-                problems.Add($"{field.Authored} is a {kind}, but {path} holds no {card.Name} cards to draw.");
+                problems.Add($"{field} is a {kind}, but {path} holds no {card.Name} cards to draw.");
+        }
+        if (First(FieldProperty.IsCoinTossField) is { } coin)
+        {
+            var path = $"Challenges/{theme}/CoinSides";
+            var faces = store.PicturesIn(path).Select(p => p[(p.LastIndexOf('/') + 1)..]).ToList();
+            if (!faces.Order(StringComparer.Ordinal).SequenceEqual(["heads", "tails"]))
+                problems.Add($"{coin} is a coin toss, but {path} holds the pictures [{string.Join(", ", faces)}] instead of exactly heads and tails.");
+        }
+        if (First(FieldProperty.IsFollowerField) is { } follower)
+        {
+            var hot = theme == nameof(global::Themes.Hot);
+            var path = $"Challenges/{theme}/Celebrities";
+            var counts = store.LoadAll<CelebritySO>(path).Where(c => c.famousGlobally)
+                .Select(c => hot ? c.pornhubFollower : c.instagramFollower).Where(n => n > 0).Distinct().Count();
+            if (counts < 2)
+                problems.Add($"{follower} is a follower duel, but {path} has {counts} distinct {(hot ? nameof(CelebritySO.pornhubFollower) : nameof(CelebritySO.instagramFollower))} "
+                             + "counts above 0 among its globally famous celebrities; a pair needs two different ones.");
         }
         return problems;
     }
