@@ -8,6 +8,7 @@ public sealed class CommittedContentTests(GeneratedContent generated)
         ("Flags", "*.png"), ("Flags/Countries", "*.png"), ("Pictures/UI", "*.png"), ("Pictures/Icons", "*.png"), ("Pictures/Characters", "*.png"),
         ("Pictures/Effects", "*.png"), ("Pictures/Sights", "*.png"), ("DiceSides", "*.png"), ("Sounds", "*.wav"),
         ("HigherLowerCards", "*.png"), ("Challenges/Default/CoinSides", "*.png"), ("Pictures/Racers", "*.png"),
+        ("Pictures/Logos", "*.png"), ("Pictures/SportsSights", "*.png"),
     ];
 
     /// <summary>

@@ -24,7 +24,7 @@ public sealed class GeneratedContent : IDisposable
         new FlagsGenerator(), new UiIconsGenerator(), new LogoGenerator(), new SoundsGenerator(),
         new DiceSidesGenerator(), new FieldIconsGenerator(), new CharactersGenerator(), new EffectsGenerator(),
         new HigherLowerCardsGenerator(), new CoinSidesGenerator(), new RacersGenerator(),
-        new CountryFlagsGenerator(), new SightsGenerator(),
+        new CountryFlagsGenerator(), new SightsGenerator(), new SportsGenerator(),
     ];
 
     public static void Generate(string contentRoot, IEnumerable<IGenerator> generators)

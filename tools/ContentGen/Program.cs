@@ -6,7 +6,7 @@ IGenerator[] generators =
     new FlagsGenerator(), new UiIconsGenerator(), new LogoGenerator(), new SoundsGenerator(),
     new DiceSidesGenerator(), new FieldIconsGenerator(), new CharactersGenerator(), new EffectsGenerator(),
     new HigherLowerCardsGenerator(), new CoinSidesGenerator(), new RacersGenerator(),
-    new CountryFlagsGenerator(), new SightsGenerator(),
+    new CountryFlagsGenerator(), new SightsGenerator(), new SportsGenerator(),
 ];
 
 static string FamilyName(IGenerator g) => g.GetType().Name.Replace("Generator", "");
