@@ -138,10 +138,10 @@ public sealed partial class SportsGenerator
         a.Line(Shape.Union(Cap(60, 160, 110, 130, 1.6), Cap(60, 230, 150, 180, 1.6), Cap(80, 290, 160, 230, 1.6)).Intersect(tower));
         a.Part(inrun, Down(40, "#F5F9FC", 214, "#D5E1EC"), 2);
         a.Part(Box(22, 24, 72, 44, 4), "#D9342B", 2);
-        var skis = Shape.Union(Cap(300, 160, 360, 120, 3), Cap(306, 168, 368, 134, 3));
-        var jumper = Shape.Union(C(344, 124, 7), Cap(338, 132, 322, 150, 6), Cap(322, 150, 312, 158, 5));
-        a.Part(jumper, "#E8452C", 1.5);
+        var skis = Shape.Union(Cap(302, 166, 378, 118, 3), Cap(302, 166, 380, 140, 3));
+        var jumper = Shape.Union(C(356, 106, 8), Cap(318, 150, 348, 116, 7));
         a.Part(skis, "#2B2B2B", 1);
+        a.Part(jumper, "#E8452C", 1.5);
         foreach (var x in new[] { 120.0, 150, 480, 454 }) Pine(a, x, x < 300 ? 300 : 320, 26);
     }
 
