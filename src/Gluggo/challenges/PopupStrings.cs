@@ -39,5 +39,5 @@ public static class PopupStrings
     public static readonly LocalizedText[] SledNames =
         [new(Table, 3205, "racer.redSled"), new(Table, 3206, "racer.greenSled"), new(Table, 3207, "racer.blueSled"), new(Table, 3208, "racer.yellowSled")];
     public static readonly LocalizedText[] CarNames =
-        [new(Table, 3209, "racer.ferrari"), new(Table, 3210, "racer.jaguar"), new(Table, 3211, "racer.benetton"), new(Table, 3212, "racer.jordan")];
+        [new(Table, 3209, "racer.redCar"), new(Table, 3210, "racer.greenCar"), new(Table, 3211, "racer.blueCar"), new(Table, 3212, "racer.yellowCar")];
 }

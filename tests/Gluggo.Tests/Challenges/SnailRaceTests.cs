@@ -185,6 +185,6 @@ public sealed class SnailRaceTests
         Assert.Equal(Styles.RedSnailColor, w.Popup.continueButtonGO.Color);
         Assert.True(w.Popup.redFireworkGO.gameObject.ActiveSelf);
         Assert.Equal(PopupStrings.CarRacingWinnerDescription, w.Popup.descriptionGO.Binding);
-        Assert.Equal("Ferrari", LocalizationVariables.instance!.snail_name);
+        Assert.Equal("red", LocalizationVariables.instance!.snail_name);
     }
 }

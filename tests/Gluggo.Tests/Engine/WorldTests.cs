@@ -55,8 +55,23 @@ public sealed class WorldTests : IDisposable
         Assert.Null(a.World.GetInstance<string>());
     }
 
+    /// <summary>Runs a check on a thread of its own: the current world is per thread, and a pooled test thread may
+    /// still hold one that another test's fixture entered.</summary>
+    private static void OnFreshThread(Action check)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { check(); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
     [Fact]
-    public void SteppingOneWorldLeavesTheOtherUntouched()
+    public void SteppingOneWorldLeavesTheOtherUntouched() => OnFreshThread(() =>
     {
         var resumed = new List<string>();
         IEnumerator<object?> Ticks(string label)
@@ -83,10 +98,10 @@ public sealed class WorldTests : IDisposable
         Assert.Equal(0, b.World.Time.time);
         Assert.Equal(0, probeB.Updates);
         Assert.False(World.HasCurrent);
-    }
+    });
 
     [Fact]
-    public void AWorldSteppedInsideAnothersScopeRestoresItAfterwards()
+    public void AWorldSteppedInsideAnothersScopeRestoresItAfterwards() => OnFreshThread(() =>
     {
         using (a.World.Enter())
         {
@@ -97,7 +112,7 @@ public sealed class WorldTests : IDisposable
         }
         Assert.False(World.HasCurrent);
         Assert.Throws<InvalidOperationException>(() => World.Current);
-    }
+    });
 
     private sealed class Faulty : Behaviour
     {
