@@ -6,7 +6,6 @@ namespace Gluggo.Tests.Window;
 
 public sealed class ChallengePopupWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Height = 720;
     private readonly WindowRun run = new();
 
     public void Dispose() => run.Dispose();
@@ -19,11 +18,11 @@ public sealed class ChallengePopupWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(result.ExitCode == 0, result.Log);
         var p = result.Pixels();
 
-        var tile = At(p, ChallengePopupScene.Tile);
+        var tile = p.AtCanvas(ChallengePopupScene.Tile);
         Assert.True(tile.R < 200 && tile.R > tile.B, $"the field behind the backdrop is dimmed, drawn {tile.ToHex()}");
-        Near(ChallengePopupLayout.PanelColor, At(p, Canvas.Reference / 2 + new Vector2(-500, 150)), "the panel");
+        Near(ChallengePopupLayout.PanelColor, p.AtCanvas(Canvas.Reference / 2 + new Vector2(-500, 150)), "the panel");
         // The continue button sits alone in the middle of the button row, coloured with the field.
-        Near(ChallengePopupScene.FieldColour, At(p, Canvas.Reference / 2 + new Vector2(-120, ChallengePopupLayout.ButtonRowY)), "the continue button");
+        Near(ChallengePopupScene.FieldColour, p.AtCanvas(Canvas.Reference / 2 + new Vector2(-120, ChallengePopupLayout.ButtonRowY)), "the continue button");
     }
 
     [Theory]
@@ -35,14 +34,9 @@ public sealed class ChallengePopupWindowTests(ITestOutputHelper output) : IDispo
         if (!WindowRun.HasDisplay(output)) return;
         var result = run.Scene(scene, after: 2);
         Assert.True(result.ExitCode == 0, result.Log);
-        Near(ChallengePopupLayout.PanelColor, At(result.Pixels(), Canvas.Reference / 2 + new Vector2(-500, -250)), "the panel");
+        Near(ChallengePopupLayout.PanelColor, result.Pixels().AtCanvas(Canvas.Reference / 2 + new Vector2(-500, -250)), "the panel");
     }
 
-    private static Color At(PixelGrid p, Vector2 canvas)
-    {
-        var (r, g, b, _) = p[(int)(canvas.X * Height / Canvas.Reference.Y), (int)(canvas.Y * Height / Canvas.Reference.Y)];
-        return new Color(r, g, b);
-    }
 
     private static void Near(Color expected, Color actual, string what)
     {

@@ -6,7 +6,6 @@ namespace Gluggo.Tests.Window;
 
 public sealed class InGameMenuWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Height = 720;
     private readonly WindowRun run = new();
 
     public void Dispose() => run.Dispose();
@@ -19,20 +18,15 @@ public sealed class InGameMenuWindowTests(ITestOutputHelper output) : IDisposabl
         Assert.True(result.ExitCode == 0, result.Log);
         var p = result.Pixels();
 
-        var board = At(p, new Vector2(150, 540));
+        var board = p.AtCanvas(new Vector2(150, 540));
         Assert.True(board.G < 120 && board.G > board.R, $"the board behind the menu is dimmed, drawn {board.ToHex()}");
-        Near(UiKit.Background, At(p, Canvas.Reference / 2 + new Vector2(-360, 0)), "the pause panel");
-        Near(UiKit.Accent, At(p, Canvas.Reference / 2 + new Vector2(-250, -150)), "the continue button");
+        Near(UiKit.Background, p.AtCanvas(Canvas.Reference / 2 + new Vector2(-360, 0)), "the pause panel");
+        Near(UiKit.Accent, p.AtCanvas(Canvas.Reference / 2 + new Vector2(-250, -150)), "the continue button");
         // The menu button is hidden while the menu is open: only the dimmed board shows there.
-        var corner = At(p, Canvas.Reference / 2 + InsideGameMenuLayout.MenuButtonPosition + new Vector2(-50, -50));
+        var corner = p.AtCanvas(Canvas.Reference / 2 + InsideGameMenuLayout.MenuButtonPosition + new Vector2(-50, -50));
         Assert.True(corner.G > corner.R, $"no menu button over the open menu, drawn {corner.ToHex()}");
     }
 
-    private static Color At(PixelGrid p, Vector2 canvas)
-    {
-        var (r, g, b, _) = p[(int)(canvas.X * Height / Canvas.Reference.Y), (int)(canvas.Y * Height / Canvas.Reference.Y)];
-        return new Color(r, g, b);
-    }
 
     private static void Near(Color expected, Color actual, string what)
     {

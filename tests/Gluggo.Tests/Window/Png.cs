@@ -19,6 +19,14 @@ public sealed class PixelGrid(int width, int height, byte[] rgba)
         }
     }
 
+    /// <summary>The colour at a point of the 1920×1080 reference canvas, in a picture of a 16:9 window.</summary>
+    public Gluggo.Engine.Color AtCanvas(System.Numerics.Vector2 canvas)
+    {
+        var scale = Height / Gluggo.Engine.Canvas.Reference.Y;
+        var (r, g, b, _) = this[(int)(canvas.X * scale), (int)(canvas.Y * scale)];
+        return new Gluggo.Engine.Color(r, g, b);
+    }
+
     /// <summary>How many different colours the pixels of the rectangle have.</summary>
     public int DistinctColours(int x, int y, int width, int height)
     {

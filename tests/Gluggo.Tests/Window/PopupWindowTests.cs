@@ -6,7 +6,6 @@ namespace Gluggo.Tests.Window;
 
 public sealed class PopupWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Height = 720;
     private readonly WindowRun run = new();
 
     public void Dispose() => run.Dispose();
@@ -22,19 +21,14 @@ public sealed class PopupWindowTests(ITestOutputHelper output) : IDisposable
         var buttonRow = GluggoPopupTemplate.ButtonRowY;
         var offset = GluggoPopupTemplate.ButtonSize.X / 2 + 40;
 
-        Near(UiKit.Accent, At(p, middle + new Vector2(-offset - 150, buttonRow)), "the popup's continue button");
-        Near(UiKit.Foam, At(p, middle + new Vector2(offset + 150, buttonRow)), "the popup's report button");
-        Near(GluggoPopupTemplate.PanelColor, At(p, middle + new Vector2(-500, -280)), "the popup's panel");
-        var challengePanel = At(p, middle + new Vector2(-500, ChallengePopupLayout.PanelSize.Y / 2 - 20));
+        Near(UiKit.Accent, p.AtCanvas(middle + new Vector2(-offset - 150, buttonRow)), "the popup's continue button");
+        Near(UiKit.Foam, p.AtCanvas(middle + new Vector2(offset + 150, buttonRow)), "the popup's report button");
+        Near(GluggoPopupTemplate.PanelColor, p.AtCanvas(middle + new Vector2(-500, -280)), "the popup's panel");
+        var challengePanel = p.AtCanvas(middle + new Vector2(-500, ChallengePopupLayout.PanelSize.Y / 2 - 20));
         Assert.True(challengePanel.R + challengePanel.G + challengePanel.B < ChallengePopupLayout.PanelColor.R + ChallengePopupLayout.PanelColor.G + ChallengePopupLayout.PanelColor.B - 30,
             $"the challenge popup beneath is dimmed, drawn {challengePanel.ToHex()}");
     }
 
-    private static Color At(PixelGrid p, Vector2 canvas)
-    {
-        var (r, g, b, _) = p[(int)(canvas.X * Height / Canvas.Reference.Y), (int)(canvas.Y * Height / Canvas.Reference.Y)];
-        return new Color(r, g, b);
-    }
 
     private static void Near(Color expected, Color actual, string what)
     {

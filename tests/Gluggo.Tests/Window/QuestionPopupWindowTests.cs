@@ -6,7 +6,6 @@ namespace Gluggo.Tests.Window;
 
 public sealed class QuestionPopupWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Height = 720;
     private static readonly Color FieldColour = new(51, 204, 255);
     private readonly WindowRun run = new();
 
@@ -28,19 +27,14 @@ public sealed class QuestionPopupWindowTests(ITestOutputHelper output) : IDispos
         var row = Canvas.Reference / 2 + new Vector2(0, ChallengePopupLayout.ButtonRowY);
         foreach (var x in buttonXs)
         {
-            var rim = At(p, row + new Vector2(x - ChallengePopupLayout.ButtonSize.X / 2 + 3, 0));
+            var rim = p.AtCanvas(row + new Vector2(x - ChallengePopupLayout.ButtonSize.X / 2 + 3, 0));
             Assert.True(Near(FieldColour, rim), $"{scene}: the button at x = {x} is drawn {rim.ToHex()}");
         }
         // The continue button waits for the answer.
-        var resting = At(p, row + new Vector2(ChallengePopupSetup.ContinueButtonRestingX + ChallengePopupLayout.ButtonSize.X / 2 - 3, 0));
+        var resting = p.AtCanvas(row + new Vector2(ChallengePopupSetup.ContinueButtonRestingX + ChallengePopupLayout.ButtonSize.X / 2 - 3, 0));
         Assert.True(buttonXs.Contains(ChallengePopupSetup.ContinueButtonRestingX) || Near(ChallengePopupLayout.PanelColor, resting), $"{scene}: drawn {resting.ToHex()} right of the middle");
     }
 
-    private static Color At(PixelGrid p, Vector2 canvas)
-    {
-        var (r, g, b, _) = p[(int)(canvas.X * Height / Canvas.Reference.Y), (int)(canvas.Y * Height / Canvas.Reference.Y)];
-        return new Color(r, g, b);
-    }
 
     private static bool Near(Color expected, Color actual) =>
         Math.Abs(expected.R - actual.R) <= 16 && Math.Abs(expected.G - actual.G) <= 16 && Math.Abs(expected.B - actual.B) <= 16;

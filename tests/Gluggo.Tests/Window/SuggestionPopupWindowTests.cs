@@ -6,7 +6,6 @@ namespace Gluggo.Tests.Window;
 
 public sealed class SuggestionPopupWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Height = 720;
     private readonly WindowRun run = new();
 
     public void Dispose() => run.Dispose();
@@ -30,7 +29,7 @@ public sealed class SuggestionPopupWindowTests(ITestOutputHelper output) : IDisp
             // Both rims in the field colour: the card button on the left, continue on the right.
             foreach (var x in new[] { -ChallengePopupSetup.ContinueButtonRestingX, ChallengePopupSetup.ContinueButtonRestingX })
             {
-                var rim = At(p, row + new Vector2(x - ChallengePopupLayout.ButtonSize.X / 2 + 3, 0));
+                var rim = p.AtCanvas(row + new Vector2(x - ChallengePopupLayout.ButtonSize.X / 2 + 3, 0));
                 Assert.True(Near(ChallengePopupScene.FieldColour, rim), $"{kind}: the button at x = {x} is drawn {rim.ToHex()}");
             }
         }
@@ -44,11 +43,6 @@ public sealed class SuggestionPopupWindowTests(ITestOutputHelper output) : IDisp
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    private static Color At(PixelGrid p, Vector2 canvas)
-    {
-        var (r, g, b, _) = p[(int)(canvas.X * Height / Canvas.Reference.Y), (int)(canvas.Y * Height / Canvas.Reference.Y)];
-        return new Color(r, g, b);
-    }
 
     private static bool Near(Color expected, Color actual) =>
         Math.Abs(expected.R - actual.R) <= 16 && Math.Abs(expected.G - actual.G) <= 16 && Math.Abs(expected.B - actual.B) <= 16;
