@@ -28,6 +28,9 @@ public static class QuickStart
                                   + PlayerSelector.Characters.Length + " player names>", true);
             return false;
         }
+        // A launch all the same: counted, with fresh session figures, in the players' language.
+        AppStart.RecordLaunch(world);
+        AppStart.ApplyLanguage(world);
         var selection = new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
         selection.isHotTheme = theme == Themes.Hot;
         selection.isChristmasTheme = theme == Themes.Christmas;
