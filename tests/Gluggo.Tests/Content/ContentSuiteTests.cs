@@ -144,7 +144,7 @@ public sealed class ContentChecks
     {
         typeof(ChallengeScriptableObject), typeof(BoardTemplate), typeof(CategorySO), typeof(CelebritySO), typeof(CountryFlagsSO),
         typeof(GuessingQuestionSO), typeof(IfIWereYouSO), typeof(MimeSO), typeof(NeverEverSO), typeof(OutbidSO), typeof(RuleSO),
-        typeof(TouristAttractionSO), typeof(ServerReportSetting), typeof(ContactSetting),
+        typeof(TouristAttractionSO), typeof(ServerReportSetting), typeof(ContactSetting), typeof(OwnBoardSO), typeof(NumberOfFieldsOptionsSO),
     }.ToDictionary(t => t.Name);
     private static readonly Dictionary<string, FieldType> KindFolders = new()
     {
