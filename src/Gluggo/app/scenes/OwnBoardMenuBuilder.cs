@@ -11,6 +11,8 @@ public static class OwnBoardMenuBuilder
     private static readonly Vector2 ActionPosition = new(740, 430);
     private static readonly Vector2 ActionSize = new(300, 90);
     private static readonly Color DeleteColor = new(226, 54, 86);
+    /// <summary>The secondary buttons' shade, opaque, so the segments' words read on it.</summary>
+    private static readonly Color SegmentColor = new(76, 59, 99);
     private static readonly Vector2 BoardButtonSize = new(640, 104);
     private const float PreviewSide = 440;
     private const float EditLeftX = -300;
@@ -166,29 +168,29 @@ public static class OwnBoardMenuBuilder
         var screen = Screen(container, "OwnBoardFieldEdit", OwnBoardStrings.EditField, titleY: -450, titleSize: 64);
         var segments = new UISegmentedControl("TemplateOrOwnFieldSegmentedControl", screen)
         {
-            LocalPosition = new Vector3(0, -350, 0), Size = new Vector2(900, 80), FontSize = 36, Color = MenuSceneBuilder.SecondaryButton,
+            LocalPosition = new Vector3(0, -360, 0), Size = new Vector2(900, 80), FontSize = 36, Color = SegmentColor,
             SelectedColor = UiKit.Accent, SelectedIndex = -1,
         };
         segments.OnValueChanged = _ => press(o => o.TemplateOrOwnFieldSegmentedControl());
         var help = UiKit.Text(screen, "TemplateOrOwnFieldHelpText", new Vector2(0, -110), 44, OwnBoardStrings.SegmentHelp, color: UiKit.Foam,
             box: new Vector2(1200, 200));
 
-        var templateHeader = Label(screen, "SelectGluggoTemplateHeader", new Vector2(EditLeftX, -265), OwnBoardStrings.ChooseTemplate, 1000);
-        var templates = new UIGroup("GluggoTemplatesContainer", screen) { LocalPosition = new Vector3(EditLeftX, -210, 0), Size = new Vector2(1000, 76) };
+        var templateHeader = Label(screen, "SelectGluggoTemplateHeader", new Vector2(EditLeftX, -255), OwnBoardStrings.ChooseTemplate, 1000);
+        var templates = new UIGroup("GluggoTemplatesContainer", screen) { LocalPosition = new Vector3(EditLeftX, -200, 0), Size = new Vector2(1000, 76) };
         var templateDropdown = new UIDropdown("OwnBoardGluggoTemplateFieldsDropdown", templates)
         {
             Size = new Vector2(1000, 76), FontSize = 36, Color = Color.White, TextColor = Color.Black, MaxVisibleOptions = 9,
         };
         templateDropdown.OnValueChanged = _ => CreateOwnBoard.instance?.AssignGluggoTemplate();
 
-        var titleArea = new UIGroup("TitleTextContainer", screen) { LocalPosition = new Vector3(EditLeftX, -110, 0), Size = new Vector2(1000, 130) };
-        Label(titleArea, "OwnFieldTitleLabel", new Vector2(0, -40), OwnBoardStrings.FieldTitle, 1000);
-        var title = Input(titleArea, "OwnFieldTitleInput", new Vector2(0, 15), new Vector2(1000, 76));
+        var titleArea = new UIGroup("TitleTextContainer", screen) { LocalPosition = new Vector3(EditLeftX, -90, 0), Size = new Vector2(1000, 130) };
+        Label(titleArea, "OwnFieldTitleLabel", new Vector2(0, -30), OwnBoardStrings.FieldTitle, 1000);
+        var title = Input(titleArea, "OwnFieldTitleInput", new Vector2(0, 25), new Vector2(1000, 76));
         title.MaxLength = 40;
 
-        var descriptionArea = new UIGroup("DescriptionTextContainer", screen) { LocalPosition = new Vector3(EditLeftX, 60, 0), Size = new Vector2(1000, 210) };
-        Label(descriptionArea, "OwnFieldDescriptionLabel", new Vector2(0, -75), OwnBoardStrings.FieldDescription, 1000);
-        var description = Input(descriptionArea, "OwnFieldDescriptionInput", new Vector2(0, 30), new Vector2(1000, 150));
+        var descriptionArea = new UIGroup("DescriptionTextContainer", screen) { LocalPosition = new Vector3(EditLeftX, 75, 0), Size = new Vector2(1000, 210) };
+        Label(descriptionArea, "OwnFieldDescriptionLabel", new Vector2(0, -55), OwnBoardStrings.FieldDescription, 1000);
+        var description = Input(descriptionArea, "OwnFieldDescriptionInput", new Vector2(0, 45), new Vector2(1000, 150));
         description.Multiline = true;
         description.MaxLength = 200;
         var descriptionBinding = new UIText("DescriptionLocalizeStringEvent", description);
@@ -196,13 +198,13 @@ public static class OwnBoardMenuBuilder
         foreach (var input in new[] { title, description })
             input.OnValueChanged = _ => CreateOwnBoard.instance?.OnValueChangedTitleAndDescriptionInputField();
 
-        var sipsArea = new UIGroup("NumberOfSipsTextContainer", screen) { LocalPosition = new Vector3(EditRightX, -235, 0), Size = new Vector2(520, 130) };
-        Label(sipsArea, "OwnFieldNumberOfSipsLabel", new Vector2(0, -35), OwnBoardStrings.FieldSips, 520);
-        var sips = Input(sipsArea, "OwnFieldNumberOfSipsInput", new Vector2(-160, 20), new Vector2(200, 76));
+        var sipsArea = new UIGroup("NumberOfSipsTextContainer", screen) { LocalPosition = new Vector3(EditRightX, -225, 0), Size = new Vector2(520, 130) };
+        Label(sipsArea, "OwnFieldNumberOfSipsLabel", new Vector2(0, -30), OwnBoardStrings.FieldSips, 520);
+        var sips = Input(sipsArea, "OwnFieldNumberOfSipsInput", new Vector2(-160, 25), new Vector2(200, 76));
         sips.DigitsOnly = true;
         sips.MaxLength = CreateOwnBoard.MaxSipsDigits;
 
-        var colorArea = new UIGroup("ColorContainer", screen) { LocalPosition = new Vector3(EditRightX, 0, 0), Size = new Vector2(520, 320) };
+        var colorArea = new UIGroup("ColorContainer", screen) { LocalPosition = new Vector3(EditRightX, 30, 0), Size = new Vector2(520, 320) };
         Label(colorArea, "OwnFieldColorLabel", new Vector2(0, -95), OwnBoardStrings.FieldColour, 520);
         var colorButtons = new List<UIButton>();
         for (var k = 0; k < CreateOwnBoard.ColorButtonCount; k++)
