@@ -158,8 +158,13 @@ public sealed class UIDropdown(string name, GameObject? parent) : UIElement(name
             IsOpen = false;
             return;
         }
+        Open();
+    }
+
+    /// <summary>Opens the list with the chosen option in the middle of the rows it shows.</summary>
+    public void Open()
+    {
         IsOpen = true;
-        // The list opens with the chosen option in view.
         FirstVisibleOption = 0;
         Scroll(Value - VisibleOptionCount / 2);
     }

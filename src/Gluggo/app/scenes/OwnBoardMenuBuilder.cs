@@ -210,9 +210,12 @@ public static class OwnBoardMenuBuilder
         for (var k = 0; k < CreateOwnBoard.ColorButtonCount; k++)
         {
             var (row, column) = (k / 4, k % 4);
+            var at = new Vector2((column - 1.5f) * 140, row * 140);
+            // A light disc beneath each button, so an unchosen colour shows as its pale shade rather than a dark one.
+            UiKit.Image(colorArea, "ColorButtonBacking" + k, at, new Vector2(ColorButtonSide), color: UiKit.Foam, cornerRadius: ColorButtonSide / 2);
             var button = new UIButton("ColorButton" + k, colorArea)
             {
-                LocalPosition = new Vector3((column - 1.5f) * 140, row * 140, 0), Size = new Vector2(ColorButtonSide), CornerRadius = ColorButtonSide / 2,
+                LocalPosition = new Vector3(at, 0), Size = new Vector2(ColorButtonSide), CornerRadius = ColorButtonSide / 2,
             };
             button.AddListener(() => press(o => o.OnClickColorButtons(button)));
             colorButtons.Add(button);
