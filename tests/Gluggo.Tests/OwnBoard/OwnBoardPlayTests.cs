@@ -48,8 +48,12 @@ public sealed class OwnBoardPlayTests : IDisposable
         Assert.True(game.Logged("The amount of challenges for this game is: " + size));
         Assert.True(game.Logged("Showing the intro popup, as user started the game for the first time."));
         // The own text field's tile shows its typed title, unbound from any string table.
-        var tile = (UIText)fields[1].gameObject.Child("Title")!;
-        Assert.Equal(("Tanzen!", null), (tile.Text, tile.Binding));
+        var tile = fields[1].gameObject;
+        var title = (UIText)tile.Child("Title")!;
+        Assert.Equal(("Tanzen!", null), (title.Text, title.Binding));
+        // It has no picture, so its tile shows no icon at all.
+        Assert.False(tile.Child("Icon")!.ActiveSelf);
+        Assert.True(fields[2].gameObject.Child("Icon")!.ActiveSelf);
     }
 
     [Fact]

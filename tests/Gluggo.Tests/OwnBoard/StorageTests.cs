@@ -75,7 +75,9 @@ public sealed class StorageTests : IDisposable
             (own.title, own.ownDescription, own.numberOfSips, own.fieldEditing, own.icon));
         Assert.Equal(new RgbaColor(0.85f, 0.45f, 0.05f, 1f), own.bgcolor);
         var snail = board.ownFields[2];
-        Assert.Equal((FieldProperty.IsSnailRacingField, "Pictures/Icons/snail_race"), (snail.fieldProperty, snail.icon));
+        var template = next.Editor.availableFieldsCreatedByGluggo.First(t => t.fieldProperty == FieldProperty.IsSnailRacingField);
+        Assert.Equal((FieldProperty.IsSnailRacingField, FieldEditing.IsTemplateOwnField, "Pictures/Icons/snail_race"), (snail.fieldProperty, snail.fieldEditing, snail.icon));
+        Assert.Equal((template.titleLocalization, template.descriptionLocalization), (snail.titleLocalization, snail.descriptionLocalization));
         Assert.True(next.Logged("Board 0 exists. Reading board information from json."));
         Assert.True(next.Logged("The ownBoard directory '" + next.Editor.BoardDirectory(0) + "' exists. Reading field information from json."));
         Assert.Empty(next.Errors());
@@ -227,6 +229,8 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(Path.Combine(Slot(0), "ownField3.json"), "{\"title\":\"Only the title\"}");
         var missing = Path.Combine(Slot(0), "ownField4.json");
         File.Delete(missing);
+        var unknownPicture = Path.Combine(Slot(0), "ownField5.json");
+        File.WriteAllText(unknownPicture, "{\"title\":\"Pictured\",\"icon\":{\"instanceID\":12345}}");
         var badReference = Path.Combine(Slot(1), "ownBoard.json");
         File.WriteAllText(badReference, "{\"boardName\":\"One\",\"ownFields\":[{\"instanceID\":1},{\"instanceID\":99}],\"isBlocked\":true}");
         File.Delete(Path.Combine(Slot(2), "ownBoard.json"));
@@ -250,6 +254,8 @@ public sealed class StorageTests : IDisposable
         // A file may hold only some members; the others keep their values.
         Assert.Equal(("Only the title", shipped[3].numberOfSips, shipped[3].fieldEditing), (zero[3].title, zero[3].numberOfSips, zero[3].fieldEditing));
         Assert.Equal(shipped[4].title, zero[4].title);
+        Assert.Contains(errors, e => e.Contains(unknownPicture) && e.Contains("picture"));
+        Assert.Equal(("Pictured", shipped[5].icon), (zero[5].title, zero[5].icon));
         Assert.Equal((next.Editor.defaultOwnBoard!.boardName, false), (boards[1].boardName, boards[1].isBlocked));
         Assert.False(boards[2].isBlocked);
         Assert.True(boards[3].isBlocked);
