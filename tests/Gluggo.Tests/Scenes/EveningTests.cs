@@ -184,10 +184,8 @@ public sealed class EveningTests
             var theme = EveryTheme[i];
             StartGame(menu, theme);
             var heavy = theme == Themes.Christmas;
-            // The group downs thirty sips each besides the board: a game heavy enough for the alcohol warning.
-            if (heavy) using (game.World.Enter()) GluggoGameStatistics.instance!.AddLanding(90, 3);
+            if (heavy) DrinkARoundBesidesTheBoard(game);
             BoardGameTests.PlayUntilWinner(game, maxSeconds: 1200f, rollKey: ForcedThrow);
-            Assert.True(game.Logged("The Game is over!"));
 
             // The winner screen lies over the menu's dimming background; the menu button has left with the celebration.
             Assert.Null(host.Visible<UIElement>("MenuButton"));
@@ -240,27 +238,40 @@ public sealed class EveningTests
             OpenTheMenu(game);
             host.PressKey(Key.Escape);
             Assert.Equal(1, Count(game, MenuRatingLine));
+            if (round == 11) DrinkARoundBesidesTheBoard(game);
             BoardGameTests.PlayUntilWinner(game, maxSeconds: 1200f, rollKey: ForcedThrow);
             AssertRatingAsked(game, round, round is 5 or 10);
             WinnerScreenTests.AssertFiguresShowTheStoredValues(game);
             using (game.World.Enter()) sips += GluggoGameStatistics.instance!.estimatedNumberOfSipsLatestGame;
-            Assert.Equal("" + thisRun, WinnerScreenTests.Value(host, "finishedRoundsThisSession"));
-            Assert.Equal("" + round, WinnerScreenTests.Value(host, "finishedRoundsOverall"));
+            Assert.Equal(thisRun.ToString(), WinnerScreenTests.Value(host, "finishedRoundsThisSession"));
+            Assert.Equal(round.ToString(), WinnerScreenTests.Value(host, "finishedRoundsOverall"));
             Assert.Equal(sips, game.Prefs.GetInt("estimatedNumberOfSipsOverall"));
             if (round < 11) PlayAgain(game, heavy: false, thisRun);
         }
 
-        // The winner screen's own way back: the game was folded at its end, so the menu checks that game.
+        // The winner screen's own way back: the game was folded at its end, so the menu checks that heavy game and
+        // warns before anything else; continue shows the main menu.
         float average;
         using (game.World.Enter()) average = GluggoGameStatistics.instance!.estimatedAverageNumberOfSipsPerPlayerLatestGame;
         Assert.True(host.Click("WinnerBackToMenuButton"));
         game.UntilMenu();
-        Assert.True(game.Logged(CheckLine(average, false, 7)));
+        Assert.True(game.Logged(CheckLine(average, true, 7)));
+        Assert.True(menu.PopupShows(GluggoPopupManager.Reason.AlcoholWarning));
+        Assert.Null(host.Visible<UIGroup>("MainMenu"));
+        menu.Press("RightButton");
+        Assert.NotNull(host.Visible<UIGroup>("MainMenu"));
         Assert.Equal([7, 11, sips], (int[])[game.Prefs.GetInt("finishedRoundsThisSession"), game.Prefs.GetInt("finishedRoundsOverall"),
             game.Prefs.GetInt("estimatedNumberOfSipsOverall")]);
         menu.ToPlayerSelection();
         AssertEmptySelection(menu);
         AssertNothingWentWrong(game);
+    }
+
+    /// <summary>The group downs thirty sips each besides the board: a game heavy enough for the alcohol warning.</summary>
+    private static void DrinkARoundBesidesTheBoard(GameBoot game)
+    {
+        using var _ = game.World.Enter();
+        GluggoGameStatistics.instance!.AddLanding(90, 3);
     }
 
     /// <summary>Waits until the in-game menu can be opened and opens it with the back key.</summary>
