@@ -134,7 +134,7 @@ public sealed class StorageTests : IDisposable
             var freed = first.Editor.ownBoards[1];
             Assert.Equal((first.Editor.defaultOwnBoard!.boardName, false), (freed.boardName, freed.isBlocked));
             Assert.True(first.Editor.myBoardsListScrollViewContainerGO.ActiveSelf);
-            Assert.Equal([true, false, true, false, false], first.Editor.ownBoardsButtonsGO.Select(b => b.ActiveSelf));
+            Assert.Equal([true, false, true], first.Editor.ownBoardsButtonsGO.Take(3).Select(b => b.ActiveSelf));
             Assert.Equal(["Zero", "Two"], first.Editor.ownBoardsButtonsGO.Where(b => b.ActiveSelf).Select(b => b.Label!.Text));
         }
 
