@@ -313,6 +313,8 @@ public sealed class BoardCreator : Behaviour
         icon.RenderGroup = GameSceneBuilder.PlainGroup;
         icon.Color = textColor;
         icon.Picture = ladder ? (online ? teleportChallengeIcon : ladderChallengeIcon) : challenge.icon;
+        // An own text field has no picture: its tile shows none rather than a missing one.
+        icon.SetActive(!string.IsNullOrEmpty(icon.Picture));
         return field;
     }
 

@@ -120,7 +120,7 @@ public static class OwnBoardJson
             var result = read(value);
             return result is null ? throw new FormatException($"the member '{name}' is null") : (true, result);
         }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             throw new FormatException($"the member '{name}' has the wrong kind of value ({e.Message})", e);
         }
