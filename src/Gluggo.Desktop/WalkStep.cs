@@ -34,7 +34,7 @@ public abstract record WalkStep(string Text)
             "key" when Named<Key>(argument) is { } key => new KeyStep(text, key),
             "wait" when float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s)
                 => new WaitStep(text, s),
-            "wait" when !char.IsAsciiDigit(argument[0]) => new WaitForStep(text, argument),
+            "wait" when char.IsLetter(argument[0]) => new WaitForStep(text, argument),
             _ => null,
         };
         return step ?? throw new ArgumentException(
