@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Gluggo.Engine;
 using Reason = GluggoPopupManager.Reason;
 
@@ -136,7 +137,7 @@ public sealed partial class CreateOwnBoard
             var colour = fieldBackgroundColors[k];
             var chosen = colour.r == current.r && colour.g == current.g && colour.b == current.b;
             var button = ownBoardFieldsColorButtonsGO[k];
-            button.LocalScale = chosen ? new System.Numerics.Vector3(1.3f, 1.3f, 1f) : System.Numerics.Vector3.One;
+            button.LocalScale = chosen ? new Vector3(1.3f, 1.3f, 1f) : Vector3.One;
             button.Opacity = chosen ? 1f : 0.4f;
         }
     }

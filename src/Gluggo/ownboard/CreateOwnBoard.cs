@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Gluggo.Engine;
 using Reason = GluggoPopupManager.Reason;
 
@@ -23,6 +24,8 @@ public sealed partial class CreateOwnBoard
     /// <summary>The preview tile's picture, as the board tile shows it.</summary>
     public UIImage ownFieldIconGO = null!;
     public UIText ownFieldIndexSubHeaderInFieldSelection = null!;
+    /// <summary>The field overview's line under the header: the name of the board being edited.</summary>
+    public UIText fieldOverviewBoardNameGO = null!;
     public UIButton editFieldButton = null!;
     public UIButton boardCreationMainMenuButton = null!;
     /// <summary>The back button of each own-board screen (the field overview's is its cancel); Escape presses the visible one.</summary>
@@ -48,34 +51,31 @@ public sealed partial class CreateOwnBoard
 
     protected override void Update()
     {
-        var input = World.Input;
-        // A popup answers for itself; the screens beneath it wait.
-        if (World.FindBehaviours<GluggoPopupManager>().Any()) return;
-        if (input.GetKeyDown(Key.Escape) && backButtons.FirstOrDefault(b => b.ActiveInHierarchy) is { } back)
-        {
-            back.Press();
-            return;
-        }
-        if (input.GetKeyDown(Key.Enter) && ownBoardNameSelectionMenuGO.ActiveInHierarchy) ProcessBoardName();
-        else if (ownBoardFieldOverviewMenuGO.ActiveInHierarchy && input.GetKeyDown(Key.Right)) NextField();
-        else if (ownBoardFieldOverviewMenuGO.ActiveInHierarchy && input.GetKeyDown(Key.Left)) PreviousField();
         if (myBoardsListScrollViewContainerGO.ActiveInHierarchy) LayOutBoardButtons();
+        var input = World.Input;
+        var keys = (Escape: input.GetKeyDown(Key.Escape), Enter: input.GetKeyDown(Key.Enter), Left: input.GetKeyDown(Key.Left), Right: input.GetKeyDown(Key.Right));
+        // Keys act as presses would: not while a scene change holds the UI, nor beneath a popup, which answers for itself.
+        if (keys is (false, false, false, false) || !UIEventSystem.IsRouting(World) || World.FindBehaviours<GluggoPopupManager>().Any()) return;
+        if (keys.Escape) backButtons.FirstOrDefault(b => b.ActiveInHierarchy)?.Press();
+        else if (keys.Enter && ownBoardNameSelectionMenuGO.ActiveInHierarchy) ProcessBoardName();
+        else if (ownBoardFieldOverviewMenuGO.ActiveInHierarchy && keys.Right) NextField();
+        else if (ownBoardFieldOverviewMenuGO.ActiveInHierarchy && keys.Left) PreviousField();
     }
 
     /// <summary>Stacks the visible board buttons without gaps: one column, or two when they would not fit in one.</summary>
     private void LayOutBoardButtons()
     {
-        var shown = ownBoardsButtonsGO.Where(b => b.ActiveSelf).ToList();
-        if (shown.Count == 0) return;
-        var size = shown[0].Size;
-        var columns = shown.Count > 5 ? 2 : 1;
-        var rows = (shown.Count + columns - 1) / columns;
-        var rowStep = size.Y + 24;
-        var columnStep = size.X + 40;
-        for (var i = 0; i < shown.Count; i++)
+        var count = ownBoardsButtonsGO.Count(b => b.ActiveSelf);
+        if (count == 0) return;
+        var columns = count > 5 ? 2 : 1;
+        var rows = (count + columns - 1) / columns;
+        var i = 0;
+        foreach (var button in ownBoardsButtonsGO)
         {
+            if (!button.ActiveSelf) continue;
             var (row, column) = (i / columns, i % columns);
-            shown[i].LocalPosition = new System.Numerics.Vector3((column - (columns - 1) / 2f) * columnStep, (row - (rows - 1) / 2f) * rowStep, 0);
+            button.LocalPosition = new Vector3((column - (columns - 1) / 2f) * (button.Size.X + 40), (row - (rows - 1) / 2f) * (button.Size.Y + 24), 0);
+            i++;
         }
     }
 
@@ -307,6 +307,7 @@ public sealed partial class CreateOwnBoard
         ownFieldIconGO.Picture = field.icon.Length > 0 ? field.icon : null;
         ownFieldIconGO.SetActive(field.icon.Length > 0);
         ownFieldIndexSubHeaderInFieldSelection.Text = "#" + (templateIndex + 1);
+        fieldOverviewBoardNameGO.Text = ownBoards[selectedBoardIndex].boardName;
         var editable = templateIndex != 0 && templateIndex != ownFields.Count - 1;
         SetLabelOpacity(editFieldButton, editable ? 1f : 0.5f);
         if (!editable) ClearSelection();

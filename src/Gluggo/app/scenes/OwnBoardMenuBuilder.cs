@@ -8,8 +8,10 @@ using Gluggo.Engine;
 /// </summary>
 public static class OwnBoardMenuBuilder
 {
-    private static readonly Vector2 ActionPosition = new(740, 430);
-    private static readonly Vector2 ActionSize = new(300, 90);
+    /// <summary>The screens' main action, bottom right, wide enough for its longest label.</summary>
+    private static readonly Vector2 ActionPosition = new(720, 430);
+    private static readonly Vector2 ActionSize = new(340, 90);
+    private static readonly Vector2 BackSize = new(300, 90);
     private static readonly Color DeleteColor = new(226, 54, 86);
     /// <summary>The secondary buttons' shade, opaque, so the segments' words read on it.</summary>
     private static readonly Color SegmentColor = new(76, 59, 99);
@@ -31,7 +33,7 @@ public static class OwnBoardMenuBuilder
         }
         UIButton Back(UIGroup screen, Action<CreateOwnBoard> action)
         {
-            var back = UiKit.Button(screen, screen.Name + "Back", MenuSceneBuilder.BackPosition, ActionSize, UIStrings.Back,
+            var back = UiKit.Button(screen, screen.Name + "Back", MenuSceneBuilder.BackPosition, BackSize, UIStrings.Back,
                 MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => Press(action));
             backs.Add(back);
             return back;
@@ -48,10 +50,10 @@ public static class OwnBoardMenuBuilder
         var overview = Screen(container, "OwnBoardOverview", OwnBoardStrings.OwnBoards);
         UiKit.Button(overview, "CreateNewBoardButton", new Vector2(-320, -20), new Vector2(560, 220), OwnBoardStrings.CreateNew, fontSize: 50,
             onClick: () => Press(o => o.OnCreateNewBoardButtonPressed()));
-        UiKit.Text(overview, "CreateNewBoardHint", new Vector2(-320, 150), 34, OwnBoardStrings.CreateNewHint, color: UiKit.Foam, box: new Vector2(560, 120));
+        UiKit.Text(overview, "CreateNewBoardHint", new Vector2(-320, 170), 34, OwnBoardStrings.CreateNewHint, color: UiKit.Foam, box: new Vector2(560, 120));
         UiKit.Button(overview, "MyBoardsButton", new Vector2(320, -20), new Vector2(560, 220), OwnBoardStrings.MyBoards,
             MenuSceneBuilder.SecondaryButton, UiKit.Foam, 50, () => Press(o => o.OnClickMyBoardsButton()));
-        UiKit.Text(overview, "MyBoardsHint", new Vector2(320, 150), 34, OwnBoardStrings.MyBoardsHint, color: UiKit.Foam, box: new Vector2(560, 120));
+        UiKit.Text(overview, "MyBoardsHint", new Vector2(320, 170), 34, OwnBoardStrings.MyBoardsHint, color: UiKit.Foam, box: new Vector2(560, 120));
         Back(overview, o =>
         {
             o.ownBoardOverviewMenuGO.SetActive(false);
@@ -115,6 +117,7 @@ public static class OwnBoardMenuBuilder
 
         var fieldOverview = Screen(container, "OwnBoardFieldOverview", null);
         var indexHeader = UiKit.Text(fieldOverview, "FieldIndexHeader", new Vector2(0, -420), 80, color: UiKit.Accent, bold: true);
+        var boardLine = UiKit.Text(fieldOverview, "FieldOverviewBoardName", new Vector2(0, -340), 40, color: UiKit.Foam, box: new Vector2(1400, 60));
         var tile = UiKit.Image(fieldOverview, "OwnFieldTemplate", new Vector2(0, -60), new Vector2(PreviewSide), cornerRadius: PreviewSide * 0.14f);
         var tileTitle = UiKit.Text(tile, "OwnFieldTitle", new Vector2(0, -0.29f * PreviewSide), 0.14f * PreviewSide,
             box: new Vector2(0.9f, 0.34f) * PreviewSide, bold: true);
@@ -127,7 +130,7 @@ public static class OwnBoardMenuBuilder
             onClick: () => Press(o => o.EditField()));
         UiKit.Button(fieldOverview, "SaveBoardButton", ActionPosition, ActionSize, OwnBoardStrings.SaveBoard,
             onClick: () => Press(o => o.OnClickSaveButtonFieldOverview()));
-        backs.Add(UiKit.Button(fieldOverview, "CancelBoardButton", MenuSceneBuilder.BackPosition, ActionSize, OwnBoardStrings.Cancel,
+        backs.Add(UiKit.Button(fieldOverview, "CancelBoardButton", MenuSceneBuilder.BackPosition, BackSize, OwnBoardStrings.Cancel,
             MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => Press(o => o.OnClickCancelButtonFieldOverview())));
 
         var fieldEdit = BuildFieldEdit(container, Press, Back);
@@ -154,6 +157,7 @@ public static class OwnBoardMenuBuilder
             o.ownFieldIconGO = tileIcon;
             o.ownFieldNumberOfSipsGO = tileSips;
             o.ownFieldIndexSubHeaderInFieldSelection = indexHeader;
+            o.fieldOverviewBoardNameGO = boardLine;
             o.editFieldButton = edit;
             o.boardCreationMainMenuButton = entry;
             o.backButtons = backs;
