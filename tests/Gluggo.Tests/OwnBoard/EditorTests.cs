@@ -331,6 +331,11 @@ public class EditorTests
         using var menu = new OwnBoardMenu();
         menu.CreateBoard("Party", 15);
         menu.Press("SaveBoardButton");
+        // A play begun on the board's screen and left is forgotten once offline play is chosen in the main menu.
+        menu.Press("OwnBoardButton0");
+        menu.Press("PlayBoardButton");
+        menu.Press("PlayerSelectionBack");
+        menu.Press("MyBoardBack");
         menu.ListToMainMenu();
         menu.Press("PlayButton");
         menu.Press("PlayOfflineButton");
@@ -344,6 +349,22 @@ public class EditorTests
         Assert.False(menu.Shows("ThemeSelection"));
         menu.Press("ListOfBoardsBack");
         Assert.True(menu.Shows("ThemeSelection"));
+
+        // Through the main menu's own boards the same list opens a board's screen instead.
+        menu.Press("ThemeSelectionBack");
+        menu.Press("PlayerSelectionBack");
+        menu.Press("OfflineOrNetworkSelectionBack");
+        menu.Press("BoardCreationButton");
+        menu.Press("MyBoardsButton");
+        menu.Press("OwnBoardButton0");
+        Assert.True(menu.Shows("MyBoard"));
+        menu.Press("MyBoardBack");
+        menu.ListToMainMenu();
+        menu.Press("PlayButton");
+        menu.Press("PlayOfflineButton");
+        menu.Press("AddCharacter");
+        menu.Press("StartButton");
+
         menu.Press("OwnBoardThemeButton");
         menu.Press("OwnBoardButton0");
         Assert.False(menu.Shows("ListOfBoards"));
