@@ -7,9 +7,9 @@ public class BoardGameTests
 {
     /// <summary>Plays as a group at one screen would: continue any open popup, else roll with R; until a winner shows.</summary>
     internal static (GameBoot Game, string Winner, List<string> Titles) PlayToTheEnd(string[] players, float maxSeconds = 3600f,
-        Action<WorldServices>? configure = null)
+        Action<WorldServices>? configure = null, string theme = "Default", string? dataFolder = null)
     {
-        var game = new GameBoot(development: true, systemLanguage: "German", configure: configure, flags: ["--quick-start", "Default", .. players]);
+        var game = new GameBoot(development: true, dataFolder, systemLanguage: "German", configure: configure, flags: ["--quick-start", theme, .. players]);
         var titles = PlayUntilWinner(game, maxSeconds);
         return (game, game.Host.Get<UIText>("WinnerName").Text, titles);
     }

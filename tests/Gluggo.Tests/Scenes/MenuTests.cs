@@ -195,7 +195,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Online_play_and_own_boards_say_they_are_coming_and_the_contact_page_opens_in_the_browser()
+    public void Online_play_says_it_is_coming_my_boards_opens_the_list_and_the_contact_page_opens_in_the_browser()
     {
         using var menu = new Menu();
         menu.Press("ContactButton");
@@ -211,10 +211,9 @@ public class MenuTests
         menu.Add();
         menu.Press("StartButton");
         menu.Press("OwnBoardThemeButton");
-        Assert.True(menu.PopupShows(GluggoPopupManager.Reason.ComingSoon));
+        Assert.NotNull(menu.Host.Visible<UIGroup>("ListOfBoards"));
         Assert.Equal("Menu", menu.Game.World.Scenes.ActiveScene?.Name);
-        menu.Press("LeftButton");
-        menu.Host.Step();
+        menu.Press("ListOfBoardsBack");
         menu.Press("ThemeSelectionBack");
         Assert.NotNull(menu.Host.Visible<UIGroup>("PlayerSelection"));
         Assert.Equal(["lemonPanelONLY"], menu.RowNames());
