@@ -12,7 +12,7 @@ internal sealed class OwnBoardLaunch : IDisposable
     {
         Game = new GameBoot(development, dataFolder, systemLanguage);
         Game.UntilMenu();
-        using (Game.World.Enter()) Editor = CreateOwnBoard.instance ?? AddEditor();
+        using (Game.World.Enter()) Editor = CreateOwnBoard.instance!;
         // The editor loads the boards when it starts.
         Game.Host.Step();
     }
@@ -82,29 +82,6 @@ internal sealed class OwnBoardLaunch : IDisposable
         field.titleLocalization = template.titleLocalization;
         field.descriptionLocalization = template.descriptionLocalization;
         field.commonDescriptionLocalization = template.commonDescriptionLocalization;
-    }
-
-    // Until the menu scene carries the editor, one with plain screens stands in for it.
-    private CreateOwnBoard AddEditor()
-    {
-        var canvas = Game.World.Roots.OfType<Canvas>().First(c => c.Name == "Canvas");
-        var container = new UIGroup("OwnBoardsMenuContainer", canvas);
-        var list = new UIGroup("ListOfBoardsMenu", container);
-        var scroll = new UIGroup("MyBoardsListScrollViewContainer", list);
-        return new GameObject("OwnBoardEditor").AddComponent<CreateOwnBoard>(e =>
-        {
-            e.ownBoardsMenuContainerGO = container;
-            e.listOfBoardsMenuGO = list;
-            e.myBoardsListScrollViewContainerGO = scroll;
-            e.noBoardCreatedTextGO = new UIText("NoBoardCreatedText", list);
-            e.createNewButtonContainerNoBoardCreatedGO = new UIGroup("CreateNewButtonContainerNoBoardCreated", list);
-            for (var i = 0; i < 5; i++)
-            {
-                var button = new UIButton("OwnBoardButton" + i, scroll);
-                _ = new UIText("Text", button);
-                e.ownBoardsButtonsGO.Add(button);
-            }
-        });
     }
 
     public void Dispose() => Game.Dispose();
