@@ -30,6 +30,9 @@ public sealed class GluggoPopupManager : Behaviour
         ComingSoon = 20,
     }
 
+    /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
+    public const Reason UnexpectedError = (Reason)18;
+
     public const string Table = "Popups";
     /// <summary>The content record that holds the mailbox the server-report mail goes to.</summary>
     public const string ServerReportSettingPath = "Settings/ServerReport";

@@ -17,8 +17,6 @@ public sealed partial class CreateOwnBoard : Behaviour
     public const string BoardFileName = "ownBoard.json";
     /// <summary>The colour buttons of the field edit screen; the template fields have at least this many distinct colours.</summary>
     public const int ColorButtonCount = 8;
-    // No reason of its own: a failed save or delete opens the unexpected-error popup.
-    private const GluggoPopupManager.Reason StorageFailedReason = (GluggoPopupManager.Reason)18;
 
     public GameObject ownBoardsMenuContainerGO = null!;
     public GameObject listOfBoardsMenuGO = null!;
@@ -197,7 +195,7 @@ public sealed partial class CreateOwnBoard : Behaviour
         board.ownFields = ownFields;
         var saved = SaveBoardInformationToJson();
         ListOwnBoards();
-        if (!saved) GluggoPopupManager.Open(StorageFailedReason);
+        if (!saved) GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
         return saved;
     }
 
@@ -275,7 +273,7 @@ public sealed partial class CreateOwnBoard : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Deleting the directory '" + directory + "' of board " + selectedBoardIndex + " failed: " + e.Message, true);
-            GluggoPopupManager.Open(StorageFailedReason);
+            GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
         }
         ListOwnBoards();
     }
