@@ -33,6 +33,7 @@ internal sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(canvas);
         else input.MovePointer(canvas);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        input.Scroll(Raylib.GetMouseWheelMove());
 
         // raylib queues every press, so a key let go within the same frame still counts.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())

@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public float ScreenshotAfter { get; init; } = DefaultScreenshotDelay;
     /// <summary>Exit after this many drawn frames.</summary>
     public int? Frames { get; init; }
+    /// <summary>Development builds: steps played into the game before the screenshot (see <see cref="Walk"/>).</summary>
+    public IReadOnlyList<WalkStep>? Walk { get; init; }
     public IReadOnlyList<string> GameFlags { get; init; } = [];
 
     /// <summary>Parses the arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -22,6 +24,7 @@ public sealed record DesktopOptions
         string? data = null, screenshot = null;
         float after = DefaultScreenshotDelay;
         int? frames = null;
+        IReadOnlyList<WalkStep>? walk = null;
         var game = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -32,6 +35,7 @@ public sealed record DesktopOptions
                 case "--screenshot": screenshot = Value(); break;
                 case "--after": after = Number(args[i], Value(), s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), v => v >= 0); break;
                 case "--frames": frames = Number(args[i], Value(), s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v > 0); break;
+                case Desktop.Walk.Flag: walk = WalkStep.ParseAll(Value()); break;
                 default: game.Add(args[i]); break;
             }
         }
@@ -41,6 +45,7 @@ public sealed record DesktopOptions
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,
             Frames = frames,
+            Walk = walk,
             GameFlags = game,
         };
     }

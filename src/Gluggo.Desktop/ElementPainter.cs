@@ -10,6 +10,8 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
 {
     private const float FieldRadius = 12;
     private const float FieldPadding = 20;
+    /// <summary>Line distance of a multi-line input, as a share of its font size (as wrapped texts are set).</summary>
+    private const float LineStep = 1.2f;
     /// <summary>How far a glow of strength 1 reaches, as a share of the element's shorter side.</summary>
     private const float GlowReach = 0.35f;
     private const float GlowIntensity = 0.7f;
@@ -92,6 +94,11 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         var inner = new Rectangle(r.X + pad, r.Y, MathF.Max(0, r.Width - 2 * pad), r.Height);
         var ink = Shapes.Tint(field.TextColor, box.Opacity);
         var shown = field.Text.Length > 0 ? field.Text : field.Placeholder;
+        if (field.Multiline)
+        {
+            MultilineText(field, shown, r, inner, size, ink, box.Unit);
+            return;
+        }
         var width = text.Measure(shown, size);
         // A text longer than the box keeps its end (where the caret is) in view.
         var shift = MathF.Max(0, width - inner.Width);
@@ -105,6 +112,26 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
             var half = size * 0.6f;
             Raylib.DrawLineEx(new(x, box.Centre.Y - half), new(x, box.Centre.Y + half), MathF.Max(1, 3 * box.Unit), ink);
         }
+    }
+
+    private void MultilineText(UIInputField field, string shown, Rectangle r, Rectangle inner, float size, Color ink, float unit)
+    {
+        var step = size * LineStep;
+        var top = r.Y + FieldPadding * unit * 0.6f;
+        var lines = TextLayout.Wrap(shown, inner.Width, s => text.Measure(s, size));
+        var rows = Math.Max(1, (int)((r.Y + r.Height - top) / step));
+        // A typed text keeps its end, where the caret is, in view.
+        var first = field.Text.Length > 0 ? Math.Max(0, lines.Count - rows) : 0;
+        var colour = field.Text.Length > 0 ? ink : ink with { A = (byte)(ink.A / 2) };
+        Raylib.BeginScissorMode((int)inner.X, (int)r.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(r.Height));
+        for (var i = first; i < lines.Count; i++)
+            text.Draw(lines[i], new Rectangle(inner.X, top + (i - first) * step, inner.Width, step), size, TextAlign.Left, colour);
+        Raylib.EndScissorMode();
+        if (!field.IsFocused || Raylib.GetTime() % 1.0 >= 0.6) return;
+        var x = inner.X + (field.Text.Length > 0 ? MathF.Min(text.Measure(lines[^1], size), inner.Width) : 0) + unit * 2;
+        var y = top + ((field.Text.Length > 0 ? lines.Count - 1 : 0) - first) * step + step / 2;
+        var half = size * 0.6f;
+        Raylib.DrawLineEx(new(x, y - half), new(x, y + half), MathF.Max(1, 3 * unit), ink);
     }
 
     private void Dropdown(UIDropdown dropdown, Box box)
@@ -129,17 +156,26 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         var unit = view.Scale * MathF.Abs(dropdown.Scale.Y);
         var fill = Shapes.Tint(dropdown.Color, opacity);
         var ink = Shapes.Tint(dropdown.TextColor, opacity);
-        var first = Rect(dropdown.OptionRect(0), view);
-        var all = first with { Height = first.Height * dropdown.Options.Count };
+        var shown = dropdown.VisibleOptionCount;
+        var first = Rect(dropdown.OptionRect(dropdown.FirstVisibleOption), view);
+        var all = first with { Height = first.Height * shown };
         Shapes.RoundedRect(all with { X = all.X + 4 * unit, Y = all.Y + 6 * unit }, FieldRadius * unit, new Color(0, 0, 0, (int)(90 * opacity)));
         Shapes.RoundedRect(all, FieldRadius * unit, fill);
-        for (var i = 0; i < dropdown.Options.Count; i++)
+        var scrolls = shown < dropdown.Options.Count;
+        var bar = scrolls ? 10 * unit : 0;
+        foreach (var i in dropdown.VisibleOptions)
         {
             var row = Rect(dropdown.OptionRect(i), view);
-            if (i == dropdown.Value) Raylib.DrawRectangleRec(row, Shapes.Darken(fill, 0.85f));
-            var label = new Rectangle(row.X + FieldPadding * unit, row.Y, MathF.Max(0, row.Width - 2 * FieldPadding * unit), row.Height);
+            if (i == dropdown.Value) Raylib.DrawRectangleRec(row with { Width = row.Width - bar }, Shapes.Darken(fill, 0.85f));
+            var label = new Rectangle(row.X + FieldPadding * unit, row.Y, MathF.Max(0, row.Width - 2 * FieldPadding * unit - bar), row.Height);
             text.Draw(dropdown.Options[i], label, dropdown.FontSize * unit, TextAlign.Left, ink);
         }
+        if (!scrolls) return;
+        // A thumb on the right edge shows where in the longer list the rows are.
+        var track = all with { X = all.X + all.Width - bar - 4 * unit, Width = bar };
+        var thumbHeight = track.Height * shown / dropdown.Options.Count;
+        var thumbY = track.Y + track.Height * dropdown.FirstVisibleOption / dropdown.Options.Count;
+        Shapes.RoundedRect(track with { Y = thumbY, Height = thumbHeight }, bar / 2, ink with { A = (byte)(ink.A / 3) });
     }
 
     private static Rectangle Rect((Vector2 Min, Vector2 Size) r, CanvasView view)

@@ -48,6 +48,14 @@ internal static class GameWindow
         }
     }
 
+    private static Walk? StartWalk(World world, DesktopOptions options, Action<string> logError)
+    {
+        if (options.Walk is not { } steps) return null;
+        if (world.IsDevelopmentBuild) return new Walk(steps);
+        logError(Walk.Flag + " is only available in development builds.");
+        return null;
+    }
+
     private static bool Open()
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -83,6 +91,7 @@ internal static class GameWindow
             stop.Cancel();
         }
         start(world);
+        var walk = StartWalk(world, options, logError);
 
         var exitCode = 0;
         var frames = 0;
@@ -92,8 +101,15 @@ internal static class GameWindow
         {
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
-            elapsed += dt;
             input.Feed(world, window);
+            if (walk?.Feed(world, window, dt) == false)
+            {
+                logError(walk.Failure!);
+                exitCode = 1;
+                break;
+            }
+            // A screenshot after a walk pictures the screen the walk led to.
+            if (walk is null || walk.IsDone) elapsed += dt;
             world.Update(dt);
             audio?.Sync(world.Audio);
 

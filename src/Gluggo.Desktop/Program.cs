@@ -5,7 +5,7 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [game flags]");
+    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [game flags]");
     return 2;
 }
 return GameWindow.Run(options, () =>

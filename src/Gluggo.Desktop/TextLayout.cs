@@ -3,8 +3,31 @@ namespace Gluggo.Desktop;
 /// <summary>Breaks text into lines: at line breaks, and between words wherever a line would grow wider than the box.</summary>
 internal static class TextLayout
 {
-    /// <summary>The lines of <paramref name="text"/>; a width of 0 or less breaks only at line breaks. A word wider
-    /// than the box gets a line of its own rather than being cut.</summary>
+    /// <summary>A text that overflows its box is drawn smaller, down to this share of its size.</summary>
+    public const float SmallestScale = 0.5f;
+    private const float ShrinkStep = 0.92f;
+
+    /// <summary>
+    /// The size, from <paramref name="size"/> down to <see cref="SmallestScale"/> of it, at which the wrapped text fits
+    /// its box (no line wider than <paramref name="width"/>, the lines together no higher than <paramref name="height"/>),
+    /// and its lines there. A long word or a long translation then stays on its tile or panel instead of running over
+    /// its neighbours. A width of 0 or less (no wrapping) or a height of 0 or less sets no bound.
+    /// </summary>
+    public static (float Size, List<string> Lines) Fit(string text, float size, float width, float height, float lineHeight,
+        Func<string, float, float> measure)
+    {
+        for (var s = size; ; s *= ShrinkStep)
+        {
+            var lines = Wrap(text, width, l => measure(l, s));
+            var fits = width <= 0 || (lines.All(l => measure(l, s) <= width)
+                                      && (height <= 0 || s * (lineHeight * (lines.Count - 1) + 1) <= height));
+            if (fits || s * ShrinkStep < size * SmallestScale) return (s, lines);
+        }
+    }
+
+    /// <summary>The lines of <paramref name="text"/>; a width of 0 or less breaks only at line breaks. A line also
+    /// breaks after the hyphen of a compound ("Last-Minute-Einkauf"). A word wider than the box gets a line of its own
+    /// rather than being cut.</summary>
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
         var lines = new List<string>();
@@ -14,16 +37,34 @@ internal static class TextLayout
             var line = "";
             foreach (var word in paragraph.Split(' '))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > width)
+                var glue = " ";
+                foreach (var piece in Pieces(word))
                 {
-                    lines.Add(line);
-                    line = word;
+                    var candidate = line.Length == 0 ? piece : line + glue + piece;
+                    if (line.Length > 0 && measure(candidate) > width)
+                    {
+                        lines.Add(line);
+                        line = piece;
+                    }
+                    else line = candidate;
+                    glue = "";
                 }
-                else line = candidate;
             }
             lines.Add(line);
         }
         return lines;
+    }
+
+    /// <summary>A word cut after each hyphen that has letters on both sides.</summary>
+    private static IEnumerable<string> Pieces(string word)
+    {
+        var start = 0;
+        for (var i = 1; i < word.Length - 1; i++)
+        {
+            if (word[i] != '-' || !char.IsLetterOrDigit(word[i - 1]) || !char.IsLetterOrDigit(word[i + 1])) continue;
+            yield return word[start..(i + 1)];
+            start = i + 1;
+        }
+        yield return word[start..];
     }
 }

@@ -24,12 +24,15 @@ internal sealed class TextPainter : IDisposable
     private readonly GlyphSheet? sheet;
     private readonly Texture2D shapes;
     private readonly Rectangle shapesArea;
-    private readonly Dictionary<LayoutKey, Line[]> layouts = new();
+    private readonly Dictionary<LayoutKey, Fitted> layouts = new();
 
     /// <summary>One laid-out line: its text as raylib reads it (UTF-8, zero-terminated) and its width in pixels.</summary>
     private readonly record struct Line(byte[] Utf8, float Width);
 
-    private readonly record struct LayoutKey(string Text, float Size, float Width, bool Bold);
+    /// <summary>A text laid out in its box: the size it is drawn at and its lines.</summary>
+    private readonly record struct Fitted(float Size, Line[] Lines);
+
+    private readonly record struct LayoutKey(string Text, float Size, float Width, float Height, bool Bold);
 
     /// <summary>Must be called with the window open.</summary>
     public TextPainter(BakedFonts fonts)
@@ -50,12 +53,13 @@ internal sealed class TextPainter : IDisposable
 
     public float Measure(string text, float size) => regular.Measure(text, size);
 
-    /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>; with <paramref name="wrap"/> lines break to the box's width.</summary>
+    /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>; with <paramref name="wrap"/> lines break to the box's
+    /// width, and a text too big for the box is drawn smaller (<see cref="TextLayout.Fit"/>).</summary>
     public void Draw(string text, Rectangle box, float size, TextAlign align, Color color, bool isBold = false, bool wrap = false)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
         var face = Face(isBold);
-        var lines = Layout(text, size, wrap ? box.Width : 0, isBold);
+        (size, var lines) = wrap ? Layout(text, size, box.Width, box.Height, isBold) : Layout(text, size, 0, 0, isBold);
         var step = size * LineHeight;
         var y = box.Y + box.Height / 2 - (step * (lines.Length - 1) + size) / 2;
         foreach (var line in lines)
@@ -72,19 +76,17 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
-    /// <summary>The lines of a text as drawn at one size in one width, laid out once and kept while they are drawn.</summary>
-    private Line[] Layout(string text, float size, float width, bool isBold)
+    /// <summary>A text fitted to one box at one size, laid out once and kept while it is drawn.</summary>
+    private Fitted Layout(string text, float size, float width, float height, bool isBold)
     {
-        var key = new LayoutKey(text, size, width, isBold);
+        var key = new LayoutKey(text, size, width, height, isBold);
         if (layouts.TryGetValue(key, out var known)) return known;
         // A text that keeps changing (a countdown, a zoom) would fill the cache; starting afresh bounds it.
         if (layouts.Count >= MaxLayouts) layouts.Clear();
         var face = Face(isBold);
-        var lines = TextLayout.Wrap(text, width, s => face.Measure(s, size))
-            .Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, size)))
-            .ToArray();
-        layouts[key] = lines;
-        return lines;
+        var (fitted, wrapped) = TextLayout.Fit(text, size, width, height, LineHeight, face.Measure);
+        var lines = wrapped.Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, fitted))).ToArray();
+        return layouts[key] = new Fitted(fitted, lines);
     }
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;

@@ -26,12 +26,16 @@ public sealed class ParticleEffect : Behaviour
     public string picture { get; set; } = "Pictures/Effects/spark";
     /// <summary>Particles add their light to what lies behind (sparks); off blends them normally (snowflakes).</summary>
     public bool additive { get; set; } = true;
+    /// <summary>Seconds simulated at once when playing starts, so a steady effect (snowfall) fills its area at once.</summary>
+    public float prewarm { get; set; }
     public IReadOnlyList<Particle> Particles => particles;
 
     public void Play(int? seed = null)
     {
         if (seed is { } s) random = new Random(s);
         isPlaying = true;
+        const float step = 1f / 30f;
+        for (var t = 0f; t < prewarm; t += step) Advance(step);
     }
 
     public void Stop() => isPlaying = false;
@@ -50,9 +54,10 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Advance(World.Time.deltaTime);
+
+    private void Advance(float dt)
     {
-        var dt = World.Time.deltaTime;
         for (var i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];

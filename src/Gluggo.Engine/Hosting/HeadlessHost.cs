@@ -62,21 +62,18 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
     /// Returns whether the element was the one that received the press.</summary>
     public bool Click(string name)
     {
-        var element = World.AllObjects().OfType<UIElement>().FirstOrDefault(g => g.Name == name && g.ActiveInHierarchy)
-            ?? throw new InvalidOperationException($"No active element named '{name}'.");
+        var element = PointerTap.Find(World, name) ?? throw new InvalidOperationException($"No active element named '{name}'.");
         return ClickAt(element.Position2, element);
     }
 
     public bool ClickAt(Vector2 point, UIElement? expected = null)
     {
-        UIElement? hit = null;
-        using (World.Enter())
-            if (UIEventSystem.IsRouting(World)) hit = UIEventSystem.TopmostAt(World, point);
+        var hit = PointerTap.Target(World, point);
         // Without a window the screen is the reference canvas.
-        World.Input.PointerScreenPosition = point * World.Input.WindowSize / Canvas.Reference;
-        World.Input.PressPointer(point);
+        var pixel = point * World.Input.WindowSize / Canvas.Reference;
+        PointerTap.Press(World.Input, point, pixel);
         Step();
-        World.Input.ReleasePointer();
+        PointerTap.Release(World.Input, point, pixel);
         Step();
         return expected is null || hit == expected;
     }

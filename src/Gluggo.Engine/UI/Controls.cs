@@ -64,6 +64,8 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
     public int MaxLength { get; set; }
     public bool Editable { get; set; } = true;
     public bool DigitsOnly { get; set; }
+    /// <summary>The text wraps over the lines the box has room for (its end kept in view) instead of running on in one.</summary>
+    public bool Multiline { get; set; }
     public Color Color { get; set; } = Color.White;
     public Color TextColor { get; set; } = Color.Black;
     public float FontSize { get; set; } = 36;
@@ -111,8 +113,18 @@ public sealed class UIDropdown(string name, GameObject? parent) : UIElement(name
     public Action<int>? OnValueChanged { get; set; }
     public override bool BlocksPointer => true;
 
+    /// <summary>How many option rows the open list shows at most (0: all); a longer list scrolls.</summary>
+    public int MaxVisibleOptions { get; set; }
+    /// <summary>The option in the open list's first row.</summary>
+    public int FirstVisibleOption { get; private set; }
+
     /// <summary>Height of one option row of the open list, in canvas units.</summary>
     public float RowHeight => Size.Y;
+
+    public int VisibleOptionCount => MaxVisibleOptions > 0 ? Math.Min(MaxVisibleOptions, Options.Count) : Options.Count;
+
+    /// <summary>The options shown in the open list, first row first.</summary>
+    public IEnumerable<int> VisibleOptions => Enumerable.Range(FirstVisibleOption, VisibleOptionCount);
 
     /// <summary>Chooses an option as the user does.</summary>
     public void Choose(int index)
@@ -124,15 +136,18 @@ public sealed class UIDropdown(string name, GameObject? parent) : UIElement(name
         if (changed) OnValueChanged?.Invoke(index);
     }
 
+    /// <summary>Moves the open list by <paramref name="rows"/> (positive: further down the options), within its ends.</summary>
+    public void Scroll(int rows) =>
+        FirstVisibleOption = Math.Clamp(FirstVisibleOption + rows, 0, Math.Max(0, Options.Count - VisibleOptionCount));
+
     /// <summary>The rectangle of option <paramref name="index"/> in the open list, below the control.</summary>
     public (Vector2 Min, Vector2 Size) OptionRect(int index)
     {
         var (min, size) = Rect;
-        return (new Vector2(min.X, min.Y + size.Y * (index + 1)), size);
+        return (new Vector2(min.X, min.Y + size.Y * (index - FirstVisibleOption + 1)), size);
     }
 
-    internal bool ContainsOpenList(Vector2 p) =>
-        IsOpen && Enumerable.Range(0, Options.Count).Any(i => Inside(OptionRect(i), p));
+    internal bool ContainsOpenList(Vector2 p) => IsOpen && VisibleOptions.Any(i => Inside(OptionRect(i), p));
 
     private static bool Inside((Vector2 Min, Vector2 Size) r, Vector2 p) =>
         p.X >= r.Min.X && p.Y >= r.Min.Y && p.X <= r.Min.X + r.Size.X && p.Y <= r.Min.Y + r.Size.Y;
@@ -142,12 +157,20 @@ public sealed class UIDropdown(string name, GameObject? parent) : UIElement(name
         if (!Interactable) return;
         if (IsOpen)
         {
-            for (var i = 0; i < Options.Count; i++)
+            foreach (var i in VisibleOptions)
                 if (Inside(OptionRect(i), point)) { Choose(i); return; }
             IsOpen = false;
             return;
         }
+        Open();
+    }
+
+    /// <summary>Opens the list with the chosen option in the middle of the rows it shows.</summary>
+    public void Open()
+    {
         IsOpen = true;
+        FirstVisibleOption = 0;
+        Scroll(Value - VisibleOptionCount / 2);
     }
 }
 

@@ -20,6 +20,8 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
     public string TypedText { get; private set; } = "";
     public int Backspaces { get; private set; }
+    /// <summary>Mouse wheel turns this frame, positive away from the user (up).</summary>
+    public float ScrollDelta { get; private set; }
     public UIInputField? FocusedInput { get; private set; }
 
     public bool GetKeyDown(Key key) => pressed.Contains(key);
@@ -31,6 +33,8 @@ public sealed class InputState
     }
 
     public void Type(string text) => TypedText += text;
+
+    public void Scroll(float delta) => ScrollDelta += delta;
 
     public void PressPointer(Vector2 canvasPosition)
     {
@@ -62,5 +66,6 @@ public sealed class InputState
         PointerUp = false;
         TypedText = "";
         Backspaces = 0;
+        ScrollDelta = 0;
     }
 }

@@ -50,6 +50,10 @@ public sealed class UIEventSystem : Behaviour
             if (!released.IsDestroyed) released.OnPointerUp(p, released.ActiveInHierarchy && TopmostAt(World, p) == released);
         }
 
+        // The wheel scrolls an open drop-down list; wheel up shows earlier options.
+        if (input.ScrollDelta != 0 && World.AllObjects().OfType<UIDropdown>().FirstOrDefault(d => d.IsOpen && d.ActiveInHierarchy) is { } list)
+            list.Scroll(-Math.Sign(input.ScrollDelta) * Math.Max(1, (int)MathF.Round(MathF.Abs(input.ScrollDelta))));
+
         if (input.FocusedInput is { } field)
         {
             if (!field.ActiveInHierarchy) input.Focus(null);

@@ -30,6 +30,9 @@ public sealed class GluggoPopupManager : Behaviour
         ComingSoon = 20,
     }
 
+    /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
+    public const Reason UnexpectedError = (Reason)18;
+
     public const string Table = "Popups";
     /// <summary>The content record that holds the mailbox the server-report mail goes to.</summary>
     public const string ServerReportSettingPath = "Settings/ServerReport";
@@ -337,16 +340,31 @@ public sealed class GluggoPopupManager : Behaviour
         return escaped.ToString().Replace("+", "%20");
     }
 
+    private static void ShowOwnBoardFieldOverview() => CreateOwnBoard.instance?.ShowFieldOverview();
+    private static void ShowOwnFieldEditScreen() => CreateOwnBoard.instance?.ownBoardFieldEditMenuGO.SetActive(true);
+    private static void ShowOwnBoardNameEntry() => CreateOwnBoard.instance?.ShowNameEntry();
+
+    private static void ShowOwnBoardList()
+    {
+        if (CreateOwnBoard.instance is not { } own) return;
+        own.ShowListOfBoards();
+        own.ListOwnBoards();
+    }
+
+    private static void ShowOwnBoardScreen() => CreateOwnBoard.instance?.myBoardMenuGO.SetActive(true);
+
+    private static void DeleteOwnBoard()
+    {
+        if (CreateOwnBoard.instance is not { } own) return;
+        own.ShowListOfBoards();
+        own.DeleteBoard();
+    }
+
+    private static void SaveOwnBoard() => CreateOwnBoard.instance?.SaveBoard();
+    private static void CancelOwnBoardWithoutSaving() => CreateOwnBoard.instance?.OnClickCancelButtonInBoardNotSavedPopup();
+
     // Targets built by other parts of the shell. Until each exists its call only logs, and the popup just closes.
 
-    private static void ShowOwnBoardFieldOverview() => Missing("The own-board field overview");
-    private static void ShowOwnFieldEditScreen() => Missing("The own-field edit screen");
-    private static void ShowOwnBoardNameEntry() => Missing("The own-board name entry");
-    private static void ShowOwnBoardList() => Missing("The own-board list");
-    private static void ShowOwnBoardScreen() => Missing("The own-board screen");
-    private static void DeleteOwnBoard() => Missing("Deleting an own board");
-    private static void SaveOwnBoard() => Missing("Saving an own board");
-    private static void CancelOwnBoardWithoutSaving() => Missing("Leaving an own board without saving");
     private static void ShowLobbyNameSelection() => Missing("The lobby's name selection");
     private static void ShowLobbyJoinScreen() => Missing("The lobby's join screen");
     private static void StopNetworkClient() => Missing("Stopping the network client");

@@ -3,7 +3,7 @@ using Network;
 
 /// <summary>
 /// The menu scene's screens: the main menu, the offline/online choice, the theme selection; the alcohol check when
-/// the menu opens, and the menu music.
+/// the menu opens, and the menu music. The player selection's start and the own boards belong to <see cref="CreateOwnBoard"/>.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -81,6 +81,7 @@ public sealed class MainMenu : Behaviour
     {
         var result = World.Platform.Analytics.CustomEvent("playOffline");
         Log.Info("User clicked on play button in the main menu. Opening player selection and indicating NOT to start an own board immediately without choosing a theme. Analytics Result: " + result, true);
+        if (CreateOwnBoard.instance is { } ownBoards) ownBoards.startOwnBoardImmediately = false;
         if (PlayerSelector.instance is not { } selector) return;
         selector.ResetPlayerList();
         selector.playerSelectionMenuGO.SetActive(true);
@@ -94,16 +95,6 @@ public sealed class MainMenu : Behaviour
         Log.Info(string.Format("User chose to play a network game. Analytics result: {0}", result), true);
         GluggoPopupManager.Open(GluggoPopupManager.Reason.ComingSoon);
     }
-
-    public void OnClickStartButtonAfterPlayerSelection()
-    {
-        PlayerSelector.instance?.playerSelectionMenuGO.SetActive(false);
-        Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to false. Thus, opening theme selection menu.", true);
-        themeSelectionMenuGO.SetActive(true);
-    }
-
-    /// <summary>Own boards are not available in this version.</summary>
-    public void OnClickOwnBoardThemeButton() => GluggoPopupManager.Open(GluggoPopupManager.Reason.ComingSoon);
 
     public void QuitGameFromMainMenu() => GluggoSceneManager.instance?.QuitGame();
 

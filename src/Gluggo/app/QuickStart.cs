@@ -2,7 +2,7 @@ using Gluggo.Engine;
 
 /// <summary>
 /// The development flag "--quick-start &lt;theme&gt; &lt;names…&gt;": opens the board directly in that theme with one token
-/// per name, skipping the start screen and the menu.
+/// per name, skipping the start screen and the menu; the theme OwnBoard plays the first saved own board.
 /// </summary>
 public static class QuickStart
 {
@@ -28,6 +28,11 @@ public static class QuickStart
                                   + PlayerSelector.Characters.Length + " player names>", true);
             return false;
         }
+        if (theme == Themes.OwnBoard && !ChooseSavedOwnBoard())
+        {
+            Logger.instance.Error(Flag + " " + theme + " plays the first saved own board, and there is none yet.", true);
+            return false;
+        }
         // A launch all the same: counted, with fresh session figures, in the players' language.
         AppStart.RecordLaunch(world);
         AppStart.ApplyLanguage(world);
@@ -40,6 +45,19 @@ public static class QuickStart
         for (var i = 0; i < names.Count; i++) CreatePlayer(names[i], i);
         Logger.instance.Info("Quick start in theme " + theme + " with " + string.Join(", ", names) + ".", true);
         world.Scenes.LoadNow(GluggoScenes.GameIndex);
+        return true;
+    }
+
+    /// <summary>Loads the own boards as the menu does and chooses the first saved one to play; false when there is none.</summary>
+    private static bool ChooseSavedOwnBoard()
+    {
+        // The editor goes with this scene, but the board scene plays the field list it chose.
+        var editor = new GameObject("CreateOwnBoard").AddComponent<CreateOwnBoard>();
+        editor.LoadOwnBoards();
+        var slot = Array.FindIndex(editor.ownBoards, b => b.isBlocked);
+        if (slot < 0) return false;
+        editor.selectedBoardIndex = slot;
+        editor.ownFields = editor.ownBoards[slot].ownFields;
         return true;
     }
 

@@ -76,7 +76,14 @@ public sealed class BoardCreator : Behaviour
         Load(theme);
         var local = NetworkPlayer.LocalNetworkPlayer;
         if (online) local?.SetPlayerReadyState(true);
-        if (!online || local?.isHost == true)
+        if (theme.isOwnBoard)
+        {
+            // A user-made board is not generated: its field list is the board.
+            finalChallenges = new List<ChallengeScriptableObject>(allChallenges);
+            if (finalChallenges.Count == 0) Fail("no own board was chosen to play");
+            else InitField();
+        }
+        else if (!online || local?.isHost == true)
         {
             if (GenerateRandomFields() && !online) InitField();
         }
@@ -102,8 +109,11 @@ public sealed class BoardCreator : Behaviour
     {
         var content = World.Content;
         fieldsPath = theme.fieldsPath;
-        boardTemplate = content.Load<BoardTemplate>(theme.boardPath);
-        allChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath);
+        // An own board has no template: its fields come from the own-board editor.
+        boardTemplate = theme.isOwnBoard ? null : content.Load<BoardTemplate>(theme.boardPath);
+        allChallenges = theme.isOwnBoard
+            ? new List<ChallengeScriptableObject>(CreateOwnBoard.LastOwnFields)
+            : content.LoadAll<ChallengeScriptableObject>(fieldsPath);
         moveAlternatingChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/MoveAlternatingFields");
         eventChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/EventFields");
         themeChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/ThemeFields");
@@ -303,6 +313,8 @@ public sealed class BoardCreator : Behaviour
         icon.RenderGroup = GameSceneBuilder.PlainGroup;
         icon.Color = textColor;
         icon.Picture = ladder ? (online ? teleportChallengeIcon : ladderChallengeIcon) : challenge.icon;
+        // An own text field has no picture: its tile shows none rather than a missing one.
+        icon.SetActive(!string.IsNullOrEmpty(icon.Picture));
         return field;
     }
 

@@ -629,6 +629,7 @@ public sealed class GameControl : Behaviour
     public IEnumerator<object?> WinnerCelebration()
     {
         var fields = Fields;
+        HideInGameMenuButton();
         var origin = GameFields.instance!.GetFieldForRowAndIndex(0, 0)!.gameObject.Position;
         // Below the bottom row, under the middle of the board.
         firework.gameObject.Position = new Vector3(cameraDefaultPosition.X, origin.Y - 15, origin.Z + 10);
@@ -663,13 +664,24 @@ public sealed class GameControl : Behaviour
             yield break;
         }
         winnerMenu.SetActive(true);
+        ShowMenuBackgroundUnderWinnerScreen();
         var finishedRounds = World.Prefs.GetInt("finishedRoundsOverall");
         if (RatingPromptRounds.Contains(finishedRounds))
         {
-            OpenRatingPrompt();
             Log.Info("Asking for a Play Store rating, because it's user's " + finishedRounds + " round.", true);
+            OpenRatingPrompt();
         }
     }
+
+    // The menu cannot be opened once the game is over, so its button leaves the screen to the celebration.
+    private static void HideInGameMenuButton()
+    {
+        if (InsideGameMenu.instance is not { } menu) return;
+        menu.menuButtonGO.SetActive(false);
+        menu.menuButtonShadow.SetActive(false);
+    }
+
+    private static void ShowMenuBackgroundUnderWinnerScreen() => InsideGameMenu.instance?.backgroundUI.SetActive(true);
 
     // The winner screen is filled as soon as the statistics are folded, before the celebration shows it.
     private static void FillWinnerScreenStatistics() => WinnerMenu.instance?.GameStatisticsSetupText();

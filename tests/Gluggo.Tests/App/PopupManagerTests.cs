@@ -165,14 +165,13 @@ public class PopupManagerTests
             popup.rightButton.Press();
         }
         Assert.False(popup.IsDestroyed);
-        Assert.True(menu.Game.Logged("The own-board screen is not available yet."));
-        Assert.False(menu.Game.Logged("Deleting an own board is not available yet."));
+        Assert.NotNull(menu.Game.Host.Visible<UIGroup>("MyBoard"));
+        Assert.False(menu.Game.Logged("User permanently deleted the board from the warning popup."));
         menu.Game.Host.Step();
         Assert.True(popup.IsDestroyed);
     }
 
     [Theory]
-    [InlineData(Reason.ReasonTransparentButtonEditField, "The own-board field overview is not available yet.")]
     [InlineData(Reason.ReasonTransparentButtonInappropriateMultiplayerName, "The lobby's name selection is not available yet.")]
     public void A_transparent_button_popup_logs_the_continue_and_closes_while_its_target_is_missing(Reason reason, string missing)
     {

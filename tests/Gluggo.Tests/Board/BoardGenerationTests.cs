@@ -187,4 +187,16 @@ public class BoardGenerationTests
         Assert.True(run.Host.Click("BackToMenuButton"));
         Assert.True(run.Host.StepUntil(() => run.World.Scenes.ActiveScene?.Name == "Menu"));
     }
+
+    [Fact]
+    public void The_christmas_snowfall_covers_the_whole_view_from_the_first_frame()
+    {
+        using var game = new GameBoot(development: true, flags: ["--quick-start", "Christmas", "Anna"]);
+        Assert.True(game.Host.StepUntil(() => BoardCreator.instance?.snowflakes.isPlaying == true));
+        using var _ = game.World.Enter();
+        var snow = BoardCreator.instance!.snowflakes;
+        // The strip emits above the view; falling flakes alone would take seconds to reach its lower half.
+        var top = ((UIElement)snow.gameObject).Position2.Y;
+        Assert.Contains(snow.Particles, p => p.Position.Y < top - 1.5f * GameControl.cameraSizeDefault);
+    }
 }

@@ -48,6 +48,7 @@ public class QuickStartTests
     [InlineData(false, "Default", "Anna")]
     [InlineData(true, "Nowhere", "Anna")]
     [InlineData(true, "Hot")]
+    [InlineData(true, "OwnBoard", "Anna")] // no own board saved yet
     public void WithoutADevelopmentBuildOrWithBadArgumentsTheGameStartsAsUsual(bool development, params string[] arguments)
     {
         using var test = new TestWorld(development);

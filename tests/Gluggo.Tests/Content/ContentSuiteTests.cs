@@ -50,6 +50,25 @@ public sealed class ContentSuiteTests
     public void No_two_challenges_of_a_theme_share_a_title_in_any_language(string theme) => AssertNone(Shipped.TitleProblems(theme));
 
     [Fact]
+    public void The_own_board_slots_templates_and_defaults_fit_together() => AssertNone(Shipped.OwnBoardProblems());
+
+    [Fact]
+    public void Broken_own_board_content_names_the_slot_and_the_rule_it_breaks()
+    {
+        var problems = Broken.OwnBoardProblems();
+        const string slot = "Challenges/OwnBoard/OwnBoardsList/ownBoard0.json";
+        Assert.Contains(problems, p => p.StartsWith(slot) && p.Contains("does not begin with its start field"));
+        Assert.Contains(problems, p => p.StartsWith(slot) && p.Contains("3 records, fewer than the largest board size 10"));
+        Assert.Contains(problems, p => p.StartsWith(slot) && p.Contains("'Mine'"));
+        Assert.Contains(problems, p => p.StartsWith(slot) && p.Contains("record 1") && p.Contains("default field 1"));
+        Assert.Contains(problems, p => p.Contains("holds 1 slot records"));
+        Assert.Contains(problems, p => p.Contains("AllGluggoTemplateFields/Category.json \"Category\" is no copy"));
+        Assert.Contains(problems, p => p.Contains("1 distinct colours for 8 colour buttons"));
+        Assert.Contains(problems, p => p.Contains("\"Free\"") && p.Contains("contrast"));
+        Assert.Contains(problems, p => p.StartsWith("Challenges/OwnBoard/AllGluggoTemplateFields/Category.json") && p.Contains("Challenges/OwnBoard/Categories"));
+    }
+
+    [Fact]
     public void A_broken_theme_is_reported_file_by_file()
     {
         const string fields = "Challenges/Broken/Fields/";
@@ -144,7 +163,7 @@ public sealed class ContentChecks
     {
         typeof(ChallengeScriptableObject), typeof(BoardTemplate), typeof(CategorySO), typeof(CelebritySO), typeof(CountryFlagsSO),
         typeof(GuessingQuestionSO), typeof(IfIWereYouSO), typeof(MimeSO), typeof(NeverEverSO), typeof(OutbidSO), typeof(RuleSO),
-        typeof(TouristAttractionSO), typeof(ServerReportSetting), typeof(ContactSetting),
+        typeof(TouristAttractionSO), typeof(ServerReportSetting), typeof(ContactSetting), typeof(OwnBoardSO), typeof(NumberOfFieldsOptionsSO),
     }.ToDictionary(t => t.Name);
     private static readonly Dictionary<string, FieldType> KindFolders = new()
     {
@@ -364,13 +383,14 @@ public sealed class ContentChecks
     /// a follower duel needs two globally famous celebrities with different counts above 0 of the count the theme
     /// compares (the adult platform's in the Hot theme), or no pair can be drawn.
     /// </summary>
-    public List<string> EmptyDeckProblems(string theme)
+    public List<string> EmptyDeckProblems(string theme) => EmptyDeckProblems(theme, Challenges($"Challenges/{theme}/{FieldsFolder}/").ToList());
+
+    private List<string> EmptyDeckProblems(string theme, List<(Authored Authored, ChallengeScriptableObject Challenge)> challenges)
     {
         var store = new ContentStore(root, _ => { });
         var loadAll = typeof(ContentStore).GetMethod(nameof(ContentStore.LoadAll), 1, [typeof(string)])!;
         var problems = new List<string>();
-        Authored? First(FieldProperty kind) =>
-            Challenges($"Challenges/{theme}/{FieldsFolder}/").FirstOrDefault(c => c.Challenge.fieldProperty == kind).Authored;
+        Authored? First(FieldProperty kind) => challenges.FirstOrDefault(c => c.Challenge.fieldProperty == kind).Authored;
         foreach (var (kind, folder, card) in Decks.Concat(RecordDecks))
         {
             if (First(kind) is not { } field) continue;
@@ -408,6 +428,68 @@ public sealed class ContentChecks
                 .Where(c => !string.IsNullOrEmpty(c.Title))
                 .GroupBy(c => c.Title).Where(g => g.Count() > 1)
                 .Select(g => $"{string.Join(" and ", g.Select(c => c.Authored))} share the '{locale}' title '{g.Key}'; the wish field could only ever pick the first."));
+        return problems;
+    }
+
+    private const string OwnBoard = "Challenges/OwnBoard/";
+
+    /// <summary>
+    /// The own-board content: every slot ships its start field first and its game-over field last, records enough for
+    /// the largest board size and the same records as the default board (reset copies them back); every template is
+    /// a copy of a default-theme challenge with its texts; the templates offer a colour for every colour button; the
+    /// shipped text colour stays readable on each of those colours; and every template game finds its cards.
+    /// </summary>
+    public List<string> OwnBoardProblems()
+    {
+        var problems = new List<string>();
+        var slots = records.Where(a => a.File.StartsWith(OwnBoard + "OwnBoardsList/", StringComparison.Ordinal) && a.Record is OwnBoardSO).ToList();
+        var defaultBoard = records.FirstOrDefault(a => a.File == OwnBoard + "DefaultOwnBoard/ownBoard.json")?.Record as OwnBoardSO;
+        var defaults = records.Where(a => a.File.StartsWith(OwnBoard + "DefaultOwnBoard/", StringComparison.Ordinal))
+            .Select(a => a.Record).OfType<ChallengeScriptableObject>().ToList();
+        var options = records.Select(a => a.Record).OfType<NumberOfFieldsOptionsSO>().FirstOrDefault()?.options ?? [];
+        var templates = records.Where(a => a.File.StartsWith(OwnBoard + "AllGluggoTemplateFields/", StringComparison.Ordinal))
+            .Select(a => (a, a.Record)).Where(t => t.Record is ChallengeScriptableObject).Select(t => (t.a, (ChallengeScriptableObject)t.Record)).ToList();
+
+        if (slots.Count < 5) problems.Add($"{OwnBoard}OwnBoardsList holds {slots.Count} slot records; users keep up to five boards.");
+        if (defaultBoard is null) problems.Add($"{OwnBoard}DefaultOwnBoard/ownBoard.json is missing: it names an empty slot.");
+        if (options.Length == 0 || options.Any(n => n < 2) || !options.SequenceEqual(options.Order()))
+            problems.Add($"{OwnBoard}NumberOfFieldsOptions offers [{string.Join(", ", options)}]; a board needs at least a start and a game-over field, listed smallest first.");
+        var largest = options.DefaultIfEmpty(0).Max();
+        if (defaults.Count < largest) problems.Add($"{OwnBoard}DefaultOwnBoard has {defaults.Count} default fields, fewer than the largest board size {largest}.");
+
+        foreach (var slot in slots)
+        {
+            var board = (OwnBoardSO)slot.Record;
+            var fields = board.defaultOwnFields;
+            void Problem(string what) => problems.Add($"{slot}: {what}");
+            if (defaultBoard is not null && board.boardName != defaultBoard.boardName) Problem($"is named '{board.boardName}', not '{defaultBoard.boardName}' as an empty slot is.");
+            if (board.isBlocked || board.ownFields.Count > 0) Problem("ships as a board in use; a slot ships free and lists its records once, in defaultOwnFields.");
+            if (fields.Count < largest) Problem($"has {fields.Count} records, fewer than the largest board size {largest}.");
+            if (fields.Count == 0 || fields[0] is not { fieldProperty: FieldProperty.IsStartField, fieldType: FieldType.Start }) Problem("does not begin with its start field.");
+            if (fields.Count == 0 || fields[^1] is not { fieldProperty: FieldProperty.IsGameOverField, fieldType: FieldType.End }) Problem("does not end with its game-over field.");
+            if (fields.Count(f => f.fieldProperty is FieldProperty.IsStartField or FieldProperty.IsGameOverField) != 2) Problem("has more than one start or game-over field.");
+            if (fields.Count > defaults.Count) Problem($"has {fields.Count} records, more than the {defaults.Count} default fields that reset it.");
+            for (var k = 0; k < Math.Min(fields.Count, defaults.Count); k++)
+                if (GameJson.Serialize(fields[k]) != GameJson.Serialize(defaults[k])) Problem($"record {k + 1} (\"{fields[k].title}\") differs from default field {k + 1} (\"{defaults[k].title}\").");
+            foreach (var field in fields)
+                foreach (var text in new[] { field.titleLocalization, field.descriptionLocalization, field.commonDescriptionLocalization })
+                    if (localization.Entry(text) is null) Problem($"\"{field.title}\" names entry {text.entryId} ('{text.key}'), which table '{text.table}' does not have.");
+        }
+
+        var builtIn = Challenges("Challenges/Default/").Select(c => c.Challenge).ToList();
+        foreach (var (authored, template) in templates)
+            if (!builtIn.Any(c => c.titleLocalization == template.titleLocalization && c.descriptionLocalization == template.descriptionLocalization
+                                  && c.commonDescriptionLocalization == template.commonDescriptionLocalization && c.fieldProperty == template.fieldProperty
+                                  && c.fieldType == template.fieldType && c.numberOfSips == template.numberOfSips && c.icon == template.icon))
+                problems.Add($"{authored} is no copy of a default-theme challenge: its texts, kind, sips or icon differ from every one.");
+        var colours = templates.Select(t => t.Item2.bgcolor).Distinct().Take(CreateOwnBoard.ColorButtonCount).ToList();
+        if (colours.Count < CreateOwnBoard.ColorButtonCount)
+            problems.Add($"{OwnBoard}AllGluggoTemplateFields has {colours.Count} distinct colours for {CreateOwnBoard.ColorButtonCount} colour buttons.");
+        foreach (var field in defaults.Where(f => f.fieldProperty is not (FieldProperty.IsStartField or FieldProperty.IsGameOverField)).DistinctBy(f => (f.bgcolor, f.componentColor)))
+            foreach (var colour in colours.Prepend(field.bgcolor))
+                if (Contrast(colour, field.componentColor) < MinimumContrast)
+                    problems.Add($"The default field \"{field.title}\" keeps its componentColor on every colour a user picks, but it has a contrast of {Contrast(colour, field.componentColor):0.0} to {colour}.");
+        problems.AddRange(EmptyDeckProblems("OwnBoard", templates));
         return problems;
     }
 

@@ -7,9 +7,20 @@ public class BoardGameTests
 {
     /// <summary>Plays as a group at one screen would: continue any open popup, else roll with R; until a winner shows.</summary>
     internal static (GameBoot Game, string Winner, List<string> Titles) PlayToTheEnd(string[] players, float maxSeconds = 3600f,
-        Action<WorldServices>? configure = null)
+        Action<WorldServices>? configure = null, string theme = "Default", string? dataFolder = null)
     {
-        var game = new GameBoot(development: true, systemLanguage: "German", configure: configure, flags: ["--quick-start", "Default", .. players]);
+        var game = new GameBoot(development: true, dataFolder, systemLanguage: "German", configure: configure, flags: ["--quick-start", theme, .. players]);
+        var titles = PlayUntilWinner(game, maxSeconds);
+        return (game, game.Host.Get<UIText>("WinnerName").Text, titles);
+    }
+
+    /// <summary>
+    /// Plays the running board until its winner screen shows: continue any open popup, else press one of its game
+    /// controls, else roll with the key <paramref name="rollKey"/> chooses (R, a fair roll, when none is given).
+    /// Returns the titles of the popups that were continued.
+    /// </summary>
+    internal static List<string> PlayUntilWinner(GameBoot game, float maxSeconds = 3600f, Func<Key>? rollKey = null)
+    {
         var host = game.Host;
         var winner = host.Get<UIImage>("WinnerMenu");
         var steps = (int)(maxSeconds / host.FrameSeconds);
@@ -17,11 +28,12 @@ public class BoardGameTests
         var choices = new Random(7);
         for (var i = 0; i < steps && !winner.ActiveInHierarchy; i++)
         {
-            bool mayRoll;
+            Key? roll = null;
             UIButton? press;
             using (game.World.Enter())
             {
-                mayRoll = Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice;
+                if (Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice)
+                    roll = rollKey?.Invoke() ?? Key.R;
                 // The popup's controls a player can use now; continue first, else any of the game's own buttons
                 // (a fixed one could be "another card" for ever).
                 var controls = ChallengePopupSetup.instance!.popupGO.SelfAndDescendants().OfType<UIButton>()
@@ -34,11 +46,11 @@ public class BoardGameTests
                 if (press.Name == "ContinueButton") titles.Add(host.Get<UIText>("Title").Text);
                 host.ClickAt(press.Position2);
             }
-            else if (mayRoll) host.PressKey(Key.R);
+            else if (roll is { } key) host.PressKey(key);
             else host.Step();
         }
         Assert.True(winner.ActiveInHierarchy, "no winner after " + maxSeconds + " s of play; stuck at: " + Describe(game));
-        return (game, host.Get<UIText>("WinnerName").Text, titles);
+        return titles;
     }
 
     private static string Describe(GameBoot game)

@@ -5,16 +5,19 @@ namespace Gluggo.Tests;
 /// <summary>The menu scene driven through its screens as a group at one screen would.</summary>
 public class MenuTests
 {
-    /// <summary>A release build at its menu, with every process start (browser) recorded instead of run.</summary>
-    private sealed class Menu : IDisposable
+    /// <summary>A build (release unless told) at its menu, with every process start (browser) recorded instead of run.</summary>
+    internal sealed class Menu : IDisposable
     {
         public readonly GameBoot Game;
         public readonly List<string> Opened = new();
 
-        public Menu(string systemLanguage = "English")
+        public Menu(string systemLanguage = "English", bool development = false, string? dataFolder = null, Action<WorldServices>? configure = null)
         {
-            Game = new GameBoot(systemLanguage: systemLanguage,
-                configure: s => s.Platform.StartProcess = (_, args) => { Opened.Add(args[0]); return true; });
+            Game = new GameBoot(development, dataFolder, systemLanguage, s =>
+            {
+                s.Platform.StartProcess = (_, args) => { Opened.Add(args[0]); return true; };
+                configure?.Invoke(s);
+            });
             Game.UntilMenu();
         }
 
@@ -136,7 +139,7 @@ public class MenuTests
     {
         using var menu = new Menu();
         Assert.False(menu.PopupShows(GluggoPopupManager.Reason.AlcoholWarning));
-        Assert.DoesNotContain(menu.Game.Lines, l => l.Line.StartsWith("Alcohol consumption check", StringComparison.Ordinal));
+        lock (menu.Game.Lines) Assert.DoesNotContain(menu.Game.Lines, l => l.Line.StartsWith("Alcohol consumption check", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -192,7 +195,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Online_play_and_own_boards_say_they_are_coming_and_the_contact_page_opens_in_the_browser()
+    public void Online_play_says_it_is_coming_my_boards_opens_the_list_and_the_contact_page_opens_in_the_browser()
     {
         using var menu = new Menu();
         menu.Press("ContactButton");
@@ -208,10 +211,9 @@ public class MenuTests
         menu.Add();
         menu.Press("StartButton");
         menu.Press("OwnBoardThemeButton");
-        Assert.True(menu.PopupShows(GluggoPopupManager.Reason.ComingSoon));
+        Assert.NotNull(menu.Host.Visible<UIGroup>("ListOfBoards"));
         Assert.Equal("Menu", menu.Game.World.Scenes.ActiveScene?.Name);
-        menu.Press("LeftButton");
-        menu.Host.Step();
+        menu.Press("ListOfBoardsBack");
         menu.Press("ThemeSelectionBack");
         Assert.NotNull(menu.Host.Visible<UIGroup>("PlayerSelection"));
         Assert.Equal(["lemonPanelONLY"], menu.RowNames());

@@ -86,8 +86,27 @@ public sealed class TextLayoutTests
     [InlineData("one\ntwo three", 0, new[] { "one", "two three" })]
     [InlineData("one\r\ntwo three", 5, new[] { "one", "two", "three" })]
     [InlineData("", 10, new[] { "" })]
+    [InlineData("Last-Minute-Einkauf", 12, new[] { "Last-Minute-", "Einkauf" })]
+    [InlineData("ab cd-ef", 6, new[] { "ab cd-", "ef" })]
+    [InlineData("-5 a--b x-", 3, new[] { "-5", "a--b", "x-" })]
     public void Text_breaks_at_line_breaks_and_between_words_that_overflow(string text, float width, string[] lines) =>
         Assert.Equal(lines, TextLayout.Wrap(text, width, Measure));
+
+    [Theory]
+    [InlineData("aa bb", 5, 0, 1f, new[] { "aa bb" })]
+    [InlineData("aa bb", 0, 0.5f, 1f, new[] { "aa bb" })]
+    // One word too wide for the box: smaller, until it fits (0.92³).
+    [InlineData("abcdefghij", 8, 0, 0.7787f, new[] { "abcdefghij" })]
+    // Two lines too high (1.2 between lines): smaller, until both fit (0.92²).
+    [InlineData("aa bb cc", 5, 2, 0.8464f, new[] { "aa bb", "cc" })]
+    // Never below half the size, even when the text still overflows.
+    [InlineData("abcdefghij", 1, 0, 0.5132f, new[] { "abcdefghij" })]
+    public void A_text_too_big_for_its_box_is_drawn_smaller(string text, float width, float height, float size, string[] lines)
+    {
+        var fitted = TextLayout.Fit(text, 1f, width, height, 1.2f, (s, z) => s.Length * z);
+        Assert.Equal(size, fitted.Size, 3);
+        Assert.Equal(lines, fitted.Lines);
+    }
 }
 
 public sealed class DesktopOptionsTests

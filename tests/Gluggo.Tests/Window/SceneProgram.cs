@@ -28,6 +28,7 @@ public static class SceneProgram
             world.Scenes.Register(89, InGameMenuScene.Name, InGameMenuScene.Build);
             QuestionPopupScene.Register(world.Scenes);
             world.Scenes.Register(70, PopupOverChallengeScene.Name, PopupOverChallengeScene.Build);
+            OwnFieldEditScene.Register(world.Scenes);
             return world;
         }, w =>
         {

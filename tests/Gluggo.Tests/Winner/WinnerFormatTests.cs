@@ -36,7 +36,7 @@ public sealed class WinnerFormatTests
     public void Counts_are_plain_decimal_integers() => Assert.Equal("-1234567", WinnerMenu.Count(-1234567));
 
     /// <summary>A screen whose every pixel carries its own column in red and row in green.</summary>
-    private static ScreenImage Gradient(int width, int height)
+    internal static ScreenImage Gradient(int width, int height)
     {
         var rgb = new byte[width * height * 3];
         for (var y = 0; y < height; y++)

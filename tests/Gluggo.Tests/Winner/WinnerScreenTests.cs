@@ -21,14 +21,13 @@ public sealed class WinnerScreenTests
         return (game, game.Host);
     }
 
-    private static string Value(HeadlessHost host, string figure) =>
+    internal static string Value(HeadlessHost host, string figure) =>
         ((UIText)host.Get<UIImage>(figure + "ValueGO").Child(WinnerMenu.ValueTextName)!).Text;
 
-    [Fact]
-    public void The_figures_show_the_finished_game_this_run_and_all_time_as_stored()
+    /// <summary>Every figure of the winner screen shows the finished game's statistics, this run's and all time's stored totals.</summary>
+    internal static void AssertFiguresShowTheStoredValues(GameBoot game)
     {
-        var (game, host) = FinishedGame(previousRounds: 4);
-        using var _ = game;
+        var host = game.Host;
         var prefs = game.Prefs;
         using (game.World.Enter())
         {
@@ -49,6 +48,15 @@ public sealed class WinnerScreenTests
                 Assert.Equal(WinnerMenu.TwoDecimals(prefs.GetFloat(figure + block)), Value(host, figure + block));
             Assert.Equal(WinnerMenu.Duration(prefs.GetFloat("gameDuration" + block)), Value(host, "gameDuration" + block));
         }
+    }
+
+    [Fact]
+    public void The_figures_show_the_finished_game_this_run_and_all_time_as_stored()
+    {
+        var (game, host) = FinishedGame(previousRounds: 4);
+        using var _ = game;
+        var prefs = game.Prefs;
+        AssertFiguresShowTheStoredValues(game);
         // This run counts the one game; all time adds it to the earlier ones.
         Assert.Equal("1", Value(host, "finishedRoundsThisSession"));
         Assert.Equal("5", Value(host, "finishedRoundsOverall"));
@@ -110,7 +118,7 @@ public sealed class WinnerScreenTests
             Assert.Equal(game.World.Localization.Resolve(WinnerStrings.ShareFailed), host.Get<UIText>("ShareNoticeText").Text);
         Assert.Equal("", host.Get<UIText>("SharePathText").Text);
         Assert.DoesNotContain(game.World.Platform.Analytics.ReadAll(), e => (string?)e["name"] == "shared_game_statistics");
-        Assert.Contains(game.Lines, l => l.Error && l.Line.StartsWith("The shared picture could not be written"));
+        lock (game.Lines) Assert.Contains(game.Lines, l => l.Error && l.Line.StartsWith("The shared picture could not be written"));
     }
 
     [Fact]

@@ -270,7 +270,7 @@ public static class GameSceneBuilder
         emitter.SetActive(false);
         return emitter.AddComponent<ParticleEffect>(p =>
         {
-            p.emissionRate = 10; p.speed = 0.8f; p.size = 0.7f; p.lifetime = 14; p.gravity = -0.35f;
+            p.emissionRate = 10; p.speed = 0.8f; p.size = 0.7f; p.lifetime = 14; p.gravity = -0.35f; p.prewarm = 12;
             p.picture = "Pictures/Effects/snowflake"; p.additive = false;
         });
     }

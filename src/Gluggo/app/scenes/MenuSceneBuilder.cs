@@ -3,13 +3,13 @@ using Gluggo.Engine;
 
 /// <summary>
 /// The menu scene: the main menu with the settings (language, volumes), the offline/online choice, the player
-/// selection and the theme selection, with the menu music.
+/// selection, the theme selection and the own-board screens, with the menu music.
 /// </summary>
 public static class MenuSceneBuilder
 {
     public static readonly string[] FlagPictures = ["Flags/en", "Flags/de", "Flags/fr", "Flags/pt", "Flags/es"];
-    private static readonly Color SecondaryButton = new(255, 255, 255, 40);
-    private static readonly Vector2 BackPosition = new(-740, 430);
+    internal static readonly Color SecondaryButton = new(255, 255, 255, 40);
+    internal static readonly Vector2 BackPosition = new(-740, 430);
     private static readonly Vector2 RowElementSize = new(110);
 
     public static void Build(World world)
@@ -30,11 +30,13 @@ public static class MenuSceneBuilder
         UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
         UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
         UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
-        UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -60), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
+        UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
             onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); });
-        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 110), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
+        var ownBoards = UiKit.Button(mainMenu, "BoardCreationButton", new Vector2(-620, 75), new Vector2(440, 90), OwnBoardStrings.OwnBoards,
+            SecondaryButton, UiKit.Foam);
+        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 185), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.OpenContactURL(); });
-        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 230), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
+        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.QuitGameFromMainMenu(); });
 
         var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(290, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
@@ -45,6 +47,7 @@ public static class MenuSceneBuilder
         var offlineOrOnline = BuildOfflineOrNetworkSelection(canvas, mainMenu, click);
         var (players, start) = BuildPlayerSelection(canvas, offlineOrOnline, click);
         var themes = BuildThemeSelection(canvas, players, click);
+        OwnBoardMenuBuilder.Build(world, canvas, ownBoards, click);
 
         canvas.AddComponent<MainMenu>(m =>
         {
@@ -132,8 +135,15 @@ public static class MenuSceneBuilder
             SecondaryButton, UiKit.Foam, onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
         var row = new UIGroup("SelectedPlayers", screen) { LocalPosition = new Vector3(0, 330, 0), Size = new Vector2(1600, RowElementSize.Y) };
         var start = UiKit.Button(screen, "StartButton", new Vector2(740, 430), new Vector2(300, 90), UIStrings.Start,
-            onClick: () => { click.Play(); MainMenu.instance?.OnClickStartButtonAfterPlayerSelection(); });
-        BackButton(screen, previous, click);
+            onClick: () => { click.Play(); CreateOwnBoard.instance?.OnClickStartButtonAfterPlayerSelection(); });
+        // Back leads to the own board about to be played when its play button opened the selection.
+        UiKit.Button(screen, screen.Name + "Back", BackPosition, new Vector2(300, 90), UIStrings.Back, SecondaryButton, UiKit.Foam,
+            onClick: () =>
+            {
+                click.Play();
+                screen.SetActive(false);
+                (CreateOwnBoard.instance?.PlayerSelectionReturnScreen ?? previous).SetActive(true);
+            });
         return (new PlayerScreen(screen, back, preview, input, name, row, add, remove), start);
     }
 
@@ -160,7 +170,7 @@ public static class MenuSceneBuilder
             Theme("SportsThemeButton", new Vector2(-310, 10), UIStrings.ThemeSports, new Color(38, 132, 214), Color.White),
             Theme("ChristmasThemeButton", new Vector2(310, 10), UIStrings.ThemeChristmas, new Color(26, 134, 78), Color.White));
         UiKit.Button(screen, "OwnBoardThemeButton", new Vector2(0, 190), new Vector2(560, 110), UIStrings.ThemeOwnBoard, SecondaryButton, UiKit.Foam,
-            onClick: () => { click.Play(); MainMenu.instance?.OnClickOwnBoardThemeButton(); });
+            onClick: () => { click.Play(); CreateOwnBoard.instance?.StartInsteadOfEditingOwnBoard(true); });
         BackButton(screen, players.Screen, click);
         return result;
     }

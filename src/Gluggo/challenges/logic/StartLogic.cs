@@ -52,8 +52,9 @@ public sealed class StartLogic : AbstractChallengeLogic
         prefs.SetFloat(UserOverallNumberOfSipsKey, 0f);
     }
 
+    // An own board introduces itself with its own start field.
     private static ChallengeScriptableObject? FindStartChallenge(World world) =>
-        ThemeSelection.instance is { } theme
-            ? world.Content.LoadAll<ChallengeScriptableObject>(theme.fieldsPath).FirstOrDefault(c => c.fieldProperty == FieldProperty.IsStartField)
-            : null;
+        ThemeSelection.instance is not { } theme ? null
+        : (theme.isOwnBoard ? CreateOwnBoard.LastOwnFields : world.Content.LoadAll<ChallengeScriptableObject>(theme.fieldsPath))
+            .FirstOrDefault(c => c.fieldProperty == FieldProperty.IsStartField);
 }

@@ -1,0 +1,92 @@
+#!/usr/bin/env bash
+# Takes docs/screenshots/*.png, a picture of every screen, each made by the game itself (--screenshot) in a
+# virtual display. A development build reaches each screen with --walk: taps, typing and keys, as a player
+# would. Run it by hand (it needs xvfb-run and takes a few minutes):
+#
+#   docs/screenshots/make.sh                  every screen
+#   docs/screenshots/make.sh winner-screen …  only the screens named
+#
+# To add a screen, add one `shot` line below: its picture's name, then the game's flags.
+set -euo pipefail
+
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+only=("$@")
+command -v xvfb-run >/dev/null || { echo "make.sh needs xvfb-run (apt-get install -y xvfb)." >&2; exit 1; }
+
+for configuration in Debug Release; do
+    dotnet build "$root/src/Gluggo.Desktop" -c "$configuration" -v quiet -nologo >/dev/null
+done
+debug=$root/src/Gluggo.Desktop/bin/Debug/net10.0/Gluggo.Desktop.dll
+release=$root/src/Gluggo.Desktop/bin/Release/net10.0/Gluggo.Desktop.dll
+
+# Every picture starts from a fresh data folder (a first launch) in English, whatever the machine's language.
+export LANGUAGE=en
+# Boards are dealt at random, so a walk to a kind of field this board lacks is run again on a new board.
+tries=8
+failed=()
+
+# shot <name> [--release] <game flags…>: runs the game until its walk is done, then one second more, and saves
+# <name>.png. --release takes the release build (the title screen, which development builds skip).
+shot() {
+    local name=$1 dll=$debug
+    shift
+    if ((${#only[@]})) && [[ " ${only[*]} " != *" $name "* ]]; then return 0; fi
+    if [[ ${1:-} == --release ]]; then dll=$release; shift; fi
+    local try data
+    for ((try = 1; try <= tries; try++)); do
+        data=$(mktemp -d)
+        if xvfb-run -a dotnet "$dll" --data "$data" --screenshot "$here/$name.png" --after 1 "$@" >"$data/log" 2>&1; then
+            rm -rf "$data"
+            echo "$name.png"
+            return 0
+        fi
+        grep -v "^ALSA" "$data/log" | grep -i "walk\|error" | tail -n 2 | sed "s/^/  $name, try $try: /" >&2 || true
+        rm -rf "$data"
+    done
+    failed+=("$name")
+}
+
+# Walks that several screens share.
+players="click:PlayButton;click:PlayOfflineButton;click:AddCharacter;click:NextCharacter;click:AddCharacter"
+players+=";click:NextCharacter;click:PlayerNameInput;type:Mia;click:AddCharacter"
+board() { echo "click:ContinueButton${1:+;$1}"; }
+land() { printf 'field:%s;click:ContinueButton;' $(for ((i = 0; i < $2; i++)); do echo "$1"; done); }
+game=(--quick-start Default Anna Ben Cara)
+
+shot start-screen         --release
+shot main-menu
+shot main-menu-german     --walk "click:NextLanguage;click:SelectLanguage"
+shot offline-or-online    --walk "click:PlayButton"
+shot player-selection     --walk "$players"
+shot theme-selection      --walk "$players;click:StartButton"
+own="click:BoardCreationButton;click:CreateNewBoardButton;type:Friday night;key:Enter;click:NumberOfFieldsContinueButton"
+own+=";click:NextFieldButton;click:EditFieldButton;click:TemplateOrOwnFieldSegmentedControl;type:Limbo"
+own+=";click:OwnFieldDescriptionInput;type:Everyone who can pass under a broom held by two players hands out two sips."
+shot own-boards           --walk "click:BoardCreationButton"
+shot own-field-edit       --walk "$own"
+shot own-field-overview   --walk "$own;click:SaveFieldButton"
+shot own-board-list       --walk "$own;click:SaveFieldButton;click:SaveBoardButton"
+shot board-introduction   --walk "$players;click:StartButton;click:DefaultThemeButton;wait:ContinueButton"
+shot board-default        "${game[@]}" --walk "$(board)"
+shot board-hot            --quick-start Hot Anna Ben Cara --walk "$(board)"
+shot board-sports         --quick-start Sports Anna Ben Cara --walk "$(board)"
+shot board-christmas      --quick-start Christmas Anna Ben Cara --walk "$(board)" --after 6
+shot popup-task           --quick-start Hot Anna Ben Cara --walk "$(board field:NoFieldProperty)"
+shot popup-category       "${game[@]}" --walk "$(board 'field:IsCategoryField;click:SuggestButton')"
+shot popup-question       "${game[@]}" --walk "$(board field:IsGuessingQuestionField)"
+shot popup-higher-lower   --quick-start Sports Anna Ben Cara --walk "$(board 'field:IsHigherLowerField;click:StartButton')"
+shot popup-coin-toss      --quick-start Christmas Anna Ben Cara --walk "$(board 'field:IsCoinTossField;click:HeadsButton;wait:ContinueButton')"
+shot popup-snail-race     "${game[@]}" --walk "$(board 'field:IsSnailRacingField;click:StartButton')" --after 2.5
+shot in-game-menu         "${game[@]}" --walk "$(board click:MenuButtonImage)"
+shot in-game-options      "${game[@]}" --walk "$(board 'click:MenuButtonImage;click:OptionsButton')"
+shot winner-celebration   "${game[@]}" --walk "$(board "$(land NoFieldProperty 3)field:IsGameOverField")" --after 4
+shot winner-screen        "${game[@]}" --walk "$(board "$(land NoFieldProperty 3)field:IsGameOverField;wait:WinnerMenuScreen")"
+shot share-confirmation   "${game[@]}" --walk "$(board "$(land NoFieldProperty 3)field:IsGameOverField;click:WinnerShareButton;wait:ShareNotice")"
+# One player and many sips: the restart after the game asks for a break.
+shot alcohol-warning      --quick-start Default Anna --walk "$(board "$(land NoFieldProperty 16)field:IsGameOverField;click:WinnerPlayAgainButton;wait:LeftButton")"
+
+if ((${#failed[@]})); then
+    echo "No picture of: ${failed[*]}" >&2
+    exit 1
+fi

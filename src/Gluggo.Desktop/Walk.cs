@@ -1,0 +1,116 @@
+using System.Numerics;
+using Gluggo.Engine;
+
+namespace Gluggo.Desktop;
+
+/// <summary>
+/// The development aid "--walk": plays a list of steps into the game, one after the other, through the same
+/// pointer and keyboard input a player gives, so a screenshot can be taken of any screen. A tap waits until it
+/// would land (the element is shown, pressable and on top; the board takes taps), so the steps need no timing.
+/// </summary>
+internal sealed class Walk(IReadOnlyList<WalkStep> steps)
+{
+    public const string Flag = "--walk";
+    /// <summary>A tap that cannot land within this many seconds stops the walk: the screen it waits for never came.</summary>
+    public const float StepTimeout = 30f;
+
+    private int current;
+    private float spent;
+    private (Vector2 Point, Vector2 Pixel)? pressed;
+
+    public bool IsDone => current >= steps.Count;
+
+    /// <summary>Why the walk stopped, once <see cref="Feed"/> returned false.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// Gives this frame's input of the current step, before the frame runs; false when the walk cannot go on
+    /// (<see cref="Failure"/> says why).
+    /// </summary>
+    public bool Feed(World world, Vector2 window, float frameSeconds)
+    {
+        if (IsDone) return true;
+        using var _ = world.Enter();
+        var step = steps[current];
+        spent += frameSeconds;
+        var (done, waitingFor) = step switch
+        {
+            ClickStep click => (Click(world, window, click), $"no element named '{click.Name}' took the tap"),
+            FieldStep field => (TapField(world, window, field), "the board took no tap on that field"),
+            TypeStep type => (Do(() => world.Input.Type(type.Typed)), ""),
+            KeyStep key => (Do(() => world.Input.PressKey(key.Key)), ""),
+            WaitStep wait => (spent >= wait.Seconds, ""),
+            WaitForStep wait => (PointerTap.Find(world, wait.Name) is { EffectiveOpacity: > 0 }, $"no element named '{wait.Name}' was shown"),
+            _ => throw new InvalidOperationException("Unknown walk step " + step),
+        };
+        if (Failure is not null) return false;
+        if (done)
+        {
+            current++;
+            spent = 0;
+            pressed = null;
+        }
+        else if (step is not WaitStep && spent > StepTimeout)
+        {
+            Failure = $"The walk stopped at step {current + 1}, '{step}': {waitingFor} within {StepTimeout} s.";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool Do(Action act)
+    {
+        act();
+        return true;
+    }
+
+    private bool Click(World world, Vector2 window, ClickStep click)
+    {
+        if (Release(world)) return true;
+        var element = PointerTap.Find(world, click.Name);
+        if (element is null or UIButton { Interactable: false } || PointerTap.Target(world, element.Position2) != element) return false;
+        Press(world, element.Position2, CanvasView.Screen(window).ToPixels(element.Position2));
+        return false;
+    }
+
+    private bool TapField(World world, Vector2 window, FieldStep step)
+    {
+        if (pressed is not null)
+        {
+            Release(world);
+            // Refused (a popup, a moving token, a rolling die): try again.
+            return world.FindBehaviours<ChallengeCubeCollider>().FirstOrDefault() is { reasonsToDisallowClickingOnFields: false };
+        }
+        if (GameControl.instance is not { } control || GameFields.instance is not { fields.Count: > 0 } board) return false;
+        var field = step.Index is { } index
+            ? board.fields.ElementAtOrDefault(index)
+            : board.fields.FirstOrDefault(f => f.challengeField.challenge?.fieldProperty == step.Kind);
+        if (field is null)
+        {
+            Failure = $"The walk stopped at step {current + 1}, '{step}': this board of {board.fields.Count} fields has no such field.";
+            return false;
+        }
+        var position = field.gameObject.Position;
+        var pixel = control.cameraNoPP.WorldToScreen(new Vector2(position.X, position.Y), window);
+        var point = CanvasView.Screen(window).ToUnits(pixel);
+        // A screen element over the field (the loading screen, a menu) would take the press instead.
+        if (PointerTap.Target(world, point) is not null) return false;
+        Press(world, point, pixel);
+        return false;
+    }
+
+    private void Press(World world, Vector2 point, Vector2 pixel)
+    {
+        PointerTap.Press(world.Input, point, pixel);
+        pressed = (point, pixel);
+    }
+
+    /// <summary>The second frame of a tap; false when nothing was pressed.</summary>
+    private bool Release(World world)
+    {
+        if (pressed is not { } p) return false;
+        PointerTap.Release(world.Input, p.Point, p.Pixel);
+        pressed = null;
+        return true;
+    }
+}

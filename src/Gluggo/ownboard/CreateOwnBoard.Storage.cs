@@ -1,0 +1,328 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Gluggo.Engine;
+
+/// <summary>
+/// The own-board editor of the menu scene. This part holds the slots and their storage: it loads the slots, the
+/// template fields and the defaults from the content, restores every saved board from its directory under
+/// <c>ownBoardsPath</c>, and saves, resets and deletes a slot.
+/// </summary>
+public sealed partial class CreateOwnBoard : Behaviour
+{
+    public const string OwnBoardsListPath = "Challenges/OwnBoard/OwnBoardsList/";
+    public const string TemplateFieldsPath = "Challenges/OwnBoard/AllGluggoTemplateFields/";
+    public const string DefaultOwnFieldsPath = "Challenges/OwnBoard/DefaultOwnBoard/";
+    public const string DefaultOwnBoardPath = "Challenges/OwnBoard/DefaultOwnBoard/ownBoard";
+    public const string NumberOfFieldsOptionsPath = "Challenges/OwnBoard/NumberOfFieldsOptions";
+    public const string BoardFileName = "ownBoard.json";
+    /// <summary>The colour buttons of the field edit screen; the template fields have at least this many distinct colours.</summary>
+    public const int ColorButtonCount = 8;
+
+    public GameObject ownBoardsMenuContainerGO = null!;
+    public GameObject listOfBoardsMenuGO = null!;
+    public GameObject myBoardsListScrollViewContainerGO = null!;
+    public List<UIButton> ownBoardsButtonsGO = new();
+    public GameObject noBoardCreatedTextGO = null!;
+    public GameObject createNewButtonContainerNoBoardCreatedGO = null!;
+
+    public OwnBoardSO[] ownBoards = [];
+    public ChallengeScriptableObject[] availableFieldsCreatedByGluggo = [];
+    public List<ChallengeScriptableObject> defaultOwnFields = new();
+    public OwnBoardSO? defaultOwnBoard;
+    /// <summary>The board sizes a new board may have (content).</summary>
+    public int[] numberOfFieldsOptions = [];
+    public string ownBoardsPath = "";
+    public int selectedBoardIndex;
+    public List<ChallengeScriptableObject> ownFields = new();
+    public bool creatingNewBoard;
+
+    // The editor ends with the menu scene, but the board scene plays the field list of the last one; one per world.
+    private static readonly ConditionalWeakTable<World, CreateOwnBoard> LastEditorByWorld = new();
+
+    public static CreateOwnBoard? instance => InstanceOf<CreateOwnBoard>();
+
+    /// <summary>The field list of the last editor of this world: the own board about to be played (empty before any editor).</summary>
+    public static List<ChallengeScriptableObject> LastOwnFields =>
+        World.HasCurrent && LastEditorByWorld.TryGetValue(World.Current, out var editor) ? editor.ownFields : [];
+
+    private static Logger Log => Logger.instance;
+
+    protected override void Awake()
+    {
+        if (ClaimInstance<CreateOwnBoard>()) LastEditorByWorld.AddOrUpdate(World, this);
+    }
+
+    protected override void Start()
+    {
+        ownBoardsMenuContainerGO.SetActive(true);
+        LoadOwnBoards();
+    }
+
+    /// <summary>Loads the slots, templates and defaults from the content, then every saved board from its files.</summary>
+    public void LoadOwnBoards()
+    {
+        var content = World.Content;
+        ownBoards = content.LoadAll<OwnBoardSO>(OwnBoardsListPath).ToArray();
+        // The content lists a slot's records once; its board starts as all of them.
+        foreach (var board in ownBoards) board.ownFields = new List<ChallengeScriptableObject>(board.defaultOwnFields);
+        availableFieldsCreatedByGluggo = content.LoadAll<ChallengeScriptableObject>(TemplateFieldsPath).ToArray();
+        defaultOwnFields = content.LoadAll<ChallengeScriptableObject>(DefaultOwnFieldsPath);
+        defaultOwnBoard = content.Load<OwnBoardSO>(DefaultOwnBoardPath);
+        numberOfFieldsOptions = content.Load<NumberOfFieldsOptionsSO>(NumberOfFieldsOptionsPath)?.options ?? [];
+        ownBoardsPath = Path.Combine(World.Services.DataFolder, "ownBoards");
+        ReadBoardInformationFromJson();
+        ReadFieldInformationFromJson();
+    }
+
+    public string BoardDirectory(int boardIndex) => ownBoardsPath + "/ownBoard" + boardIndex;
+
+    public string FieldFile(int boardIndex, int fieldIndex) => BoardDirectory(boardIndex) + "/ownField" + fieldIndex + ".json";
+
+    private string BoardFile(int boardIndex) => BoardDirectory(boardIndex) + "/" + BoardFileName;
+
+    public void ReadBoardInformationFromJson()
+    {
+        for (var i = 0; i < ownBoards.Length; i++)
+        {
+            var directory = BoardDirectory(i);
+            var file = BoardFile(i);
+            if (Directory.Exists(directory) && File.Exists(file))
+            {
+                Log.Info("Board " + i + " exists. Reading board information from json.", true);
+                Restore(file, json => OwnBoardJson.ReadBoard(json, ownBoards[i]), "board " + i);
+            }
+            else if (Directory.Exists(directory))
+                Log.Error("The ownBoard directory '" + directory + "' exists, but the file " + file + " is missing.", true);
+            else if (ownBoards[i].isBlocked)
+                LogMissingDirectory(directory);
+        }
+    }
+
+    public void ReadFieldInformationFromJson()
+    {
+        for (var i = 0; i < ownBoards.Length; i++)
+        {
+            var directory = BoardDirectory(i);
+            if (Directory.Exists(directory))
+            {
+                Log.Info("The ownBoard directory '" + directory + "' exists. Reading field information from json.", true);
+                ReadFieldFiles(i);
+            }
+            else if (ownBoards[i].isBlocked)
+                LogMissingDirectory(directory);
+        }
+    }
+
+    /// <summary>Restores the fields of the selected slot from its files: cancelling the edition of a saved board.</summary>
+    public void ResetFieldInformationFromJson()
+    {
+        var directory = BoardDirectory(selectedBoardIndex);
+        if (!Directory.Exists(directory))
+        {
+            LogMissingDirectory(directory);
+            return;
+        }
+        Log.Info("The ownBoard directory '" + directory + "' exists. Resetting field information from json.", true);
+        ReadFieldFiles(selectedBoardIndex);
+    }
+
+    private void ReadFieldFiles(int boardIndex)
+    {
+        var board = ownBoards[boardIndex];
+        var pictures = KnownPictures();
+        for (var j = 0; j < board.ownFields.Count; j++)
+        {
+            var file = FieldFile(boardIndex, j);
+            if (!File.Exists(file))
+            {
+                Log.Error("The ownBoard directory '" + BoardDirectory(boardIndex) + "' exists, but the file " + file + " is missing.", true);
+                continue;
+            }
+            var field = board.ownFields[j];
+            Restore(file, json =>
+            {
+                if (!OwnBoardJson.ReadField(json, field, pictures))
+                    Log.Error("The field file " + file + " names a picture the game does not have; the field keeps its icon '" + field.icon + "'.", true);
+            }, "field " + j + " of board " + boardIndex);
+        }
+    }
+
+    // Own fields show a template's picture or a default's, so those are the pictures a field file can name.
+    private Dictionary<int, string> KnownPictures()
+    {
+        var pictures = new Dictionary<int, string>();
+        foreach (var field in availableFieldsCreatedByGluggo.Concat(defaultOwnFields).Concat(ownBoards.SelectMany(b => b.defaultOwnFields)))
+            if (field.icon.Length > 0) pictures.TryAdd(OwnBoardJson.PictureId(field.icon), field.icon);
+        return pictures;
+    }
+
+    /// <summary>Reads <paramref name="file"/> into a record; a damaged file is logged and the record keeps what it had.</summary>
+    private static void Restore(string file, Action<string> read, string what)
+    {
+        try { read(File.ReadAllText(file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        {
+            Log.Error("The file " + file + " could not be read (" + e.Message + "); " + what + " keeps its current information.", true);
+        }
+    }
+
+    private static void LogMissingDirectory(string directory) =>
+        Log.Error("User has already created a board. However, the directory '" + directory + "' doesn't exist. Can't parse any json information.", true);
+
+    /// <summary>
+    /// Saves the edited board: a new one into the first free slot, an existing one into its own. False when the files
+    /// could not be written; the board then stays in memory, in use, to be saved again.
+    /// </summary>
+    public bool SaveBoard()
+    {
+        if (creatingNewBoard)
+        {
+            var free = FirstFreeSlot(i => "Slot " + ownBoards[i].boardName + " is NOT available. Choosing the next one.");
+            if (free < 0)
+            {
+                Log.Error("Saving new created board failed: all " + ownBoards.Length + " slots are in use.", true);
+                GluggoPopupManager.Open(GluggoPopupManager.Reason.MaximumOwnBoards);
+                return false;
+            }
+            Log.Info("Saving new created board. Slot " + ownBoards[free].boardName + " is available.", true);
+            selectedBoardIndex = free;
+            // From now on the board has its slot, so saving it again must not take another one.
+            creatingNewBoard = false;
+        }
+        else Log.Info("Saving existing board into slot " + selectedBoardIndex + ".", true);
+        var board = ownBoards[selectedBoardIndex];
+        board.isBlocked = true;
+        board.ownFields = ownFields;
+        var saved = SaveBoardInformationToJson();
+        ListOwnBoards();
+        if (!saved) GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
+        return saved;
+    }
+
+    /// <summary>
+    /// Writes every field file and then the board file of the selected slot, each through a temporary file renamed
+    /// into place, so an interrupted save leaves every file whole. False (logged) when a write fails.
+    /// </summary>
+    public bool SaveBoardInformationToJson()
+    {
+        var directory = BoardDirectory(selectedBoardIndex);
+        var path = directory;
+        try
+        {
+            for (var j = 0; j < ownFields.Count; j++)
+            {
+                var json = OwnBoardJson.FieldToJson(ownFields[j]);
+                if (!Directory.Exists(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                    Log.Info(directory + " didn't exist yet. Thus, creating the dir.", true);
+                }
+                path = FieldFile(selectedBoardIndex, j);
+                AtomicFile.WriteAllText(path, json);
+                Log.Info("Saved field information into json file: " + path, true);
+            }
+            path = BoardFile(selectedBoardIndex);
+            AtomicFile.WriteAllText(path, OwnBoardJson.BoardToJson(ownBoards[selectedBoardIndex]));
+            Log.Info("Saved board information into json file: " + path, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Saving board " + selectedBoardIndex + " failed at " + path + ": " + e.Message + " The board stays in memory and can be saved again.", true);
+            return false;
+        }
+    }
+
+    /// <summary>Returns slot <paramref name="boardIndex"/> to its shipped state in memory; its files stay as they are.</summary>
+    public void ResetBoard(int boardIndex)
+    {
+        Log.Info("Resetting board " + boardIndex + " to its initial status.", true);
+        var board = ownBoards[boardIndex];
+        board.boardName = defaultOwnBoard?.boardName ?? "";
+        board.isBlocked = false;
+        board.ownFields = new List<ChallengeScriptableObject>(board.defaultOwnFields);
+        for (var k = 0; k < board.defaultOwnFields.Count && k < defaultOwnFields.Count; k++)
+        {
+            var from = defaultOwnFields[k];
+            var to = board.defaultOwnFields[k];
+            to.title = from.title;
+            to.titleLocalization = from.titleLocalization;
+            to.ownDescription = from.ownDescription;
+            to.descriptionLocalization = from.descriptionLocalization;
+            to.commonDescriptionLocalization = from.commonDescriptionLocalization;
+            to.numberOfSips = from.numberOfSips;
+            to.bgcolor = from.bgcolor;
+            to.icon = from.icon;
+            to.fieldEditing = from.fieldEditing;
+            to.fieldProperty = from.fieldProperty;
+            to.fieldType = from.fieldType;
+        }
+    }
+
+    /// <summary>Frees the selected slot for good: resets it and removes its directory.</summary>
+    public void DeleteBoard()
+    {
+        Log.Info("User permanently deleted the board from the warning popup.", true);
+        listOfBoardsMenuGO.SetActive(true);
+        ResetBoard(selectedBoardIndex);
+        var directory = BoardDirectory(selectedBoardIndex);
+        try
+        {
+            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Deleting the directory '" + directory + "' of board " + selectedBoardIndex + " failed: " + e.Message, true);
+            GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
+        }
+        ListOwnBoards();
+    }
+
+    public bool HasUserAlreadyCreatedABoard() => ownBoards.Any(b => b.isBlocked);
+
+    /// <summary>True when no slot is left for a new board (also when there are no slots).</summary>
+    public bool AreAllBoardsBlocked() => ownBoards.All(b => b.isBlocked);
+
+    /// <summary>Shows the list of boards: one button per slot in use, or the way to create the first board.</summary>
+    public void ListOwnBoards()
+    {
+        listOfBoardsMenuGO.SetActive(true);
+        var any = HasUserAlreadyCreatedABoard();
+        Log.Info(any ? "User has already created a board. Thus, listing all his boards." : "User has never created a board. Thus, showing a button to create one.", true);
+        noBoardCreatedTextGO.SetActive(!any);
+        createNewButtonContainerNoBoardCreatedGO.SetActive(!any);
+        myBoardsListScrollViewContainerGO.SetActive(any);
+        if (!any) return;
+        for (var i = 0; i < ownBoardsButtonsGO.Count; i++)
+        {
+            var inUse = i < ownBoards.Length && ownBoards[i].isBlocked;
+            ownBoardsButtonsGO[i].SetActive(inUse);
+            if (inUse && ownBoardsButtonsGO[i].Label is { } label)
+            {
+                label.Binding = null;
+                label.Text = ownBoards[i].boardName;
+            }
+        }
+    }
+
+    /// <summary>Picks the first free slot for a new board and edits its fields; false when every slot is in use.</summary>
+    public bool ChooseFirstFreeSlot()
+    {
+        var free = FirstFreeSlot(i => "Slot " + i + " is not available. Choosing the next one.");
+        if (free < 0) return false;
+        Log.Info("Slot " + free + " is available. Saving information into this slot.", true);
+        selectedBoardIndex = free;
+        ownFields = ownBoards[free].ownFields;
+        return true;
+    }
+
+    private int FirstFreeSlot(Func<int, string> skipped)
+    {
+        for (var i = 0; i < ownBoards.Length; i++)
+        {
+            if (!ownBoards[i].isBlocked) return i;
+            Log.Info(skipped(i), true);
+        }
+        return -1;
+    }
+}
