@@ -77,6 +77,7 @@ internal sealed class Monkey(int seed, int games)
     private readonly string dataFolder = Directory.CreateTempSubdirectory("gluggo-monkey-").FullName;
     private readonly List<string> errorLines = new();
     private readonly List<string> opened = new();
+    private readonly Dictionary<string, int> pressed = new();
 
     private GameBoot? game;
     private int session;
@@ -227,7 +228,7 @@ internal sealed class Monkey(int seed, int games)
         using (World.Enter())
         {
             var controls = UsableControls().Where(c => !(c.Name == "QuitButton" && MainMenu.instance is not null)).ToList();
-            foreach (var control in controls) choices.Add((Weight(control.Name), Describe(control), ActionFor(control)));
+            foreach (var control in controls) choices.Add((Weight(control.Name) * Curiosity(control.Name), Describe(control), ActionFor(control)));
             if (Dice.instance is { reasonsToDisallowRollingTheDice: false } die && die.diceSidesRenderer.ActiveInHierarchy && BoardPoint(die.diceSidesRenderer.Position2) is { } diePoint)
                 choices.Add((8, "tap the die", () => Click(diePoint)));
             if (GameFields.instance is { fields.Count: > 0 } board && GameControl.instance is not null)
@@ -279,9 +280,22 @@ internal sealed class Monkey(int seed, int games)
         : control.EndsWith("ThemeButton", StringComparison.Ordinal) ? 0.2
         : 1;
 
+    /// <summary>A control seldom pressed so far draws the monkey more, so screens deep in the menus get explored too.</summary>
+    private double Curiosity(string control) => 1 + 4.0 / (1 + pressed.GetValueOrDefault(control));
+
     private bool Impatient => current is { Won: false } && simulated - current.StartedAt > GameSeconds;
 
     private Action ActionFor(UIElement control)
+    {
+        var use = Use(control);
+        return () =>
+        {
+            pressed[control.Name] = pressed.GetValueOrDefault(control.Name) + 1;
+            use();
+        };
+    }
+
+    private Action Use(UIElement control)
     {
         var (min, size) = control.Rect;
         switch (control)
