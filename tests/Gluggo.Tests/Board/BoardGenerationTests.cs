@@ -186,6 +186,10 @@ public class BoardGenerationTests
         Assert.Empty(run.UnexpectedExceptions);
         Assert.True(run.Host.Click("BackToMenuButton"));
         Assert.True(run.Host.StepUntil(() => run.World.Scenes.ActiveScene?.Name == "Menu"));
+        run.Host.Step(2);
+        // The tokens of the game that could not start are gone: the next game gets only the players chosen then.
+        using var _ = run.World.Enter();
+        Assert.Empty(run.World.FindWithTag(GamePlayer.ActivePlayerTag));
     }
 
     [Fact]
