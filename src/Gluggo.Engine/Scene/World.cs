@@ -47,6 +47,10 @@ public sealed class World
     public Preferences Prefs => Services.Prefs;
     public AudioMixer Audio => Services.Audio;
     public PlatformServices Platform => Services.Platform;
+    public Random Random => Services.Random;
+
+    /// <summary>The random source of the world whose frame runs on this thread; outside any world, the shared one.</summary>
+    public static Random CurrentRandom => current?.Random ?? System.Random.Shared;
 
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount { get; private set; }

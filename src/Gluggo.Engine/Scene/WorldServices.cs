@@ -11,6 +11,8 @@ public sealed class WorldServices
     public required PlatformServices Platform { get; init; }
     /// <summary>A development build adds the debug aids; a release build has none.</summary>
     public bool DevelopmentBuild { get; init; }
+    /// <summary>Every draw of the game comes from here; a seeded one makes a whole run repeatable.</summary>
+    public Random Random { get; set; } = new();
 
     /// <summary>Services over <paramref name="contentRoot"/> storing into <paramref name="dataFolder"/>.</summary>
     public static WorldServices Create(string contentRoot, string dataFolder, bool developmentBuild, Action<string>? errorLog = null)

@@ -82,14 +82,18 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
     {
         if (!Editable) return;
         var t = text;
-        t = t[..Math.Max(0, t.Length - backspaces)];
+        // A backspace removes a whole character, never half of a pair (an emoji).
+        for (var i = 0; i < backspaces && t.Length > 0; i++)
+            t = t[..(t.Length >= 2 && char.IsSurrogatePair(t[^2], t[^1]) ? t.Length - 2 : t.Length - 1)];
         Text = t + typed;
     }
 
     private string Sanitize(string value)
     {
         var v = DigitsOnly ? new string(value.Where(char.IsAsciiDigit).ToArray()) : value.Replace("\n", "").Replace("\r", "");
-        return MaxLength > 0 && v.Length > MaxLength ? v[..MaxLength] : v;
+        if (MaxLength <= 0 || v.Length <= MaxLength) return v;
+        // The cut keeps a character pair whole, so no half of it is left to show.
+        return v[..(char.IsSurrogatePair(v[MaxLength - 1], v[MaxLength]) ? MaxLength - 1 : MaxLength)];
     }
 
     // A press on a locked input still ends editing elsewhere, as a press on anything else does.

@@ -17,10 +17,16 @@ public sealed class AppStart : Behaviour
     private float shownFor;
     private bool handedOver;
 
-    protected override void Awake()
+    protected override void Awake() => RecordLaunch(World, resetStoredPreferences);
+
+    /// <summary>
+    /// What every launch does first: count it, zero the session statistics, report the platform once and keep the
+    /// screen awake. The development quick start, which skips this scene, does it too.
+    /// </summary>
+    public static void RecordLaunch(World world, bool resetStoredPreferences = false)
     {
-        var prefs = World.Prefs;
-        if (World.IsDevelopmentBuild && resetStoredPreferences)
+        var prefs = world.Prefs;
+        if (world.IsDevelopmentBuild && resetStoredPreferences)
         {
             prefs.DeleteAll();
             Log.Info("Erased all stored preferences.", true);
@@ -30,7 +36,7 @@ public sealed class AppStart : Behaviour
         prefs.SetInt("numberOfGameStarts", starts);
         Log.Info("User started the game " + starts + " times.", true);
 
-        var analytics = World.Platform.Analytics;
+        var analytics = world.Platform.Analytics;
         analytics.CustomEvent("gameStartsCounter");
 
         prefs.SetInt("finishedRoundsThisSession", 0);
@@ -43,7 +49,7 @@ public sealed class AppStart : Behaviour
 
         if (!prefs.HasKey("finishedRoundsOverall"))
         {
-            var (eventName, prefix) = World.Platform.Platform switch
+            var (eventName, prefix) = world.Platform.Platform switch
             {
                 RuntimePlatform.WebGLPlayer => ("webGL", "User is running on WebGL. Analytics Result: "),
                 RuntimePlatform.Android => ("android", "User is running on Android. Analytics Result: "),
@@ -52,7 +58,7 @@ public sealed class AppStart : Behaviour
             Log.Info(prefix + analytics.CustomEvent(eventName), true);
         }
 
-        World.Platform.KeepAwake = true;
+        world.Platform.KeepAwake = true;
     }
 
     protected override void Update()
@@ -78,8 +84,16 @@ public sealed class AppStart : Behaviour
 
     public void SetLanguage()
     {
-        var prefs = World.Prefs;
-        var localization = World.Localization;
+        ApplyLanguage(World);
+        canvas.SetActive(true);
+        languageSet = true;
+    }
+
+    /// <summary>The language of this launch: from the system on the first launch, the stored choice afterwards.</summary>
+    public static void ApplyLanguage(World world)
+    {
+        var prefs = world.Prefs;
+        var localization = world.Localization;
         var locales = Localization.AvailableLocales;
         if (prefs.HasKey("languageSetOnFirstGameStart"))
         {
@@ -99,7 +113,7 @@ public sealed class AppStart : Behaviour
             Log.Info("Currently supported languages by Gluggo are: ", true);
             for (var i = 0; i < locales.Count; i++) Log.Info("Language " + i + ": " + locales[i].Name, true);
 
-            var system = World.Platform.SystemLanguage;
+            var system = world.Platform.SystemLanguage;
             var languages = GluggoSceneManager.SupportedLanguagesDict();
             if (Enum.GetNames<GluggoSceneManager.SupportedLanguagesByGluggo>().Contains(system))
             {
@@ -115,7 +129,5 @@ public sealed class AppStart : Behaviour
             Log.Info("Language has been set to: " + localization.SelectedLocale.Name, true);
             prefs.SetString("languageSetOnFirstGameStart", "true");
         }
-        canvas.SetActive(true);
-        languageSet = true;
     }
 }

@@ -144,11 +144,18 @@ public sealed class InsideGameMenu : Behaviour
     public void BackToMenuHandler()
     {
         LeaveTheGame();
+        DiscardThemeAndPlayers();
+        World.Scenes.Load(GluggoScenes.Menu);
+    }
+
+    /// <summary>The theme and the players are kept for one game only; the menu scene makes them afresh.</summary>
+    public static void DiscardThemeAndPlayers()
+    {
+        var world = World.Current;
         ThemeSelection.instance?.gameObject.Destroy();
-        var players = World.FindWithTag(GamePlayer.ActivePlayerTag).Concat(World.FindWithTag(GamePlayer.PlayerTag)).ToList();
+        var players = world.FindWithTag(GamePlayer.ActivePlayerTag).Concat(world.FindWithTag(GamePlayer.PlayerTag)).ToList();
         foreach (var player in players) player.Destroy();
         Log.Info("Destroyed all player game objects, as they will be instantiated again in the menu scene.", true);
-        World.Scenes.Load(GluggoScenes.Menu);
     }
 
     public void RestartAfterAlcoholConsumptionCheck()

@@ -33,6 +33,9 @@ public static class QuickStart
             Logger.instance.Error(Flag + " " + theme + " plays the first saved own board, and there is none yet.", true);
             return false;
         }
+        // A launch all the same: counted, with fresh session figures, in the players' language.
+        AppStart.RecordLaunch(world);
+        AppStart.ApplyLanguage(world);
         var selection = new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
         selection.isHotTheme = theme == Themes.Hot;
         selection.isChristmasTheme = theme == Themes.Christmas;

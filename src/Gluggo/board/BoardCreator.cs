@@ -171,7 +171,7 @@ public sealed class BoardCreator : Behaviour
     public static ChallengeScriptableObject? GetAndConsumeChallengeScriptableObject(List<ChallengeScriptableObject> list)
     {
         if (list.Count == 0) return null;
-        var index = Random.Shared.Next(list.Count);
+        var index = World.CurrentRandom.Next(list.Count);
         var challenge = list[index];
         list.RemoveAt(index);
         return challenge;

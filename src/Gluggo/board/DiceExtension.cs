@@ -12,11 +12,11 @@ public static class DiceExtension
         IReadOnlyList<string> diceSides)
     {
         var diceNumbers = new int[SequenceLength];
-        diceNumbers[0] = Random.Shared.Next(6);
+        diceNumbers[0] = World.CurrentRandom.Next(6);
         for (var i = 1; i < SequenceLength; i++)
         {
             // Drawing again until the face changes keeps every result equally likely.
-            do diceNumbers[i] = Random.Shared.Next(6);
+            do diceNumbers[i] = World.CurrentRandom.Next(6);
             while (diceNumbers[i] == diceNumbers[i - 1]);
         }
         return dice.TriggerDiceRoll(diceSidesRenderer, diceSides, diceNumbers);

@@ -82,8 +82,6 @@ public sealed class GameControl : Behaviour
     private const int MaxSlots = 5;
     private static readonly int[] RatingPromptRounds = [1, 3, 5, 10];
 
-    private readonly Random random = new();
-
     public static GameControl? instance => InstanceOf<GameControl>();
 
     private static Logger Log => Logger.instance;
@@ -141,7 +139,7 @@ public sealed class GameControl : Behaviour
             numberOfPlayersOnStartField++;
             players.Add(token);
         }
-        nextPlayersTurnPointer = online ? GluggoNetworkHelper.instance!.startingPlayerIndex : random.Next(players.Count);
+        nextPlayersTurnPointer = online ? GluggoNetworkHelper.instance!.startingPlayerIndex : World.Random.Next(players.Count);
         NextPlayersTurn();
         Log.Info("Created all Game Players!", true);
     }

@@ -23,7 +23,7 @@ public sealed class GluggoNetworkHelper : Behaviour
     {
         if (!ClaimInstance<GluggoNetworkHelper>()) return;
         gameObject.KeepAcrossSceneLoads();
-        synchronizedRandomNumber = Random.Shared.Next(50);
+        synchronizedRandomNumber = World.CurrentRandom.Next(50);
     }
 
     // Senders.
@@ -38,7 +38,7 @@ public sealed class GluggoNetworkHelper : Behaviour
     public void SendChallengeEvent(string eventString) => Channel?.CmdSendChallengeEvent(MatchID, eventString);
 
     public void SynchronizedRandomNumberGenerator(int min, int max) =>
-        Channel?.CmdSynchronizedRandomNumberGenerator(MatchID, Random.Shared.Next(min, max));
+        Channel?.CmdSynchronizedRandomNumberGenerator(MatchID, World.CurrentRandom.Next(min, max));
 
     public void InitFieldsForAllClients(int[] hashcode) => Channel?.CmdInitFieldsForAllClients(MatchID, hashcode);
 
@@ -50,7 +50,7 @@ public sealed class GluggoNetworkHelper : Behaviour
     {
         var fieldCount = BoardCreator.instance?.finalChallenges.Count ?? 0;
         int target;
-        if (Random.Shared.Next(2) == 1)
+        if (World.CurrentRandom.Next(2) == 1)
         {
             var steps = Steps(Math.Min(10, challengeFieldIdx));
             target = challengeFieldIdx - steps;
@@ -66,7 +66,7 @@ public sealed class GluggoNetworkHelper : Behaviour
     }
 
     /// <summary>A step in [1, upper); 1 when that range is empty.</summary>
-    private static int Steps(int upper) => upper <= 1 ? 1 : Random.Shared.Next(1, upper);
+    private static int Steps(int upper) => upper <= 1 ? 1 : World.CurrentRandom.Next(1, upper);
 
     public void AllowAllPlayersToSkipTheCurrentTurn() => Channel?.CmdAllowAllPlayersToSkipTheCurrentTurn(MatchID);
 

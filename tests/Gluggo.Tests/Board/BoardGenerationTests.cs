@@ -30,6 +30,32 @@ public class BoardGenerationTests
     }
 
     [Fact]
+    public void LaunchesWithTheSameSeedDrawTheSameBoardFirstPlayerAndRoll()
+    {
+        (List<string> Board, string? First, List<int> Rolls) Launch(int seed)
+        {
+            using var game = new GameBoot(development: true, configure: s => s.Random = new Random(seed), flags: ["--quick-start", "Sports", "Anna", "Ben", "Cara"]);
+            game.Host.Step(2);
+            // The first game on a device opens with its introduction.
+            game.Host.Click("ContinueButton");
+            var rolls = new List<int>();
+            using (game.World.Enter()) Dice.instance!.sideThrownReceiver = rolls.Add;
+            game.Host.PressKey(Key.R);
+            game.Host.Advance(3f);
+            using var _ = game.World.Enter();
+            return (GameFields.instance!.fields.Select(f => f.gameObject.Name).ToList(), GameControl.instance!.playerThatHasTheTurn?.playerName, rolls);
+        }
+
+        var first = Launch(7);
+        var again = Launch(7);
+        Assert.Equal(first.Board, again.Board);
+        Assert.Equal(first.First, again.First);
+        Assert.Single(first.Rolls);
+        Assert.Equal(first.Rolls, again.Rolls);
+        Assert.NotEqual(first.Board, Launch(8).Board);
+    }
+
+    [Fact]
     public void FieldsSnakeRowByRowWithOddRowsRunningBack()
     {
         using var theme = BoardTheme.Complete(13);
@@ -160,6 +186,10 @@ public class BoardGenerationTests
         Assert.Empty(run.UnexpectedExceptions);
         Assert.True(run.Host.Click("BackToMenuButton"));
         Assert.True(run.Host.StepUntil(() => run.World.Scenes.ActiveScene?.Name == "Menu"));
+        run.Host.Step(2);
+        // The tokens of the game that could not start are gone: the next game gets only the players chosen then.
+        using var _ = run.World.Enter();
+        Assert.Empty(run.World.FindWithTag(GamePlayer.ActivePlayerTag));
     }
 
     [Fact]

@@ -19,6 +19,31 @@ public class QuickStartTests
         Assert.Equal(8, run.Fields.Count);
     }
 
+    [Fact]
+    public void A_quick_start_is_a_launch_counted_with_fresh_session_figures_in_the_stored_language()
+    {
+        var folder = Directory.CreateTempSubdirectory("gluggo-test-").FullName;
+        try
+        {
+            // An earlier launch chose German and finished two games.
+            using (var earlier = new GameBoot(development: false, dataFolder: folder, systemLanguage: "German"))
+            {
+                earlier.Host.Step(2);
+                earlier.Prefs.SetInt("finishedRoundsThisSession", 2);
+                earlier.Prefs.SetInt("estimatedNumberOfSipsThisSession", 40);
+                earlier.Quit();
+            }
+            using var game = new GameBoot(development: true, dataFolder: folder, systemLanguage: "English", flags: ["--quick-start", "Hot", "Anna"]);
+
+            Assert.Equal("Game", game.World.Scenes.ActiveScene?.Name);
+            Assert.Equal(2, game.Prefs.GetInt("numberOfGameStarts"));
+            Assert.Equal(0, game.Prefs.GetInt("finishedRoundsThisSession"));
+            Assert.Equal(0, game.Prefs.GetInt("estimatedNumberOfSipsThisSession"));
+            Assert.Equal("de", game.World.Localization.SelectedLocale.Code);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Theory]
     [InlineData(false, "Default", "Anna")]
     [InlineData(true, "Nowhere", "Anna")]

@@ -33,6 +33,10 @@ public sealed class UIControlsTests : IDisposable
     [InlineData("", 0, true, "4 sips, 2!", 0, "42")]
     [InlineData("12", 3, true, "345", 0, "123")]
     [InlineData("", 0, false, "a\nb\r", 0, "ab")]
+    [InlineData("Bier 🍺", 0, false, "", 1, "Bier ")]
+    [InlineData("🍺🍻", 0, false, "", 3, "")]
+    [InlineData("", 5, false, "abcd🍺", 0, "abcd")]
+    [InlineData("", 6, false, "abcd🍺", 0, "abcd🍺")]
     public void TypingEditsTheFocusedInputWithinItsRules(string initial, int maxLength, bool digitsOnly, string typed, int backspaces, string expected)
     {
         var field = Field("Name", 300);

@@ -231,6 +231,8 @@ public static class GameSceneBuilder
 
     private static void BackToMenu()
     {
+        // Nothing was played, so nothing is folded; but the tokens kept for this game must not join the next one.
+        InsideGameMenu.DiscardThemeAndPlayers();
         var sceneManager = GluggoSceneManager.instance!;
         sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
     }

@@ -68,7 +68,7 @@ public abstract class AbstractSuggestionLogic : IChallengeLogic
 
     /// <summary>Online every device starts the cycle at the same card; offline anywhere in the first fifty.</summary>
     internal static int StartIndex(int offlineBound = 50) =>
-        GluggoNetworkManager.IsNetworkGame ? GluggoNetworkHelper.instance!.synchronizedRandomNumber : Random.Shared.Next(offlineBound);
+        GluggoNetworkManager.IsNetworkGame ? GluggoNetworkHelper.instance!.synchronizedRandomNumber : World.CurrentRandom.Next(offlineBound);
 
     protected static void ShowControls(ChallengePopupSetup popup, bool shown)
     {

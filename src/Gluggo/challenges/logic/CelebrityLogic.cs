@@ -36,7 +36,7 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
         if (eventString != EventSuggestCelebrity) return;
         var start = GluggoNetworkManager.IsNetworkGame
             ? GluggoNetworkHelper.instance?.synchronizedRandomNumber ?? 0
-            : Random.Shared.Next(Math.Max(1, popup.celebrities.Count));
+            : World.CurrentRandom.Next(Math.Max(1, popup.celebrities.Count));
         SuggestCelebrity(popup, variant, start);
     }
 

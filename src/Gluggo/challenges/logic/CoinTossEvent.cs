@@ -20,7 +20,7 @@ public sealed class CoinTossEvent
 
     /// <summary>The call with a number of flips drawn in min..max − 1.</summary>
     public static CoinTossEvent InstantiateNewCoinTossEvent(UserChoiceEnum userChoice, int min, int max) =>
-        new(Random.Shared.Next(min, max), userChoice);
+        new(World.CurrentRandom.Next(min, max), userChoice);
 
     public string CoinTossEventToJson() => GameJson.Serialize(this);
 }

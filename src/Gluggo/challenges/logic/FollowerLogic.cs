@@ -144,10 +144,10 @@ public sealed class FollowerLogic : AbstractChallengeLogic
             Logger.instance.Error("We don't have enough celebrities to show.", true);
             return null;
         }
-        var b = candidates[Random.Shared.Next(candidates.Count)];
+        var b = candidates[World.CurrentRandom.Next(candidates.Count)];
         // Drawn among those with another count, which ends at once and never pairs a celebrity with itself.
         var others = candidates.Where(c => c.Count != b.Count).ToList();
-        var c = others[Random.Shared.Next(others.Count)];
+        var c = others[World.CurrentRandom.Next(others.Count)];
         return (b.Index, c.Index);
     }
 

@@ -44,7 +44,7 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         }
         if (acting)
         {
-            var idx = Random.Shared.Next(popup.countryFlags.Count);
+            var idx = World.CurrentRandom.Next(popup.countryFlags.Count);
             var answer = popup.answerButtonGO;
             answer.SetActive(true);
             answer.AddListener(() => answer.Interactable = false);

@@ -35,7 +35,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
             ShowEmptyDeck(popup, variant);
             return;
         }
-        var idx = Random.Shared.Next(TotalGuessingPossibilitiesCount());
+        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount());
         var text = popup.challengeTextGO;
         var rest = popup.challengeTextDefaultPosition;
         text.SetActive(true);

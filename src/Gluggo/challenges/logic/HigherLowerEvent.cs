@@ -20,7 +20,7 @@ public sealed class HigherLowerEvent
 
     /// <summary>The step with a card drawn from a deck of the given size.</summary>
     public static HigherLowerEvent InstantiateNewHigherLowerEvent(PerformableAction performableAction, int numberOfCards) =>
-        new(performableAction, Random.Shared.Next(numberOfCards));
+        new(performableAction, World.CurrentRandom.Next(numberOfCards));
 
     public string HigherLowerEventToJson() => GameJson.Serialize(this);
 }

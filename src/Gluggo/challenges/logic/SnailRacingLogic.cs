@@ -34,7 +34,7 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         {
             popup.startButtonGO.SetActive(true);
             popup.startButtonGO.AddListener(() => popup.startButtonGO.Interactable = false);
-            popup.startButtonGO.AddListener(() => sendEvent(InstantiateNewSeedEvent(DateTime.Now.Millisecond).ToJson()));
+            popup.startButtonGO.AddListener(() => sendEvent(InstantiateNewSeedEvent(World.CurrentRandom.Next(1000)).ToJson()));
         }
         if (variant == IChallengeLogic.SetupVariant.OfflineGame)
         {

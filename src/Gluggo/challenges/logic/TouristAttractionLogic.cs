@@ -48,7 +48,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         popup.showButtonGO.SetActive(true);
         ChallengePopupSetup.SetLocalX(popup.showButtonGO, 0);
         popup.showTextGO.Binding = ThemeSelection.instance?.isSportsTheme == true ? popup.showImage : popup.showTouristAttraction;
-        var idx = Random.Shared.Next(TotalGuessingPossibilitiesCount());
+        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount());
         Bind(popup.showButtonGO, idx, TouristAttractionEvent.PerformableAction.ShowTouristAttraction, sendEvent);
         Bind(popup.repeatQuestionButtonGO, idx, TouristAttractionEvent.PerformableAction.RepeatTouristAttractionAgain, sendEvent);
         Bind(popup.showImageAgainButtonGO, idx, TouristAttractionEvent.PerformableAction.ShowImageAgain, sendEvent);
