@@ -56,11 +56,11 @@ public sealed partial class CreateOwnBoard
     public void EditField()
     {
         ownBoardFieldOverviewMenuGO.SetActive(false);
-        var field = EditedField;
-        var locked = ownBoards[selectedBoardIndex].isBlocked
-            ? field.fieldProperty is FieldProperty.IsGameOverField or FieldProperty.IsStartField
-            : selectedFieldIndex == 0 || selectedFieldIndex == ownFields.Count - 1;
-        if (locked)
+        // A board file that lists no fields leaves nothing to edit; it is refused like the start field.
+        var field = selectedFieldIndex < ownFields.Count ? EditedField : null;
+        if (field is null || (ownBoards[selectedBoardIndex].isBlocked
+                ? field.fieldProperty is FieldProperty.IsGameOverField or FieldProperty.IsStartField
+                : selectedFieldIndex == 0 || selectedFieldIndex == ownFields.Count - 1))
         {
             Log.Info("User wants to edit a field that can't be edited. Thus, opening a popup explaining that to the user.", true);
             GluggoPopupManager.Open(Reason.ReasonTransparentButtonEditField);

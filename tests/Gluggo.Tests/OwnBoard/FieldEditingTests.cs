@@ -222,4 +222,30 @@ public class FieldEditingTests
         Assert.True(menu.PopupShows(p => p.reasonTransparentButtonEditFieldTitle));
         Assert.False(menu.Shows("OwnBoardFieldEdit"));
     }
+
+    [Fact]
+    public void A_board_whose_file_lists_no_fields_explains_that_there_is_nothing_to_edit()
+    {
+        var data = Directory.CreateTempSubdirectory("gluggo-nofields-").FullName;
+        try
+        {
+            var slot = Directory.CreateDirectory(Path.Combine(data, "ownBoards", "ownBoard0")).FullName;
+            File.WriteAllText(Path.Combine(slot, "ownBoard.json"), "{\"boardName\":\"Bare\",\"ownFields\":[],\"isBlocked\":true}");
+            using var menu = new OwnBoardMenu(data);
+            menu.Press("BoardCreationButton");
+            menu.Press("MyBoardsButton");
+            menu.Press("OwnBoardButton0");
+            menu.Press("EditBoardButton");
+            menu.Press("EditFieldButton");
+            Assert.True(menu.PopupShows(p => p.reasonTransparentButtonEditFieldTitle));
+            Assert.False(menu.Shows("OwnBoardFieldEdit"));
+            menu.Answer("LeftButton");
+            Assert.True(menu.Shows("OwnBoardFieldOverview"));
+            Assert.Empty(menu.Game.Exceptions);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }
