@@ -165,9 +165,9 @@ public sealed class InsideGameMenu : Behaviour
         var rounds = World.Prefs.GetInt("finishedRoundsThisSession");
         if (average >= threshold && rounds > 0)
         {
+            OpenAlcoholWarning();
             Log.Info("Alcohol consumption check: Number of sips per player was: " + average
                      + ". Number of sips exceeded limit. Showing warning to player. It's his " + rounds + " round this session.", true);
-            OpenAlcoholWarning();
             return;
         }
         Log.Info("Alcohol consumption check: Number of sips per player was: " + average

@@ -129,6 +129,8 @@ public sealed class PlayerSelector : Behaviour
             playerNameGO.Binding = null;
             playerNameGO.Text = shown.playerName;
         }
+        // "{player_name}" is left alone: the turn loop sets it before every turn, and a name set here would show up
+        // in the own-field editor's task preview, which keeps the placeholder.
         else playerNameGO.Binding = shown.playerNameTranslation;
     }
 

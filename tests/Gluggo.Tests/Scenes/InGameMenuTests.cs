@@ -215,6 +215,11 @@ public class InGameMenuTests
         Assert.Equal(warns, game.Logged(warning));
         Assert.Equal(!warns, game.Logged(noWarning));
         Assert.Equal(warns, game.Logged("Opening popup with reason: AlcoholWarning. Analytics result: Ok"));
+        // The warning opens first and the check's line follows it, as in the main menu.
+        if (warns)
+            lock (game.Lines)
+                Assert.True(game.Lines.FindIndex(l => l.Line.StartsWith("Opening popup with reason: AlcoholWarning", StringComparison.Ordinal))
+                            < game.Lines.FindIndex(l => l.Line == warning));
     }
 
     [Fact]

@@ -63,4 +63,25 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.True(All(() => GameControl.instance!.playerThatHasTheTurn!.playerName == "Player 2"));
         Assert.All(devices, d => Assert.Empty(d.Exceptions));
     }
+
+    [Fact]
+    public void Online_the_menu_has_no_restart_and_back_to_menu_asks_first_and_still_works_after_continuing()
+    {
+        Step(12);
+        var host = devices[0].Host;
+        On(0, () => { InsideGameMenu.instance!.Pause(); return 0; });
+        Assert.Null(host.Visible<UIButton>("RestartButton"));
+
+        for (var ask = 0; ask < 2; ask++)
+        {
+            Assert.True(host.Click("InGameBackToMenuButton"));
+            var popup = On(0, () => devices[0].World.FindBehaviours<GluggoPopupManager>().Single());
+            Assert.Equal(On(0, () => devices[0].World.Localization.Resolve(popup.returnFromGameToMainMenuTitle)), popup.reasonTitleText.Text);
+            Assert.True(host.Click("RightButton"));
+            Step(2);
+            Assert.Empty(On(0, () => devices[0].World.FindBehaviours<GluggoPopupManager>().ToList()));
+            Assert.Equal(GluggoScenes.Game, On(0, () => devices[0].World.Scenes.ActiveScene!.Name));
+        }
+        Assert.All(devices, d => Assert.Empty(d.Exceptions));
+    }
 }

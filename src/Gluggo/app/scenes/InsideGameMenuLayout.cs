@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// The board scene's menu: the burger button at the top right with its shadow, and the pause, options and
@@ -66,9 +67,14 @@ public static class InsideGameMenuLayout
         optionsBack.AddListener(menu.OnClickOptionsBack);
         language.AddListener(menu.OnClickLanguage);
         languageBack.AddListener(menu.OnClickLanguageBack);
-        // Each of these leaves the scene: one press, one action.
+        // Each of these leaves the scene: one press, one action. Online, back to menu only asks first, and the
+        // question's continue keeps the game, so the button must still work afterwards.
         restart.AddListener(() => { restart.Interactable = false; menu.RestartAfterAlcoholConsumptionCheck(); });
-        toMenu.AddListener(() => { toMenu.Interactable = false; menu.OnClickBackToMenu(); });
+        toMenu.AddListener(() =>
+        {
+            if (!GluggoNetworkManager.IsNetworkGame) toMenu.Interactable = false;
+            menu.OnClickBackToMenu();
+        });
         return menu;
     }
 
