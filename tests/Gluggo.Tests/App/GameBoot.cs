@@ -44,6 +44,13 @@ public sealed class GameBoot : IDisposable
         lock (Lines) return Lines.Any(l => l.Line == line);
     }
 
+    /// <summary>
+    /// Waits for the services' start-up, which switches app events on from a worker thread; a test that counts app
+    /// events waits for it, as a player is always far slower than that start-up.
+    /// </summary>
+    public void UntilServicesReady() =>
+        Assert.True(SpinWait.SpinUntil(() => World.Platform.Analytics.CollectionEnabled, TimeSpan.FromSeconds(10)), "app events were never switched on");
+
     /// <summary>Steps until the menu scene is showing and its crossfade has finished.</summary>
     public void UntilMenu()
     {

@@ -49,8 +49,7 @@ public class FieldEditingTests
     public void An_own_field_is_saved_as_typed_text_with_a_non_number_as_no_sips_and_reported_while_a_template_field_is_not()
     {
         using var menu = AtSecondField();
-        // App events are collected once the services' start-up, on a worker thread, has switched collection on.
-        Assert.True(SpinWait.SpinUntil(() => menu.World.Platform.Analytics.CollectionEnabled, TimeSpan.FromSeconds(10)));
+        menu.Game.UntilServicesReady();
         menu.SelectSegment(CreateOwnBoard.OwnFieldSegmentedControlIndex);
         Assert.True(menu.World.Input.FocusedInput?.Name == "OwnFieldTitleInput");
         // A template field's texts are not offered as the user's own.

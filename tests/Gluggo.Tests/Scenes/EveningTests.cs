@@ -100,6 +100,7 @@ public sealed class EveningTests
         var host = game.Host;
         var file = Path.Combine(game.DataFolder, SocialSharing.PictureName);
         File.Delete(file);
+        game.UntilServicesReady();
         Assert.True(host.Click("WinnerShareButton"));
         Assert.Null(host.Visible<UIGroup>("WinnerMenuScreen"));
         Assert.NotNull(host.Visible<UIImage>("SharableRectangleContainer"));

@@ -74,6 +74,7 @@ public sealed class WinnerScreenTests
         using var _ = game;
         var file = Path.Combine(game.DataFolder, SocialSharing.PictureName);
         File.WriteAllText(file, "an earlier share");
+        game.UntilServicesReady();
         Assert.True(host.Click("WinnerShareButton"));
         // The press hides the winner screen behind the square panel of the game's figures.
         Assert.Null(host.Visible<UIGroup>("WinnerMenuScreen"));
