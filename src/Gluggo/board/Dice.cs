@@ -92,8 +92,8 @@ public sealed class Dice : Behaviour
         // A hidden die (the board is not synchronised yet) takes no keys, as it takes no taps.
         if (reasonsToDisallowRollingTheDice || !diceSidesRenderer.ActiveInHierarchy) return;
         if (diceTapAreaEnabled && PressedOnPicture()) Roll();
-        else if (World.Input.GetKeyDown(Key.R)) Roll();
-        else if (World.IsDevelopmentBuild && PressedDigit() is { } digit)
+        else if (World.Input.GetKeyDown(Key.R) && !PopupOverTheBoard()) Roll();
+        else if (World.IsDevelopmentBuild && PressedDigit() is { } digit && !PopupOverTheBoard())
         {
             if (DiceInterface is DiceDebugFaker faker) faker.FakeDiceNumber = digit - 1;
             Roll();
@@ -109,6 +109,9 @@ public sealed class Dice : Behaviour
     /// <summary>
     /// Whether this frame's press landed on the die's picture on the board's world canvas and on no screen element.
     /// </summary>
+    // A warning or question popup over the board swallows taps but not keys; the die waits until it is answered.
+    private bool PopupOverTheBoard() => World.FindBehaviours<GluggoPopupManager>().Any();
+
     private bool PressedOnPicture()
     {
         if (!World.Input.PointerDown || !UIEventSystem.IsRouting(World)) return false;

@@ -119,6 +119,24 @@ public class DiceTests
     }
 
     [Fact]
+    public void Keys_do_not_roll_beneath_a_warning_popup()
+    {
+        using var device = new DiceDevice(development: true);
+        GameObject warning;
+        using (device.World.Enter()) warning = new GameObject("AlcoholWarning").AddComponent<GluggoPopupManager>().gameObject;
+        device.Host.PressKey(Key.R);
+        device.Host.PressKey(Key.D3);
+        device.Host.Advance(3f);
+        Assert.Empty(device.Thrown);
+
+        using (device.World.Enter()) warning.Destroy();
+        device.Host.Step();
+        device.Host.PressKey(Key.R);
+        device.Host.Advance(3f);
+        Assert.Single(device.Thrown);
+    }
+
+    [Fact]
     public void The_R_key_rolls()
     {
         using var device = new DiceDevice();
