@@ -63,6 +63,8 @@ public sealed class InsideGameMenu : Behaviour
         menuButtonShadowImage.Opacity = blocked ? 0f : 1f;
         menuButton.Interactable = !blocked;
         if (blocked || !World.Input.GetKeyDown(Key.Escape)) return;
+        // A warning or question popup over the menu waits for its own answer; the menu beneath stays as it is.
+        if (World.FindBehaviours<GluggoPopupManager>().Any()) return;
         if (gameIsPaused) Resume();
         else Pause();
     }

@@ -220,6 +220,12 @@ public class InGameMenuTests
             lock (game.Lines)
                 Assert.True(game.Lines.FindIndex(l => l.Line.StartsWith("Opening popup with reason: AlcoholWarning", StringComparison.Ordinal))
                             < game.Lines.FindIndex(l => l.Line == warning));
+        if (!warns) return;
+        // The warning waits for its answer: the back key leaves the menu beneath it open, so no die rolls under it.
+        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(Key.R);
+        Assert.True(PauseMenuShown(game));
+        using (game.World.Enter()) Assert.False(GameControl.DiceIsRolling);
     }
 
     [Fact]
