@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Gluggo.Desktop;
@@ -10,7 +9,7 @@ using Color = Raylib_cs.Color;
 // cap: the world's update, the renderer's draw calls and the whole frame, next to a bare raylib loop drawing
 // the same primitives (rounded tiles, two texts and an icon per tile, an additive nine-patch halo round each
 // glowing tile, token and die pictures).
-const int warmup = 120, frames = 2000, fieldCount = 100, tokenCount = 8, glowing = 10;
+const int fieldCount = 100, tokenCount = 8, glowing = 10;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
 Raylib.InitWindow(1280, 720, "Gluggo board frame");
@@ -48,14 +47,14 @@ using (world.Enter())
 var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
 using (var renderer = new Renderer(world.Content, TextPainter.Bake(world.Content, Console.Error.WriteLine), Console.Error.WriteLine))
-    Report("board", Measure(() => world.Update(1f / 60f), () => renderer.Draw(world, window), world.EndFrame));
+    FrameTiming.Report("board", FrameTiming.Measure(() => world.Update(1f / 60f), () => renderer.Draw(world, window), world.EndFrame));
 // After the renderer is gone, so raylib draws its shapes from its own texture again, as a bare program does.
 var icon = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Icons", "beer.png"));
 var tokenPicture = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Characters", "lemon.png"));
 var die = Raylib.LoadTexture(Path.Combine(content, "DiceSides", "1.png"));
 var glow = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Effects", "glow.png"));
 var font = Raylib.GetFontDefault();
-Report("bare", Measure(() => { }, () => DrawBare(font, icon, tokenPicture, die, glow), () => { }));
+FrameTiming.Report("bare", FrameTiming.Measure(() => { }, () => DrawBare(font, icon, tokenPicture, die, glow), () => { }));
 Raylib.CloseWindow();
 Directory.Delete(data, true);
 
@@ -117,40 +116,4 @@ static void CopyFolder(string from, string to)
     Directory.CreateDirectory(to);
     foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         File.Copy(file, file.Replace(from, to));
-}
-
-// Microseconds of each frame's update, of its draw calls, and of the whole frame.
-static (double[] Update, double[] Draw, double[] Frame) Measure(Action update, Action draw, Action endFrame)
-{
-    var (u, d, f) = (new double[frames], new double[frames], new double[frames]);
-    for (var i = -warmup; i < frames; i++)
-    {
-        var start = Stopwatch.GetTimestamp();
-        update();
-        var updated = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        draw();
-        var drawn = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        endFrame();
-        var end = Stopwatch.GetTimestamp();
-        if (i < 0) continue;
-        u[i] = Stopwatch.GetElapsedTime(start, updated).TotalMicroseconds;
-        d[i] = Stopwatch.GetElapsedTime(updated, drawn).TotalMicroseconds;
-        f[i] = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
-    }
-    return (u, d, f);
-}
-
-static void Report(string name, (double[] Update, double[] Draw, double[] Frame) t)
-{
-    static string Stats(double[] xs)
-    {
-        var s = xs.Order().ToArray();
-        return $"mean {xs.Average(),8:F1} µs  median {s[s.Length / 2],8:F1} µs  p99 {s[(int)(s.Length * 0.99)],8:F1} µs";
-    }
-    Console.WriteLine($"{name} update:      {Stats(t.Update)}");
-    Console.WriteLine($"{name} draw calls:  {Stats(t.Draw)}");
-    Console.WriteLine($"{name} whole frame: {Stats(t.Frame)}");
 }
