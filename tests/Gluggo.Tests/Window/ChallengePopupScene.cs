@@ -12,13 +12,8 @@ public static class ChallengePopupScene
 
     public static void Build(World world)
     {
-        PersistentObjects.Ensure(world);
-        new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-        var canvas = new Canvas("Canvas");
-        new UIImage("Board", canvas) { Stretch = true, Color = UiKit.Background };
-        UiKit.Image(canvas, "Field", Tile - Canvas.Reference / 2, new Vector2(220), color: FieldColour, cornerRadius: 24);
-        var popup = ChallengePopupLayout.Build(canvas);
-        UiKit.EventSystem();
+        var popup = Stage(world, canvas =>
+            UiKit.Image(canvas, "Field", Tile - Canvas.Reference / 2, new Vector2(220), color: FieldColour, cornerRadius: 24));
         popup.SetupForChallenge(new ChallengeScriptableObject
         {
             title = "Cheers!",
@@ -26,5 +21,21 @@ public static class ChallengePopupScene
             fieldEditing = FieldEditing.IsCustomizedOwnField,
             bgcolor = new RgbaColor(1, 128 / 255f, 0, 1),
         }, false);
+    }
+
+    /// <summary>
+    /// The challenge popup laid out over a plain board backdrop (with <paramref name="behindPopup"/> drawn between
+    /// them), the theme selection it reads, and the event system; the popup scenes open it on their own fields.
+    /// </summary>
+    public static ChallengePopupSetup Stage(World world, Action<Canvas>? behindPopup = null)
+    {
+        PersistentObjects.Ensure(world);
+        new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
+        var canvas = new Canvas("Canvas");
+        new UIImage("Board", canvas) { Stretch = true, Color = UiKit.Background };
+        behindPopup?.Invoke(canvas);
+        var popup = ChallengePopupLayout.Build(canvas);
+        UiKit.EventSystem();
+        return popup;
     }
 }

@@ -19,12 +19,7 @@ public static class GamesPopupScene
 
     private static void Build(FieldProperty kind)
     {
-        PersistentObjects.Ensure(World.Current);
-        new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-        var canvas = new Canvas("Canvas");
-        new UIImage("Board", canvas) { Stretch = true, Color = UiKit.Background };
-        var popup = ChallengePopupLayout.Build(canvas);
-        UiKit.EventSystem();
+        var popup = ChallengePopupScene.Stage(World.Current);
         // Shipped icons stand in for the cards and coin faces, so the scene draws whatever the content holds.
         popup.higherLower = ["Pictures/Icons/higher_lower"];
         popup.coinSides = ["Pictures/Icons/coin_toss", "Pictures/Icons/party"];

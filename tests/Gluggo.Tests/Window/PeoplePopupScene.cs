@@ -14,12 +14,7 @@ public static class PeoplePopupScene
 
     private static void Build(World world, FieldProperty kind, Action<ChallengePopupSetup> then)
     {
-        PersistentObjects.Ensure(world);
-        new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-        var canvas = new Canvas("Canvas");
-        new UIImage("Board", canvas) { Stretch = true, Color = UiKit.Background };
-        var popup = ChallengePopupLayout.Build(canvas);
-        UiKit.EventSystem();
+        var popup = ChallengePopupScene.Stage(world);
         popup.SetupForChallenge(new ChallengeScriptableObject
         {
             title = kind == FieldProperty.IsCelebrityField ? "Who am I?" : "Who has more followers?",

@@ -28,12 +28,7 @@ public static class SuggestionPopupScene
 
     private static void Build(World world, FieldProperty kind, string title, string task)
     {
-        PersistentObjects.Ensure(world);
-        new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
-        var canvas = new Canvas("Canvas");
-        new UIImage("Board", canvas) { Stretch = true, Color = UiKit.Background };
-        var popup = ChallengePopupLayout.Build(canvas);
-        UiKit.EventSystem();
+        var popup = ChallengePopupScene.Stage(world);
         popup.SetupForChallenge(new ChallengeScriptableObject
         {
             title = title,
