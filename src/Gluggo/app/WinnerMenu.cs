@@ -103,19 +103,24 @@ public sealed class WinnerMenu : Behaviour
             estimatedAverageAlcoholConsumptionPerPlayerLatestGameValueText.Text = TwoDecimals(latest.estimatedAverageAlcoholConsumptionPerPlayerLatestGame);
             gameDurationLatestGameValueText.Text = Duration(latest.gameDurationLatestGame);
         }
+        ShowStoredFigures("ThisSession", finishedRoundsThisSessionValueText, estimatedNumberOfSipsThisSessionValueText,
+            estimatedAverageNumberOfSipsPerPlayerThisSessionValueText, estimatedAlcoholConsumptionThisSessionValueText,
+            estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueText, gameDurationThisSessionValueText);
+        ShowStoredFigures("Overall", finishedRoundsOverallValueText, estimatedNumberOfSipsOverallValueText,
+            estimatedAverageNumberOfSipsPerPlayerOverallValueText, estimatedAlcoholConsumptionOverallValueText,
+            estimatedAverageAlcoholConsumptionPerPlayerOverallValueText, gameDurationOverallValueText);
+    }
+
+    /// <summary>This run's or all time's figures, from the stored keys that end in <paramref name="scope"/>.</summary>
+    private void ShowStoredFigures(string scope, UIText rounds, UIText sips, UIText sipsPerPlayer, UIText litres, UIText litresPerPlayer, UIText duration)
+    {
         var prefs = World.Prefs;
-        finishedRoundsThisSessionValueText.Text = Count(prefs.GetInt("finishedRoundsThisSession"));
-        estimatedNumberOfSipsThisSessionValueText.Text = Count(prefs.GetInt("estimatedNumberOfSipsThisSession"));
-        estimatedAverageNumberOfSipsPerPlayerThisSessionValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageNumberOfSipsPerPlayerThisSession"));
-        estimatedAlcoholConsumptionThisSessionValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAlcoholConsumptionThisSession"));
-        estimatedAverageAlcoholConsumptionPerPlayerThisSessionValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageAlcoholConsumptionPerPlayerThisSession"));
-        gameDurationThisSessionValueText.Text = Duration(prefs.GetFloat("gameDurationThisSession"));
-        finishedRoundsOverallValueText.Text = Count(prefs.GetInt("finishedRoundsOverall"));
-        estimatedNumberOfSipsOverallValueText.Text = Count(prefs.GetInt("estimatedNumberOfSipsOverall"));
-        estimatedAverageNumberOfSipsPerPlayerOverallValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageNumberOfSipsPerPlayerOverall"));
-        estimatedAlcoholConsumptionOverallValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAlcoholConsumptionOverall"));
-        estimatedAverageAlcoholConsumptionPerPlayerOverallValueText.Text = TwoDecimals(prefs.GetFloat("estimatedAverageAlcoholConsumptionPerPlayerOverall"));
-        gameDurationOverallValueText.Text = Duration(prefs.GetFloat("gameDurationOverall"));
+        rounds.Text = Count(prefs.GetInt("finishedRounds" + scope));
+        sips.Text = Count(prefs.GetInt("estimatedNumberOfSips" + scope));
+        sipsPerPlayer.Text = TwoDecimals(prefs.GetFloat("estimatedAverageNumberOfSipsPerPlayer" + scope));
+        litres.Text = TwoDecimals(prefs.GetFloat("estimatedAlcoholConsumption" + scope));
+        litresPerPlayer.Text = TwoDecimals(prefs.GetFloat("estimatedAverageAlcoholConsumptionPerPlayer" + scope));
+        duration.Text = Duration(prefs.GetFloat("gameDuration" + scope));
     }
 
     public static string Count(int value) => value.ToString(CultureInfo.InvariantCulture);
