@@ -52,6 +52,9 @@ public sealed class World
     /// <summary>The random source of the world whose frame runs on this thread; outside any world, the shared one.</summary>
     public static Random CurrentRandom => current?.Random ?? System.Random.Shared;
 
+    /// <summary>The cosmetic source of the current world: draws that never change the game's state.</summary>
+    public static Random CurrentCosmeticRandom => current?.Services.CosmeticRandom ?? System.Random.Shared;
+
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount { get; private set; }
 

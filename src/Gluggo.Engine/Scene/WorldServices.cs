@@ -13,6 +13,8 @@ public sealed class WorldServices
     public bool DevelopmentBuild { get; init; }
     /// <summary>Every draw of the game comes from here; a seeded one makes a whole run repeatable.</summary>
     public Random Random { get; set; } = new();
+    /// <summary>Draws that only change how things look (flashes, particles); never the game's state.</summary>
+    public Random CosmeticRandom { get; set; } = new();
 
     /// <summary>Services over <paramref name="contentRoot"/> storing into <paramref name="dataFolder"/>.</summary>
     public static WorldServices Create(string contentRoot, string dataFolder, bool developmentBuild, Action<string>? errorLog = null)

@@ -15,6 +15,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public UIImage backdropGO = null!;
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
+    /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
+    public IRuleState? ruleState;
 
     // Scene data besides the two roots.
     public ParticleEffect greenFireworkGO = null!;
