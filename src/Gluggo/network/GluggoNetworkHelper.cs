@@ -13,6 +13,8 @@ public sealed class GluggoNetworkHelper : Behaviour
     public Action<string>? OnChallengeEvent;
     public int synchronizedRandomNumber;
     public TaskHandle? CurrentDiceRollTask;
+    /// <summary>Server only: the connections of each match's members.</summary>
+    public readonly MatchConnections<object> serverPlayerConnections = new();
 
     public static GluggoNetworkHelper? instance => InstanceOf<GluggoNetworkHelper>();
 
@@ -25,6 +27,11 @@ public sealed class GluggoNetworkHelper : Behaviour
         gameObject.KeepAcrossSceneLoads();
         synchronizedRandomNumber = World.CurrentRandom.Next(50);
     }
+
+    public void AddConnection(string matchID, object connection, int playerIndex) =>
+        serverPlayerConnections.AddConnection(matchID, connection, playerIndex);
+
+    public void RemoveConnection(string matchID, int playerIndex) => serverPlayerConnections.RemoveConnection(matchID, playerIndex);
 
     // Senders.
 

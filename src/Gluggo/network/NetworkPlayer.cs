@@ -3,13 +3,18 @@ using Gluggo.Engine;
 namespace Network;
 
 /// <summary>A member of an online match: its name and index, the ready state and the waiting barriers.</summary>
-public sealed class NetworkPlayer : Behaviour
+public sealed class NetworkPlayer : Behaviour, IMatchMember
 {
-    public string playerName = "";
-    public int playerIndex;
-    public string matchID = "";
-    public bool isHost;
-    public bool allClientsAreReady;
+    public string matchID { get; set; } = "";
+    public int playerIndex { get; set; }
+    public bool isHost { get; set; }
+    public bool isReady { get; set; }
+    public int barrierID { get; set; }
+    public int speedIndex { get; set; }
+    public bool allClientsAreReady { get; set; }
+    public string playerName { get; set; } = "";
+    public string gamePlayerUIName { get; set; } = "";
+    public Match? currentMatch { get; set; }
     public bool isLocalPlayer;
     /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
     public Action? performableActionWhenAllClientsReachedBarrier;
