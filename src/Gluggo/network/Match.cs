@@ -25,6 +25,36 @@ public sealed class Match
         this.jitsiLink = jitsiLink;
     }
 
+    /// <summary>The member with this player index, if any.</summary>
+    public IMatchMember? Member(int playerIdx) => players?.Find(m => m.playerIndex == playerIdx);
+
+    /// <summary>
+    /// Records a member's ready report: its speed index is the count of ready members, and every member learns
+    /// whether all are ready. True, with the first and the last to load, once all are.
+    /// </summary>
+    public bool SetPlayerReadyState(IMatchMember member, bool isPlayerReady, out string fastestPlayer, out string slowestPlayer)
+    {
+        var members = players!;
+        member.isReady = isPlayerReady;
+        member.speedIndex = members.Count(m => m.isReady);
+        var all = members.TrueForAll(m => m.isReady);
+        foreach (var m in members) m.allClientsAreReady = all;
+        var fastest = members.Find(m => m.speedIndex == 1);
+        var slowest = members.Find(m => m.speedIndex == members.Count);
+        (fastestPlayer, slowestPlayer) = (fastest?.playerName ?? "", slowest?.playerName ?? "");
+        return all && fastest is not null && slowest is not null;
+    }
+
+    /// <summary>
+    /// Whether every member last reported this barrier; without an identifier, the one the first member reported.
+    /// </summary>
+    public bool AllReachedBarrier(int? barrierIdentifier)
+    {
+        if (players is not { Count: > 0 } members) return false;
+        var id = barrierIdentifier ?? members[0].barrierID;
+        return members.TrueForAll(m => m.barrierID == id);
+    }
+
     /// <summary>Writes the record as clients receive it: the flags and the free looks, never the members.</summary>
     public static void Write(WireWriter writer, Match? match)
     {
