@@ -33,6 +33,49 @@ public sealed class GluggoNetworkHelper : Behaviour
 
     public void RemoveConnection(string matchID, int playerIndex) => serverPlayerConnections.RemoveConnection(matchID, playerIndex);
 
+    // Server-side handlers: each repeats a member's action, unchanged, to every connection of the match.
+
+    public void CmdRollTheNetworkDice(object sender, string matchID, int[] randomDiceSides) =>
+        Relay(sender, matchID, nameof(CmdRollTheNetworkDice), (t, c) => t.TargetRollTheNetworkDice(c, randomDiceSides));
+
+    public void CmdMoveActiveNetworkPlayerToIndex(object sender, string matchID, int index) =>
+        Relay(sender, matchID, nameof(CmdMoveActiveNetworkPlayerToIndex), (t, c) => t.TargetMoveActiveNetworkPlayerToIndex(c, index));
+
+    public void CmdReturnCameraToDefaultPositionOnNetwork(object sender, string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
+        Relay(sender, matchID, nameof(CmdReturnCameraToDefaultPositionOnNetwork),
+            (t, c) => t.TargetReturnCameraToDefaultPositionOnNetwork(c, newPosition, moveDuration, newZoom, zoomDuration));
+
+    public void CmdSendChallengeEvent(object sender, string matchID, string eventString) =>
+        Relay(sender, matchID, nameof(CmdSendChallengeEvent), (t, c) => t.TargetChallengeEvent(c, eventString));
+
+    public void CmdSynchronizedRandomNumberGenerator(object sender, string matchID, int randomNumber) =>
+        Relay(sender, matchID, nameof(CmdSynchronizedRandomNumberGenerator), (t, c) => t.TargetSynchronizedRandomNumberGenerator(c, randomNumber));
+
+    public void CmdInitFieldsForAllClients(object sender, string matchID, int[] hashcode) =>
+        Relay(sender, matchID, nameof(CmdInitFieldsForAllClients), (t, c) => t.TargetInitFieldsForAllClients(c, hashcode));
+
+    public void CmdTeleportToRandomField(object sender, string matchID, int challengeFieldIdx, int fieldToMoveToIdx) =>
+        Relay(sender, matchID, nameof(CmdTeleportToRandomField), (t, c) => t.TargetTeleportToRandomField(c, challengeFieldIdx, fieldToMoveToIdx));
+
+    public void CmdAllowAllPlayersToSkipTheCurrentTurn(object sender, string matchID) =>
+        Relay(sender, matchID, nameof(CmdAllowAllPlayersToSkipTheCurrentTurn), (t, c) => t.TargetAllowAllPlayersToSkipTheCurrentTurn(c));
+
+    public void CmdSkipCurrentTurn(object sender, string matchID) =>
+        Relay(sender, matchID, nameof(CmdSkipCurrentTurn), (t, c) => t.TargetSkipCurrentTurn(c));
+
+    /// <summary>Repeats to the match's connections in list order; a sender outside the match is refused.</summary>
+    private void Relay(object sender, string matchID, string command, Action<IMatchTargets, object> targetedCall)
+    {
+        if (!serverPlayerConnections.TryGet(matchID, out var connections)) return;
+        if (!connections.Exists(pair => pair.connection.Equals(sender)))
+        {
+            Logger.instance.Error("Ignored " + command + " from " + sender + ": it is not a member of match '" + matchID + "'.", true);
+            return;
+        }
+        var targets = GluggoNetworkManager.instance!.serverTargets!;
+        foreach (var (connection, _) in connections) targetedCall(targets, connection);
+    }
+
     // Senders.
 
     public void RollTheNetworkDice(int[] randomDiceSides) => Channel?.CmdRollTheNetworkDice(MatchID, randomDiceSides);

@@ -8,6 +8,12 @@ public sealed class GluggoNetworkManager : Behaviour
     public bool isNetworkGame;
     /// <summary>This device's connection to its match; none while no match is joined.</summary>
     public IMatchChannel? matchChannel;
+    /// <summary>Server only: the targeted calls to the clients.</summary>
+    public IMatchTargets? serverTargets;
+    /// <summary>The lobby screen that shows the server's replies, while one is open.</summary>
+    public ILobbyScreen? lobbyScreen;
+    /// <summary>Whether the client still has its connection to the server.</summary>
+    public bool IsConnected => matchChannel is not null;
     public Dice? networkDiceInstance;
 
     public static GluggoNetworkManager? instance => InstanceOf<GluggoNetworkManager>();

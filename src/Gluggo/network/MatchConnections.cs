@@ -10,10 +10,6 @@ public sealed class MatchConnections<TConnection> where TConnection : notnull
 
     public bool Has(string matchID) => lists.ContainsKey(matchID);
 
-    /// <summary>Whether the match's list holds this connection.</summary>
-    public bool Holds(string matchID, TConnection connection) =>
-        lists.TryGetValue(matchID, out var list) && list.Exists(pair => EqualityComparer<TConnection>.Default.Equals(pair.connection, connection));
-
     public void AddConnection(string matchID, TConnection connection, int playerIndex)
     {
         Logger.instance.Info(string.Format("Adding new connection {0} for match {1} and playerIndex {2}", connection, matchID, playerIndex), true);

@@ -2,7 +2,11 @@ using Gluggo.Engine;
 
 namespace Network;
 
-/// <summary>A member of an online match: its name and index, the ready state and the waiting barriers.</summary>
+/// <summary>
+/// A member of online play, one per connection: its match, name, index and token look, the lobby commands, the
+/// ready reports and the waiting barriers. The server handles the commands on its copy and answers with targeted
+/// calls that run on the clients' copies.
+/// </summary>
 public sealed class NetworkPlayer : Behaviour, IMatchMember
 {
     public string matchID { get; set; } = "";
@@ -12,10 +16,16 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
     public int barrierID { get; set; }
     public int speedIndex { get; set; }
     public bool allClientsAreReady { get; set; }
+    /// <summary>The members of the lobby as this client knows them.</summary>
+    public List<NetworkPlayer> playersInLobby = new();
     public string playerName { get; set; } = "";
     public string gamePlayerUIName { get; set; } = "";
     public Match? currentMatch { get; set; }
+    /// <summary>The lobby row of this player, if the lobby screen made one.</summary>
+    public GameObject? playerLobbyUI;
     public bool isLocalPlayer;
+    /// <summary>Server only: the connection that owns this object.</summary>
+    public object? connectionToClient;
     /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
     public Action? performableActionWhenAllClientsReachedBarrier;
 
@@ -25,6 +35,314 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         : null;
 
     private static IMatchChannel? Channel => GluggoNetworkManager.instance?.matchChannel;
+    private static IMatchTargets Targets => GluggoNetworkManager.instance!.serverTargets!;
+    private static MatchMaker Registry => MatchMaker.instance!;
+    private static Logger Log => Logger.instance;
+
+    protected override void Awake()
+    {
+        gameObject.Tag = GamePlayer.ActivePlayerTag;
+        gameObject.KeepAcrossSceneLoads();
+    }
+
+    // Client-side senders.
+
+    public void HostGame(bool publicMatch, string networkPlayerName)
+    {
+        Log.Info(networkPlayerName + " requested to host a game.", true);
+        Channel?.CmdHostGame(MatchMaker.GetRandomMatchID(), publicMatch, networkPlayerName);
+    }
+
+    public void JoinPrivateGame(string inputID, string networkPlayerName)
+    {
+        Log.Info(networkPlayerName + " requested to join the game '" + inputID + "'.", true);
+        Channel?.CmdJoinPrivateGame(inputID, networkPlayerName);
+    }
+
+    public void SearchGame(string networkPlayerName) => Channel?.CmdSearchGame(networkPlayerName);
+
+    public void DisconnectPlayerFromGame() => Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+
+    public void BeginGame() => Channel?.CmdBeginGame();
+
+    public void SetPlayerReadyState(bool isPlayerReady) => Channel?.CmdSetPlayerReadyState(playerIndex, matchID, isPlayerReady);
+
+    public void SetMatchAsInLobby() => Channel?.CmdSetMatchAsInLobby(matchID);
+
+    // Server-side command handlers, run on the sender's own object.
+
+    public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
+    {
+        if (InLiveMatch("CmdHostGame")) return;
+        matchID = randomMatchID;
+        if (Registry.HostGame(randomMatchID, this, publicMatch, out var index, out var look, networkPlayerName))
+        {
+            (playerIndex, gamePlayerUIName) = (index, look);
+            Log.Info(networkPlayerName + " hosted game '" + randomMatchID + "' successfully.", true);
+            Targets.SetGroup(this, Utils.ToGuid(randomMatchID));
+            isHost = true;
+            Targets.TargetHostGame(connectionToClient!, this, true, randomMatchID, this, playerIndex, gamePlayerUIName, networkPlayerName);
+            GluggoNetworkHelper.instance!.AddConnection(matchID, connectionToClient!, playerIndex);
+        }
+        else
+        {
+            (playerIndex, gamePlayerUIName) = (index, look);
+            Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
+            Targets.TargetHostGame(connectionToClient!, this, false, randomMatchID, this, playerIndex, gamePlayerUIName, networkPlayerName);
+            // The failed ID is not this player's match.
+            matchID = "";
+        }
+    }
+
+    public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
+    {
+        if (InLiveMatch("CmdJoinPrivateGame")) return;
+        matchID = _matchID;
+        playerName = networkPlayerName;
+        var joined = Registry.JoinGame(_matchID, this, out var index, out var look, networkPlayerName);
+        (playerIndex, gamePlayerUIName) = (index, look);
+        if (joined)
+        {
+            Log.Info(networkPlayerName + " joined game '" + _matchID + "' successfully.", true);
+            AnnounceNewcomer(networkPlayerName);
+            return;
+        }
+        Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
+        var match = Registry.store.Find(_matchID);
+        Targets.TargetJoinPrivateGameFailed(connectionToClient!, this, match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
+        matchID = "";
+    }
+
+    public void CmdSearchGame(string networkPlayerName)
+    {
+        if (InLiveMatch("CmdSearchGame")) return;
+        var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
+        (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
+        if (found)
+        {
+            Log.Info("Lobby found successfully.", true);
+            AnnounceNewcomer(networkPlayerName);
+            return;
+        }
+        Log.Info("Lobby search failed.", true);
+        Targets.TargetSearchGame(connectionToClient!, this, false, matchID, [], playerIndex, gamePlayerUIName, networkPlayerName);
+    }
+
+    /// <summary>Shows the newcomer and the members to each other and tells every connection of the match.</summary>
+    private void AnnounceNewcomer(string networkPlayerName)
+    {
+        Targets.SetGroup(this, Utils.ToGuid(matchID));
+        var members = Registry.matches.Where(m => m.matchID == matchID).SelectMany(m => m.players!).OfType<NetworkPlayer>().ToList();
+        var helper = GluggoNetworkHelper.instance!;
+        if (!helper.serverPlayerConnections.Has(matchID)) return;
+        helper.AddConnection(matchID, connectionToClient!, playerIndex);
+        helper.serverPlayerConnections.TryGet(matchID, out var connections);
+        foreach (var (connection, _) in connections.ToArray())
+            Targets.TargetSearchGame(connection, this, true, matchID, members, playerIndex, gamePlayerUIName, networkPlayerName);
+    }
+
+    public void DisconnectPlayerFromGame(string _matchID, int _playerIndex)
+    {
+        if (!IsOwn("DisconnectPlayerFromGame", _matchID, _playerIndex)) return;
+        OnServerDisconnect(_matchID, _playerIndex);
+    }
+
+    public void CmdWakeUpBarrierIfPossible(string _matchID)
+    {
+        if (!IsOwn("CmdWakeUpBarrierIfPossible", _matchID, playerIndex)) return;
+        if (Registry.store.Find(_matchID) is { } match) CheckAndWakeupBarrier(match, null);
+    }
+
+    public void CmdBeginGame()
+    {
+        if (!isHost || Registry.store.Find(matchID) is not { } match || !match.players!.Contains(this))
+        {
+            Refused("CmdBeginGame", "the sender is not the host of its match");
+            return;
+        }
+        var startingPlayerIndex = Registry.BeginGame(matchID);
+        // The shared field keeps the last drawn value; each member gets its own match's index with the begin.
+        GluggoNetworkHelper.instance!.startingPlayerIndex = startingPlayerIndex;
+        foreach (var member in match.players!.OfType<NetworkPlayer>())
+            Targets.TargetBeginGame(member.connectionToClient!, member, startingPlayerIndex);
+        Log.Info("Begin game.", true);
+    }
+
+    public void CmdSetPlayerReadyState(int playerIdx, string _matchID, bool isPlayerReady)
+    {
+        if (!IsOwn("CmdSetPlayerReadyState", _matchID, playerIdx)) return;
+        if (Registry.store.Find(_matchID) is not { } match || match.Member(playerIdx) is not { } member) return;
+        if (!match.SetPlayerReadyState(member, isPlayerReady, out var fastest, out var slowest)) return;
+        foreach (var m in match.players!.OfType<NetworkPlayer>())
+            Targets.TargetSetFastestAndSlowestPlayer(m.connectionToClient!, this, fastest, slowest);
+    }
+
+    public void CmdSetMatchAsInLobby(string _matchID)
+    {
+        if (!IsOwn("CmdSetMatchAsInLobby", _matchID, playerIndex)) return;
+        if (Registry.store.Find(_matchID) is not { } match) return;
+        match.inMatch = false;
+        Log.Info("Set match with ID " + _matchID + " as in lobby.", true);
+    }
+
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
+    {
+        if (!IsOwn("CmdWaitingBarrier", matchIdentifier, playerIdx)) return;
+        if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
+        member.barrierID = barrierIdentifier;
+        CheckAndWakeupBarrier(match, barrierIdentifier);
+    }
+
+    /// <summary>Wakes every member once all of them last reported the barrier.</summary>
+    public void CheckAndWakeupBarrier(Match match, int? barrierIdentifier)
+    {
+        Log.Info("Check and wakeup barrier.", true);
+        if (!match.AllReachedBarrier(barrierIdentifier) || !GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
+        foreach (var member in match.players!.OfType<NetworkPlayer>())
+            Targets.TargetWaitingBarrier(member.connectionToClient!, this);
+    }
+
+    /// <summary>
+    /// Takes the player out of its match. Its match fields are cleared, so that a later disconnect cannot remove
+    /// another member who took the same index meanwhile.
+    /// </summary>
+    public void OnServerDisconnect(string _matchID, int _playerIndex)
+    {
+        Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
+        if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) Targets.SetGroup(this, Guid.Empty);
+        if (_matchID != matchID || _playerIndex != playerIndex) return;
+        (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
+    }
+
+    /// <summary>The server's stop hook: the connection ended.</summary>
+    public void OnStopServer()
+    {
+        Log.Info("Client Stopped on Server", true);
+        OnServerDisconnect(matchID, playerIndex);
+    }
+
+    /// <summary>Whether a command names the sender's own match and index; anything else is refused.</summary>
+    private bool IsOwn(string command, string _matchID, int _playerIndex)
+    {
+        if (_matchID.Length > 0 && _matchID == matchID && _playerIndex == playerIndex) return true;
+        Refused(command, "match '" + _matchID + "' and index " + _playerIndex + " are not the sender's own ('" + matchID + "', " + playerIndex + ")");
+        return false;
+    }
+
+    /// <summary>A member of a live match must leave it before hosting, joining or searching another.</summary>
+    private bool InLiveMatch(string command)
+    {
+        if (currentMatch?.players?.Contains(this) != true) return false;
+        Refused(command, "the sender is still a member of match '" + matchID + "'");
+        return true;
+    }
+
+    private void Refused(string command, string reason) =>
+        Log.Error("Ignored " + command + " from " + connectionToClient + ": " + reason + ".", true);
+
+    // Client-side targeted-call handlers, run on this client's copy of the object the call was made on.
+
+    public void TargetHostGame(bool success, string randomMatchID, NetworkPlayer? player, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
+    {
+        if (success && player is not null) playersInLobby.Add(player);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, success ? randomMatchID : "", _gamePlayerUIName, networkPlayerName);
+        Log.Info("MatchID: " + matchID + " == " + randomMatchID, true);
+        GluggoNetworkManager.instance?.lobbyScreen?.HostSuccess(success, randomMatchID);
+    }
+
+    public void TargetJoinPrivateGameFailed(bool matchFull, bool inMatch, bool matchExists, string _matchID) =>
+        GluggoNetworkManager.instance?.lobbyScreen?.JoinSuccess(false, matchFull, inMatch, matchExists, _matchID);
+
+    public void TargetSearchGame(bool success, string _matchID, List<NetworkPlayer?> _players, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
+    {
+        var members = _players.OfType<NetworkPlayer>().ToList();
+        foreach (var p in World.FindBehaviours<NetworkPlayer>()) p.playersInLobby = new List<NetworkPlayer>(members);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, _matchID, _gamePlayerUIName, networkPlayerName);
+        Log.Info(string.Format("MatchID: {0} == {1} | {2}", matchID, _matchID, success), true);
+        GluggoNetworkManager.instance?.lobbyScreen?.SearchGameSuccess(success, _matchID);
+    }
+
+    public void TargetBeginGame(int startingPlayerIndex)
+    {
+        Log.Info("MatchID: " + matchID + " | Beginning", true);
+        if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
+        AssignGamePlayerVariablesToAllNetworkPlayers();
+        if (GluggoSceneManager.instance is { } scenes) scenes.LoadSceneByIndexWithTransition(GluggoScenes.GameIndex, scenes.sceneTransitionDuration);
+    }
+
+    public void TargetSetFastestAndSlowestPlayer(string fastestPlayer, string slowestPlayer)
+    {
+        Log.Info("Setting the fastest player to load the game to '" + fastestPlayer + "' and the slowest one to '" + slowestPlayer + "'.", true);
+        if (LocalizationVariables.instance is not { } variables) return;
+        variables.fastest_player = fastestPlayer;
+        variables.slowest_player = slowestPlayer;
+    }
+
+    /// <summary>Gives every player object's token the look and name its member was handed.</summary>
+    public void AssignGamePlayerVariablesToAllNetworkPlayers()
+    {
+        foreach (var p in World.FindBehaviours<NetworkPlayer>())
+        {
+            if (p.gameObject.GetComponent<GamePlayer>() is not { } token) continue;
+            token.playerName = p.playerName;
+            var template = Array.FindIndex(PlayerSelector.Characters, c => c.Picture == p.gamePlayerUIName);
+            if (template < 0) continue;
+            var look = PlayerSelector.CreateCharacter(template);
+            (token.playerNameTranslation, token.playerBackgroundColor, token.icon, token.iconSprite) =
+                (look.playerNameTranslation, look.playerBackgroundColor, look.icon, look.iconSprite);
+            look.gameObject.Destroy();
+        }
+        Log.Info("Assigning necessary GamePlayer variables to all network players", true);
+    }
+
+    /// <summary>The client's stop hook: this object's player left, or this client lost its connection.</summary>
+    public void OnStopClient()
+    {
+        Log.Info("Client Stopped", true);
+        LocalNetworkPlayer?.ClientDisconnect(playerIndex);
+    }
+
+    /// <summary>
+    /// Forgets a member who left: its lobby row, its token in a running game (passing its turn on when it had
+    /// it), then asks the server to re-check the open barrier, or wakes it here when the server is gone.
+    /// </summary>
+    public void ClientDisconnect(int playerIdx)
+    {
+        Log.Info(string.Format("ClientDisconnect called for player with index: {0}", playerIdx), true);
+        if (playersInLobby.Find(p => p.playerIndex == playerIdx) is { } left)
+        {
+            left.playerLobbyUI?.Destroy();
+            playersInLobby.Remove(left);
+        }
+        if (GameControl.instance is { } control && !LeaveBoard(control, playerIdx)) return;
+        if (GluggoNetworkManager.instance?.IsConnected == true) Channel?.CmdWakeUpBarrierIfPossible(matchID);
+        else WakeUpBarrier();
+    }
+
+    /// <summary>Takes the leaver's token off the turn order; false when no token is the leaver's.</summary>
+    private bool LeaveBoard(GameControl control, int playerIdx)
+    {
+        var position = control.players.FindIndex(t => t.gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIdx);
+        if (position < 0) return false;
+        var token = control.players[position];
+        var leaver = token.gameObject.GetComponent<NetworkPlayer>()!;
+        var hadTurn = leaver.IsMyTurn();
+        control.players.RemoveAt(position);
+        if (position < control.nextPlayersTurnPointer) control.nextPlayersTurnPointer--;
+        if (!hadTurn || leaver == this) return true;
+        if (ChallengePopupSetup.instance is { IsOpen: true } popup)
+        {
+            if (token.currentField?.challengeField.challenge is { } challenge
+                && LogicDictionary.NewLogicDictionary().TryGetValue(challenge.fieldProperty, out var logic))
+            {
+                Log.Info("Clear UI of the popup.", true);
+                logic.ClearUI(popup, popup.CurrentPlayingType());
+            }
+            control.NextPlayersTurn();
+        }
+        else control.AbortCurrentTurn(true);
+        return true;
+    }
 
     /// <summary>
     /// Whether this player has the turn: the one just before the turn loop's next-turn pointer (the last player
@@ -58,6 +376,4 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         performableActionWhenAllClientsReachedBarrier = null;
         action?.Invoke();
     }
-
-    public void SetPlayerReadyState(bool isPlayerReady) => Channel?.CmdSetPlayerReadyState(playerIndex, matchID, isPlayerReady);
 }

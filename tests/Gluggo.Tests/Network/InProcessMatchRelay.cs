@@ -91,6 +91,15 @@ public sealed class InProcessMatchRelay : IMatchChannel
         pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.allClientsAreReady = all);
     }
 
+    // The match has begun before this stand-in serves it: the lobby commands have nothing to do here.
+    public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName) { }
+    public void CmdJoinPrivateGame(string _matchID, string networkPlayerName) { }
+    public void CmdSearchGame(string networkPlayerName) { }
+    public void DisconnectPlayerFromGame(string matchID, int playerIndex) { }
+    public void CmdWakeUpBarrierIfPossible(string matchID) { }
+    public void CmdBeginGame() { }
+    public void CmdSetMatchAsInLobby(string matchID) { }
+
     private sealed class Member : IMatchMember
     {
         public string matchID { get; set; } = "";
