@@ -26,6 +26,33 @@ public sealed class GluggoNetworkManager : Behaviour
         if (ClaimInstance<GluggoNetworkManager>()) gameObject.KeepAcrossSceneLoads();
     }
 
+    /// <summary>Server: a client connected. The shared relay is made once; a later one removes itself.</summary>
+    public void OnServerConnect()
+    {
+        if (GluggoNetworkHelper.instance is null) new GameObject("GluggoNetworkHelper").AddComponent<GluggoNetworkHelper>();
+    }
+
+    /// <summary>Server: a scene finished loading; the board's die is shown to the clients.</summary>
+    public void OnServerSceneChanged(string sceneName)
+    {
+        if (sceneName == GluggoScenes.Game) networkDiceInstance?.gameObject.SetActive(true);
+    }
+
+    /// <summary>Server: a connection ended; its player object leaves its match and is removed.</summary>
+    public static void OnServerDisconnect(NetworkPlayer player)
+    {
+        player.OnStopServer();
+        player.gameObject.Destroy();
+    }
+
+    /// <summary>The server's own scene: the registry with the online token looks, and the build line.</summary>
+    public static MatchMaker CreateServerObjects()
+    {
+        Logger.instance.Info("=== Server Build ===", true);
+        return new GameObject("MatchMaker").AddComponent<MatchMaker>(m =>
+            m.gamePlayerTemplateNames.AddRange(PlayerSelector.Characters.Select(c => c.Picture)));
+    }
+
     /// <summary>Makes the die of an online board from the board's die template; it rolls through the server.</summary>
     public Dice AssignNetworkDice(Func<Dice> networkDiceTemplate)
     {

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Network;
 
-/// <summary>Temporary encoder of the game's records until the networking layer's codec is in place.</summary>
+/// <summary>Encodes the game's own records: little-endian int32, bools as one byte, strings as their UTF-8 byte count and bytes.</summary>
 public sealed class WireWriter
 {
     private readonly MemoryStream buffer = new();

@@ -20,8 +20,7 @@ public sealed class LoopbackServer : IMatchTargets, IDisposable
         var logger = new GameObject("Logger").AddComponent<Logger>();
         logger.LineLogged += (line, error) => { lock (ServerLines) ServerLines.Add(line); };
         new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => m.serverTargets = this);
-        new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>();
-        new GameObject("MatchMaker").AddComponent<MatchMaker>(m => m.gamePlayerTemplateNames.AddRange(PlayerSelector.Characters.Select(c => c.Picture)));
+        GluggoNetworkManager.CreateServerObjects();
     }
 
     public TestWorld Server { get; } = new();
@@ -33,7 +32,10 @@ public sealed class LoopbackServer : IMatchTargets, IDisposable
         var client = new Client(this, Clients.Count);
         Clients.Add(client);
         using (Server.Enter())
+        {
             client.ServerObject = new GameObject("Player").AddComponent<NetworkPlayer>(p => p.connectionToClient = client);
+            GluggoNetworkManager.instance!.OnServerConnect();
+        }
         Show(client, client.ServerObject);
         return client;
     }
@@ -41,11 +43,7 @@ public sealed class LoopbackServer : IMatchTargets, IDisposable
     /// <summary>The connection ends: the server removes the object, and every client that saw it loses its copy.</summary>
     public void Disconnect(Client client)
     {
-        using (Server.Enter())
-        {
-            client.ServerObject.OnStopServer();
-            client.ServerObject.gameObject.Destroy();
-        }
+        using (Server.Enter()) GluggoNetworkManager.OnServerDisconnect(client.ServerObject);
         groups.Remove(client.ServerObject);
         foreach (var c in Clients) Hide(c, client.ServerObject);
         Clients.Remove(client);

@@ -79,6 +79,8 @@ public class PlayerProtocolTests : IDisposable
         net.Deliver();
         Assert.True(b.Do(p => p.isHost));
         Assert.Contains(string.Format("Player disconnected from match {0} | {1} players remaining", id, 1), net.ServerLines);
+        Assert.Contains("=== Server Build ===", net.ServerLines);
+        Assert.Single(net.Server.World.FindBehaviours<GluggoNetworkHelper>());
     }
 
     [Fact]
