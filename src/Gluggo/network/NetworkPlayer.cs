@@ -89,8 +89,6 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
             (playerIndex, gamePlayerUIName) = (index, look);
             Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
             Targets.TargetHostGame(connectionToClient!, this, false, randomMatchID, this, playerIndex, gamePlayerUIName, networkPlayerName);
-            // The failed ID is not this player's match.
-            matchID = "";
         }
     }
 
@@ -110,7 +108,6 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
         var match = Registry.store.Find(_matchID);
         Targets.TargetJoinPrivateGameFailed(connectionToClient!, this, match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
-        matchID = "";
     }
 
     public void CmdSearchGame(string networkPlayerName)
@@ -221,10 +218,14 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         OnServerDisconnect(matchID, playerIndex);
     }
 
-    /// <summary>Whether a command names the sender's own match and index; anything else is refused.</summary>
+    /// <summary>
+    /// Whether a command names the sender's own match and index, and the sender is a member of that match (a failed
+    /// join leaves the asked ID in <see cref="matchID"/>); anything else is refused.
+    /// </summary>
     private bool IsOwn(string command, string _matchID, int _playerIndex)
     {
-        if (_matchID.Length > 0 && _matchID == matchID && _playerIndex == playerIndex) return true;
+        if (_matchID == matchID && _playerIndex == playerIndex && currentMatch is { } match && match.matchID == _matchID
+            && match.players?.Contains(this) == true) return true;
         Refused(command, "match '" + _matchID + "' and index " + _playerIndex + " are not the sender's own ('" + matchID + "', " + playerIndex + ")");
         return false;
     }

@@ -139,6 +139,13 @@ public class PlayerProtocolTests : IDisposable
         var asked = state == "missing" ? "NONE1" : id;
         Assert.Equal(["JoinFailed full " + full + " playing " + playing + " exists " + exists + " " + asked], joiner.Received);
         Assert.Equal(-1, joiner.Do(p => p.playerIndex));
+
+        // The asked ID stays with the refused joiner, but gives it no say over that match.
+        if (!exists) return;
+        ((IMatchChannel)joiner).CmdSetMatchAsInLobby(id);
+        net.Deliver();
+        using var _ = net.Server.Enter();
+        Assert.Equal(playing, MatchMaker.instance!.matches.Single().inMatch);
     }
 
     public static TheoryData<string> Spoofs => new()
