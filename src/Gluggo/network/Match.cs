@@ -1,3 +1,5 @@
+using Gluggo.Net;
+
 namespace Network;
 
 /// <summary>One online match: a lobby of up to eight members that later plays one game together.</summary>
@@ -56,7 +58,7 @@ public sealed class Match
     }
 
     /// <summary>Writes the record as clients receive it: the flags and the free looks, never the members.</summary>
-    public static void Write(WireWriter writer, Match? match)
+    public static void Write(NetWriter writer, Match? match)
     {
         writer.WriteBool(match is not null);
         if (match is null) return;
@@ -69,15 +71,15 @@ public sealed class Match
         writer.WriteStringList(match.gamePlayersStringsList);
     }
 
-    public static Match? Read(WireReader reader)
+    public static Match? Read(NetReader reader)
     {
         if (!reader.ReadBool()) return null;
-        var match = new Match { matchID = reader.ReadString() };
+        var match = new Match { matchID = reader.ReadString() ?? "" };
         match.publicMatch = reader.ReadBool();
         match.inMatch = reader.ReadBool();
         match.matchFull = reader.ReadBool();
         match.players = reader.ReadBool() ? new List<IMatchMember>() : null;
-        match.jitsiLink = reader.ReadString();
+        match.jitsiLink = reader.ReadString() ?? "";
         match.gamePlayersStringsList = reader.ReadStringList();
         return match;
     }

@@ -1,4 +1,5 @@
 using Gluggo.Engine;
+using Gluggo.Net;
 using Network;
 
 namespace Gluggo.Tests;
@@ -173,7 +174,7 @@ public class MatchMakerTests : IDisposable
     public void A_match_travels_as_its_flags_and_free_looks_without_members()
     {
         var match = new Match { matchID = "B1Z9K", publicMatch = true, matchFull = true, jitsiLink = "j", gamePlayersStringsList = ["a", "b"] };
-        var writer = new WireWriter();
+        var writer = new NetWriter();
         Match.Write(writer, match);
         Match.Write(writer, null);
         byte[] expected =
@@ -182,9 +183,9 @@ public class MatchMakerTests : IDisposable
             2, 0, 0, 0, 1, 0, 0, 0, (byte)'a', 1, 0, 0, 0, (byte)'b',
             0,
         ];
-        Assert.Equal(expected, writer.ToArray());
+        Assert.Equal(expected, writer.Frame.ToArray());
 
-        var reader = new WireReader(expected);
+        var reader = new NetReader().Reset(expected, 0, expected.Length);
         var copy = Match.Read(reader)!;
         Assert.Equal(("B1Z9K", true, false, true, "j"), (copy.matchID, copy.publicMatch, copy.inMatch, copy.matchFull, copy.jitsiLink));
         Assert.Equal(["a", "b"], copy.gamePlayersStringsList!);
