@@ -1,4 +1,5 @@
 using Gluggo.Engine;
+using Gluggo.Net;
 
 namespace Network;
 
@@ -7,25 +8,43 @@ namespace Network;
 /// ready reports and the waiting barriers. The server handles the commands on its copy and answers with targeted
 /// calls that run on the clients' copies.
 /// </summary>
-public sealed class NetworkPlayer : Behaviour, IMatchMember
+public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 {
-    public string matchID { get; set; } = "";
-    public int playerIndex { get; set; }
-    public bool isHost { get; set; }
-    public bool isReady { get; set; }
-    public int barrierID { get; set; }
-    public int speedIndex { get; set; }
-    public bool allClientsAreReady { get; set; }
+    // Commands and targeted calls, numbered in this class.
+    public const int CmdHostGameId = 0, CmdJoinPrivateGameId = 1, CmdSearchGameId = 2, DisconnectPlayerFromGameId = 3,
+        CmdWakeUpBarrierIfPossibleId = 4, CmdBeginGameId = 5, CmdSetPlayerReadyStateId = 6, CmdSetMatchAsInLobbyId = 7,
+        CmdWaitingBarrierId = 8;
+    public const int TargetHostGameId = 0, TargetJoinPrivateGameFailedId = 1, TargetSearchGameId = 2, TargetBeginGameId = 3,
+        TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5;
+
+    private string _matchID = "";
+    private int _playerIndex;
+    private bool _isHost;
+    private bool _isReady;
+    private int _barrierID;
+    private int _speedIndex;
+    private bool _allClientsAreReady;
+    private string _playerName = "";
+    private string _gamePlayerUIName = "";
+    private Match? _currentMatch;
+
+    // Synchronised fields, bit 0 for matchID up to bit 9 for currentMatch.
+    public string matchID { get => _matchID; set => SetSyncField(ref _matchID, value, 0); }
+    public int playerIndex { get => _playerIndex; set => SetSyncField(ref _playerIndex, value, 1); }
+    public bool isHost { get => _isHost; set => SetSyncField(ref _isHost, value, 2); }
+    public bool isReady { get => _isReady; set => SetSyncField(ref _isReady, value, 3); }
+    public int barrierID { get => _barrierID; set => SetSyncField(ref _barrierID, value, 4); }
+    public int speedIndex { get => _speedIndex; set => SetSyncField(ref _speedIndex, value, 5); }
+    public bool allClientsAreReady { get => _allClientsAreReady; set => SetSyncField(ref _allClientsAreReady, value, 6); }
     /// <summary>The members of the lobby as this client knows them.</summary>
     public List<NetworkPlayer> playersInLobby = new();
-    public string playerName { get; set; } = "";
-    public string gamePlayerUIName { get; set; } = "";
-    public Match? currentMatch { get; set; }
+    public string playerName { get => _playerName; set => SetSyncField(ref _playerName, value, 7); }
+    public string gamePlayerUIName { get => _gamePlayerUIName; set => SetSyncField(ref _gamePlayerUIName, value, 8); }
+    public Match? currentMatch { get => _currentMatch; set => SetSyncField(ref _currentMatch, value, 9); }
     /// <summary>The lobby row of this player, if the lobby screen made one.</summary>
     public GameObject? playerLobbyUI;
+    /// <summary>This device's own player; set when the object starts as the local player.</summary>
     public bool isLocalPlayer;
-    /// <summary>Server only: the connection that owns this object.</summary>
-    public object? connectionToClient;
     /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
     public Action? performableActionWhenAllClientsReachedBarrier;
 
@@ -35,7 +54,6 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         : null;
 
     private static IMatchChannel? Channel => GluggoNetworkManager.instance?.matchChannel;
-    private static IMatchTargets Targets => GluggoNetworkManager.instance!.serverTargets!;
     private static MatchMaker Registry => MatchMaker.instance!;
     private static Logger Log => Logger.instance;
 
@@ -44,6 +62,152 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         gameObject.Tag = GamePlayer.ActivePlayerTag;
         gameObject.KeepAcrossSceneLoads();
     }
+
+    /// <summary>The server's owner connection of this object.</summary>
+    private NetConnection Connection => Owner!;
+
+    protected override void WriteSyncFields(NetWriter w, uint mask)
+    {
+        if ((mask & 1) != 0) w.WriteString(_matchID);
+        if ((mask & 2) != 0) w.WriteInt32(_playerIndex);
+        if ((mask & 4) != 0) w.WriteBool(_isHost);
+        if ((mask & 8) != 0) w.WriteBool(_isReady);
+        if ((mask & 16) != 0) w.WriteInt32(_barrierID);
+        if ((mask & 32) != 0) w.WriteInt32(_speedIndex);
+        if ((mask & 64) != 0) w.WriteBool(_allClientsAreReady);
+        if ((mask & 128) != 0) w.WriteString(_playerName);
+        if ((mask & 256) != 0) w.WriteString(_gamePlayerUIName);
+        if ((mask & 512) != 0) Match.Write(w, _currentMatch);
+    }
+
+    protected override void ReadSyncFields(NetReader r, uint mask)
+    {
+        if ((mask & 1) != 0) _matchID = r.ReadString() ?? "";
+        if ((mask & 2) != 0) _playerIndex = r.ReadInt32();
+        if ((mask & 4) != 0) _isHost = r.ReadBool();
+        if ((mask & 8) != 0) _isReady = r.ReadBool();
+        if ((mask & 16) != 0) _barrierID = r.ReadInt32();
+        if ((mask & 32) != 0) _speedIndex = r.ReadInt32();
+        if ((mask & 64) != 0) _allClientsAreReady = r.ReadBool();
+        if ((mask & 128) != 0) _playerName = r.ReadString() ?? "";
+        if ((mask & 256) != 0) _gamePlayerUIName = r.ReadString() ?? "";
+        if ((mask & 512) != 0) _currentMatch = Match.Read(r);
+    }
+
+    /// <summary>The match record changed in place; its members' copies get it again.</summary>
+    public void MatchChanged() => SetDirty(9);
+
+    /// <summary>A command begun on this object, for the channel to write the arguments of.</summary>
+    internal NetWriter Command(int command) => BeginCommand(command);
+
+    internal void Send(NetWriter w) => SendCommand(w);
+
+    protected override bool OnCommand(int command, NetReader args, NetConnection sender)
+    {
+        switch (command)
+        {
+            case CmdHostGameId: CmdHostGame(args.ReadString() ?? "", args.ReadBool(), args.ReadString() ?? ""); break;
+            case CmdJoinPrivateGameId: CmdJoinPrivateGame(args.ReadString() ?? "", args.ReadString() ?? ""); break;
+            case CmdSearchGameId: CmdSearchGame(args.ReadString() ?? ""); break;
+            case DisconnectPlayerFromGameId: DisconnectPlayerFromGame(args.ReadString() ?? "", args.ReadInt32()); break;
+            case CmdWakeUpBarrierIfPossibleId: CmdWakeUpBarrierIfPossible(args.ReadString() ?? ""); break;
+            case CmdBeginGameId: CmdBeginGame(); break;
+            case CmdSetPlayerReadyStateId: CmdSetPlayerReadyState(args.ReadInt32(), args.ReadString() ?? "", args.ReadBool()); break;
+            case CmdSetMatchAsInLobbyId: CmdSetMatchAsInLobby(args.ReadString() ?? ""); break;
+            case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32()); break;
+            default: return false;
+        }
+        return true;
+    }
+
+    protected override bool OnTarget(int call, NetReader args)
+    {
+        switch (call)
+        {
+            case TargetHostGameId:
+                TargetHostGame(args.ReadBool(), args.ReadString() ?? "", args.ReadObject<NetworkPlayer>(), args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
+                break;
+            case TargetJoinPrivateGameFailedId:
+                TargetJoinPrivateGameFailed(args.ReadBool(), args.ReadBool(), args.ReadBool(), args.ReadString() ?? "");
+                break;
+            case TargetSearchGameId:
+                TargetSearchGame(args.ReadBool(), args.ReadString() ?? "", args.ReadList(static r => r.ReadObject<NetworkPlayer>(), 4) ?? [],
+                    args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
+                break;
+            case TargetBeginGameId: TargetBeginGame(args.ReadInt32()); break;
+            case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
+            case TargetWaitingBarrierId: TargetWaitingBarrier(); break;
+            default: return false;
+        }
+        return true;
+    }
+
+    protected override void OnStartLocalPlayer() => isLocalPlayer = true;
+
+    protected override void OnStartClient()
+    {
+        if (IsLocalPlayer) return;
+        Logger.instance.Info("Making a lobby row for the player with index " + playerIndex + ".", true);
+    }
+
+    // Targeted calls, written once and sent to each of the given connections.
+
+    private void SendTargetHostGame(bool success, string randomMatchID)
+    {
+        using var w = BeginTarget(TargetHostGameId);
+        w.WriteBool(success);
+        w.WriteString(randomMatchID);
+        w.WriteObject(this);
+        w.WriteInt32(playerIndex);
+        w.WriteString(gamePlayerUIName);
+        w.WriteString(playerName);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetJoinPrivateGameFailed(bool matchFull, bool inMatch, bool matchExists, string _matchID)
+    {
+        using var w = BeginTarget(TargetJoinPrivateGameFailedId);
+        w.WriteBool(matchFull);
+        w.WriteBool(inMatch);
+        w.WriteBool(matchExists);
+        w.WriteString(_matchID);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetSearchGame(IEnumerable<NetConnection> to, bool success, List<NetworkPlayer> members, string networkPlayerName)
+    {
+        using var w = BeginTarget(TargetSearchGameId);
+        w.WriteBool(success);
+        w.WriteString(matchID);
+        w.WriteList(members, static (w, m) => w.WriteObject(m));
+        w.WriteInt32(playerIndex);
+        w.WriteString(gamePlayerUIName);
+        w.WriteString(networkPlayerName);
+        foreach (var connection in to) SendTarget(connection, w);
+    }
+
+    private void SendTargetBeginGame(int startingPlayerIndex)
+    {
+        using var w = BeginTarget(TargetBeginGameId);
+        w.WriteInt32(startingPlayerIndex);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetSetFastestAndSlowestPlayer(IEnumerable<NetConnection> to, string fastestPlayer, string slowestPlayer)
+    {
+        using var w = BeginTarget(TargetSetFastestAndSlowestPlayerId);
+        w.WriteString(fastestPlayer);
+        w.WriteString(slowestPlayer);
+        foreach (var connection in to) SendTarget(connection, w);
+    }
+
+    private void SendTargetWaitingBarrier(IEnumerable<NetConnection> to)
+    {
+        using var w = BeginTarget(TargetWaitingBarrierId);
+        foreach (var connection in to) SendTarget(connection, w);
+    }
+
+    private static IEnumerable<NetConnection> Connections(Match match) => match.players!.OfType<NetworkPlayer>().Select(m => m.Connection);
 
     // Client-side senders.
 
@@ -79,16 +243,16 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         {
             (playerIndex, gamePlayerUIName) = (index, look);
             Log.Info(networkPlayerName + " hosted game '" + randomMatchID + "' successfully.", true);
-            Targets.SetGroup(this, Utils.ToGuid(randomMatchID));
+            SetGroup(Utils.ToGuid(randomMatchID));
             isHost = true;
-            Targets.TargetHostGame(connectionToClient!, this, true, randomMatchID, this, playerIndex, gamePlayerUIName, networkPlayerName);
-            GluggoNetworkHelper.instance!.AddConnection(matchID, connectionToClient!, playerIndex);
+            SendTargetHostGame(true, randomMatchID);
+            GluggoNetworkHelper.instance!.AddConnection(matchID, Connection, playerIndex);
         }
         else
         {
             (playerIndex, gamePlayerUIName) = (index, look);
             Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
-            Targets.TargetHostGame(connectionToClient!, this, false, randomMatchID, this, playerIndex, gamePlayerUIName, networkPlayerName);
+            SendTargetHostGame(false, randomMatchID);
         }
     }
 
@@ -107,7 +271,7 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         }
         Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
         var match = Registry.store.Find(_matchID);
-        Targets.TargetJoinPrivateGameFailed(connectionToClient!, this, match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
+        SendTargetJoinPrivateGameFailed(match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
     }
 
     public void CmdSearchGame(string networkPlayerName)
@@ -122,20 +286,20 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
             return;
         }
         Log.Info("Lobby search failed.", true);
-        Targets.TargetSearchGame(connectionToClient!, this, false, matchID, [], playerIndex, gamePlayerUIName, networkPlayerName);
+        SendTargetSearchGame([Connection], false, [], networkPlayerName);
     }
 
     /// <summary>Shows the newcomer and the members to each other and tells every connection of the match.</summary>
     private void AnnounceNewcomer(string networkPlayerName)
     {
-        Targets.SetGroup(this, Utils.ToGuid(matchID));
+        SetGroup(Utils.ToGuid(matchID));
         var members = Registry.matches.Where(m => m.matchID == matchID).SelectMany(m => m.players!).OfType<NetworkPlayer>().ToList();
+        foreach (var member in members) member.MatchChanged();
         var helper = GluggoNetworkHelper.instance!;
         if (!helper.serverPlayerConnections.Has(matchID)) return;
-        helper.AddConnection(matchID, connectionToClient!, playerIndex);
+        helper.AddConnection(matchID, Connection, playerIndex);
         helper.serverPlayerConnections.TryGet(matchID, out var connections);
-        foreach (var (connection, _) in connections.ToArray())
-            Targets.TargetSearchGame(connection, this, true, matchID, members, playerIndex, gamePlayerUIName, networkPlayerName);
+        SendTargetSearchGame(connections.Select(pair => pair.connection), true, members, networkPlayerName);
     }
 
     public void DisconnectPlayerFromGame(string _matchID, int _playerIndex)
@@ -161,7 +325,10 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         // The shared field keeps the last drawn value; each member gets its own match's index with the begin.
         GluggoNetworkHelper.instance!.startingPlayerIndex = startingPlayerIndex;
         foreach (var member in match.players!.OfType<NetworkPlayer>())
-            Targets.TargetBeginGame(member.connectionToClient!, member, startingPlayerIndex);
+        {
+            member.MatchChanged();
+            member.SendTargetBeginGame(startingPlayerIndex);
+        }
         Log.Info("Begin game.", true);
     }
 
@@ -170,8 +337,7 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         if (!IsOwn("CmdSetPlayerReadyState", _matchID, playerIdx)) return;
         if (Registry.store.Find(_matchID) is not { } match || match.Member(playerIdx) is not { } member) return;
         if (!match.SetPlayerReadyState(member, isPlayerReady, out var fastest, out var slowest)) return;
-        foreach (var m in match.players!.OfType<NetworkPlayer>())
-            Targets.TargetSetFastestAndSlowestPlayer(m.connectionToClient!, this, fastest, slowest);
+        SendTargetSetFastestAndSlowestPlayer(Connections(match), fastest, slowest);
     }
 
     public void CmdSetMatchAsInLobby(string _matchID)
@@ -179,6 +345,7 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
         if (!IsOwn("CmdSetMatchAsInLobby", _matchID, playerIndex)) return;
         if (Registry.store.Find(_matchID) is not { } match) return;
         match.inMatch = false;
+        foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
         Log.Info("Set match with ID " + _matchID + " as in lobby.", true);
     }
 
@@ -195,8 +362,7 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
     {
         Log.Info("Check and wakeup barrier.", true);
         if (!match.AllReachedBarrier(barrierIdentifier) || !GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
-        foreach (var member in match.players!.OfType<NetworkPlayer>())
-            Targets.TargetWaitingBarrier(member.connectionToClient!, this);
+        SendTargetWaitingBarrier(Connections(match));
     }
 
     /// <summary>
@@ -206,13 +372,15 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
     public void OnServerDisconnect(string _matchID, int _playerIndex)
     {
         Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
-        if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) Targets.SetGroup(this, Guid.Empty);
+        if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
+        if (Registry.store.Find(_matchID) is { } match)
+            foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
         if (_matchID != matchID || _playerIndex != playerIndex) return;
         (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>
-    public void OnStopServer()
+    protected override void OnStopServer()
     {
         Log.Info("Client Stopped on Server", true);
         OnServerDisconnect(matchID, playerIndex);
@@ -239,7 +407,7 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
     }
 
     private void Refused(string command, string reason) =>
-        Log.Error("Ignored " + command + " from " + connectionToClient + ": " + reason + ".", true);
+        Log.Error("Ignored " + command + " from " + Owner + ": " + reason + ".", true);
 
     // Client-side targeted-call handlers, run on this client's copy of the object the call was made on.
 
@@ -297,7 +465,7 @@ public sealed class NetworkPlayer : Behaviour, IMatchMember
     }
 
     /// <summary>The client's stop hook: this object's player left, or this client lost its connection.</summary>
-    public void OnStopClient()
+    protected override void OnStopClient()
     {
         Log.Info("Client Stopped", true);
         LocalNetworkPlayer?.ClientDisconnect(playerIndex);

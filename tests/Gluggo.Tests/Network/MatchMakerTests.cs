@@ -4,19 +4,17 @@ using Network;
 
 namespace Gluggo.Tests;
 
-/// <summary>The registry on its own: a server world with the match maker, the relay's connection lists and members.</summary>
+/// <summary>The registry on its own: a server world with the match maker and member objects.</summary>
 public class MatchMakerTests : IDisposable
 {
     private static readonly string[] Looks = ["a", "b", "c", "d", "e", "f", "g", "h"];
     private readonly TestWorld server = new();
     private readonly MatchMaker registry;
-    private readonly GluggoNetworkHelper helper;
 
     public MatchMakerTests()
     {
         using var _ = server.Enter();
         registry = new GameObject("MatchMaker").AddComponent<MatchMaker>(m => m.gamePlayerTemplateNames.AddRange(Looks));
-        helper = new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>();
     }
 
     public void Dispose() => server.Dispose();
@@ -47,7 +45,6 @@ public class MatchMakerTests : IDisposable
     private static bool Set(NetworkPlayer p, string id, int index, string look)
     {
         (p.matchID, p.playerIndex, p.gamePlayerUIName) = (id, index, look);
-        GluggoNetworkHelper.instance!.AddConnection(id, p, index);
         return true;
     }
 
@@ -122,13 +119,11 @@ public class MatchMakerTests : IDisposable
         Leave(host);
         Assert.Equal((false, true, false), (host.isHost, second.isHost, third.isHost));
         Assert.Contains(host.gamePlayerUIName, match.gamePlayersStringsList!);
-        Assert.True(helper.serverPlayerConnections.TryGet("HHHHH", out var list) && list.Count == 2);
 
         Leave(second);
         Leave(third);
         Assert.Empty(registry.matches);
         Assert.Empty(registry.matchIDs);
-        Assert.False(helper.serverPlayerConnections.Has("HHHHH"));
         // A leave for a match that is gone changes nothing.
         Leave(third);
     }
