@@ -321,9 +321,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             Refused("CmdBeginGame", "the sender is not the host of its match");
             return;
         }
+        // Sent with the begin rather than through the relay's one shared field, which a second match beginning
+        // meanwhile would overwrite for everyone.
         var startingPlayerIndex = Registry.BeginGame(matchID);
-        // The shared field keeps the last drawn value; each member gets its own match's index with the begin.
-        GluggoNetworkHelper.instance!.startingPlayerIndex = startingPlayerIndex;
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
