@@ -31,8 +31,16 @@ public sealed class GluggoNetworkManager : NetworkManager
         World.Scenes.SceneLoaded += scene => { if (Server is not null) OnServerSceneChanged(scene.Name); };
     }
 
-    /// <summary>A player object: the board token and the network part, tagged and kept across scenes.</summary>
-    private static NetworkPlayer NewPlayerObject() => GamePlayer.CreateToken("NetworkPlayer").gameObject.AddComponent<NetworkPlayer>();
+    /// <summary>
+    /// A player object: a board token with its picture and the network part, tagged and kept across scenes; the
+    /// token takes its member's look when the game begins.
+    /// </summary>
+    private static NetworkPlayer NewPlayerObject()
+    {
+        var token = PlayerSelector.CreateCharacter(0);
+        token.gameObject.Name = "NetworkPlayer";
+        return token.gameObject.AddComponent<NetworkPlayer>();
+    }
 
     protected override NetworkBehaviour CreatePlayerObject(NetConnection connection) => NewPlayerObject();
 

@@ -148,6 +148,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (IsLocalPlayer) return;
         Logger.instance.Info("Making a lobby row for the player with index " + playerIndex + ".", true);
+        playerLobbyUI = GluggoNetworkManager.instance?.lobbyScreen?.CreatePlayerRow(this);
     }
 
     // Targeted calls, written once and sent to each of the given connections.
@@ -372,11 +373,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void OnServerDisconnect(string _matchID, int _playerIndex)
     {
         Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
+        // Cleared before the group change, whose flush then tells the leaver's client it is in no match.
+        if (_matchID == matchID && _playerIndex == playerIndex)
+            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
         if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
         if (Registry.store.Find(_matchID) is { } match)
             foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
-        if (_matchID != matchID || _playerIndex != playerIndex) return;
-        (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>
@@ -455,11 +457,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             if (p.gameObject.GetComponent<GamePlayer>() is not { } token) continue;
             token.playerName = p.playerName;
             var template = Array.FindIndex(PlayerSelector.Characters, c => c.Picture == p.gamePlayerUIName);
-            if (template < 0) continue;
-            var look = PlayerSelector.CreateCharacter(template);
-            (token.playerNameTranslation, token.playerBackgroundColor, token.icon, token.iconSprite) =
-                (look.playerNameTranslation, look.playerBackgroundColor, look.icon, look.iconSprite);
-            look.gameObject.Destroy();
+            if (template >= 0) PlayerSelector.ApplyCharacterLook(token, template);
         }
         Log.Info("Assigning necessary GamePlayer variables to all network players", true);
     }
@@ -484,8 +482,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             playersInLobby.Remove(left);
         }
         if (GameControl.instance is { } control && !LeaveBoard(control, playerIdx)) return;
-        if (GluggoNetworkManager.instance?.IsConnected == true) Channel?.CmdWakeUpBarrierIfPossible(matchID);
-        else WakeUpBarrier();
+        // A client that left the match itself has no barrier of that match to re-check.
+        if (GluggoNetworkManager.instance?.IsConnected != true) WakeUpBarrier();
+        else if (matchID.Length > 0) Channel?.CmdWakeUpBarrierIfPossible(matchID);
     }
 
     /// <summary>Takes the leaver's token off the turn order; false when no token is the leaver's.</summary>

@@ -51,6 +51,12 @@ public class PlayerProtocolTests : IDisposable
         a.Do(p => p.BeginGame());
         net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("MatchID: " + id + " | Beginning")));
         Assert.True(c.Do(p => p.currentMatch!.inMatch));
+        // Every token on every phone wears its member's look and name.
+        Assert.All(new[] { a, b, c }, x => Assert.All(x.Do(p => p.playersInLobby), m =>
+        {
+            var token = m.gameObject.GetComponent<GamePlayer>()!;
+            Assert.Equal((m.playerName, "Pictures/Characters/" + m.gamePlayerUIName), (token.playerName, token.iconSprite));
+        }));
 
         foreach (var x in new[] { a, b, c }) x.Do(p => p.SetPlayerReadyState(false));
         foreach (var x in new[] { a, b, c })
