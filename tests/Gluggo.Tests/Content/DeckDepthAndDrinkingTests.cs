@@ -8,6 +8,12 @@ public sealed partial class ContentSuiteTests
 {
     private static readonly ContentChecks Tipsy = new(Path.Combine(AppContext.BaseDirectory, "ContentFixtures", "Drinking"));
 
+    public static TheoryData<string> ThemesWithDecks => new(Shipped.Themes(withTemplate: false).Append("OwnBoard"));
+
+    [Theory]
+    [MemberData(nameof(ThemesWithDecks))]
+    public void Every_deck_a_theme_draws_from_holds_enough_cards_for_an_evening(string theme) => AssertNone(Shipped.DeckSizeProblems(theme));
+
     [Fact]
     public void Every_field_and_card_asks_for_a_stated_number_of_sips_and_at_most_four() => AssertNone(Shipped.DrinkingProblems());
 
