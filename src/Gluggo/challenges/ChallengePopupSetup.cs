@@ -214,8 +214,6 @@ public sealed class ChallengePopupSetup : Behaviour
         SetLocalX(continueButtonGO, ContinueButtonRestingX);
         SetPopupShown(false);
         var game = GameControl.instance;
-        // A back-to-start field moves the token only once its popup is closed.
-        if (game is { waitsForContinueButtonPressed: true }) game.continuePressed = true;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
         game?.shotSfx?.Stop();
         game?.backToStartSfx?.Stop();
@@ -237,6 +235,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public void SetPopupShown(bool shown)
     {
         popupGO.SetActive(shown);
+        // The turn loop waits for the challenge to close (a back-to-start field too), and learns of it here.
+        if (shown) GameControl.instance?.OnChallengePopupOpened(); else GameControl.instance?.OnChallengePopupClosed();
         backdropGO.SetActive(shown);
     }
 
