@@ -78,7 +78,7 @@ public sealed class GameControl : Behaviour
 
     public const string MainCameraTag = "MainCamera";
     public const string DebugPlayerName = "Debug Player";
-    private const float CameraZ = -5f;
+    private const float CameraZ = GameFields.CameraZ;
     private const float TurnZ = -2f;
     private const float InstantWait = 0.01f;
     private const float InstantCameraFollow = 0.02f;
@@ -245,16 +245,10 @@ public sealed class GameControl : Behaviour
         playersTurnTextGO.Binding = turnLocalizable;
         playersTurnShadowGO.Text = playersTurnTextGO.Text;
         playersTurnImageGO.Picture = player.iconSprite;
-        var colour = ToColor(player.playerBackgroundColor);
+        var colour = player.playerBackgroundColor.ToColor();
         playersTurnBackgroundCircleGO.Color = colour;
         playersTurnShadowGO.Color = colour;
         playersTurnTextGO.Color = colour;
-    }
-
-    private static Color ToColor(RgbaColor c)
-    {
-        static byte Byte(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return new Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
     }
 
     private IEnumerator<object?> HighlightActiveField(BoardField field)
@@ -396,16 +390,8 @@ public sealed class GameControl : Behaviour
     /// <summary>Centres every main camera on the board and remembers that place as the overview.</summary>
     public void CenterCameraToField()
     {
-        var fields = Fields;
-        if (fields.Length == 0) return;
-        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
-        foreach (var field in fields)
-        {
-            var p = field.gameObject.Position;
-            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
-            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
-        }
-        var centre = new Vector3((minX + maxX) / 2, (minY + maxY) / 2, CameraZ);
+        if (GameFields.instance is not { fields.Count: > 0 } board) return;
+        var centre = board.CenterOfBoard();
         foreach (var camera in World.FindWithTag(MainCameraTag)) camera.Position = centre;
         cameraDefaultPosition = cameraNoPP.gameObject.Position;
     }

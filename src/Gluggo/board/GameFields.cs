@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gluggo.Engine;
 
 /// <summary>
@@ -10,7 +11,23 @@ public sealed class GameFields : Behaviour
 
     public List<BoardField> fields = new();
 
+    /// <summary>The cameras look at the board from this z.</summary>
+    public const float CameraZ = -5f;
+
     protected override void Awake() => ClaimInstance<GameFields>();
+
+    /// <summary>The middle of the box around all fields, at the cameras' z.</summary>
+    public Vector3 CenterOfBoard()
+    {
+        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
+        foreach (var field in fields)
+        {
+            var p = field.gameObject.Position;
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+        }
+        return new Vector3((minX + maxX) / 2, (minY + maxY) / 2, CameraZ);
+    }
 
     /// <summary>The first field with this row and position in row, or none.</summary>
     public BoardField? GetFieldForRowAndIndex(int row, int index) => Tile(Path().FieldAt(row, index));
