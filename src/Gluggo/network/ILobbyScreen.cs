@@ -1,0 +1,9 @@
+namespace Network;
+
+/// <summary>What the lobby screen shows of the server's replies to hosting, joining and searching.</summary>
+public interface ILobbyScreen
+{
+    void HostSuccess(bool success, string matchID);
+    void JoinSuccess(bool success, bool matchFull, bool inMatch, bool matchExists, string matchID);
+    void SearchGameSuccess(bool success, string matchID);
+}
