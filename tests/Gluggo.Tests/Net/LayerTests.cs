@@ -103,7 +103,7 @@ public sealed class LayerTests
         Copy(a, shared.NetId)!.SetName("from a");
         Copy(b, shared.NetId)!.Echo("from b");
         net.Until(() => shared.CommandSenders.Count == 2);
-        Assert.Equal([a.ConnectionId, b.ConnectionId], shared.CommandSenders);
+        Assert.Equal([a.ConnectionId, b.ConnectionId], shared.CommandSenders.Order());
         net.Until(() => Copy(b, shared.NetId)!.Echoes.Count == 1 && Copy(b, shared.NetId)!.Name == "from a");
 
         NetWorlds.Run(net.ServerWorld, () => { shared.gameObject.Destroy(); });

@@ -8,7 +8,7 @@ namespace Gluggo.Tests.Net;
 /// <summary>A player object with one field of each kind, two commands and one targeted call.</summary>
 public sealed class TestPlayer : NetworkBehaviour
 {
-    public const int CmdSetName = 0, CmdEcho = 1, TargetEchoed = 0;
+    public const int CmdSetName = 0, CmdEcho = 1, CmdSetTags = 2, TargetEchoed = 0;
 
     private string? name;
     private int score;
@@ -64,6 +64,9 @@ public sealed class TestPlayer : NetworkBehaviour
             case CmdSetName:
                 Name = args.ReadString();
                 return true;
+            case CmdSetTags:
+                Tags = args.ReadInt32List();
+                return true;
             case CmdEcho:
                 using (var w = BeginTarget(TargetEchoed))
                 {
@@ -101,6 +104,14 @@ public sealed class NetWorlds : IDisposable
 {
     private readonly List<EngineWorld> worlds = new();
 
+    static NetWorlds()
+    {
+        // The suite's other tests block pool threads (window processes, long scene runs); the socket loops
+        // need a few free ones or a connection waits on the pool's slow growth.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+    }
+
     public NetWorlds(bool tcp, NetSettings? settings = null)
     {
         Settings = settings ?? new NetSettings();
@@ -118,6 +129,11 @@ public sealed class NetWorlds : IDisposable
     public NetServer Server { get; }
     public List<string> Log { get; }
 
+    public bool Logged(string part)
+    {
+        lock (Log) return Log.Any(line => line.Contains(part));
+    }
+
     /// <summary>A transport that reaches the server: the same in-memory one, or TCP to its port.</summary>
     public ITransport ClientTransport =>
         Transport is TcpTransport tcp ? new TcpTransport("127.0.0.1", tcp.LocalPort) : Transport;
@@ -130,6 +146,11 @@ public sealed class NetWorlds : IDisposable
         Until(() => client.IsConnected && client.PlayerObject is not null);
         return (world, client);
     }
+
+    public IReadOnlyList<EngineWorld> Worlds => worlds;
+
+    /// <summary>A world stepped with the others, with no manager in it.</summary>
+    public EngineWorld AddClientWorld() => Add();
 
     private EngineWorld Add()
     {
