@@ -6,21 +6,27 @@ using Network;
 namespace Gluggo.Tests;
 
 /// <summary>
-/// A game server world and client worlds in one process, talking over TCP on 127.0.0.1, stepped in turn.
-/// Each client keeps the lobby replies it showed and the in-game calls the relay brought, in arrival order.
+/// A game server world and client worlds in one process, talking over TCP on 127.0.0.1, stepped in turn; or only
+/// client worlds, for a server that runs elsewhere. Each client keeps the lobby replies it showed and the in-game
+/// calls the relay brought, in arrival order.
 /// </summary>
 public sealed class OnlineWorlds : IDisposable
 {
-    private readonly TcpTransport transport = new("127.0.0.1", 0);
+    private readonly int port;
 
     public OnlineWorlds()
     {
+        var transport = new TcpTransport("127.0.0.1", 0);
         using var _ = Server.Enter();
         new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (ServerLines) ServerLines.Add(line); };
         var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
         GluggoNetworkManager.CreateServerObjects();
         manager.StartServer(transport);
+        port = transport.LocalPort;
     }
+
+    /// <summary>Clients of the server listening on <paramref name="serverPort"/>.</summary>
+    public OnlineWorlds(int serverPort) => port = serverPort;
 
     public TestWorld Server { get; } = new();
     public List<string> ServerLines { get; } = new();
@@ -28,7 +34,7 @@ public sealed class OnlineWorlds : IDisposable
 
     public Client Connect()
     {
-        var client = new Client(transport.LocalPort);
+        var client = new Client(port);
         Clients.Add(client);
         Until(() => client.Do(_ => GluggoNetworkHelper.instance is not null && NetworkPlayer.LocalNetworkPlayer is not null));
         client.Listen();
@@ -38,7 +44,7 @@ public sealed class OnlineWorlds : IDisposable
     public void Disconnect(Client client)
     {
         client.Do(_ => GluggoNetworkManager.instance!.StopClient());
-        Until(() => OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == Clients.Count - 1);
+        Until(() => OnServer(() => GluggoNetworkManager.instance?.Server?.Connections.Count ?? Clients.Count - 1) == Clients.Count - 1);
         Clients.Remove(client);
     }
 
