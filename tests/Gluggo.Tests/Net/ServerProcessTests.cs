@@ -46,6 +46,8 @@ public sealed class ServerProcessTests
             Assert.True(StepUntil(() => reasons.Count == 1));
             Assert.Equal("The server is shutting down.", reasons[0]);
             Assert.True(server.WaitForExit(10_000));
+            // Without a time-out the wait also drains the redirected output, so the last lines are in.
+            server.WaitForExit();
             Assert.Equal(0, server.ExitCode);
             Assert.NotNull(Line("Gluggo server stopped."));
         }
