@@ -6,13 +6,19 @@ namespace Network;
 /// <summary>What the dedicated server loads into its world before it listens.</summary>
 public static class ServerSetup
 {
-    /// <summary>Builds the server's scene objects and returns the network manager that serves the clients.</summary>
+    /// <summary>Builds the server's objects (the network manager, the registry) and returns the manager that serves the clients.</summary>
     public static NetworkManager Load(World world)
     {
         using var _ = world.Enter();
-        return new GameObject("NetworkManager").AddComponent<NetworkManager>();
+        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
+        GluggoNetworkManager.CreateServerObjects();
+        return manager;
     }
 
     /// <summary>The live matches, for the server's status line.</summary>
-    public static int MatchCount(World world) => 0;
+    public static int MatchCount(World world)
+    {
+        using var _ = world.Enter();
+        return MatchMaker.instance?.matches.Count ?? 0;
+    }
 }
