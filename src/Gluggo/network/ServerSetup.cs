@@ -6,7 +6,7 @@ namespace Network;
 /// <summary>What the dedicated server loads: the game's network manager, the registry and its token looks.</summary>
 public static class ServerSetup
 {
-    /// <summary>Builds the server's scene objects and returns the network manager that serves the clients.</summary>
+    /// <summary>Builds the server's objects (the network manager, the registry) and returns the manager that serves the clients.</summary>
     public static NetworkManager Load(World world)
     {
         using var _ = world.Enter();
