@@ -31,22 +31,24 @@ public sealed class GluggoNetworkManager : NetworkManager
         World.Scenes.SceneLoaded += scene => { if (Server is not null) OnServerSceneChanged(scene.Name); };
     }
 
+    /// <summary>The server's player object: the network part on a bare token (the server draws nothing).</summary>
+    protected override NetworkBehaviour CreatePlayerObject(NetConnection connection) =>
+        GamePlayer.CreateToken("NetworkPlayer").gameObject.AddComponent<NetworkPlayer>();
+
     /// <summary>
-    /// A player object: a board token with its picture and the network part, tagged and kept across scenes; the
-    /// token takes its member's look when the game begins.
+    /// A client's copy of a player object: a board token with its picture, which takes its member's look when the
+    /// game begins.
     /// </summary>
-    private static NetworkPlayer NewPlayerObject()
+    private static NetworkPlayer NewPlayerCopy()
     {
         var token = PlayerSelector.CreateCharacter(0);
         token.gameObject.Name = "NetworkPlayer";
         return token.gameObject.AddComponent<NetworkPlayer>();
     }
 
-    protected override NetworkBehaviour CreatePlayerObject(NetConnection connection) => NewPlayerObject();
-
     protected override void RegisterSpawns(NetClient client)
     {
-        client.RegisterSpawn(Server?.PlayerSpawnKey ?? "Player", NewPlayerObject);
+        client.RegisterSpawn("Player", NewPlayerCopy);
         client.RegisterSpawn(GluggoNetworkHelper.SpawnName, () => new GameObject(GluggoNetworkHelper.SpawnName).AddComponent<GluggoNetworkHelper>());
     }
 
