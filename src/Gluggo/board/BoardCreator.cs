@@ -112,7 +112,7 @@ public sealed class BoardCreator : Behaviour
         // An own board has no template: its fields come from the own-board editor.
         boardTemplate = theme.isOwnBoard ? null : content.Load<BoardTemplate>(theme.boardPath);
         allChallenges = theme.isOwnBoard
-            ? new List<ChallengeScriptableObject>(CreateOwnBoard.LastOwnFields)
+            ? new List<ChallengeScriptableObject>(PlayedOwnBoard.Of(World).ownFields)
             : content.LoadAll<ChallengeScriptableObject>(fieldsPath);
         moveAlternatingChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/MoveAlternatingFields");
         eventChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/EventFields");

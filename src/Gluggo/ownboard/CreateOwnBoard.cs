@@ -121,7 +121,7 @@ public sealed partial class CreateOwnBoard
         {
             Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to true. Thus, starting this board.", true);
             listOfBoardsMenuGO.SetActive(false);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to false. Thus, opening instead of starting this board.", true);
@@ -156,7 +156,7 @@ public sealed partial class CreateOwnBoard
         if (startOwnBoardImmediately)
         {
             Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to true. Thus, starting this board.", true);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to false. Thus, opening theme selection menu.", true);
