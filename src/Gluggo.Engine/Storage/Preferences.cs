@@ -53,13 +53,27 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? (string)v.Value : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = (Kind.Int, value);
-    public void SetFloat(string key, float value) => values[key] = (Kind.Float, value);
-    public void SetString(string key, string value) => values[key] = (Kind.Text, value);
+    public void SetInt(string key, int value) => Set(key, Kind.Int, value);
+    public void SetFloat(string key, float value) => Set(key, Kind.Float, value);
+    public void SetString(string key, string value) => Set(key, Kind.Text, value);
+
+    /// <summary>Adds <paramref name="amount"/> to an integer (absent counts as 0); a counter stops at the ends of its range instead of wrapping.</summary>
+    public void AddInt(string key, int amount) =>
+        SetInt(key, (int)Math.Clamp((long)GetInt(key) + amount, int.MinValue, int.MaxValue));
+
+    private void Set(string key, Kind kind, object value)
+    {
+        // Readers of a wrong-kind entry got the default, so writing over it loses the stored value: say which.
+        if (values.TryGetValue(key, out var old) && old.Kind != kind)
+            logError($"Stored preference '{key}' held {Describe(old.Kind)}, not {Describe(kind)}; it is reset.");
+        values[key] = (kind, value);
+    }
+
+    private static string Describe(Kind kind) => kind switch { Kind.Int => "an integer", Kind.Float => "a float", _ => "a text" };
     public void DeleteKey(string key) => values.Remove(key);
     public void DeleteAll() => values.Clear();
 
-    /// <summary>Stores every value; a failure is logged and the values stay in memory for the next flush.</summary>
+    /// <summary>Stores every value; a failure of any kind is logged and the values stay in memory for the next flush.</summary>
     public bool Flush()
     {
         if (FilePath is null) return true;
@@ -68,6 +82,21 @@ public sealed class Preferences
             logError($"Stored preferences were not saved: '{FilePath}' could not be read at start, so it is left untouched.");
             return false;
         }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, ToJson());
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Quitting must not fail because of what is stored (a huge hand-edited value runs out of memory, too).
+            logError($"Stored preferences could not be saved to '{FilePath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private string ToJson()
+    {
         var root = new JsonObject();
         foreach (var (key, (kind, value)) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             root[key] = new JsonObject
@@ -79,16 +108,7 @@ public sealed class Preferences
                     _ => JsonValue.Create((string)value),
                 },
             };
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(GameJson.Options));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            logError($"Stored preferences could not be saved to '{FilePath}': {e.Message}");
-            return false;
-        }
+        return root.ToJsonString(GameJson.Options);
     }
 
     private void Read()

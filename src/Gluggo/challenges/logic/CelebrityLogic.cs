@@ -107,7 +107,7 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
     private bool DrawAdmissible(int deckSize)
     {
         var germanOffline = !GluggoNetworkManager.IsNetworkGame
-            && World.Current.Prefs.GetInt("currentLanguage") == GluggoSceneManager.SupportedLanguagesDict()[GluggoSceneManager.SupportedLanguagesByGluggo.German];
+            && AppStart.StoredLanguage(World.Current.Prefs) == GluggoSceneManager.SupportedLanguagesDict()[GluggoSceneManager.SupportedLanguagesByGluggo.German];
         var skipMessage = germanOffline ? " is neither famous globally nor famous in Germany. Choosing the next one." : " is not famous globally. Choosing the next one.";
         cSO = celebritiesEnumerator!.Current;
         for (var skipped = 0; !(cSO.famousGlobally || (germanOffline && cSO.famousInGermanyOnly)); skipped++)
