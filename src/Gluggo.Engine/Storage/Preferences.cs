@@ -21,6 +21,8 @@ public sealed class Preferences
 
     private readonly Dictionary<string, (Kind Kind, object Value)> values = new(StringComparer.Ordinal);
     private readonly Action<string> logError;
+    // The keys whose values still are the ones read from the file.
+    private readonly HashSet<string> fromFile = new(StringComparer.Ordinal);
     // An unreadable (not corrupt) file is never overwritten, so a passing I/O fault cannot erase it.
     private bool fileUnreadable;
 
@@ -63,15 +65,24 @@ public sealed class Preferences
 
     private void Set(string key, Kind kind, object value)
     {
-        // Readers of a wrong-kind entry got the default, so writing over it loses the stored value: say which.
-        if (values.TryGetValue(key, out var old) && old.Kind != kind)
-            logError($"Stored preference '{key}' held {Describe(old.Kind)}, not {Describe(kind)}; it is reset.");
+        // Readers of a stored entry of another kind got the default, so writing over it loses what the file held: say which.
+        if (fromFile.Remove(key) && values[key].Kind != kind)
+            logError($"Stored preference '{key}' held {Describe(values[key].Kind)}, not {Describe(kind)}; it is reset.");
         values[key] = (kind, value);
     }
 
     private static string Describe(Kind kind) => kind switch { Kind.Int => "an integer", Kind.Float => "a float", _ => "a text" };
-    public void DeleteKey(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
+    public void DeleteKey(string key)
+    {
+        values.Remove(key);
+        fromFile.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        fromFile.Clear();
+    }
 
     /// <summary>Stores every value; a failure of any kind is logged and the values stay in memory for the next flush.</summary>
     public bool Flush()
@@ -125,7 +136,7 @@ public sealed class Preferences
         try { Parse(text); }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidCastException)
         {
-            values.Clear();
+            DeleteAll();
             var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(FilePath, aside, overwrite: true); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException) { fileUnreadable = true; }
@@ -149,6 +160,7 @@ public sealed class Preferences
                 "text" => (Kind.Text, value.GetValue<string>()),
                 _ => throw new FormatException($"the kind of '{key}' is unknown"),
             };
+            fromFile.Add(key);
         }
     }
 }

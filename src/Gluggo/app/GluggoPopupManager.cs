@@ -27,8 +27,8 @@ public sealed class GluggoPopupManager : Behaviour
         ClientDisconnected = 15,
         InvalidMatchID = 16,
         AlcoholWarning = 17,
-        DataFolderUnusable = 19,
         ComingSoon = 20,
+        DataFolderUnusable = 21,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
