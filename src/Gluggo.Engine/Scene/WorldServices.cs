@@ -33,6 +33,7 @@ public sealed class WorldServices
             dataFolder = Directory.CreateTempSubdirectory("gluggo-unsaved-").FullName;
             log(problem + " The game plays on, but nothing is kept after it ends (this run stores into '" + dataFolder + "').");
         }
+        AtomicFile.RemoveStaleTemporaryFiles(dataFolder);
         var content = new ContentStore(contentRoot, log);
         return new WorldServices
         {

@@ -49,20 +49,15 @@ public static class AtomicFile
 
     /// <summary>
     /// Removes the temporary files in <paramref name="folder"/> left by writers that no longer run (a crash between
-    /// writing and renaming); returns their names. Those of running processes may still be renamed and stay.
+    /// writing and renaming). Those of running processes may still be renamed and stay.
     /// </summary>
-    public static List<string> RemoveStaleTemporaryFiles(string folder)
+    public static void RemoveStaleTemporaryFiles(string folder)
     {
-        var removed = new List<string>();
         string[] files;
         try { files = Directory.GetFiles(folder, ".*.tmp"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return removed; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         foreach (var file in files)
-        {
-            if (WriterOf(Path.GetFileName(file)) is not { } pid || IsRunning(pid)) continue;
-            if (TryDelete(file)) removed.Add(Path.GetFileName(file));
-        }
-        return removed;
+            if (WriterOf(Path.GetFileName(file)) is { } pid && !IsRunning(pid)) TryDelete(file);
     }
 
     // ".<name>.<pid>.tmp" gives the pid; anything else in that shape is not ours.
@@ -84,14 +79,8 @@ public static class AtomicFile
         catch (InvalidOperationException) { return false; }
     }
 
-    private static bool TryDelete(string file)
+    private static void TryDelete(string file)
     {
-        try
-        {
-            File.Delete(file);
-            return true;
-        }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
+        try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
