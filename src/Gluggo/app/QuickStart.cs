@@ -58,7 +58,7 @@ public static class QuickStart
         if (slot < 0) return false;
         editor.selectedBoardIndex = slot;
         editor.ownFields = editor.ownBoards[slot].ownFields;
-        PlayedOwnBoard.Of(world).ownFields = editor.ownFields;
+        world.Service<PlayedOwnBoard>().ownFields = editor.ownFields;
         return true;
     }
 

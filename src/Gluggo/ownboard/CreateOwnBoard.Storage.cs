@@ -43,7 +43,7 @@ public sealed partial class CreateOwnBoard : Behaviour
     /// <summary>Plays the edited board: its field list goes with the game into the board scene.</summary>
     public void StartOwnBoard()
     {
-        PlayedOwnBoard.Of(World).ownFields = ownFields;
+        World.Service<PlayedOwnBoard>().ownFields = ownFields;
         ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
     }
 
