@@ -91,7 +91,7 @@ public sealed partial class CreateOwnBoard : Behaviour
                 store.ReadFields(i, ownBoards[i], KnownPictures());
             }
             else if (ownBoards[i].isBlocked)
-                LogMissingDirectory(directory);
+                OwnBoardStore.LogMissingDirectory(directory);
         }
     }
 
@@ -101,7 +101,7 @@ public sealed partial class CreateOwnBoard : Behaviour
         var directory = BoardDirectory(selectedBoardIndex);
         if (!Directory.Exists(directory))
         {
-            LogMissingDirectory(directory);
+            OwnBoardStore.LogMissingDirectory(directory);
             return;
         }
         Log.Info("The ownBoard directory '" + directory + "' exists. Resetting field information from json.", true);
@@ -116,9 +116,6 @@ public sealed partial class CreateOwnBoard : Behaviour
             if (field.icon.Length > 0) pictures.TryAdd(OwnBoardJson.PictureId(field.icon), field.icon);
         return pictures;
     }
-
-    private static void LogMissingDirectory(string directory) =>
-        Log.Error("User has already created a board. However, the directory '" + directory + "' doesn't exist. Can't parse any json information.", true);
 
     /// <summary>
     /// Saves the edited board: a new one into the first free slot, an existing one into its own. False when the files

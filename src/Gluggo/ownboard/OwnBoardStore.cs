@@ -218,7 +218,8 @@ public sealed class OwnBoardStore(string ownBoardsPath)
         }
     }
 
-    private static void LogMissingDirectory(string directory) =>
+    /// <summary>The error of a slot in use whose directory is gone.</summary>
+    public static void LogMissingDirectory(string directory) =>
         Log.Error("User has already created a board. However, the directory '" + directory + "' doesn't exist. Can't parse any json information.", true);
 
     private static void TryDelete(string file)
