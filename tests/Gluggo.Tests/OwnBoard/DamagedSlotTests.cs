@@ -30,9 +30,9 @@ public sealed class DamagedSlotTests(ITestOutputHelper output) : IDisposable
     {
         // Root reads any file, so an unreadable one needs the next start to run as another user.
         int? user = damage == "unreadable" && Environment.UserName == "root" ? Nobody : null;
-        if (user is not null && !File.Exists("/usr/bin/setpriv"))
+        if (user is not null && WhyNoOtherUser() is { } reason)
         {
-            output.WriteLine("Skipped: the tests run as root and setpriv, needed to start the game as another user, is missing.");
+            output.WriteLine("Skipped: the tests run as root, so an unreadable file needs the game started as another user, but " + reason);
             return;
         }
         using (var first = new OwnBoardLaunch(data))
@@ -83,6 +83,17 @@ public sealed class DamagedSlotTests(ITestOutputHelper output) : IDisposable
             Assert.Fail("The next start did not finish within 60 s.");
         }
         return (process.ExitCode, stdout.Result.Split('\n').Concat(stderr.Result.Split('\n')).ToList());
+    }
+
+    // The other user needs setpriv to be started and a way through every folder down to the game and the runtime.
+    private static string? WhyNoOtherUser()
+    {
+        if (!File.Exists("/usr/bin/setpriv")) return "setpriv is missing.";
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "/usr/bin/dotnet";
+        foreach (var start in new[] { AppContext.BaseDirectory, new FileInfo(dotnet).ResolveLinkTarget(true)?.FullName ?? dotnet })
+            for (var dir = new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(start))!); dir is not null; dir = dir.Parent)
+                if (!dir.UnixFileMode.HasFlag(UnixFileMode.OtherExecute)) return $"other users cannot enter '{dir.FullName}'.";
+        return null;
     }
 
     // Another user can then use the folder as its own (but not read the file made unreadable).
