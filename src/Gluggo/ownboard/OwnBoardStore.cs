@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using System.Text.Json;
 using Gluggo.Engine;
 
@@ -9,7 +10,7 @@ using Gluggo.Engine;
 /// one cut short after it is finished at the next start (<see cref="Recover"/>). A slot whose files are damaged is
 /// moved aside, never written over.
 /// </summary>
-public sealed class OwnBoardStore(string ownBoardsPath)
+public sealed partial class OwnBoardStore(string ownBoardsPath)
 {
     public const string BoardFileName = "ownBoard.json";
     /// <summary>The note of a save whose files are all written and only wait to be renamed into place.</summary>
@@ -50,11 +51,12 @@ public sealed class OwnBoardStore(string ownBoardsPath)
             Log.Error("The own boards in '" + OwnBoardsPath + "' could not be checked after the last run: " + e.Message, true);
             return;
         }
-        foreach (var directory in directories)
+        // Only slot directories and deletions: a folder moved aside keeps everything it holds.
+        foreach (var directory in directories.Where(d => SlotDirectory().IsMatch(Path.GetFileName(d)) || IsDeletion(d)))
         {
             try
             {
-                if (Path.GetFileName(directory).Contains(DeletingMark, StringComparison.Ordinal)) Directory.Delete(directory, recursive: true);
+                if (IsDeletion(directory)) Directory.Delete(directory, recursive: true);
                 else if (File.Exists(Path.Combine(directory, CommitFileName))) FinishSave(directory);
                 AtomicFile.RemoveStaleTemporaryFiles(directory);
                 // A first save that was cut short before its commit note left a directory of nothing.
@@ -82,12 +84,15 @@ public sealed class OwnBoardStore(string ownBoardsPath)
         if (Directory.Exists(directory) && File.Exists(file))
         {
             Log.Info("Board " + boardIndex + " exists. Reading board information from json.", true);
-            if (!Restore(file, json => OwnBoardJson.ReadBoard(json, board), "board " + boardIndex)) MoveAside(boardIndex);
-            else if (!board.isBlocked)
+            // Read into a copy first: a file that is not of a board in use changes nothing.
+            var read = new OwnBoardSO { boardName = board.boardName, ownFields = board.ownFields, defaultOwnFields = board.defaultOwnFields };
+            if (!Restore(file, json => OwnBoardJson.ReadBoard(json, read), "board " + boardIndex)) MoveAside(boardIndex);
+            else if (!read.isBlocked)
             {
                 Log.Error("The file " + file + " does not hold a board in use.", true);
                 MoveAside(boardIndex);
             }
+            else (board.boardName, board.ownFields, board.defaultOwnFields, board.isBlocked) = (read.boardName, read.ownFields, read.defaultOwnFields, true);
         }
         else if (Directory.Exists(directory))
         {
@@ -226,4 +231,9 @@ public sealed class OwnBoardStore(string ownBoardsPath)
     {
         try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+
+    private static bool IsDeletion(string directory) => Path.GetFileName(directory).Contains(DeletingMark, StringComparison.Ordinal);
+
+    [GeneratedRegex("^ownBoard[0-9]+$")]
+    private static partial Regex SlotDirectory();
 }
