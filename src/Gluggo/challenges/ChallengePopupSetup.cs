@@ -16,7 +16,7 @@ public sealed class ChallengePopupSetup : Behaviour
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
-    public IRuleState? ruleState;
+    public IRuleState? ruleState => IsOpen ? openLogic?.RuleState : null;
 
     // Scene data besides the two roots.
     public ParticleEffect greenFireworkGO = null!;
@@ -117,6 +117,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public List<string> fieldsDropdownOptions = new();
 
     public Dictionary<FieldProperty, IChallengeLogic> _logicDict = new();
+    // The logic of the challenge now open; none once the popup is taken down.
+    private IChallengeLogic? openLogic;
 
     // The match this device plays in. Tests stand in for the network here.
     public Func<bool> isMyTurn = () => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
@@ -171,7 +173,8 @@ public sealed class ChallengePopupSetup : Behaviour
         // Online the start field only records that the introduction was handled; it opens no popup.
         if (!(online && challenge.fieldProperty == FieldProperty.IsStartField)) SetPopupShown(true);
         Colour(ToColor(challenge.bgcolor));
-        if (_logicDict.TryGetValue(challenge.fieldProperty, out var logic))
+        openLogic = _logicDict.GetValueOrDefault(challenge.fieldProperty);
+        if (openLogic is { } logic)
             SetUpLogic(logic, challenge, comingFromFavoriteField);
         else
             ShowLoneContinueButton();
@@ -213,6 +216,7 @@ public sealed class ChallengePopupSetup : Behaviour
     {
         SetLocalX(continueButtonGO, ContinueButtonRestingX);
         SetPopupShown(false);
+        openLogic = null;
         var game = GameControl.instance;
         // A back-to-start field moves the token only once its popup is closed.
         if (game is { waitsForContinueButtonPressed: true }) game.continuePressed = true;

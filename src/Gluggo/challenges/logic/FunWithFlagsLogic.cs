@@ -29,9 +29,15 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         public static FunWithFlagsEvent InstantiateNewFlagAnswerEvent(int idx) => new(idx, false);
     }
 
+    /// <summary>The flag asked in the open popup.</summary>
+    public readonly QuestionState question = new();
+
+    public override IRuleState RuleState => question;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        question.Ask(-1);
         var acting = ChallengePopupSetup.IsActing(variant);
         if (popup.countryFlags.Count == 0)
         {
@@ -86,12 +92,14 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
 
     public void ShowFlag(ChallengePopupSetup popup, int idx)
     {
+        question.Ask(idx);
         popup.flagGO.Picture = popup.countryFlags[idx].flagSprite;
         popup.flagGO.SetActive(true);
     }
 
     public void ShowQuestionAnswer(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
+        question.Answer(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);

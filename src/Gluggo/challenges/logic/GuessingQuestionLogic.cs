@@ -27,9 +27,15 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         }
     }
 
+    /// <summary>The question asked in the open popup.</summary>
+    public readonly QuestionState question = new();
+
+    public override IRuleState RuleState => question;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        question.Ask(-1);
         if (TotalGuessingPossibilitiesCount() == 0)
         {
             ShowEmptyDeck(popup, variant);
@@ -95,6 +101,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
     public void ShowInitialQuestion(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Show initial guessing question.", true);
+        question.Ask(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
             ShowOnly(popup.repeatQuestionButtonGO, false);
@@ -106,6 +113,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
     public void ShowQuestionAnswer(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Show the guessing question.", true);
+        question.Answer(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);
@@ -120,6 +128,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
     public void RepeatQuestionAgain(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Repeat the guessing question.", true);
+        question.Ask(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
             ShowOnly(popup.repeatQuestionButtonGO, false);

@@ -33,9 +33,15 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     /// <summary>The name records are known by in logs and analytics: the English answer, the same on every device.</summary>
     public static string RecordName(TouristAttractionSO sight) => World.Current.Localization.Resolve(sight.answerLocalization, "en");
 
+    /// <summary>The sight asked in the open popup; its answer is shown while the answer box is.</summary>
+    public readonly QuestionState question = new();
+
+    public override IRuleState RuleState => question;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        question.Ask(-1);
         if (!ChallengePopupSetup.IsActing(variant)) return;
         if (TotalGuessingPossibilitiesCount() == 0)
         {
@@ -97,6 +103,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void ShowTouristAttraction(ChallengePopupSetup popup, SetupVariant variant, int randomIdx)
     {
         Logger.instance.Info("Show tourist attraction.", true);
+        question.Ask(randomIdx);
         tSO = popup.touristAttractions[randomIdx];
         if (ChallengePopupSetup.IsActing(variant))
         {
@@ -114,6 +121,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void ShowQuestionAnswer(ChallengePopupSetup popup, SetupVariant variant, int randomIndex)
     {
         Logger.instance.Info("Show tourist attraction answer.", true);
+        question.Answer(randomIndex);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);
@@ -127,9 +135,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         popup.touristAttractionAnswerContainerGO.SetActive(true);
         popup.touristAttractionAnswerGO.Text = GetAnswer(randomIndex);
         var sight = popup.touristAttractions[randomIndex];
-        var linked = variant == SetupVariant.OfflineGame && RecordLinks.IsLinkTo(sight.wikipediaUrl, RecordLinks.WikipediaSite);
-        if (variant == SetupVariant.OfflineGame)
-            Logger.instance.Info(linked ? "Showing the Wikipedia link of " + RecordName(sight) + "." : RecordName(sight) + " has no Wikipedia link to show.", true);
+        var linked = variant == SetupVariant.OfflineGame && RecordLinks.OffersEncyclopediaLink(sight.wikipediaUrl, RecordName(sight));
         popup.touristAttractionWikipediaLinkGO.SetActive(linked);
         popup.touristAttractionAnswerContainerGO.Interactable = linked;
     }
@@ -137,6 +143,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void RepeatQuestionAgain(ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Repeat the tourist attraction question.", true);
+        question.Ask(question.index);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.repeatQuestionButtonGO.SetActive(false);
@@ -153,6 +160,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void ShowImageAgain(ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Show tourist attraction again.", true);
+        question.Ask(question.index);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.showImageAgainButtonGO.SetActive(false);
@@ -165,15 +173,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     /// <summary>Opens the shown sight's encyclopedia article, if it has a proper one.</summary>
     public void LinkToWikipedia()
     {
-        if (tSO is not { } sight || !RecordLinks.IsLinkTo(sight.wikipediaUrl, RecordLinks.WikipediaSite)) return;
-        World.Current.Platform.OpenUrl(sight.wikipediaUrl);
-        World.Current.Input.Focus(null);
-        var result = World.Current.Platform.Analytics.CustomEvent("openedWikipediaLink", new Dictionary<string, object?>
-        {
-            ["objectName"] = RecordName(sight),
-            ["touristAttractionWikipediaURL"] = sight.wikipediaUrl,
-        });
-        Logger.instance.Info("User opened Wikipedia Link Analytics Result: " + result, true);
+        if (tSO is { } sight) RecordLinks.OpenEncyclopediaLink(sight.wikipediaUrl, RecordName(sight), "touristAttractionWikipediaURL");
     }
 
     private static void Bind(UIButton button, int idx, TouristAttractionEvent.PerformableAction action, Action<string> sendEvent)
