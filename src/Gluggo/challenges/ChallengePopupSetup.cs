@@ -16,7 +16,7 @@ public sealed class ChallengePopupSetup : Behaviour
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
-    public IRuleState? ruleState => IsOpen ? openLogic?.RuleState : null;
+    public IRuleState? ruleState => openLogic?.RuleState;
 
     // Scene data besides the two roots.
     public ParticleEffect greenFireworkGO = null!;
@@ -216,7 +216,6 @@ public sealed class ChallengePopupSetup : Behaviour
     {
         SetLocalX(continueButtonGO, ContinueButtonRestingX);
         SetPopupShown(false);
-        openLogic = null;
         var game = GameControl.instance;
         // A back-to-start field moves the token only once its popup is closed.
         if (game is { waitsForContinueButtonPressed: true }) game.continuePressed = true;
@@ -238,10 +237,12 @@ public sealed class ChallengePopupSetup : Behaviour
         : isMyTurn() ? SetupVariant.NetworkGameOwnTurn
         : SetupVariant.NetworkGameNotOwnTurn;
 
+    /// <summary>Shows or hides the popup; a hidden popup runs no challenge any more.</summary>
     public void SetPopupShown(bool shown)
     {
         popupGO.SetActive(shown);
         backdropGO.SetActive(shown);
+        if (!shown) openLogic = null;
     }
 
     private void SetUpLogic(IChallengeLogic logic, ChallengeScriptableObject challenge, bool comingFromFavoriteField)

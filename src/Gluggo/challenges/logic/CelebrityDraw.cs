@@ -12,17 +12,18 @@ public sealed class CelebrityDraw : IRuleState
     /// <summary>
     /// The next admissible celebrity of the round: the card the cycle reaches, or the first admissible one after it.
     /// One pass through the deck at most, so a deck without anyone admissible is not searched forever.
+    /// <paramref name="skipped"/> hears of each celebrity passed over and the one taken next.
     /// </summary>
-    public int? Draw(IReadOnlyList<CelebritySO> deck, int start, Func<CelebritySO, bool> admissible, string skipMessage)
+    public int? Draw(IReadOnlyList<CelebritySO> deck, int start, Func<CelebritySO, bool> admissible, Action<CelebritySO, CelebritySO> skipped)
     {
         shown = -1;
         if (cycle.Next(deck.Count, start) is not { } index) return null;
-        for (var skipped = 0; !admissible(deck[index]); skipped++)
+        for (var passed = 0; !admissible(deck[index]); passed++)
         {
-            if (skipped == deck.Count - 1) return null;
-            Logger.instance.Info(CelebrityLogic.RecordName(deck[index]) + skipMessage, true);
+            if (passed == deck.Count - 1) return null;
+            var skippedIndex = index;
             index = cycle.Next(deck.Count, start)!.Value;
-            Logger.instance.Info(CelebrityLogic.RecordName(deck[index]) + " is the next one.", true);
+            skipped(deck[skippedIndex], deck[index]);
         }
         return shown = index;
     }

@@ -53,10 +53,15 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
 
     public void SuggestCelebrity(ChallengePopupSetup popup, SetupVariant variant, int randomStartSuggestionIndex)
     {
-        var drawn = GermanOffline()
-            ? celebritiesEnumerator.Draw(popup.celebrities, randomStartSuggestionIndex, c => c.famousGlobally || c.famousInGermanyOnly,
-                " is neither famous globally nor famous in Germany. Choosing the next one.")
-            : celebritiesEnumerator.Draw(popup.celebrities, randomStartSuggestionIndex, c => c.famousGlobally, " is not famous globally. Choosing the next one.");
+        var germanOffline = GermanOffline();
+        var skipMessage = germanOffline ? " is neither famous globally nor famous in Germany. Choosing the next one." : " is not famous globally. Choosing the next one.";
+        var drawn = celebritiesEnumerator.Draw(popup.celebrities, randomStartSuggestionIndex,
+            germanOffline ? c => c.famousGlobally || c.famousInGermanyOnly : c => c.famousGlobally,
+            (passed, next) =>
+            {
+                Logger.instance.Info(RecordName(passed) + skipMessage, true);
+                Logger.instance.Info(RecordName(next) + " is the next one.", true);
+            });
         if (drawn is null)
         {
             ShowNoCelebrity(popup);
