@@ -88,7 +88,7 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         popup.answerButtonGO.Interactable = true;
     }
 
-    public string GetAnswer(int idx) => World.Current.Localization.Resolve(ChallengePopupSetup.instance!.countryFlags[idx].answerLocalization);
+    public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.countryFlags[idx].answerLocalization);
 
     public void ShowFlag(ChallengePopupSetup popup, int idx)
     {
@@ -108,7 +108,7 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         popup.descriptionGO.SetActive(false);
         popup.flagGO.LocalPosition = popup.descriptionGO.LocalPosition;
         popup.challengeTextGO.SetActive(true);
-        popup.challengeTextGO.Text = GetAnswer(idx);
+        popup.challengeTextGO.Text = GetAnswer(popup, idx);
         ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
     }
 }

@@ -36,12 +36,12 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
     {
         base.SetupUI(popup, variant, sendEvent);
         question.Ask(-1);
-        if (TotalGuessingPossibilitiesCount() == 0)
+        if (TotalGuessingPossibilitiesCount(popup) == 0)
         {
             ShowEmptyDeck(popup, variant);
             return;
         }
-        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount());
+        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount(popup));
         var text = popup.challengeTextGO;
         var rest = popup.challengeTextDefaultPosition;
         text.SetActive(true);
@@ -67,7 +67,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         try { e = GameJson.Deserialize<GuessingQuestionEvent>(eventString); }
         catch (JsonException) { e = null; }
         // A device with another deck could name a question this one does not have; showing nothing beats a crash.
-        if (e is null || e.index < 0 || e.index >= TotalGuessingPossibilitiesCount())
+        if (e is null || e.index < 0 || e.index >= TotalGuessingPossibilitiesCount(popup))
         {
             Logger.instance.Error("Ignoring a guessing question event that does not name a question of the deck: " + eventString, true);
             return;
@@ -90,13 +90,11 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         }
     }
 
-    public string GetQuestion(int idx) => World.Current.Localization.Resolve(Deck[idx].questionLocalization);
+    public static string GetQuestion(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.guessingQuestions[idx].questionLocalization);
 
-    public string GetAnswer(int idx) => World.Current.Localization.Resolve(Deck[idx].answerLocalization);
+    public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.guessingQuestions[idx].answerLocalization);
 
-    public int TotalGuessingPossibilitiesCount() => Deck.Count;
-
-    private static List<GuessingQuestionSO> Deck => ChallengePopupSetup.instance!.guessingQuestions;
+    public static int TotalGuessingPossibilitiesCount(ChallengePopupSetup popup) => popup.guessingQuestions.Count;
 
     public void ShowInitialQuestion(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
@@ -107,7 +105,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
             ShowOnly(popup.repeatQuestionButtonGO, false);
             ShowOnly(popup.answerButtonGO, true);
         }
-        popup.challengeTextGO.Text = GetQuestion(idx);
+        popup.challengeTextGO.Text = GetQuestion(popup, idx);
     }
 
     public void ShowQuestionAnswer(int idx, ChallengePopupSetup popup, SetupVariant variant)
@@ -122,7 +120,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
             // The two take turns in one place beside the continue button.
             popup.answerButtonGO.LocalPosition = popup.repeatQuestionButtonGO.LocalPosition;
         }
-        popup.challengeTextGO.Text = GetAnswer(idx);
+        popup.challengeTextGO.Text = GetAnswer(popup, idx);
     }
 
     public void RepeatQuestionAgain(int idx, ChallengePopupSetup popup, SetupVariant variant)
@@ -134,7 +132,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
             ShowOnly(popup.repeatQuestionButtonGO, false);
             ShowOnly(popup.answerButtonGO, true);
         }
-        popup.challengeTextGO.Text = GetQuestion(idx);
+        popup.challengeTextGO.Text = GetQuestion(popup, idx);
     }
 
     // A shown button can be pressed, a hidden one cannot.

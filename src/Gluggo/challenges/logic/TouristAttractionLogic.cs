@@ -43,7 +43,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         base.SetupUI(popup, variant, sendEvent);
         question.Ask(-1);
         if (!ChallengePopupSetup.IsActing(variant)) return;
-        if (TotalGuessingPossibilitiesCount() == 0)
+        if (TotalGuessingPossibilitiesCount(popup) == 0)
         {
             // Nothing to show: only the continue button, so the challenge can still end.
             Logger.instance.Error("There is no sight in the deck to show.", true);
@@ -54,7 +54,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         popup.showButtonGO.SetActive(true);
         ChallengePopupSetup.SetLocalX(popup.showButtonGO, 0);
         popup.showTextGO.Binding = ThemeSelection.instance?.isSportsTheme == true ? popup.showImage : popup.showTouristAttraction;
-        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount());
+        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount(popup));
         Bind(popup.showButtonGO, idx, TouristAttractionEvent.PerformableAction.ShowTouristAttraction, sendEvent);
         Bind(popup.repeatQuestionButtonGO, idx, TouristAttractionEvent.PerformableAction.RepeatTouristAttractionAgain, sendEvent);
         Bind(popup.showImageAgainButtonGO, idx, TouristAttractionEvent.PerformableAction.ShowImageAgain, sendEvent);
@@ -71,7 +71,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         catch (JsonException) { e = null; }
         var named = e?.performableAction is TouristAttractionEvent.PerformableAction.ShowTouristAttraction or TouristAttractionEvent.PerformableAction.ShowTouristAttractionAnswer;
         // A device with another deck could name a sight this one does not have; showing nothing beats a crash.
-        if (e is null || (named && (e.AnswerIdx < 0 || e.AnswerIdx >= TotalGuessingPossibilitiesCount())))
+        if (e is null || (named && (e.AnswerIdx < 0 || e.AnswerIdx >= TotalGuessingPossibilitiesCount(popup))))
         {
             Logger.instance.Error("Ignoring a sight event that does not name a sight of the deck: " + eventString, true);
             return;
@@ -96,9 +96,9 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         }
     }
 
-    public string GetAnswer(int idx) => World.Current.Localization.Resolve(ChallengePopupSetup.instance!.touristAttractions[idx].answerLocalization);
+    public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.touristAttractions[idx].answerLocalization);
 
-    public int TotalGuessingPossibilitiesCount() => ChallengePopupSetup.instance!.touristAttractions.Count;
+    public static int TotalGuessingPossibilitiesCount(ChallengePopupSetup popup) => popup.touristAttractions.Count;
 
     public void ShowTouristAttraction(ChallengePopupSetup popup, SetupVariant variant, int randomIdx)
     {
@@ -133,7 +133,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         }
         popup.touristAttractionContainerGO.SetActive(false);
         popup.touristAttractionAnswerContainerGO.SetActive(true);
-        popup.touristAttractionAnswerGO.Text = GetAnswer(randomIndex);
+        popup.touristAttractionAnswerGO.Text = GetAnswer(popup, randomIndex);
         var sight = popup.touristAttractions[randomIndex];
         var linked = variant == SetupVariant.OfflineGame && RecordLinks.OffersEncyclopediaLink(sight.wikipediaUrl, RecordName(sight));
         popup.touristAttractionWikipediaLinkGO.SetActive(linked);
