@@ -145,6 +145,27 @@ public sealed class ChallengePopupSetup : Behaviour
     public static void SetLocalX(GameObject element, float x) =>
         element.LocalPosition = element.LocalPosition with { X = x };
 
+    /// <summary>A shown button can be pressed, a hidden one cannot.</summary>
+    public static void ShowOnly(UIButton button, bool shown)
+    {
+        button.SetActive(shown);
+        button.Interactable = shown;
+    }
+
+    /// <summary>Colours a button and its label alike, as the verdicts mark answers.</summary>
+    public static void Tint(UIButton button, UIText label, Color colour)
+    {
+        button.Color = colour;
+        label.Color = colour;
+    }
+
+    /// <summary>Shows the continue button alone, in the middle.</summary>
+    public void ShowContinueButtonAlone()
+    {
+        continueButtonGO.SetActive(true);
+        SetLocalX(continueButtonGO, 0);
+    }
+
     protected override void Awake() => ClaimInstance<ChallengePopupSetup>();
 
     protected override void OnEnable()
@@ -274,8 +295,7 @@ public sealed class ChallengePopupSetup : Behaviour
 
     private void ShowLoneContinueButton()
     {
-        continueButtonGO.SetActive(true);
-        SetLocalX(continueButtonGO, 0);
+        ShowContinueButtonAlone();
         // No logic binds the button for this kind; without this the popup could never be closed.
         continueButtonGO.AddListener(CloseWithoutLogic);
     }

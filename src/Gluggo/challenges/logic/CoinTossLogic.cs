@@ -69,7 +69,7 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
         {
             // No flip can follow an unknown call; the continue button keeps the game from getting stuck.
             Logger.instance.Info($"Coin toss rejected the unknown choice {(int)userChoice}.", true);
-            if (ChallengePopupSetup.IsActing(variant)) ShowLoneContinueButton(popup);
+            if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
             return;
         }
         coinToss.Toss(userChoice, numberOfFlips);
@@ -117,7 +117,7 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
     public void OnCoinFlipFinished(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
     {
         popup.descriptionGO.SetActive(false);
-        if (ChallengePopupSetup.IsActing(variant)) ShowLoneContinueButton(popup);
+        if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
         if (coinToss.IsCorrect(popup.coinSides))
         {
             popup.titleGO.Binding = popup.correctGuess;
@@ -139,11 +139,5 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
         var within = (elapsed - flip * FlipSeconds) / (FlipSeconds / 2);
         var flattening = within < 1 ? within : 2 - within;
         return (flip % 2, (float)(size - (size - FlatSize) * flattening));
-    }
-
-    private static void ShowLoneContinueButton(ChallengePopupSetup popup)
-    {
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
     }
 }

@@ -15,9 +15,6 @@ public sealed class FollowerLogic : AbstractChallengeLogic
     public const string Celebrity1LinkButtonName = "InstagramLinkCelebrity1Button";
     public const string Celebrity2LinkButtonName = "InstagramLinkCelebrity2Button";
 
-    private static readonly Color RightColour = new(18, 231, 114, 255);
-    private static readonly Color WrongColour = new(234, 67, 80, 255);
-
     public readonly FollowerDuel duel = new();
 
     /// <summary>The deck indexes of celebrity 1 and celebrity 2 now shown.</summary>
@@ -117,11 +114,7 @@ public sealed class FollowerLogic : AbstractChallengeLogic
                  && IsDeckIndex(popup, celebrityPairIdx.Item1) && IsDeckIndex(popup, celebrityPairIdx.Item2))
         {
             ShowFollowerDecisionResult(e.userChoice, popup, variant);
-            if (ChallengePopupSetup.IsActing(variant))
-            {
-                popup.continueButtonGO.SetActive(true);
-                ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
-            }
+            if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
         }
     }
 
@@ -167,8 +160,7 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         }
         // No pair to play: the player can only end the challenge.
         popup.suggestButtonGO.SetActive(false);
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+        popup.ShowContinueButtonAlone();
     }
 
     public void ApplyCelebrities(ChallengePopupSetup popup, int celebrity1Idx, int celebrity2Idx)
@@ -196,9 +188,9 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
 
         popup.titleGO.Binding = popup.wrongGuess;
-        popup.titleGO.Color = WrongColour;
-        MarkChoice(popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO, WrongColour);
-        MarkChoice(popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO, WrongColour);
+        popup.titleGO.Color = HigherLowerLogic.WrongColor;
+        ChallengePopupSetup.Tint(popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO, HigherLowerLogic.WrongColor);
+        ChallengePopupSetup.Tint(popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO, HigherLowerLogic.WrongColor);
 
         var right = duel.Pick(userChoice, FollowerCount(c1), FollowerCount(c2));
         if (userChoice is not (FollowerEvent.UserChoiceEnum.Celebrity1 or FollowerEvent.UserChoiceEnum.Celebrity2))
@@ -209,14 +201,14 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         if (right)
         {
             popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = RightColour;
+            popup.titleGO.Color = HigherLowerLogic.RightColor;
         }
         // The green button marks the one with more followers: the pick when it was right, else the other.
         var picked2 = userChoice == FollowerEvent.UserChoiceEnum.Celebrity2;
         var (button, label) = picked2 == right
             ? (popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO)
             : (popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO);
-        MarkChoice(button, label, RightColour);
+        ChallengePopupSetup.Tint(button, label, HigherLowerLogic.RightColor);
         var (chosen, other) = picked2 ? (c2, c1) : (c1, c2);
         Logger.instance.Info("User's " + (right ? "correctly" : "incorrectly") + " guessed that " + CelebrityLogic.RecordName(chosen)
             + " has more followers than " + CelebrityLogic.RecordName(other) + ".", true);
@@ -272,11 +264,5 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         link.SetActive(linked);
         button.Interactable = linked;
         if (hot) link.Text = "";
-    }
-
-    private static void MarkChoice(UIButton button, UIText label, Color colour)
-    {
-        button.Color = colour;
-        label.Color = colour;
     }
 }

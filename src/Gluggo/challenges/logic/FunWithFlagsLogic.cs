@@ -43,9 +43,7 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         {
             // Nothing to show: the acting device keeps only the continue button, so the challenge can still end.
             Logger.instance.Error("There is no flag in the deck to show.", true);
-            if (!acting) return;
-            popup.continueButtonGO.SetActive(true);
-            ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+            if (acting) popup.ShowContinueButtonAlone();
             return;
         }
         if (acting)

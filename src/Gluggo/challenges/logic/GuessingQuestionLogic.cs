@@ -102,8 +102,8 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         question.Ask(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
-            ShowOnly(popup.repeatQuestionButtonGO, false);
-            ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
         }
         popup.challengeTextGO.Text = GetQuestion(popup, idx);
     }
@@ -115,8 +115,8 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);
-            ShowOnly(popup.answerButtonGO, false);
-            ShowOnly(popup.repeatQuestionButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, true);
             // The two take turns in one place beside the continue button.
             popup.answerButtonGO.LocalPosition = popup.repeatQuestionButtonGO.LocalPosition;
         }
@@ -129,25 +129,16 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         question.Ask(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
-            ShowOnly(popup.repeatQuestionButtonGO, false);
-            ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
         }
         popup.challengeTextGO.Text = GetQuestion(popup, idx);
-    }
-
-    // A shown button can be pressed, a hidden one cannot.
-    private static void ShowOnly(UIButton button, bool shown)
-    {
-        button.SetActive(shown);
-        button.Interactable = shown;
     }
 
     // Nothing to ask: the acting device keeps only the continue button, so the challenge can still end.
     private static void ShowEmptyDeck(ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Error("There is no guessing question in the deck to show.", true);
-        if (!ChallengePopupSetup.IsActing(variant)) return;
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+        if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
     }
 }

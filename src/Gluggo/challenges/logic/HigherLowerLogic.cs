@@ -95,7 +95,7 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
         var result = NewRandomCardWithResult(popup, randomCardIndex);
         popup.titleGO.Binding = popup.wrongGuess;
         popup.titleGO.Color = WrongColor;
-        foreach (var (button, label) in DecisionButtons(popup)) Tint(button, label, WrongColor);
+        foreach (var (button, label) in DecisionButtons(popup)) ChallengePopupSetup.Tint(button, label, WrongColor);
         if (round.Guess(userChoice, result))
         {
             popup.titleGO.Binding = popup.correctGuess;
@@ -109,7 +109,7 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
             "lower" => (popup.lowerButtonGO, popup.lowerTextGO),
             _ => (popup.equalButtonGO, popup.equalTextGO),
         };
-        Tint(rightButton, rightLabel, RightColor);
+        ChallengePopupSetup.Tint(rightButton, rightLabel, RightColor);
         // Offline the next guess compares a further card with the one now shown; online one guess is all.
         SetDecisionButtonsInteractable(popup, variant == IChallengeLogic.SetupVariant.OfflineGame);
         if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
@@ -118,7 +118,7 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     /// <summary>Turns up the card and returns how it ranks against the card shown before: "higher", "lower" or "equal".</summary>
     public string NewRandomCardWithResult(ChallengePopupSetup popup, int randomCardIndex)
     {
-        var old = round.cards.Count > 0 ? popup.higherLower[round.cards[^1]] : "";
+        var old = round.ShownCard(popup.higherLower);
         var next = popup.higherLower[randomCardIndex];
         var result = round.Judge(popup.higherLower, randomCardIndex);
         popup.randomCardGO.Picture = next;
@@ -134,11 +134,5 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     private static void SetDecisionButtonsInteractable(ChallengePopupSetup popup, bool interactable)
     {
         foreach (var (button, _) in DecisionButtons(popup)) button.Interactable = interactable;
-    }
-
-    private static void Tint(UIButton button, UIText label, Color colour)
-    {
-        button.Color = colour;
-        label.Color = colour;
     }
 }

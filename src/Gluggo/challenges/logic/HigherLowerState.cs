@@ -25,10 +25,13 @@ public sealed class HigherLowerState : IRuleState
 
     public void TurnUp(int card) => cards.Add(card);
 
+    /// <summary>The picture of the card shown now; empty before the first.</summary>
+    public string ShownCard(IReadOnlyList<string> deck) => cards.Count > 0 ? deck[cards[^1]] : "";
+
     /// <summary>Turns up the next card and judges it against the card shown before: "higher", "lower" or "equal".</summary>
     public string Judge(IReadOnlyList<string> deck, int next)
     {
-        var old = cards.Count > 0 ? deck[cards[^1]] : "";
+        var old = ShownCard(deck);
         TurnUp(next);
         if (Rank(CardName(old)) == Rank(CardName(deck[next]))) return "equal";
         // A card's place is the first place of its picture, as the deck may hold one picture twice.

@@ -47,8 +47,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         {
             // Nothing to show: only the continue button, so the challenge can still end.
             Logger.instance.Error("There is no sight in the deck to show.", true);
-            popup.continueButtonGO.SetActive(true);
-            ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+            popup.ShowContinueButtonAlone();
             return;
         }
         popup.showButtonGO.SetActive(true);
@@ -107,9 +106,9 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         tSO = popup.touristAttractions[randomIdx];
         if (ChallengePopupSetup.IsActing(variant))
         {
-            ShowOnly(popup.showButtonGO, false);
-            ShowOnly(popup.answerButtonGO, true);
-            ShowOnly(popup.repeatQuestionButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.showButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, true);
             ChallengePopupSetup.SetLocalX(popup.answerButtonGO, -popup.repeatQuestionButtonGO.LocalPosition.X);
         }
         popup.touristAttractionGO.Picture = tSO.touristAttractionSprite;
@@ -127,7 +126,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
             popup.continueButtonGO.SetActive(true);
             popup.showButtonGO.SetActive(false);
             popup.repeatQuestionButtonGO.SetActive(false);
-            ShowOnly(popup.showImageAgainButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.showImageAgainButtonGO, true);
             popup.answerButtonGO.LocalPosition = popup.repeatQuestionButtonGO.LocalPosition;
             popup.answerButtonGO.SetActive(false);
         }
@@ -147,7 +146,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.repeatQuestionButtonGO.SetActive(false);
-            ShowOnly(popup.showButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.showButtonGO, true);
             popup.answerButtonGO.SetActive(false);
         }
         popup.touristAttractionContainerGO.SetActive(false);
@@ -164,7 +163,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.showImageAgainButtonGO.SetActive(false);
-            ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
         }
         popup.touristAttractionContainerGO.SetActive(true);
         popup.touristAttractionAnswerContainerGO.SetActive(false);
@@ -180,12 +179,5 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     {
         button.AddListener(() => button.Interactable = false);
         button.AddListener(() => sendEvent(GameJson.Serialize(new TouristAttractionEvent(idx, action))));
-    }
-
-    // A shown button can be pressed, a hidden one cannot.
-    private static void ShowOnly(UIButton button, bool shown)
-    {
-        button.SetActive(shown);
-        button.Interactable = shown;
     }
 }
