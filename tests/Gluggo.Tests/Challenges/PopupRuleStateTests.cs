@@ -70,6 +70,56 @@ public sealed class PopupRuleStateTests
         }
     }
 
+    [Theory]
+    [InlineData(FieldProperty.IsHigherLowerField)]
+    [InlineData(FieldProperty.IsCoinTossField)]
+    public void Three_devices_of_a_match_agree_on_the_rule_state_the_relayed_events_reach(FieldProperty kind)
+    {
+        // The first device has the turn; each device draws from its own seed, so only the relayed values can make them agree.
+        var devices = new[] { 1, 2, 3 }.Select(seed =>
+        {
+            var w = new PopupWorld(online: true);
+            w.World.Services.Random = new Random(seed);
+            w.Popup.coinSides = [.. CoinSides];
+            w.Popup.higherLower = [.. Cards];
+            w.Match.MyTurn = seed == 1;
+            PopupWorld.PassTheIntroduction(w);
+            w.Popup.SetupForChallenge(PopupWorld.Challenge(kind), false);
+            w.Match.OpenBarrier();
+            return w;
+        }).ToArray();
+        try
+        {
+            var acting = devices[0];
+            var presses = kind == FieldProperty.IsCoinTossField
+                ? new[] { acting.Popup.headsButtonGO }
+                : [acting.Popup.startButtonGO, acting.Popup.equalButtonGO];
+            foreach (var press in presses)
+            {
+                using (acting.World.Enter()) press.Press();
+                var sent = acting.Match.Sent[^1];
+                foreach (var d in devices)
+                {
+                    using var _ = d.World.Enter();
+                    d.Match.Relay(sent);
+                    d.Match.OpenBarrier();
+                }
+            }
+
+            var hashes = devices.Select(d =>
+            {
+                using var _ = d.World.Enter();
+                d.Host.Step(3);
+                return Hash(d.Popup.ruleState);
+            }).Distinct();
+            Assert.Single(hashes);
+        }
+        finally
+        {
+            foreach (var d in devices) d.Dispose();
+        }
+    }
+
     [Fact]
     public void Two_offline_games_with_one_seed_draw_the_same_cards_for_the_same_presses()
     {
