@@ -191,10 +191,11 @@ public sealed class ChallengePopupSetup : Behaviour
             return;
         }
         var online = GluggoNetworkManager.IsNetworkGame;
+        // Known before the popup shows, so whoever hears of the opening finds the challenge's rule state.
+        openLogic = _logicDict.GetValueOrDefault(challenge.fieldProperty);
         // Online the start field only records that the introduction was handled; it opens no popup.
         if (!(online && challenge.fieldProperty == FieldProperty.IsStartField)) SetPopupShown(true);
         Colour(ToColor(challenge.bgcolor));
-        openLogic = _logicDict.GetValueOrDefault(challenge.fieldProperty);
         if (openLogic is { } logic)
             SetUpLogic(logic, challenge, comingFromFavoriteField);
         else
@@ -261,9 +262,10 @@ public sealed class ChallengePopupSetup : Behaviour
     /// <summary>Shows or hides the popup; a hidden popup runs no challenge any more.</summary>
     public void SetPopupShown(bool shown)
     {
+        // Forgotten before anyone hears of the closing, so a closed popup reports no rule state.
+        if (!shown) openLogic = null;
         popupGO.SetActive(shown);
         backdropGO.SetActive(shown);
-        if (!shown) openLogic = null;
     }
 
     private void SetUpLogic(IChallengeLogic logic, ChallengeScriptableObject challenge, bool comingFromFavoriteField)
