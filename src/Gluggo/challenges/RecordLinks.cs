@@ -26,16 +26,19 @@ public static class RecordLinks
     }
 
     /// <summary>Opens a record's encyclopedia article, if it has a proper one, and reports the visit with the address under <paramref name="addressParameter"/>.</summary>
-    public static void OpenEncyclopediaLink(string? address, string recordName, string addressParameter)
+    public static void OpenEncyclopediaLink(string? address, string recordName, string addressParameter) =>
+        Open(address, WikipediaSite, "openedWikipediaLink", "Wikipedia", new() { ["objectName"] = recordName, [addressParameter] = address });
+
+    /// <summary>
+    /// Opens a record's address in the browser if it is a proper link to <paramref name="site"/>, and reports the
+    /// visit as <paramref name="analyticsEvent"/> with its parameters.
+    /// </summary>
+    public static void Open(string? address, string site, string analyticsEvent, string siteName, Dictionary<string, object?> parameters)
     {
-        if (!IsLinkTo(address, WikipediaSite)) return;
+        if (!IsLinkTo(address, site)) return;
         World.Current.Platform.OpenUrl(address!);
         World.Current.Input.Focus(null);
-        var result = World.Current.Platform.Analytics.CustomEvent("openedWikipediaLink", new Dictionary<string, object?>
-        {
-            ["objectName"] = recordName,
-            [addressParameter] = address,
-        });
-        Logger.instance.Info("User opened Wikipedia Link Analytics Result: " + result, true);
+        var result = World.Current.Platform.Analytics.CustomEvent(analyticsEvent, parameters);
+        Logger.instance.Info($"User opened {siteName} Link Analytics Result: " + result, true);
     }
 }

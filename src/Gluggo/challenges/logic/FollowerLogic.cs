@@ -227,15 +227,8 @@ public sealed class FollowerLogic : AbstractChallengeLogic
             Logger.instance.Error("WARNING: Could not detect which celebrity was chosen in follower game.", true);
             return;
         }
-        if (!RecordLinks.IsLinkTo(celebrity.instagramUrl, RecordLinks.InstagramSite)) return;
-        World.Current.Platform.OpenUrl(celebrity.instagramUrl);
-        World.Current.Input.Focus(null);
-        var result = World.Current.Platform.Analytics.CustomEvent("openedInstagramLink", new Dictionary<string, object?>
-        {
-            ["celebrityName"] = CelebrityLogic.RecordName(celebrity),
-            ["celebrityInstagramURL"] = celebrity.instagramUrl,
-        });
-        Logger.instance.Info("User opened Instagram Link Analytics Result: " + result, true);
+        RecordLinks.Open(celebrity.instagramUrl, RecordLinks.InstagramSite, "openedInstagramLink", "Instagram",
+            new() { ["celebrityName"] = CelebrityLogic.RecordName(celebrity), ["celebrityInstagramURL"] = celebrity.instagramUrl });
     }
 
     private static bool IsDeckIndex(ChallengePopupSetup popup, int index) => index >= 0 && index < popup.celebrities.Count;
