@@ -126,6 +126,9 @@ public sealed class ChallengePopupSetup : Behaviour
     public Action<string> sendChallengeEvent = eventString => GluggoNetworkHelper.instance!.SendChallengeEvent(eventString);
 
     public const float ContinueButtonRestingX = 175f;
+    // The verdicts' red and green are the shared palette's.
+    public static readonly Color WrongColor = Styles.RedSnailColor;
+    public static readonly Color RightColor = Styles.GreenSnailColor;
 
     public static ChallengePopupSetup? instance => InstanceOf<ChallengePopupSetup>();
 
@@ -157,6 +160,13 @@ public sealed class ChallengePopupSetup : Behaviour
     {
         button.Color = colour;
         label.Color = colour;
+    }
+
+    /// <summary>The title tells whether the guess was right, in green, or wrong, in red.</summary>
+    public void ShowVerdict(bool right)
+    {
+        titleGO.Binding = right ? correctGuess : wrongGuess;
+        titleGO.Color = right ? RightColor : WrongColor;
     }
 
     /// <summary>Shows the continue button alone, in the middle.</summary>

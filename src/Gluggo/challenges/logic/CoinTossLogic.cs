@@ -118,18 +118,9 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
     {
         popup.descriptionGO.SetActive(false);
         if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
-        if (coinToss.IsCorrect(popup.coinSides))
-        {
-            popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = HigherLowerLogic.RightColor;
-            Logger.instance.Info("User's coin toss choice has been correct.", true);
-        }
-        else
-        {
-            popup.titleGO.Binding = popup.wrongGuess;
-            popup.titleGO.Color = HigherLowerLogic.WrongColor;
-            Logger.instance.Info("User's coin toss choice has not been correct.", true);
-        }
+        var right = coinToss.IsCorrect(popup.coinSides);
+        popup.ShowVerdict(right);
+        Logger.instance.Info(right ? "User's coin toss choice has been correct." : "User's coin toss choice has not been correct.", true);
     }
 
     /// <summary>The face shown and the coin's height at a time into the toss: each flip shows the next face, flattens the coin and stretches it back.</summary>

@@ -187,28 +187,22 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
         if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
 
-        popup.titleGO.Binding = popup.wrongGuess;
-        popup.titleGO.Color = HigherLowerLogic.WrongColor;
-        ChallengePopupSetup.Tint(popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO, HigherLowerLogic.WrongColor);
-        ChallengePopupSetup.Tint(popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO, HigherLowerLogic.WrongColor);
+        ChallengePopupSetup.Tint(popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO, ChallengePopupSetup.WrongColor);
+        ChallengePopupSetup.Tint(popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO, ChallengePopupSetup.WrongColor);
 
         var right = duel.Pick(userChoice, FollowerCount(c1), FollowerCount(c2));
+        popup.ShowVerdict(right);
         if (userChoice is not (FollowerEvent.UserChoiceEnum.Celebrity1 or FollowerEvent.UserChoiceEnum.Celebrity2))
         {
             Logger.instance.Error("WARNING: Could not detect which celebrity was chosen in follower game.", true);
             return;
-        }
-        if (right)
-        {
-            popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = HigherLowerLogic.RightColor;
         }
         // The green button marks the one with more followers: the pick when it was right, else the other.
         var picked2 = userChoice == FollowerEvent.UserChoiceEnum.Celebrity2;
         var (button, label) = picked2 == right
             ? (popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO)
             : (popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO);
-        ChallengePopupSetup.Tint(button, label, HigherLowerLogic.RightColor);
+        ChallengePopupSetup.Tint(button, label, ChallengePopupSetup.RightColor);
         var (chosen, other) = picked2 ? (c2, c1) : (c1, c2);
         Logger.instance.Info("User's " + (right ? "correctly" : "incorrectly") + " guessed that " + CelebrityLogic.RecordName(chosen)
             + " has more followers than " + CelebrityLogic.RecordName(other) + ".", true);

@@ -10,9 +10,8 @@ namespace ChallengeScriptableObjects.Logic;
 /// </summary>
 public sealed class HigherLowerLogic : AbstractChallengeLogic
 {
-    // The verdict's red and green are the shared palette's.
-    public static readonly Color WrongColor = Styles.RedSnailColor;
-    public static readonly Color RightColor = Styles.GreenSnailColor;
+    public static readonly Color WrongColor = ChallengePopupSetup.WrongColor;
+    public static readonly Color RightColor = ChallengePopupSetup.RightColor;
 
     public readonly HigherLowerState round = new();
 
@@ -93,15 +92,10 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     public void HigherLowerDecisionMade(PerformableAction userChoice, ChallengePopupSetup popup, int randomCardIndex, IChallengeLogic.SetupVariant variant)
     {
         var result = NewRandomCardWithResult(popup, randomCardIndex);
-        popup.titleGO.Binding = popup.wrongGuess;
-        popup.titleGO.Color = WrongColor;
         foreach (var (button, label) in DecisionButtons(popup)) ChallengePopupSetup.Tint(button, label, WrongColor);
-        if (round.Guess(userChoice, result))
-        {
-            popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = RightColor;
-            Logger.instance.Info($"User correctly guessed that next card is {result}.", true);
-        }
+        var right = round.Guess(userChoice, result);
+        popup.ShowVerdict(right);
+        if (right) Logger.instance.Info($"User correctly guessed that next card is {result}.", true);
         else Logger.instance.Info($"User wrongly guessed that next card is {userChoice.ToString().ToLowerInvariant()}. Instead it was {result}.", true);
         var (rightButton, rightLabel) = result switch
         {
