@@ -417,18 +417,18 @@ public sealed class GameControl : Behaviour
         CountSips(place.challenge!.numberOfSips);
         Sync();
         var end = rules.EndMove(place);
-        switch (end.effect)
+        switch (end.Effect)
         {
             case MoveEffect.Challenge:
                 ShowEndOfMove(end);
                 break;
             case MoveEffect.BackToStart:
-                openChallenge(end.challenge);
+                openChallenge(end.Challenge);
                 backToStartSfx.Play();
                 StartTask(WaitForContinueButtonBecauseOfBackToStartField());
                 break;
             case MoveEffect.Ladder:
-                Climb(endField, Tile(end.target!));
+                Climb(endField, Tile(end.Target!));
                 break;
             case MoveEffect.Teleport:
                 // The teleport is chosen once, by the device whose player has the turn, and relayed to all.
@@ -451,10 +451,10 @@ public sealed class GameControl : Behaviour
     private void ShowEndOfMove(MoveEnd end)
     {
         var token = playerThatHasTheTurn!.gameObject;
-        token.Position = Tile(end.place).TokenSlotPosition(end.slot);
+        token.Position = Tile(end.Place).TokenSlotPosition(end.Slot);
         token.LocalScale = defaultPlayerIconScale;
         Log.Info("End player turn.", true);
-        openChallenge(end.challenge);
+        openChallenge(end.Challenge);
     }
 
     public IEnumerator<object?> WaitForContinueButtonBecauseOfBackToStartField()

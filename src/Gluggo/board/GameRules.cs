@@ -162,7 +162,7 @@ public sealed class GameRules
         player.fieldIndex = field.index;
         player.slot = FreeSlot(field.index, player);
         State.stillMovingThePlayer = false;
-        return new MoveEnd(MoveEffect.Challenge, field, slot: player.slot);
+        return new MoveEnd(MoveEffect.Challenge, field, Slot: player.slot);
     }
 
     private int FreeSlot(int fieldIndex, PlayerState arriving)
