@@ -121,6 +121,7 @@ public sealed class GameRulesTests
         var player = game.TurnOf(0, 3);
         // A special field leaves the flags of the player's last ordinary landing as they were.
         player.needsToReroll = player.needsToWaitARound = player.needsToGoBackwards = true;
+        game.State.waitingForPlayerToRollTheDice = false;
         game.Rules.BeginWalk();
 
         var end = game.Rules.EndMove(game.State.fields[6]);
@@ -132,6 +133,12 @@ public sealed class GameRulesTests
         Assert.Equal(0, game.State.sipsCounted);   // field 6 has 6 % 3 sips
         Assert.Equal(effect == MoveEffect.GameOver, game.State.gameOver);
         Assert.Equal(effect == MoveEffect.BackToStart, game.State.waitsForContinueButtonPressed);
+        Assert.Equal(effect switch
+        {
+            MoveEffect.Challenge => TurnPhase.TurnEnded,
+            MoveEffect.GameOver => TurnPhase.GameOver,
+            _ => TurnPhase.EffectRunning,
+        }, game.State.Phase);
         if (effect == MoveEffect.Ladder) Assert.Equal(1, end.Target!.index);   // row 1 position 2 leads down to row 0 position 1
     }
 
