@@ -277,7 +277,7 @@ public sealed class BoardCreator : Behaviour
     {
         var online = GluggoNetworkManager.IsNetworkGame;
         var ladder = challenge.fieldProperty == FieldProperty.IsLadderField;
-        var textColor = ToColor(challenge.componentColor);
+        var textColor = challenge.componentColor.ToColor();
 
         var tile = templateField(challengeCubesGO);
         tile.Name = challenge.title;
@@ -393,6 +393,4 @@ public sealed class BoardCreator : Behaviour
         dice?.gameObject.SetActive(false);
         boardErrorGO.SetActive(true);
     }
-
-    private static Color ToColor(RgbaColor32 c) => new(c.r, c.g, c.b, c.a);
 }

@@ -302,7 +302,7 @@ public sealed partial class CreateOwnBoard
         Log.Info("Updating the preview template UI of field" + templateIndex + " in the field overview menu.\nTitle text is now: "
                  + ownFieldTitleGO.Text + "\nSips text is now: " + ownFieldNumberOfSipsGO.Text, true);
         ownFieldTemplateGO.Color = field.bgcolor.ToColor();
-        var ink = new Color(field.componentColor.r, field.componentColor.g, field.componentColor.b, field.componentColor.a);
+        var ink = field.componentColor.ToColor();
         ownFieldTitleGO.Color = ownFieldNumberOfSipsGO.Color = ownFieldIconGO.Color = ink;
         ownFieldIconGO.Picture = field.icon.Length > 0 ? field.icon : null;
         ownFieldIconGO.SetActive(field.icon.Length > 0);
