@@ -74,6 +74,13 @@ public sealed class GluggoSceneManager : Behaviour
         StartTask(CrossfadedLoad(() => World.Scenes.Load(sceneIndex), transitionDuration));
     }
 
+    /// <summary>Online: the crossfade with the network manager's scene change in place of the local load.</summary>
+    public void ServerLoadSceneByIndexWithTransition(string sceneName, float transitionDuration)
+    {
+        Log.Info("Scene '" + sceneName + "' called. Tell server to load it with transition.", true);
+        StartTask(CrossfadedLoad(() => Network.GluggoNetworkManager.instance?.ServerChangeScene(sceneName), transitionDuration));
+    }
+
     public void LoadNextSceneWithTransition(float transitionDuration)
     {
         Log.Info("Next scene called. Loading with transition.", true);

@@ -237,7 +237,7 @@ public static class GameSceneBuilder
         sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
     }
 
-    private static (Canvas Canvas, LoadingCircle Circle) LoadingCircle()
+    internal static (Canvas Canvas, LoadingCircle Circle) LoadingCircle()
     {
         var canvas = new Canvas("LoadingCircleCanvas") { SortOrder = 100 };
         new UIImage("LoadingBackdrop", canvas) { Stretch = true, Color = new Color(18, 10, 32, 230), RaycastTarget = true };
