@@ -107,6 +107,9 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText reportServerButtonText = new(Table, 4107, "reportServerButtonText");
     public LocalizedText returnToMenuButtonText = new(Table, 4108, "returnToMenuButtonText");
 
+    /// <summary>Why this popup is open.</summary>
+    public Reason openedFor;
+
     private static Logger Log => Logger.instance;
     private bool closing;
 
@@ -132,6 +135,7 @@ public sealed class GluggoPopupManager : Behaviour
     {
         // Last on the canvas, so it draws and takes presses above everything the scene shows, earlier popups included.
         gameObject.SetAsLastSibling();
+        openedFor = reason;
         leftButtonContainerGO.SetActive(false);
         rightButtonContainerGO.SetActive(false);
         var (title, text) = Texts(reason);

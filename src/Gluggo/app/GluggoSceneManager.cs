@@ -20,7 +20,8 @@ public sealed class GluggoSceneManager : Behaviour
     public Func<GameObject, GluggoPopupManager> errorPopupTemplate = GluggoPopupTemplate.Build;
     public float deltaTime;
     public bool applicationPausedOrNoFocus;
-    public float timeSinceResumeAfterPauseOrNoFocus;
+    /// <summary>Endless until the first return to the foreground: a launch is no resume.</summary>
+    public float timeSinceResumeAfterPauseOrNoFocus = float.PositiveInfinity;
     public StoreServices appUpdateManager = null!;
     public AppUpdateInfo? appUpdateInfoResult;
     public bool androidUpdateAvailable;

@@ -24,6 +24,8 @@ public sealed class GluggoNetworkManager : NetworkManager
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(4);
     /// <summary>Set while this device ends its own connection, which is no loss to report.</summary>
     private bool stopRequested;
+    /// <summary>Set when the player started online play, whose connection opens the lobby.</summary>
+    private bool openLobbyOnConnect;
 
     public static GluggoNetworkManager? instance => InstanceOf<GluggoNetworkManager>();
 
@@ -83,6 +85,7 @@ public sealed class GluggoNetworkManager : NetworkManager
         Logger.instance.Info("Starting the network client for the server at " + address + ".", true);
         if (Client is not null) StopNetworkClient();
         stopRequested = false;
+        openLobbyOnConnect = true;
         if (!ServerAddress.TryParse(address, out var host, out var port))
         {
             OnClientDisconnect("The server address '" + address + "' is not of the form host:port.");
@@ -103,8 +106,9 @@ public sealed class GluggoNetworkManager : NetworkManager
     protected override void OnClientConnect()
     {
         matchChannel = new NetworkMatchChannel();
+        if (!openLobbyOnConnect) return;
         Logger.instance.Info("Connected to the server. Opening the online lobby.", true);
-        if (World.Scenes.ActiveScene?.Name != GluggoScenes.OnlineLobby) World.Scenes.Load(GluggoScenes.OnlineLobby);
+        World.Scenes.Load(GluggoScenes.OnlineLobby);
     }
 
     protected override void OnClientDisconnect(string reason)

@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using Gluggo.Engine;
+using Network;
+using Reason = GluggoPopupManager.Reason;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// The lobby screens of several devices against a game server over TCP on 127.0.0.1, driven by element names as
+/// players would press them.
+/// </summary>
+public class LobbyScreenTests
+{
+    /// <summary>One device that pressed Online in the menu: its world connects to the given server address.</summary>
+    private sealed class Device : IDisposable
+    {
+        public readonly TestWorld Test = new();
+        public readonly List<string> Lines = new();
+
+        public Device(string serverAddress, Action<WorldServices>? configure = null)
+        {
+            configure?.Invoke(Test.Services);
+            using var _ = Test.Enter();
+            new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
+            PersistentObjects.Ensure(Test.World);
+            Test.World.Localization.CompleteInitialisation();
+            Test.World.Prefs.SetString(ServerAddress.PrefKey, serverAddress);
+            // Online play starts from the menu, whose screen shows a popup when the server cannot be reached.
+            Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
+            GluggoNetworkManager.Ensure().StartNetworkClient();
+        }
+
+        public HeadlessHost Host => Test.Host;
+
+        public T Do<T>(Func<T> read)
+        {
+            using var _ = Test.Enter();
+            return read();
+        }
+
+        public bool Shows(string name) => Do(() => Host.Visible<UIElement>(name) is { EffectiveOpacity: > 0 });
+
+        public void Press(string name) => Assert.True(Do(() => Host.Click(name)), name + " did not take the press");
+
+        public void Type(string input, string text) => Do(() => { Host.Type(input, text, backspaces: 64); return 0; });
+
+        public bool InLobby => Do(() => UILobby.instance is not null && Test.World.Scenes.ActiveScene?.Name == GluggoScenes.OnlineLobby);
+
+        /// <summary>The reason of the popup that is open and not closing, if any.</summary>
+        public Reason? Popup => Do(() => Test.World.FindBehaviours<GluggoPopupManager>()
+            .Where(p => p.leftButton.Interactable && !p.gameObject.IsDestroyed).Select(p => (Reason?)p.openedFor).FirstOrDefault());
+
+        public List<string> Rows() => Do(() => UILobby.instance!.UIPlayerParent.Children
+            .Select(r => r.GetComponent<UIPlayer>()!.playerNameText.Text).ToList());
+
+        public string MatchCode => Do(() => UILobby.instance!.matchIDText.Text);
+
+        public void Dispose()
+        {
+            using (Test.Enter()) GluggoNetworkManager.instance?.gameObject.Destroy();
+            Test.Dispose();
+        }
+    }
+
+    /// <summary>The server and the devices, stepped in turn.</summary>
+    private sealed class Party : IDisposable
+    {
+        public readonly OnlineWorlds Server = new();
+        public readonly List<Device> Devices = new();
+
+        public string Address => "127.0.0.1:" + Server.Port;
+
+        public Device Connect(Action<WorldServices>? configure = null)
+        {
+            var device = new Device(Address, configure);
+            Devices.Add(device);
+            Until(() => device.InLobby);
+            return device;
+        }
+
+        /// <summary>A device in the overview under this name.</summary>
+        public Device Named(string name)
+        {
+            var device = Connect();
+            Until(() => device.Shows("MultiplayerNameInput"));
+            device.Type("MultiplayerNameInput", name);
+            device.Press("EnterMultiplayerNameContinueButton");
+            Until(() => device.Shows("OverviewHostButton"));
+            return device;
+        }
+
+        public void Until(Func<bool> condition, double seconds = 15)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < seconds, "The devices did not get there in time.");
+                Step();
+                Thread.Sleep(1);
+            }
+        }
+
+        public void Step()
+        {
+            Server.Server.Host.Step();
+            foreach (var d in Devices) d.Host.Step();
+        }
+
+        public void Dispose()
+        {
+            foreach (var d in Devices) d.Dispose();
+            Server.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Three_devices_name_themselves_host_join_by_a_lower_case_code_search_and_the_begin_button_moves_to_the_next_host()
+    {
+        using var party = new Party();
+        var anna = party.Connect();
+        party.Until(() => anna.Shows("MultiplayerNameInput"));
+        // Blanks only and a listed word are refused with the popup, whose continue shows the name entry again.
+        foreach (var refused in new[] { "     ", "IDIOT" })
+        {
+            anna.Type("MultiplayerNameInput", refused);
+            anna.Press("EnterMultiplayerNameContinueButton");
+            Assert.Equal(Reason.ReasonTransparentButtonInappropriateMultiplayerName, anna.Popup);
+            anna.Press("LeftButton");
+            party.Until(() => anna.Popup is null && anna.Shows("MultiplayerNameInput"));
+        }
+        // A very long name is cut by the field, not refused.
+        anna.Type("MultiplayerNameInput", new string('a', 1000));
+        Assert.Equal(PlayerSelector.MaxNameLength, anna.Do(() => UILobby.instance!.multiplayerNameInputField.Text.Length));
+        anna.Type("MultiplayerNameInput", "Anna");
+        anna.Press("EnterMultiplayerNameContinueButton");
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.Equal("Anna", anna.Do(() => anna.Test.World.Prefs.GetString(UILobby.MultiplayerNameKey)));
+
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPublicButton");
+        party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
+        Assert.True(anna.Shows("BeginGameButton"));
+        Assert.Equal(["Anna"], anna.Rows());
+
+        var ben = party.Named("Ben");
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode.ToLowerInvariant());
+        ben.Press("JoinPrivateButton");
+        party.Until(() => ben.Shows("MatchIDText") && anna.Rows().Count == 2);
+        Assert.Equal(anna.MatchCode, ben.MatchCode);
+        Assert.Equal(["Anna", "Ben"], ben.Rows());
+        Assert.False(ben.Shows("BeginGameButton"));
+        Assert.True(ben.Shows("WaitingForHostText"));
+
+        var cleo = party.Named("Cleo");
+        cleo.Press("OverviewJoinButton");
+        cleo.Press("JoinPublicButton");
+        Assert.True(cleo.Shows("LoadingCircle"));
+        party.Until(() => cleo.Shows("MatchIDText") && anna.Rows().Count == 3 && ben.Rows().Count == 3, 10);
+        Assert.Equal(["Anna", "Ben", "Cleo"], cleo.Rows());
+        party.Until(() => !cleo.Shows("LoadingCircle"));
+
+        // The host's theme choice shows on every member.
+        anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
+        party.Until(() => cleo.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
+
+        anna.Press("LeaveLobbyButton");
+        party.Until(() => ben.Rows().Count == 2 && cleo.Rows().Count == 2 && ben.Shows("BeginGameButton"));
+        Assert.Equal(["Ben", "Cleo"], cleo.Rows());
+        Assert.False(cleo.Shows("BeginGameButton"));
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_code_of_four_characters_or_of_symbols_is_refused_with_its_popup_and_the_lobby_goes_on()
+    {
+        using var party = new Party();
+        var ben = party.Named("Ben");
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", "abcd");
+        Assert.Equal(0.5f, ben.Do(() => UILobby.instance!.joinPrivateButton.Label!.Opacity));
+        ben.Press("JoinPrivateButton");
+        Assert.Equal(Reason.InvalidMatchID, ben.Popup);
+        ben.Press("LeftButton");
+        party.Until(() => ben.Popup is null);
+        ben.Type("JoinMatchInput", "#$%!?");
+        ben.Press("JoinPrivateButton");
+        party.Until(() => ben.Popup == Reason.MatchDoesNotExist);
+        Assert.True(ben.Do(() => ben.Lines.Contains("Ben requested to join the game '#$%!?'.")));
+        Assert.Empty(ben.Test.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:1")]        // nobody listens there
+    [InlineData("no address at all")]  // not host:port
+    [InlineData("10.255.255.1:7777")]  // an address that never answers
+    public void A_server_that_cannot_be_reached_ends_in_the_disconnect_popup_within_seconds(string address)
+    {
+        using var device = new Device(address);
+        var clock = Stopwatch.StartNew();
+        while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)
+        {
+            device.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(Reason.ClientDisconnected, device.Popup);
+        Assert.True(clock.Elapsed.TotalSeconds < GluggoNetworkManager.ConnectTimeout.TotalSeconds + 2);
+        Assert.Empty(device.Test.Exceptions);
+    }
+
+    [Fact]
+    public void The_server_stopping_in_the_lobby_shows_each_device_its_reason()
+    {
+        using var party = new Party();
+        var plain = party.Named("Plain");
+        var background = party.Named("Away");
+        var offline = party.Named("Offline");
+        background.Do(() => { GluggoSceneManager.instance!.OnApplicationFocus(false); return 0; });
+        party.Step();
+        offline.Test.World.Platform.InternetReachability = NetworkReachability.NotReachable;
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => party.Devices.All(d => d.Popup is not null), 10);
+        Assert.Equal(Reason.ClientDisconnected, plain.Popup);
+        Assert.Equal(Reason.ClientDisconnectedDueToNoFocus, background.Popup);
+        Assert.Equal(Reason.NoInternetConnection, offline.Popup);
+        plain.Press("LeftButton");
+        party.Until(() => plain.Do(() => plain.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, "lost", Reason.ClientDisconnectedDueToNoFocus)]
+    [InlineData(false, 0.6f, "lost", Reason.ClientDisconnected)]
+    [InlineData(true, 9f, "lost", Reason.ClientDisconnectedDueToNoFocus)]
+    [InlineData(false, 9f, "This server speaks Gluggo protocol version 9, the game spoke Gluggo 2. Please update the game.", Reason.ServerVersionMismatch)]
+    public void The_reason_of_a_lost_connection_follows_focus_and_version(bool paused, float sinceResume, string closed, Reason expected)
+    {
+        using var device = new Device("127.0.0.1:1");
+        device.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.applicationPausedOrNoFocus = paused;
+            scenes.timeSinceResumeAfterPauseOrNoFocus = sinceResume;
+            Assert.Equal(expected, GluggoNetworkManager.instance!.DisconnectReason(closed));
+            return 0;
+        });
+    }
+}
