@@ -309,7 +309,8 @@ public sealed class GluggoPopupManager : Behaviour
     public void OnContinueClientDisconnected()
     {
         var sceneManager = GluggoSceneManager.instance!;
-        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
+        // The menu makes its players afresh; tokens chosen before or carried into a game would be left over.
+        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration, InsideGameMenu.DiscardThemeAndPlayers);
         DestroyPopup();
     }
 

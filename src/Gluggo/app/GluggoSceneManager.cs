@@ -20,8 +20,7 @@ public sealed class GluggoSceneManager : Behaviour
     public Func<GameObject, GluggoPopupManager> errorPopupTemplate = GluggoPopupTemplate.Build;
     public float deltaTime;
     public bool applicationPausedOrNoFocus;
-    /// <summary>Endless until the first return to the foreground: a launch is no resume.</summary>
-    public float timeSinceResumeAfterPauseOrNoFocus = float.PositiveInfinity;
+    public float timeSinceResumeAfterPauseOrNoFocus;
     public StoreServices appUpdateManager = null!;
     public AppUpdateInfo? appUpdateInfoResult;
     public bool androidUpdateAvailable;
@@ -69,10 +68,15 @@ public sealed class GluggoSceneManager : Behaviour
     /// <summary>The crossfade overlay's current opacity (1 = the screen is covered).</summary>
     public float OverlayOpacity => transition.gameObject.Child("Crossfade") is UIImage img ? img.Opacity : 0f;
 
-    public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration)
+    /// <param name="beforeLoad">Runs under the covered screen just before the load, for what must not outlive the scene.</param>
+    public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration, Action? beforeLoad = null)
     {
         Log.Info("Scene '" + World.Scenes.ByIndex(sceneIndex)?.Name + "' called. Loading with transition.", true);
-        StartTask(CrossfadedLoad(() => World.Scenes.Load(sceneIndex), transitionDuration));
+        StartTask(CrossfadedLoad(() =>
+        {
+            beforeLoad?.Invoke();
+            World.Scenes.Load(sceneIndex);
+        }, transitionDuration));
     }
 
     /// <summary>Online: the crossfade with the network manager's scene change in place of the local load.</summary>

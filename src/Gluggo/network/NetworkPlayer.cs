@@ -459,7 +459,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void TargetBeginGame(int startingPlayerIndex, int theme)
     {
-        Log.Info("MatchID: " + matchID + " | Beginning in theme " + (Themes)theme, true);
+        Log.Info("MatchID: " + matchID + " | Beginning", true);
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
         AssignGamePlayerVariablesToAllNetworkPlayers();
@@ -483,6 +483,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         selection.isSportsTheme = theme == Themes.Sports;
         selection.isOwnBoard = false;
         selection.SetPathsForTheme(theme);
+        Log.Info("The online game is played in theme " + theme + ".", true);
     }
 
     /// <summary>Gives every player object's token the look and name its member was handed.</summary>

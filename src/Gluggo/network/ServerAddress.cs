@@ -40,6 +40,7 @@ public static class ServerAddress
         var at = flags.ToList().IndexOf(Flag);
         if (at < 0) return;
         if (at + 1 < flags.Count && Store(flags[at + 1])) return;
-        Logger.instance.Error("Usage: " + Flag + " <host:port>; the stored server address " + Current + " is used.", true);
+        // Before the start scene there is no logger yet.
+        Console.Error.WriteLine("Usage: " + Flag + " <host:port>; the stored server address " + Current + " is used.");
     }
 }

@@ -27,6 +27,8 @@ public class LobbyScreenTests
             Test.World.Prefs.SetString(ServerAddress.PrefKey, serverAddress);
             // Online play starts from the menu, whose screen shows a popup when the server cannot be reached.
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
+            // A moment in the menu, so a refusal is not taken for one just after coming back to the foreground.
+            Host.Advance(1f);
             GluggoNetworkManager.Ensure().StartNetworkClient();
         }
 

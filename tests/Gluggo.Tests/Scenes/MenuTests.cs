@@ -210,8 +210,10 @@ public class MenuTests
         Assert.True(menu.PopupShows(GluggoPopupManager.Reason.NoInternetConnection));
         Assert.Contains("playOnline", menu.Events());
         Assert.True(menu.Game.Logged("User chose to play a network game. Analytics result: Ok"));
+        // Its continue leads back to the menu.
         menu.Press("LeftButton");
-        menu.Host.Step();
+        Assert.True(menu.Host.StepUntil(() => menu.Host.Visible<UIButton>("PlayButton") is not null && menu.Game.SceneManager.OverlayOpacity == 0, 10));
+        menu.Press("PlayButton");
         menu.Press("PlayOfflineButton");
         menu.Add();
         menu.Press("StartButton");
