@@ -175,6 +175,39 @@ public class LobbyScreenTests
     }
 
     [Fact]
+    public void The_begin_loads_the_board_on_every_device_in_the_hosts_theme_whatever_each_played_before()
+    {
+        using var party = new Party();
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        // Ben last played Hot at his own screen.
+        ben.Do(() =>
+        {
+            var selection = new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
+            selection.isHotTheme = true;
+            selection.SetPathsForTheme(Themes.Hot);
+            return 0;
+        });
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode);
+        ben.Press("JoinPrivateButton");
+        party.Until(() => anna.Rows().Count == 2 && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
+
+        anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
+        party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
+        Assert.False(ben.Do(() => UILobby.instance!.themeSelector.Interactable));
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
+        Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
+        Assert.All(party.Devices, d => Assert.True(d.Do(() => ThemeSelection.instance!.isSportsTheme && !ThemeSelection.instance.isHotTheme)));
+        Assert.Contains("beginOnlineGame", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
     public void A_code_of_four_characters_or_of_symbols_is_refused_with_its_popup_and_the_lobby_goes_on()
     {
         using var party = new Party();

@@ -77,9 +77,9 @@ public static class LobbySceneBuilder
         var lobby = Screen(canvas, "MultiplayerLobby", LobbyStrings.LobbyTitle);
         var rows = new UIGroup("UIPlayerParent", lobby)
         {
-            LocalPosition = new Vector3(-440, 30, 0), Size = new Vector2(RowSize.X, 8 * (RowSize.Y + 10)),
+            LocalPosition = new Vector3(-440, 60, 0), Size = new Vector2(RowSize.X, 8 * (RowSize.Y + 10)),
         };
-        var side = new UIGroup("LobbySide", lobby) { LocalPosition = new Vector3(500, -40, 0), Size = new Vector2(800, 800) };
+        var side = new UIGroup("LobbySide", lobby) { LocalPosition = new Vector3(500, 40, 0), Size = new Vector2(800, 800) };
         var (matchID, copyID) = CopyRow(side, "MatchID", new Vector2(0, -300), LobbyStrings.MatchCode, 64);
         var (jitsi, copyLink) = CopyRow(side, "JitsiLink", new Vector2(0, -130), LobbyStrings.VideoCall, 30);
         On(copyID, l => l.CopyToClipboard(matchID));
@@ -87,9 +87,10 @@ public static class LobbySceneBuilder
         UiKit.Text(side, "ThemeLabel", new Vector2(0, 0), 36, LobbyStrings.Theme, color: UiKit.Foam);
         var themes = new UISegmentedControl("ThemeSelector", side)
         {
-            LocalPosition = new Vector3(0, 70, 0), Size = new Vector2(780, 80), FontSize = 28, Color = new Color(255, 255, 255, 40),
+            LocalPosition = new Vector3(0, 70, 0), Size = new Vector2(780, 80), FontSize = 30, Color = new Color(76, 59, 99), SelectedColor = UiKit.Accent,
         };
-        themes.Options.AddRange(["Classic", "Hot", "Sports", "Christmas"]);
+        themes.Options.AddRange(new[] { UIStrings.ThemeDefault, UIStrings.ThemeHot, UIStrings.ThemeSports, UIStrings.ThemeChristmas }
+            .Select(world.Localization.Resolve));
         themes.OnValueChanged = index => UILobby.instance?.OnThemeChosen(index);
         var (firstPage, firstButton, firstRing) = Explanation(side, "first", LobbyStrings.FirstExplanation, -40);
         var (secondPage, secondButton, secondRing) = Explanation(side, "second", LobbyStrings.SecondExplanation, 40);
