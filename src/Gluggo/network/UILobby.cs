@@ -394,6 +394,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     {
         Log.Info("Spawn player for " + networkPlayer.playerName, true);
         var row = playerRowTemplate(UIPlayerParent);
+        // Named by index, so a row can be told from the others (and waited for) by its name.
+        row.gameObject.Name = "UIPlayer" + networkPlayer.playerIndex;
         row.SetupPlayerUI(networkPlayer);
         row.gameObject.SetSiblingIndex(Math.Max(0, RowPosition(networkPlayer.playerIndex)));
         return row;
