@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Gluggo.Server;
+
 namespace Gluggo.Desktop;
 
 /// <summary>The command line of the desktop game. Flags the window does not know are kept for the game.</summary>
@@ -19,13 +21,17 @@ public sealed record DesktopOptions
     /// <summary>Development builds: steps played into the game before the screenshot (see <see cref="Walk"/>).</summary>
     public IReadOnlyList<WalkStep>? Walk { get; init; }
     public IReadOnlyList<string> GameFlags { get; init; } = [];
+    /// <summary>Runs the dedicated server inside this process as well, on this port.</summary>
+    public int? HostServerPort { get; init; }
+
+    public const string HostServerFlag = "--host-server";
 
     /// <summary>Parses the arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string> defaultDataFolder)
     {
         string? data = null, screenshot = null;
         float after = DefaultScreenshotDelay;
-        int? frames = null;
+        int? frames = null, hostServer = null;
         IReadOnlyList<WalkStep>? walk = null;
         var game = new List<string>();
         for (var i = 0; i < args.Count; i++)
@@ -38,6 +44,11 @@ public sealed record DesktopOptions
                 case "--after": after = Number(args[i], Value(), s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), v => v >= 0); break;
                 case "--frames": frames = Number(args[i], Value(), s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v > 0); break;
                 case Desktop.Walk.Flag: walk = WalkStep.ParseAll(Value()); break;
+                // The port is optional: a following argument that is not a number is the next flag.
+                case HostServerFlag when i + 1 < args.Count && args[i + 1].Length > 0 && args[i + 1].All(char.IsAsciiDigit):
+                    hostServer = Number(args[i], args[++i], s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v is > 0 and <= 65535);
+                    break;
+                case HostServerFlag: hostServer = ServerOptions.DefaultPort; break;
                 default: game.Add(args[i]); break;
             }
         }
@@ -50,6 +61,7 @@ public sealed record DesktopOptions
             Frames = frames,
             Walk = walk,
             GameFlags = game,
+            HostServerPort = hostServer,
         };
     }
 

@@ -6,7 +6,7 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [game flags]");
+    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--host-server [port]] [--server <host:port>] [game flags]");
     return 2;
 }
 if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
@@ -14,5 +14,16 @@ if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } 
     Console.Error.WriteLine(problem + " Give --data a folder that can be made and written, or leave it out.");
     return 2;
 }
-return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
-    world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);
+HostedServer? hosted = null;
+try { hosted = options.HostServerPort is { } port ? new HostedServer(port, options.DataFolder) : null; }
+catch (System.Net.Sockets.SocketException e)
+{
+    Console.Error.WriteLine($"The server cannot listen on port {options.HostServerPort}: {e.Message} Give --host-server another port.");
+    return 2;
+}
+using var _ = hosted;
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder), world =>
+{
+    hosted?.Introduce(world);
+    GluggoGame.Start(world, options.GameFlags);
+}, Console.Error.WriteLine);

@@ -43,8 +43,7 @@ public static class LobbySceneBuilder
         var serverInput = Input(serverPanel, "ServerAddressInput", new Vector2(-150, 30), 64, width: 760, fontSize: 38);
         var connect = UiKit.Button(serverPanel, "ConnectToServerButton", new Vector2(400, 30), new Vector2(300, 90), LobbyStrings.Connect, Secondary, UiKit.Foam);
         On(connect, l => l.OnClickConnectToServer());
-        if (GluggoNetworkManager.instance?.hostedServerAddress is { } hosted)
-            UiKit.Text(overview, "HostedServerAddress", new Vector2(0, 360), 32, text: hosted, color: UiKit.Accent, box: new Vector2(1400, 50));
+        HostedServerAddress(overview, 360);
         On(Back(overview, "OverviewBack"), l => l.OnBackButtonInMultiplayerOverviewMenu());
 
         // Host.
@@ -101,6 +100,8 @@ public static class LobbySceneBuilder
             box: new Vector2(600, 90), align: TextAlign.Right);
         On(UiKit.Button(lobby, "LeaveLobbyButton", MenuSceneBuilder.BackPosition, new Vector2(300, 90), LobbyStrings.Leave, Secondary, UiKit.Foam),
             l => l.LeaveLobby());
+
+        HostedServerAddress(lobby, 490);
 
         var (loadingCanvas, loading) = GameSceneBuilder.LoadingCircle();
         loading.searchingForPublicLobby = LobbyStrings.Searching;
@@ -159,6 +160,14 @@ public static class LobbySceneBuilder
         UiKit.Text(screen, name + "Title", new Vector2(0, -420), 80, title, color: UiKit.Accent, bold: true);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>When this computer runs the server as well: the address the others enter.</summary>
+    private static void HostedServerAddress(GameObject screen, float y)
+    {
+        if (GluggoNetworkManager.instance?.hostedServerAddress is not { } hosted) return;
+        UiKit.Text(screen, "HostedServerLabel", new Vector2(0, y - 30), 28, LobbyStrings.HostedHere, color: UiKit.Foam, box: new Vector2(1100, 40));
+        UiKit.Text(screen, "HostedServerAddress", new Vector2(0, y + 10), 32, text: hosted, color: UiKit.Accent, box: new Vector2(1100, 44), bold: true);
     }
 
     private static UIButton Back(GameObject screen, string name) =>
