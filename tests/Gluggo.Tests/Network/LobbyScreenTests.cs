@@ -264,6 +264,19 @@ public class LobbyScreenTests
     }
 
     [Theory]
+    [InlineData("127.0.0.1:7777", true)]
+    [InlineData("party-box.local:9000", true)]
+    [InlineData(" 192.168.1.20 : 7777 ", true)]
+    [InlineData("192.168.1.20", false)]
+    [InlineData(":7777", false)]
+    [InlineData("host:0", false)]
+    [InlineData("host:65536", false)]
+    [InlineData("host:77a", false)]
+    [InlineData("a b:7777", false)]
+    public void A_server_address_is_a_host_and_a_port(string text, bool valid) =>
+        Assert.Equal(valid, ServerAddress.TryParse(text, out _, out _));
+
+    [Theory]
     [InlineData(false, 0.5f, "lost", Reason.ClientDisconnectedDueToNoFocus)]
     [InlineData(false, 0.6f, "lost", Reason.ClientDisconnected)]
     [InlineData(true, 9f, "lost", Reason.ClientDisconnectedDueToNoFocus)]
