@@ -26,6 +26,8 @@ public sealed class PlayerSelector : Behaviour
     public GameObject playerSelectionMenuGO = null!;
     public UIInputField playerInputFieldGO = null!;
     public UIText playerNameGO = null!;
+    /// <summary>Under the name input: how many characters are left, or why a typed character was left out.</summary>
+    public UIText playerNameHintGO = null!;
     public GameObject selectedPlayersPanel = null!;
     /// <summary>Builds one element of the selected-players row under the given parent; it has a child image "PlayerImage".</summary>
     public Func<GameObject, UIImage> selectedPlayerElementTemplate = null!;
@@ -67,7 +69,12 @@ public sealed class PlayerSelector : Behaviour
         if (!ClaimInstance<PlayerSelector>()) return;
         for (var i = 0; i < Characters.Length; i++) characters.Add(CreateCharacter(i));
         playerInputFieldGO.MaxLength = MaxNameLength;
+        playerInputFieldGO.OnValueChanged = _ => ShowCharactersLeft();
+        playerInputFieldGO.OnRefused = () => playerNameHintGO.Text = World.Localization.Resolve(UIStrings.CharacterNotShown);
     }
+
+    private void ShowCharactersLeft() => playerNameHintGO.Text =
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, World.Localization.Resolve(UIStrings.CharactersLeft), MaxNameLength - playerInputFieldGO.Text.Length);
 
     protected override void Start()
     {
@@ -94,6 +101,7 @@ public sealed class PlayerSelector : Behaviour
         characterPreviewImage.Picture = shown.iconSprite;
         characterPreviewGO.Color = ColorOf(shown);
         playerInputFieldGO.Placeholder = World.Localization.Resolve(shown.playerNameTranslation);
+        ShowCharactersLeft();
         SetAddRemoveButtonText();
     }
 
@@ -122,6 +130,7 @@ public sealed class PlayerSelector : Behaviour
         addButtonElement.SetActive(!added);
         removeButtonElement.SetActive(added);
         playerInputFieldGO.SetActive(!added);
+        playerNameHintGO.SetActive(!added);
         playerNameGO.SetActive(added);
         if (!added) return;
         if (shown.playerNameManuallyChanged)

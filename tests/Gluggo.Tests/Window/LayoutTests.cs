@@ -101,6 +101,8 @@ public sealed class TextLayoutTests
     [InlineData("aa bb cc", 5, 2, 0.8464f, new[] { "aa bb", "cc" })]
     // Never below half the size, even when the text still overflows.
     [InlineData("abcdefghij", 1, 0, 0.5132f, new[] { "abcdefghij" })]
+    // A no-break space keeps its words on one line and draws as a plain space.
+    [InlineData("aa Gluggo\u00A0! b\u202F:", 9, 0, 1f, new[] { "aa", "Gluggo !", "b :" })]
     public void A_text_too_big_for_its_box_is_drawn_smaller(string text, float width, float height, float size, string[] lines)
     {
         var fitted = TextLayout.Fit(text, 1f, width, height, 1.2f, (s, z) => s.Length * z);

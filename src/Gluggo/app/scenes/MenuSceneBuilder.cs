@@ -66,6 +66,7 @@ public static class MenuSceneBuilder
             s.playerSelectionMenuGO = players.Screen;
             s.playerInputFieldGO = players.Input;
             s.playerNameGO = players.Name;
+            s.playerNameHintGO = players.NameHint;
             s.selectedPlayersPanel = players.Row;
             s.selectedPlayerElementTemplate = SelectedPlayerElement;
             s.characterPreviewGO = players.PreviewBack;
@@ -86,7 +87,7 @@ public static class MenuSceneBuilder
     }
 
     private sealed record PlayerScreen(UIGroup Screen, UIImage PreviewBack, UIImage Preview, UIInputField Input, UIText Name,
-        UIGroup Row, UIButton Add, UIButton Remove);
+        UIText NameHint, UIGroup Row, UIButton Add, UIButton Remove);
 
     private sealed record ThemeScreen(UIGroup Screen, UIButton Default, UIButton Hot, UIButton Sports, UIButton Christmas);
 
@@ -129,6 +130,7 @@ public static class MenuSceneBuilder
             LocalPosition = new Vector3(0, 60, 0), Size = new Vector2(560, 96), FontSize = 44, Color = UiKit.Foam, TextColor = UiKit.AccentText,
         };
         var name = UiKit.Text(screen, "PlayerName", new Vector2(0, 60), 56, color: UiKit.Foam, box: new Vector2(700, 96), bold: true);
+        var hint = UiKit.Text(screen, "PlayerNameHint", new Vector2(0, 126), 26, color: UiKit.Foam, box: new Vector2(900, 32));
         var add = UiKit.Button(screen, "AddCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.AddPlayer,
             onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
         var remove = UiKit.Button(screen, "RemoveCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.RemovePlayer,
@@ -144,7 +146,7 @@ public static class MenuSceneBuilder
                 screen.SetActive(false);
                 (CreateOwnBoard.instance?.PlayerSelectionReturnScreen ?? previous).SetActive(true);
             });
-        return (new PlayerScreen(screen, back, preview, input, name, row, add, remove), start);
+        return (new PlayerScreen(screen, back, preview, input, name, hint, row, add, remove), start);
     }
 
     /// <summary>One character in the selected-players row: its colour with its picture.</summary>
