@@ -74,7 +74,7 @@ public sealed class PlayerSelector : Behaviour
     }
 
     private void ShowCharactersLeft() => playerNameHintGO.Text =
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, World.Localization.Resolve(UIStrings.CharactersLeft), MaxNameLength - playerInputFieldGO.Text.Length);
+        $"{MaxNameLength - playerInputFieldGO.Text.Length} {World.Localization.Resolve(UIStrings.CharactersLeft)}";
 
     protected override void Start()
     {
