@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Gluggo.Engine;
 
@@ -71,7 +72,8 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
     public float FontSize { get; set; } = 36;
     public bool IsFocused => World.Input.FocusedInput == this;
     public Action<string>? OnValueChanged { get; set; }
-    /// <summary>Raised when typing brought characters the font cannot draw; they are left out.</summary>
+    /// <summary>The characters typing may bring (all when none); <see cref="OnRefused"/> hears of the others, which are left out.</summary>
+    public Func<Rune, bool>? Accepts { get; set; }
     public Action? OnRefused { get; set; }
     /// <summary>Raised when editing ends (Enter, or focus moves elsewhere).</summary>
     public Action<string>? OnEndEdit { get; set; }
@@ -87,9 +89,9 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
         // A backspace removes a whole character, never half of a pair (an emoji).
         for (var i = 0; i < backspaces && t.Length > 0; i++)
             t = t[..(t.Length >= 2 && char.IsSurrogatePair(t[^2], t[^1]) ? t.Length - 2 : t.Length - 1)];
-        var drawable = string.Concat(typed.EnumerateRunes().Where(FontCoverage.Draws));
-        Text = t + drawable;
-        if (drawable.Length < typed.Length) OnRefused?.Invoke();
+        var accepted = Accepts is { } accepts ? string.Concat(typed.EnumerateRunes().Where(accepts)) : typed;
+        Text = t + accepted;
+        if (accepted.Length < typed.Length) OnRefused?.Invoke();
     }
 
     private string Sanitize(string value)

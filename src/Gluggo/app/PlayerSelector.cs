@@ -70,6 +70,7 @@ public sealed class PlayerSelector : Behaviour
         for (var i = 0; i < Characters.Length; i++) characters.Add(CreateCharacter(i));
         playerInputFieldGO.MaxLength = MaxNameLength;
         playerInputFieldGO.OnValueChanged = _ => ShowCharactersLeft();
+        playerInputFieldGO.Accepts = FontCoverage.Draws;
         playerInputFieldGO.OnRefused = () => playerNameHintGO.Text = World.Localization.Resolve(UIStrings.CharacterNotShown);
     }
 

@@ -249,7 +249,7 @@ public sealed class GameControl : Behaviour
         var colour = player.playerBackgroundColor.ToColor();
         playersTurnBackgroundCircleGO.Color = colour;
         playersTurnShadowGO.Color = colour;
-        playersTurnTextGO.Color = colour;
+        playersTurnTextGO.Color = Contrast.Readable(colour, UiKit.Background);
     }
 
     private IEnumerator<object?> HighlightActiveField(BoardField field)

@@ -239,8 +239,8 @@ public sealed class ChallengePopupSetup : Behaviour
         var colour = challenge.bgcolor.ToColor();
         backdropGO.Color = Dimmed(colour);
         continueButtonGO.Color = colour;
-        titleGO.Color = colour;
-        challengeTextGO.Color = colour;
+        titleGO.Color = Contrast.Readable(colour, ChallengePopupLayout.PanelColor);
+        challengeTextGO.Color = titleGO.Color;
     }
 
     /// <summary>Takes the popup down to its resting state; every logic's clear ends here.</summary>
@@ -335,8 +335,9 @@ public sealed class ChallengePopupSetup : Behaviour
     private void Colour(Color colour)
     {
         backdropGO.Color = Dimmed(colour);
-        titleGO.Color = colour;
-        challengeTextGO.Color = colour;
+        var text = Contrast.Readable(colour, ChallengePopupLayout.PanelColor);
+        titleGO.Color = text;
+        challengeTextGO.Color = text;
         foreach (var (button, label) in new[]
                  {
                      (suggestButtonGO, suggestTextGO), (answerButtonGO, answerTextGO), (repeatQuestionButtonGO, repeatQuestionTextGO),
@@ -347,12 +348,12 @@ public sealed class ChallengePopupSetup : Behaviour
                  })
         {
             button.Color = colour;
-            label.Color = colour;
+            label.Color = Contrast.Readable(colour, ChallengePopupLayout.FaceColor);
         }
         continueButtonGO.Color = colour;
         skipButtonGO.Color = colour;
         startButtonGO.Color = colour;
-        celebrityTextGO.Color = colour;
+        celebrityTextGO.Color = text;
     }
 
     private IEnumerable<GameObject> ElementsHiddenAtReset() =>
