@@ -32,8 +32,22 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         }
     }
 
-    private void Text(UIText t, Box box) =>
-        text.Draw(t.Text, box.Rect, t.FontSize * box.Unit, t.Align, Shapes.Tint(t.Color, box.Opacity), t.Bold, wrap: t.Size.X > 0);
+    private void Text(UIText t, Box box)
+    {
+        var size = t.FontSize * box.Unit;
+        if (t.Outline.A > 0)
+        {
+            // The letters drawn a little off in every direction first make the edge.
+            var reach = MathF.Max(1f, MathF.Round(size * OutlineShare));
+            var edge = Shapes.Tint(t.Outline, box.Opacity);
+            foreach (var (dx, dy) in OutlineDirections)
+                text.Draw(t.Text, box.Rect with { X = box.Rect.X + dx * reach, Y = box.Rect.Y + dy * reach }, size, t.Align, edge, t.Bold, wrap: t.Size.X > 0);
+        }
+        text.Draw(t.Text, box.Rect, size, t.Align, Shapes.Tint(t.Color, box.Opacity), t.Bold, wrap: t.Size.X > 0);
+    }
+
+    private const float OutlineShare = 0.05f;
+    private static readonly (int, int)[] OutlineDirections = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     private void Image(UIImage image, Box box, bool withGlow)
     {

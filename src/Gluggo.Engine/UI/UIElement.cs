@@ -105,6 +105,8 @@ public sealed class UIText : UIElement
     public float FontSize { get; set; } = 36;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+    /// <summary>A thin edge around the letters, when not clear: keeps a text in a colour close to its ground readable.</summary>
+    public Color Outline { get; set; } = Color.Clear;
 
     /// <summary>The localised entry the text shows; it is refilled when the language or a variable changes.</summary>
     public LocalizedText? Binding

@@ -29,6 +29,12 @@ public static class Contrast
         return towards with { A = colour.A };
     }
 
+    /// <summary>The edge that keeps a text in <paramref name="colour"/> readable on <paramref name="behind"/> without
+    /// changing its colour: none when it reads already, else white or black, whichever stands out more from it.</summary>
+    public static Color Outline(Color colour, Color behind) =>
+        Ratio(colour, behind) >= MinimumRatio ? Color.Clear
+        : Ratio(colour, Color.White) >= Ratio(colour, Color.Black) ? Color.White : Color.Black;
+
     private static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
 
     private static double Linear(byte channel)

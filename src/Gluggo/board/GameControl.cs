@@ -249,7 +249,9 @@ public sealed class GameControl : Behaviour
         var colour = player.playerBackgroundColor.ToColor();
         playersTurnBackgroundCircleGO.Color = colour;
         playersTurnShadowGO.Color = colour;
-        playersTurnTextGO.Color = Contrast.Readable(colour, UiKit.Background);
+        // The caption keeps the player's colour; an edge makes a dark one readable on the board.
+        playersTurnTextGO.Color = colour;
+        playersTurnTextGO.Outline = Contrast.Outline(colour, UiKit.Background);
     }
 
     private IEnumerator<object?> HighlightActiveField(BoardField field)

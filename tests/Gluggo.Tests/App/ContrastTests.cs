@@ -30,6 +30,15 @@ public sealed class ContrastTests
     }
 
     [Theory]
+    [MemberData(nameof(ContentColours))]
+    public void Every_content_colour_reads_on_the_board_by_itself_or_on_its_edge(string hex)
+    {
+        var colour = Color.FromHex(hex);
+        var edge = Contrast.Outline(colour, UiKit.Background);
+        Assert.True(Contrast.Ratio(colour, edge.A == 0 ? UiKit.Background : edge) >= Contrast.MinimumRatio, hex);
+    }
+
+    [Theory]
     [InlineData("#FFFFFF", "#000000", 21)]
     [InlineData("#777777", "#FFFFFF", 4.48)]
     [InlineData("#34507E", "#2B1746", 1.98)]
