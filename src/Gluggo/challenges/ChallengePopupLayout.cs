@@ -129,7 +129,8 @@ public static class ChallengePopupLayout
 
     private static void BuildSights(GameObject popup)
     {
-        var sight = Hide(new UIGroup("TouristAttractionContainer", popup) { LocalPosition = new(0, 30, 0), Size = new(620, 300) });
+        // Below the description's box and above the button row, whatever the picture's shape.
+        var sight = Hide(new UIGroup("TouristAttractionContainer", popup) { LocalPosition = new(0, 62, 0), Size = new(620, 300) });
         UiKit.Image(sight, "TouristAttraction", Vector2.Zero, new(600, 290));
         var answer = Hide(new UIButton("TouristAttractionAnswerContainer", popup) { LocalPosition = new(0, 30, 0), Size = new(760, 160), Color = UiKit.Panel, CornerRadius = 30 });
         UiKit.Text(answer, "TouristAttractionAnswer", new(0, -22), 50, color: UiKit.Accent, box: new(720, 70), bold: true);

@@ -100,6 +100,7 @@ public sealed class ChallengePopupSetup : Behaviour
     public Vector3 challengeTextDefaultPosition;
     public Vector3 showButtonDefaultPosition;
     public Vector3 flagDefaultPosition;
+    public Vector2 flagDefaultSize;
 
     // The decks, in load order.
     public List<CategorySO> categories = new();
@@ -258,6 +259,7 @@ public sealed class ChallengePopupSetup : Behaviour
         descriptionGO.LocalPosition = descriptionDefaultPosition;
         descriptionGO.Size = descriptionDefaultSize;
         flagGO.LocalPosition = flagDefaultPosition;
+        flagGO.Size = flagDefaultSize;
         continueButtonGO.RemoveAllListeners();
     }
 
@@ -423,6 +425,7 @@ public sealed class ChallengePopupSetup : Behaviour
         (selectFavoriteButtonGO, selectFavoriteTextGO) = Labelled(popup, "SelectFavoriteButton", "Select");
         flagGO = Element<UIImage>(popup, FlagElementName(theme));
         flagDefaultPosition = flagGO.LocalPosition;
+        flagDefaultSize = flagGO.Size;
         touristAttractionContainerGO = Element<UIElement>(popup, "TouristAttractionContainer");
         touristAttractionGO = Element<UIImage>(touristAttractionContainerGO, "TouristAttraction");
         touristAttractionAnswerContainerGO = Element<UIButton>(popup, "TouristAttractionAnswerContainer");
