@@ -102,8 +102,9 @@ public static class ChallengePopupLayout
         }
         Hide(UiKit.Image(popup, "FinishLine", new(470, 40), new(40, 340), "Pictures/Racers/finish_line"));
         Hide(UiKit.Text(popup, "SnailWinnerText", new(0, -20), 50, color: UiKit.Accent, box: new(1000, 120), bold: true));
-        Hide(LabelledButton(popup, "SkipButton", "Skip", new(-175, ButtonRowY), PopupStrings.Skip));
-        Hide(LabelledButton(popup, "StartButton", "Start", new(-175, ButtonRowY), PopupStrings.Start));
+        // Each is the only button while it shows.
+        Hide(LabelledButton(popup, "SkipButton", "Skip", new(0, ButtonRowY), PopupStrings.Skip));
+        Hide(LabelledButton(popup, "StartButton", "Start", new(0, ButtonRowY), PopupStrings.Start));
     }
 
     private static void BuildFollowerGame(GameObject popup)
