@@ -33,6 +33,9 @@ public static class SceneProgram
         }, w =>
         {
             w.Localization.CompleteInitialisation();
+            // "--locale de" pictures a scene in another language.
+            if (Flag(options, "--locale") is { } code)
+                w.Localization.Select(Localization.AvailableLocales.ToList().FindIndex(l => l.Code == code));
             w.Scenes.LoadNow((w.Scenes.ByName(scene) ?? throw new ArgumentException($"No scene is named '{scene}'.")).BuildIndex);
         }, Console.Error.WriteLine);
     }
