@@ -226,7 +226,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void SearchGame(string networkPlayerName) => Channel?.CmdSearchGame(networkPlayerName);
 
-    public void DisconnectPlayerFromGame() => Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+    public void DisconnectPlayerFromGame()
+    {
+        Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+        // Left at once here: the members' copies that go away next ask for no barrier check of that match.
+        matchID = "";
+    }
 
     public void BeginGame() => Channel?.CmdBeginGame();
 
@@ -373,12 +378,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void OnServerDisconnect(string _matchID, int _playerIndex)
     {
         Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
-        // Cleared before the group change, whose flush then tells the leaver's client it is in no match.
-        if (_matchID == matchID && _playerIndex == playerIndex)
-            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
         if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
         if (Registry.store.Find(_matchID) is { } match)
             foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
+        // Cleared after the group change, so the others' copies stop with the index they knew.
+        if (_matchID == matchID && _playerIndex == playerIndex)
+            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>
@@ -416,7 +421,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void TargetHostGame(bool success, string randomMatchID, NetworkPlayer? player, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
     {
         if (success && player is not null) playersInLobby.Add(player);
-        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, success ? randomMatchID : "", _gamePlayerUIName, networkPlayerName);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, randomMatchID, _gamePlayerUIName, networkPlayerName);
         Log.Info("MatchID: " + matchID + " == " + randomMatchID, true);
         GluggoNetworkManager.instance?.lobbyScreen?.HostSuccess(success, randomMatchID);
     }

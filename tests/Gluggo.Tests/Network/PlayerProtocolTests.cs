@@ -96,6 +96,8 @@ public class PlayerProtocolTests : IDisposable
         net.Until(() => net.OnServer(() => MatchMaker.instance!.matches.Count == 0));
         Assert.Contains("No more players in Match. Terminating " + id, net.ServerLines);
         Assert.False(net.OnServer(() => GluggoNetworkHelper.instance!.serverPlayerConnections.Has(id)));
+        // Nothing in the whole play was refused but the guest's begin.
+        Assert.Single(net.ServerLines, l => l.StartsWith("Ignored ", StringComparison.Ordinal));
         Assert.Contains("=== Server Build ===", net.ServerLines);
         Assert.Single(net.Server.World.FindBehaviours<GluggoNetworkHelper>());
         Assert.Single(a.World.World.FindBehaviours<GluggoNetworkHelper>());
