@@ -60,6 +60,13 @@ public sealed class GluggoNetworkManager : NetworkManager
         Server!.Spawn(helper, GluggoNetworkHelper.SpawnName);
     }
 
+    /// <summary>Changes the scene through the layer; a client then reports its member as not ready.</summary>
+    public override void ServerChangeScene(string sceneName)
+    {
+        base.ServerChangeScene(sceneName);
+        NetworkPlayer.LocalNetworkPlayer?.SetPlayerReadyState(false);
+    }
+
     protected override void OnClientConnect() => matchChannel = new NetworkMatchChannel();
 
     protected override void OnClientDisconnect(string reason)

@@ -471,7 +471,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopClient()
     {
         Log.Info("Client Stopped", true);
-        LocalNetworkPlayer?.ClientDisconnect(playerIndex);
+        // The local object itself may be the first to stop when the connection drops; it still wakes its barrier.
+        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(playerIndex);
     }
 
     /// <summary>

@@ -226,6 +226,37 @@ public class PlayerProtocolTests : IDisposable
         + string.Join(",", m.players!.Select(p => p.playerIndex + p.playerName + p.isHost + p.isReady + p.barrierID + p.speedIndex)))));
 
     [Fact]
+    public void A_lost_connection_runs_the_pending_barrier_action_once_here()
+    {
+        var (a, b) = (net.Connect(), net.Connect());
+        a.Do(p => p.HostGame(false, "Anna"));
+        net.Until(() => a.Do(p => p.isHost));
+        b.Do(p => p.JoinPrivateGame(a.Do(q => q.matchID), "Ben"));
+        net.Until(() => a.Do(p => p.playersInLobby.Count) == 2);
+        var woken = 0;
+        a.Do(p => p.WaitingBarrier(Utils.StringHash("lobbyReturn"), () => woken++));
+        net.Settle();
+        Assert.Equal(0, woken);
+        net.Disconnect(a);
+        Assert.Equal(1, woken);
+    }
+
+    [Fact]
+    public void A_scene_change_of_an_online_client_reports_its_member_as_not_ready_once()
+    {
+        var a = net.Connect();
+        a.Do(p => p.HostGame(false, "Anna"));
+        net.Until(() => a.Do(p => p.isHost));
+        a.Do(p => p.SetPlayerReadyState(true));
+        net.Until(() => a.Do(p => p.isReady));
+        a.Do(_ => GluggoNetworkManager.instance!.ServerChangeScene(GluggoScenes.Menu));
+        net.Until(() => !a.Do(p => p.isReady));
+        net.Settle();
+        Assert.Equal(0, net.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count(m => m.isReady)));
+        Assert.Equal(GluggoScenes.Menu, a.World.World.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
     public void A_member_who_left_cannot_later_remove_the_one_who_took_its_index()
     {
         var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
