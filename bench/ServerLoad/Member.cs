@@ -19,6 +19,7 @@ public sealed class Member
     private readonly int stampOffset;
     private int filled;
     private long lastSent;
+    private volatile bool connected;
 
     public Member(int id, int group, bool gluggo)
     {
@@ -52,6 +53,7 @@ public sealed class Member
     public async Task ConnectAsync(int port)
     {
         await socket.ConnectAsync("127.0.0.1", port);
+        connected = true;
         if (Gluggo) Send(Wire.HelloFrame());
         else
         {
@@ -85,7 +87,7 @@ public sealed class Member
 
     public void HeartbeatIfQuiet(long now)
     {
-        if (Gluggo && Stopwatch.GetElapsedTime(Volatile.Read(ref lastSent), now).TotalSeconds >= 1) Send(Wire.HeartbeatFrame());
+        if (Gluggo && connected && Stopwatch.GetElapsedTime(Volatile.Read(ref lastSent), now).TotalSeconds >= 1) Send(Wire.HeartbeatFrame());
     }
 
     private void Send(byte[] bytes)
@@ -96,7 +98,7 @@ public sealed class Member
     private void SendLocked(byte[] bytes)
     {
         try { socket.Send(bytes); }
-        catch (SocketException e) { Closed ??= e.Message; }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { Closed ??= e.Message; }
         Volatile.Write(ref lastSent, Stopwatch.GetTimestamp());
     }
 

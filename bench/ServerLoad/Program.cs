@@ -22,7 +22,7 @@ var gluggoServer = Path.Combine(root, "src/Gluggo.Server/bin/Release/net10.0/Glu
 var relay = Path.Combine(temp, "relay-bin", "relay");
 
 var results = new Dictionary<string, Figures>();
-foreach (var gluggo in new[] { false, true })
+foreach (var gluggo in args.Contains("--gluggo-only") ? [true] : new[] { false, true })
 {
     var name = gluggo ? "gluggo" : "relay";
     var closed = Phase(gluggo, closedMembers, closedLoop: true);
@@ -32,6 +32,7 @@ foreach (var gluggo in new[] { false, true })
                       $"open loop {openMembers} × 2/s: RTT p50 {open.P50:0.00} ms, p99 {open.P99:0.00} ms | " +
                       $"{open.BytesPerConnection / 1024.0:0.0} KB per connection");
 }
+if (results.Count < 2) return;
 var (g, r) = (results["gluggo"], results["relay"]);
 Console.WriteLine($"ratios  throughput {g.Throughput / r.Throughput:0.00}× (target ≥ 0.5) | RTT p99 {g.P99 / r.P99:0.00}× (target ≤ 1.5) | " +
                   $"memory per connection {g.BytesPerConnection / r.BytesPerConnection:0.00}× (target ≤ 2)");
@@ -48,7 +49,8 @@ Figures Phase(bool gluggo, int count, bool closedLoop)
     var baseline = server.ResidentBytes();
     var members = Enumerable.Range(0, count).Select(i => new Member(i, i / 8, gluggo)).ToArray();
     using var heartbeat = new Timer(_ => { var now = Stopwatch.GetTimestamp(); foreach (var m in members) m.HeartbeatIfQuiet(now); }, null, 500, 500);
-    Setup(members, port);
+    try { Setup(members, port); }
+    catch (Exception e) { throw new InvalidOperationException($"{e.Message}\nThe server closed:\n{server.Closings}"); }
     Thread.Sleep(500);
     var perConnection = (server.ResidentBytes() - baseline) / (double)count;
 
@@ -118,7 +120,7 @@ void Setup(Member[] members, int port)
         if (clock.Elapsed.TotalSeconds > 120) throw new TimeoutException("The members did not all join their matches.");
     }
     var closed = members.FirstOrDefault(m => m.Closed is not null);
-    if (closed is not null) throw new InvalidOperationException($"Member {closed.Id} was disconnected: {closed.Closed}");
+    if (closed is not null) throw new InvalidOperationException($"Member {closed.Id} was disconnected: {closed.Closed} ({members.Count(m => m.Closed is not null)} of {members.Length}, {members.Count(m => m.Welcomed)} welcomed)");
 
     void Until(Func<bool> done, string what, double limit = 60)
     {

@@ -8,14 +8,25 @@ public sealed class ServerProcess : IDisposable
     private readonly Process process;
     private readonly TaskCompletionSource ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    private readonly List<string> closings = new();
+
+    /// <summary>The first few connections the server closed, with its reasons.</summary>
+    public string Closings { get { lock (closings) return string.Join("\n", closings); } }
+
     public ServerProcess(string file, IEnumerable<string> args, string readyText)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         // Read everything, or a chatty server blocks on a full pipe.
-        process.OutputDataReceived += (_, e) => { if (e.Data?.Contains(readyText) == true) ready.TrySetResult(); };
-        process.ErrorDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            if (e.Data.Contains(readyText)) ready.TrySetResult();
+            if (e.Data.StartsWith("Status:")) Console.WriteLine("  server " + e.Data);
+            if (e.Data.StartsWith("Closed ")) lock (closings) if (closings.Count < 5) closings.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (closings) if (closings.Count < 40) closings.Add(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         if (!ready.Task.Wait(TimeSpan.FromSeconds(60))) throw new InvalidOperationException($"{file} did not start.");

@@ -79,7 +79,7 @@ public abstract class NetEndpoint
     private protected abstract void Received(NetConnection connection, MessageKind kind, NetReader reader);
     private protected abstract void Closed(NetConnection connection, string reason);
     private protected virtual void AfterBatch() { }
-    private protected abstract IEnumerable<NetConnection> LiveConnections { get; }
+    private protected abstract IReadOnlyList<NetConnection> LiveConnections { get; }
 
     /// <summary>Sends what the frame changed, sends heartbeats and drops silent peers; called every frame
     /// (the heartbeat part works a few times a second).</summary>
@@ -90,7 +90,9 @@ public abstract class NetEndpoint
         var now = Stopwatch.GetTimestamp();
         if (now < nextCheck) return;
         nextCheck = now + Stopwatch.Frequency / 4;
-        foreach (var connection in LiveConnections.ToArray()) CheckLife(connection, now);
+        // Closing a connection leaves the list as it is until its close is handled, so no copy is needed.
+        var live = LiveConnections;
+        for (var i = 0; i < live.Count; i++) CheckLife(live[i], now);
     }
 
     private protected virtual void CheckLife(NetConnection connection, long now)

@@ -74,7 +74,7 @@ public sealed class NetServer : NetEndpoint
 
     public override NetworkBehaviour? Find(uint netId) => objects.GetValueOrDefault(netId);
 
-    private protected override IEnumerable<NetConnection> LiveConnections => connections;
+    private protected override IReadOnlyList<NetConnection> LiveConnections => connections;
 
     private protected override void Opened(NetConnection connection)
     {
