@@ -41,6 +41,10 @@ public sealed class MatchMaker : Behaviour
         return _id;
     }
 
+    /// <summary>Whether a proposed ID has the form <see cref="GetRandomMatchID"/> gives (clients propose their own).</summary>
+    public static bool IsValidMatchID(string matchID) =>
+        matchID.Length == MatchIDLength && matchID.All(c => c is >= 'B' and <= 'Z' and not 'O' or >= '0' and <= '9');
+
     public bool HostGame(string matchID, IMatchMember player, bool publicMatch, out int playerIndex, out string gamePlayerUIName, string networkPlayerName)
     {
         playerIndex = -1;
