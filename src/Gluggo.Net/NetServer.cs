@@ -319,11 +319,9 @@ public sealed class NetServer : NetEndpoint
 
     private protected override void CheckLife(NetConnection connection, long now)
     {
-        if (!connection.IsReady && Elapsed(connection.OpenedAt, now) > Settings.HelloTimeout)
-        {
+        // Until its hello, a connection is held to the hello time-out alone.
+        if (connection.IsReady) base.CheckLife(connection, now);
+        else if (Elapsed(connection.OpenedAt, now) > Settings.HelloTimeout)
             connection.Close($"No hello arrived within {Settings.HelloTimeout.TotalSeconds:0.#} s.");
-            return;
-        }
-        base.CheckLife(connection, now);
     }
 }
