@@ -26,7 +26,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     public int synchronizedRandomNumber { get => _synchronizedRandomNumber; set => SetSyncField(ref _synchronizedRandomNumber, value, 1); }
     public TaskHandle? CurrentDiceRollTask;
     /// <summary>Server only: the connections of each match's members.</summary>
-    public readonly MatchConnections<NetConnection> serverPlayerConnections = new();
+    public readonly MatchConnections serverPlayerConnections = new();
 
     /// <summary>Every targeted call that arrived, by its number (diagnostics and tests listen here).</summary>
     public event Action<int>? TargetCallReceived;

@@ -31,14 +31,24 @@ public sealed class GluggoNetworkManager : NetworkManager
         World.Scenes.SceneLoaded += scene => { if (Server is not null) OnServerSceneChanged(scene.Name); };
     }
 
-    /// <summary>A player object: the board token and the network part, tagged and kept across scenes.</summary>
-    private static NetworkPlayer NewPlayerObject() => GamePlayer.CreateToken("NetworkPlayer").gameObject.AddComponent<NetworkPlayer>();
+    /// <summary>The server's player object: the network part on a bare token (the server draws nothing).</summary>
+    protected override NetworkBehaviour CreatePlayerObject(NetConnection connection) =>
+        GamePlayer.CreateToken("NetworkPlayer").gameObject.AddComponent<NetworkPlayer>();
 
-    protected override NetworkBehaviour CreatePlayerObject(NetConnection connection) => NewPlayerObject();
+    /// <summary>
+    /// A client's copy of a player object: a board token with its picture, which takes its member's look when the
+    /// game begins.
+    /// </summary>
+    private static NetworkPlayer NewPlayerCopy()
+    {
+        var token = PlayerSelector.CreateCharacter(0);
+        token.gameObject.Name = "NetworkPlayer";
+        return token.gameObject.AddComponent<NetworkPlayer>();
+    }
 
     protected override void RegisterSpawns(NetClient client)
     {
-        client.RegisterSpawn(Server?.PlayerSpawnKey ?? "Player", NewPlayerObject);
+        client.RegisterSpawn("Player", NewPlayerCopy);
         client.RegisterSpawn(GluggoNetworkHelper.SpawnName, () => new GameObject(GluggoNetworkHelper.SpawnName).AddComponent<GluggoNetworkHelper>());
     }
 
@@ -48,6 +58,13 @@ public sealed class GluggoNetworkManager : NetworkManager
         if (GluggoNetworkHelper.instance is not null) return;
         var helper = new GameObject(GluggoNetworkHelper.SpawnName).AddComponent<GluggoNetworkHelper>();
         Server!.Spawn(helper, GluggoNetworkHelper.SpawnName);
+    }
+
+    /// <summary>Changes the scene through the layer; a client then reports its member as not ready.</summary>
+    public override void ServerChangeScene(string sceneName)
+    {
+        base.ServerChangeScene(sceneName);
+        NetworkPlayer.LocalNetworkPlayer?.SetPlayerReadyState(false);
     }
 
     protected override void OnClientConnect() => matchChannel = new NetworkMatchChannel();

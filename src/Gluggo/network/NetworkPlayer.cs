@@ -148,6 +148,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (IsLocalPlayer) return;
         Logger.instance.Info("Making a lobby row for the player with index " + playerIndex + ".", true);
+        playerLobbyUI = GluggoNetworkManager.instance?.lobbyScreen?.CreatePlayerRow(this);
     }
 
     // Targeted calls, written once and sent to each of the given connections.
@@ -225,7 +226,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void SearchGame(string networkPlayerName) => Channel?.CmdSearchGame(networkPlayerName);
 
-    public void DisconnectPlayerFromGame() => Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+    public void DisconnectPlayerFromGame()
+    {
+        Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+        // Left at once here: the members' copies that go away next ask for no barrier check of that match.
+        matchID = "";
+    }
 
     public void BeginGame() => Channel?.CmdBeginGame();
 
@@ -321,9 +327,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             Refused("CmdBeginGame", "the sender is not the host of its match");
             return;
         }
+        // Sent with the begin rather than through the relay's one shared field, which a second match beginning
+        // meanwhile would overwrite for everyone.
         var startingPlayerIndex = Registry.BeginGame(matchID);
-        // The shared field keeps the last drawn value; each member gets its own match's index with the begin.
-        GluggoNetworkHelper.instance!.startingPlayerIndex = startingPlayerIndex;
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
@@ -375,8 +381,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
         if (Registry.store.Find(_matchID) is { } match)
             foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
-        if (_matchID != matchID || _playerIndex != playerIndex) return;
-        (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
+        // Cleared after the group change, so the others' copies stop with the index they knew.
+        if (_matchID == matchID && _playerIndex == playerIndex)
+            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>
@@ -414,7 +421,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void TargetHostGame(bool success, string randomMatchID, NetworkPlayer? player, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
     {
         if (success && player is not null) playersInLobby.Add(player);
-        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, success ? randomMatchID : "", _gamePlayerUIName, networkPlayerName);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, randomMatchID, _gamePlayerUIName, networkPlayerName);
         Log.Info("MatchID: " + matchID + " == " + randomMatchID, true);
         GluggoNetworkManager.instance?.lobbyScreen?.HostSuccess(success, randomMatchID);
     }
@@ -455,11 +462,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             if (p.gameObject.GetComponent<GamePlayer>() is not { } token) continue;
             token.playerName = p.playerName;
             var template = Array.FindIndex(PlayerSelector.Characters, c => c.Picture == p.gamePlayerUIName);
-            if (template < 0) continue;
-            var look = PlayerSelector.CreateCharacter(template);
-            (token.playerNameTranslation, token.playerBackgroundColor, token.icon, token.iconSprite) =
-                (look.playerNameTranslation, look.playerBackgroundColor, look.icon, look.iconSprite);
-            look.gameObject.Destroy();
+            if (template >= 0) PlayerSelector.ApplyCharacterLook(token, template);
         }
         Log.Info("Assigning necessary GamePlayer variables to all network players", true);
     }
@@ -468,7 +471,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopClient()
     {
         Log.Info("Client Stopped", true);
-        LocalNetworkPlayer?.ClientDisconnect(playerIndex);
+        // The local object itself may be the first to stop when the connection drops; it still wakes its barrier.
+        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(playerIndex);
     }
 
     /// <summary>
@@ -484,8 +488,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             playersInLobby.Remove(left);
         }
         if (GameControl.instance is { } control && !LeaveBoard(control, playerIdx)) return;
-        if (GluggoNetworkManager.instance?.IsConnected == true) Channel?.CmdWakeUpBarrierIfPossible(matchID);
-        else WakeUpBarrier();
+        // A client that left the match itself has no barrier of that match to re-check.
+        if (GluggoNetworkManager.instance?.IsConnected != true) WakeUpBarrier();
+        else if (matchID.Length > 0) Channel?.CmdWakeUpBarrierIfPossible(matchID);
     }
 
     /// <summary>Takes the leaver's token off the turn order; false when no token is the leaver's.</summary>

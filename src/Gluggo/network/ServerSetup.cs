@@ -3,7 +3,7 @@ using Gluggo.Net;
 
 namespace Network;
 
-/// <summary>What the dedicated server loads into its world before it listens.</summary>
+/// <summary>What the dedicated server loads: the game's network manager, the registry and its token looks.</summary>
 public static class ServerSetup
 {
     /// <summary>Builds the server's objects (the network manager, the registry) and returns the manager that serves the clients.</summary>
