@@ -95,7 +95,8 @@ public sealed class TrustTests
     [Fact]
     public void A_peer_that_never_says_hello_is_closed_after_the_hello_time_out()
     {
-        using var net = new NetWorlds(tcp: true, new NetSettings { HelloTimeout = TimeSpan.FromMilliseconds(300) });
+        // A peer time-out shorter than the hello's must not cut in with its own reason.
+        using var net = new NetWorlds(tcp: true, new NetSettings { HelloTimeout = TimeSpan.FromMilliseconds(600), PeerTimeout = TimeSpan.FromMilliseconds(200) });
         using var peer = new RawPeer(((TcpTransport)net.Transport).LocalPort);
         peer.StartReading();
         net.Until(() => peer.Closed && net.Logged("No hello arrived"));
