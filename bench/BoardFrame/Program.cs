@@ -22,8 +22,7 @@ WriteTheme(Path.Combine(content, "Challenges", "Default"));
 var world = GluggoGame.CreateWorld(data, developmentBuild: true, contentRoot: content);
 string[] names = ["Anna", "Ben", "Cara", "Dan", "Eve", "Finn", "Gus", "Hanna"];
 GluggoGame.Start(world, ["--quick-start", "Default", .. names.Take(tokenCount)]);
-world.Update(1f / 60f);
-world.EndFrame();
+FrameLoop.Step(world, 1f / 60f);
 using (world.Enter())
 {
     var fields = GameFields.instance!.fields;

@@ -101,29 +101,33 @@ internal static class GameWindow
         {
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
-            input.Feed(world, window);
-            if (walk?.Feed(world, window, dt) == false)
+            string? walkFailure = null;
+            FrameLoop.Step(world, dt, input: () =>
             {
-                logError(walk.Failure!);
+                input.Feed(world, window);
+                if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
+                // A screenshot after a walk pictures the screen the walk led to.
+                else if (walk is null || walk.IsDone) elapsed += dt;
+            }, draw: () =>
+            {
+                audio?.Sync(world.Audio);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(world, window);
+                if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
+                if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
+                {
+                    if (!Screenshot.Save(file, logError)) exitCode = 1;
+                    done = true;
+                }
+                Raylib.EndDrawing();
+            });
+            if (walkFailure is not null)
+            {
+                logError(walkFailure);
                 exitCode = 1;
                 break;
             }
-            // A screenshot after a walk pictures the screen the walk led to.
-            if (walk is null || walk.IsDone) elapsed += dt;
-            world.Update(dt);
-            audio?.Sync(world.Audio);
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Draw(world, window);
-            if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
-            if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
-            {
-                if (!Screenshot.Save(file, logError)) exitCode = 1;
-                done = true;
-            }
-            Raylib.EndDrawing();
-            world.EndFrame();
             done |= ++frames >= options.Frames;
         }
         world.Platform.NotifyQuitting();

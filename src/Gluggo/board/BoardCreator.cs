@@ -283,7 +283,7 @@ public sealed class BoardCreator : Behaviour
         tile.Name = challenge.title;
         tile.Tag = ChallengeCubeTag;
         tile.RenderGroup = GameSceneBuilder.PlainGroup;
-        tile.Color = ToColor(challenge.bgcolor);
+        tile.Color = challenge.bgcolor.ToColor();
         tile.Glow = 0f;
         tile.LocalScale = fieldDimension;
         var field = tile.AddComponent<BoardField>();
@@ -319,17 +319,7 @@ public sealed class BoardCreator : Behaviour
     }
 
     /// <summary>The middle of the box around all fields, at the cameras' z.</summary>
-    public Vector3 FindCenterOfBoard()
-    {
-        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
-        foreach (var field in GameFields.instance!.fields)
-        {
-            var p = field.gameObject.Position;
-            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
-            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
-        }
-        return new Vector3((minX + maxX) / 2, (minY + maxY) / 2, -5);
-    }
+    public Vector3 FindCenterOfBoard() => GameFields.instance!.CenterOfBoard();
 
     /// <summary>Sends the board to every member of the match as one challenge code per field.</summary>
     public void ConvertFinalChallengesToHashCodeArray(List<ChallengeScriptableObject> challenges) =>
@@ -402,12 +392,6 @@ public sealed class BoardCreator : Behaviour
         loadingCircleCanvas.SetActive(false);
         dice?.gameObject.SetActive(false);
         boardErrorGO.SetActive(true);
-    }
-
-    private static Color ToColor(RgbaColor c)
-    {
-        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return new Color(B(c.r), B(c.g), B(c.b), B(c.a));
     }
 
     private static Color ToColor(RgbaColor32 c) => new(c.r, c.g, c.b, c.a);

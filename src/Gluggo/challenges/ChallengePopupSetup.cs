@@ -170,7 +170,7 @@ public sealed class ChallengePopupSetup : Behaviour
         var online = GluggoNetworkManager.IsNetworkGame;
         // Online the start field only records that the introduction was handled; it opens no popup.
         if (!(online && challenge.fieldProperty == FieldProperty.IsStartField)) SetPopupShown(true);
-        Colour(ToColor(challenge.bgcolor));
+        Colour(challenge.bgcolor.ToColor());
         if (_logicDict.TryGetValue(challenge.fieldProperty, out var logic))
             SetUpLogic(logic, challenge, comingFromFavoriteField);
         else
@@ -201,7 +201,7 @@ public sealed class ChallengePopupSetup : Behaviour
         continueButtonGO.SetActive(true);
         WriteTexts(challenge, challenge.commonDescriptionLocalization);
         SetLocalX(continueButtonGO, 0);
-        var colour = ToColor(challenge.bgcolor);
+        var colour = challenge.bgcolor.ToColor();
         backdropGO.Color = Dimmed(colour);
         continueButtonGO.Color = colour;
         titleGO.Color = colour;
@@ -214,8 +214,6 @@ public sealed class ChallengePopupSetup : Behaviour
         SetLocalX(continueButtonGO, ContinueButtonRestingX);
         SetPopupShown(false);
         var game = GameControl.instance;
-        // A back-to-start field moves the token only once its popup is closed.
-        if (game is { waitsForContinueButtonPressed: true }) game.continuePressed = true;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
         game?.shotSfx?.Stop();
         game?.backToStartSfx?.Stop();
@@ -237,6 +235,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public void SetPopupShown(bool shown)
     {
         popupGO.SetActive(shown);
+        // The turn loop waits for the challenge to close (a back-to-start field too), and learns of it here.
+        if (shown) GameControl.instance?.OnChallengePopupOpened(); else GameControl.instance?.OnChallengePopupClosed();
         backdropGO.SetActive(shown);
     }
 
@@ -417,10 +417,6 @@ public sealed class ChallengePopupSetup : Behaviour
         countryFlags = content.LoadAll<CountryFlagsSO>(theme.isSportsTheme ? theme.funWithLogosPath : theme.funWithFlagsPath);
         touristAttractions = content.LoadAll<TouristAttractionSO>(theme.isSportsTheme ? theme.touristAttractionsSportsPath : theme.touristAttractionsPath);
     }
-
-    private static Color ToColor(RgbaColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-
-    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     // The backdrop carries the field's hue but dims the board behind it rather than covering it.
     private static Color Dimmed(Color colour) =>

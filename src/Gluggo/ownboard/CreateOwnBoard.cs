@@ -301,7 +301,7 @@ public sealed partial class CreateOwnBoard
         }
         Log.Info("Updating the preview template UI of field" + templateIndex + " in the field overview menu.\nTitle text is now: "
                  + ownFieldTitleGO.Text + "\nSips text is now: " + ownFieldNumberOfSipsGO.Text, true);
-        ownFieldTemplateGO.Color = ToColor(field.bgcolor);
+        ownFieldTemplateGO.Color = field.bgcolor.ToColor();
         var ink = new Color(field.componentColor.r, field.componentColor.g, field.componentColor.b, field.componentColor.a);
         ownFieldTitleGO.Color = ownFieldNumberOfSipsGO.Color = ownFieldIconGO.Color = ink;
         ownFieldIconGO.Picture = field.icon.Length > 0 ? field.icon : null;
@@ -363,11 +363,5 @@ public sealed partial class CreateOwnBoard
     private void ClearSelection()
     {
         foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.currentSelected = null;
-    }
-
-    private static Color ToColor(RgbaColor c)
-    {
-        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return new Color(B(c.r), B(c.g), B(c.b), B(c.a));
     }
 }
