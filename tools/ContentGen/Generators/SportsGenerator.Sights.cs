@@ -38,6 +38,15 @@ public sealed partial class SportsGenerator
         }
     }
 
+    /// <summary>An indoor floor seen from above between two blocks of crowd, above <paramref name="top"/> and below <paramref name="bottom"/>.</summary>
+    private static void Arena(SightsGenerator.Art a, string stands, double top, double bottom, double seat, Shape floor, string colour)
+    {
+        a.Flat(Shape.Rect(0, 0, W, H), stands);
+        Crowd(a, All(Shape.Rect(0, 0, W, top), Shape.Rect(0, bottom, W, H)), 8, 380, seat);
+        a.Outline(floor, 3);
+        a.Flat(floor, colour);
+    }
+
     private static void FootballStadium(SightsGenerator.Art a)
     {
         a.Sky("#4FA3E0", "#BFE6F8");
@@ -179,11 +188,7 @@ public sealed partial class SportsGenerator
 
     private static void BasketballCourt(SightsGenerator.Art a)
     {
-        a.Flat(Shape.Rect(0, 0, W, H), "#23324A");
-        Crowd(a, All(Shape.Rect(0, 0, W, 50), Shape.Rect(0, 336, W, H)), 8, 380, 10);
-        var court = Shape.Rect(26, 66, 486, 318);
-        a.Outline(court, 3);
-        a.Flat(court, "#D9A55E");
+        Arena(a, "#23324A", 50, 336, 10, Shape.Rect(26, 66, 486, 318), "#D9A55E");
         for (var i = 0; i < 21; i++) a.Flat(Shape.Rect(26, 66 + i * 12, 486, 72 + i * 12), "#CF9952");
         void Chalk(Shape s) => a.Flat(s, "#FFFFFF");
         Chalk(Shape.Rect(30, 70, 482, 314).Outline(4));
@@ -490,11 +495,7 @@ public sealed partial class SportsGenerator
     /// <summary>The gridiron from above: yard lines every ten yards with their numbers' marks, two coloured end zones and the goalposts.</summary>
     private static void AmericanFootballField(SightsGenerator.Art a)
     {
-        a.Flat(Shape.Rect(0, 0, W, H), "#26303C");
-        Crowd(a, All(Shape.Rect(0, 0, W, 60), Shape.Rect(0, 326, W, H)), 8, 380, 9);
-        var field = Shape.Rect(20, 74, 492, 312);
-        a.Outline(field, 3);
-        a.Flat(field, "#3C8E3C");
+        Arena(a, "#26303C", 60, 326, 9, Shape.Rect(20, 74, 492, 312), "#3C8E3C");
         for (var i = 0; i < 10; i += 2) a.Flat(Shape.Rect(66 + i * 38, 74, 104 + i * 38, 312), "#46994A");
         a.Flat(Shape.Rect(20, 74, 66, 312), "#1E3F8C");
         a.Flat(Shape.Rect(446, 74, 492, 312), "#B8262E");
