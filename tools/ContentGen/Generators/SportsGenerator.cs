@@ -358,19 +358,17 @@ public sealed partial class SportsGenerator : IGenerator
         return All(runner, speed);
     }
 
-    /// <summary>A diver off the platform, head first in a straight line towards the water, arms stretched past the head.</summary>
+    /// <summary>A diver head first above the water, legs together, arms joined past the head; the platform behind.</summary>
     private static Shape Diving()
     {
-        // Along the dive: u points down towards the water, p across it.
-        (double X, double Y) At(double along, double across) => (10 + 0.6 * along + 0.8 * across, 6 + 0.8 * along - 0.6 * across);
-        var head = C(At(0, -10).X, At(0, -10).Y, 16);
-        var arms = Path(7, At(-34, 10), At(40, 4));
-        var body = All(Path(14, At(-40, -2), At(-76, 0)), Path(9, At(-76, 0), At(-114, 0)));
-        var diver = All(head.Subtract(arms.Grow(4)), arms, body);
+        var head = C(0, 2, 15);
+        var arms = All(Path(6.5, (-26, -22), (-4, 46)), Path(6.5, (26, -22), (4, 46)));
+        var body = All(Cap(0, -26, 0, -62, 16), Cap(-4, -62, -4, -100, 7), Cap(4, -62, 4, -100, 7));
+        var diver = All(head, arms.Subtract(head.Grow(4)), body.Subtract(head.Grow(4))).Rotate(12, 0, 0).Translate(10, -4);
         var platform = All(Box(-100, -64, -52, -52, 3), Cap(-92, -52, -92, 36, 6));
         var water = Wave(-96, 76, 16, 6, 7);
-        var splash = All(Cap(24, 58, 14, 42, 4.5), Cap(58, 58, 68, 42, 4.5));
-        return All(platform.Subtract(diver.Grow(7)), diver, water.Subtract(Shape.Rect(20, 50, 62, 100)), splash);
+        var splash = All(Cap(-16, 64, -26, 48, 4.5), Cap(22, 64, 32, 48, 4.5));
+        return All(platform.Subtract(diver.Grow(7)), diver, water.Subtract(Shape.Rect(-20, 50, 24, 100)), splash);
     }
 
     /// <summary>A paddler in a kayak with a double-bladed paddle, on the waves.</summary>
