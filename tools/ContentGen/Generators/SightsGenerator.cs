@@ -341,16 +341,16 @@ public sealed class SightsGenerator : IGenerator
         a.Part(plinth, "#D9C99A");
         // The quadriga: four rearing horses side by side, the chariot behind them and Victoria with her wings and her staff.
         const string copper = "#4FA08A";
-        a.Part(Shape.Union(Shape.RoundedRect(276, 64, 322, 96, 6), Shape.Circle(300, 88, 12)), "#3F8A75", 1.5);
-        var victoria = Shape.Union(Shape.Polygon((290, 72), (314, 72), (306, 34), (298, 34)), Shape.Circle(302, 26, 7),
-            Shape.Ellipse(288, 34, 18, 6).Rotate(-55, 296, 38), Shape.Ellipse(316, 34, 18, 6).Rotate(55, 308, 38));
-        var staff = Shape.Union(Shape.Capsule(318, 62, 324, 6, 2.2), Shape.Circle(325, 4, 9).Outline(3),
-            Shape.Capsule(325, -1, 325, 9, 1.6), Shape.Capsule(320, 4, 330, 4, 1.6));
+        a.Part(Shape.Union(Shape.RoundedRect(294, 62, 344, 96, 6), Shape.Circle(320, 88, 12)), "#3F8A75", 1.5);
+        var victoria = Shape.Union(Shape.Polygon((308, 74), (334, 74), (326, 30), (316, 30)), Shape.Circle(321, 22, 7.5),
+            Shape.Ellipse(305, 30, 20, 6.5).Rotate(-55, 314, 34), Shape.Ellipse(337, 30, 20, 6.5).Rotate(55, 328, 34));
+        var staff = Shape.Union(Shape.Capsule(338, 64, 346, 16, 2.4), Shape.Circle(347, 12, 9).Outline(3),
+            Shape.Capsule(347, 7, 347, 17, 1.6), Shape.Capsule(342, 12, 352, 12, 1.6));
         a.Part(Shape.Union(victoria, staff), copper, 1.5);
         for (var i = 3; i >= 0; i--)
         {
-            double x = 206 + i * 24, y = 72 - i * 4;
-            a.Part(Symbols.Horse(x, y, 0.55, leaping: true).Rotate(-10, x, y), i % 2 == 0 ? copper : "#5BAE97", 1.5);
+            double x = 196 + i * 27, y = 70 - i * 6;
+            a.Part(Symbols.Horse(x, y, 0.62, leaping: true).Rotate(-10, x, y), i % 2 == 0 ? copper : "#5BAE97", 1.5);
         }
         a.Shine(Shape.Rect(200, 100, 312, 104), 0.4);
     }

@@ -664,7 +664,7 @@ public sealed partial class SportsGenerator
         a.Flat(Poly((250, 40), (300, 60), (330, 100), (286, 84), (256, 110), (228, 76)), "#AFC0D2");
         var piste = Poly([.. SightsGenerator.Curve((262, 60), (170, 190), (300, 250)), .. SightsGenerator.Curve((300, 250), (420, 310), (330, H)), (200, H), .. SightsGenerator.Curve((230, 300), (140, 240), (220, 160)), (240, 70)]);
         a.Flat(Shape.Rect(0, 320, W, H), "#EAF2FA");
-        a.Flat(piste, "#F8FBFF");
+        a.Part(piste, Down(60, "#FFFFFF", H, "#F2F7FC"), 1.2);
         a.Line(Shape.Union([.. Enumerable.Range(0, 16).Select(i => Cap(180 + i * 12, 120 + i * 16, 200 + i * 12, 120 + i * 16, 0.6))]).Intersect(piste));
         foreach (var (x, y, s) in new[] { (70.0, 320.0, 24.0), (110.0, 300.0, 20.0), (40.0, 280.0, 18.0), (150.0, 330.0, 26.0), (420.0, 240.0, 20.0), (460.0, 270.0, 24.0), (490.0, 320.0, 26.0), (440.0, 330.0, 22.0) })
             Pine(a, x, y, s);

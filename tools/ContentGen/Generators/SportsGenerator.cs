@@ -407,14 +407,16 @@ public sealed partial class SportsGenerator : IGenerator
         return All(stick.Subtract(other.Grow(7)), other, ball);
     }
 
-    /// <summary>A jumper arched backwards over the bar between two uprights.</summary>
+    /// <summary>A jumper arched backwards over the bar between two uprights, head already past it, legs still to come.</summary>
     private static Shape HighJump()
     {
-        var posts = All(Cap(-82, -30, -82, 94, 5), Cap(82, -30, 82, 94, 5), Box(-98, 88, -66, 96, 3), Box(66, 88, 98, 96, 3));
-        var bar = Cap(-88, 2, 88, 2, 4);
-        var back = Shape.Arc(0, 34, 46, 196, 148, 12);
-        var jumper = All(back, C(Polar(0, 34, 50, 190).X - 10, Polar(0, 34, 50, 190).Y + 8, 15), Path(9, Polar(0, 34, 46, 344), (64, 18), (72, 52)),
-            Path(7, Polar(0, 34, 44, 214), (-50, 44), (-44, 70)));
+        var posts = All(Cap(-94, -40, -94, 94, 5), Cap(94, -40, 94, 94, 5), Box(-100, 88, -80, 96, 3), Box(80, 88, 100, 96, 3));
+        var bar = Cap(-98, -14, 98, -14, 4);
+        var head = C(Polar(0, 34, 70, 190).X, Polar(0, 34, 70, 190).Y, 15);
+        var torso = Shape.Arc(0, 34, 44, 204, 86, 13);
+        var legs = All(Shape.Arc(0, 34, 44, 290, 50, 9.5), Path(9, Polar(0, 34, 44, 340), (70, 60)));
+        var arms = Path(6, Polar(0, 34, 40, 212), (-48, 64));
+        var jumper = All(head, torso.Subtract(head.Grow(5)), legs, arms.Subtract(head.Grow(5))).Translate(0, -24);
         return All(posts.Subtract(jumper.Grow(6)), bar.Subtract(jumper.Grow(6)), jumper);
     }
 
