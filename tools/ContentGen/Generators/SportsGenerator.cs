@@ -412,7 +412,8 @@ public sealed partial class SportsGenerator : IGenerator
     {
         var posts = All(Cap(-94, -40, -94, 94, 5), Cap(94, -40, 94, 94, 5), Box(-100, 88, -80, 96, 3), Box(80, 88, 100, 96, 3));
         var bar = Cap(-98, -14, 98, -14, 4);
-        var head = C(Polar(0, 34, 70, 190).X, Polar(0, 34, 70, 190).Y, 15);
+        var (hx, hy) = Polar(0, 34, 70, 190);
+        var head = C(hx, hy, 15);
         var torso = Shape.Arc(0, 34, 44, 204, 86, 13);
         var legs = All(Shape.Arc(0, 34, 44, 290, 50, 9.5), Path(9, Polar(0, 34, 44, 340), (70, 60)));
         var arms = Path(6, Polar(0, 34, 40, 212), (-48, 64));
