@@ -376,9 +376,9 @@ public sealed partial class SportsGenerator : IGenerator
     {
         var kayak = Poly((-100, 26), (-50, 20), (50, 20), (100, 26), (56, 42), (-56, 42));
         var paddler = All(C(-2, -50, 16), Cap(-2, -30, -4, 22, 14));
-        Shape Blade(double x, double y) => Shape.Ellipse(x, y, 20, 9).Rotate(-40, x, y);
-        var paddle = All(Cap(-66, 54, 70, -62, 4.5), Blade(-72, 60), Blade(76, -68));
-        var arms = All(Path(8, (-4, -24), (-28, -8), (-30, 10)), Path(8, (0, -24), (26, -34), (34, -32)));
+        Shape Blade(double x, double y) => Shape.Ellipse(x, y, 22, 10).Rotate(-20, x, y);
+        var paddle = All(Cap(-74, 10, 74, -44, 4.5), Blade(-84, 14), Blade(84, -48));
+        var arms = All(Path(8, (-4, -24), (-26, -12), (-40, -4)), Path(8, (0, -24), (22, -30), (40, -30)));
         var water = Wave(-96, 74, 16, 6, 7);
         var boat = All(kayak, paddler, arms);
         return All(boat.Subtract(paddle.Grow(6)), paddle, water.Subtract(paddle.Grow(6)));
