@@ -1,0 +1,59 @@
+/// <summary>A histogram: bar i counts the values from <c>Start + i × Width</c> up to the next bar's start.</summary>
+public sealed record Histogram(int Start, int Width, int[] Counts)
+{
+    public const int Bars = 12;
+
+    public static Histogram Of(IReadOnlyList<int> sorted)
+    {
+        if (sorted.Count == 0) return new Histogram(0, 1, new int[Bars]);
+        var (min, max) = (sorted[0], sorted[^1]);
+        var width = Math.Max(1, (max - min + Bars) / Bars);
+        var counts = new int[Bars];
+        foreach (var value in sorted) counts[Math.Min(Bars - 1, (value - min) / width)]++;
+        return new Histogram(min, width, counts);
+    }
+}
+
+/// <summary>
+/// What a board does to the players, over the games that ended: how many turns a game takes (the median and the
+/// range 9 of 10 games fall in, and the same in minutes at <see cref="SecondsPerTurn"/>), how much each player drinks
+/// (the median and where the heaviest tenth begins), how often a token goes back to the start, and how often the
+/// player who throws first wins. Games cut at the turn limit are only counted.
+/// </summary>
+public sealed record SimulationSummary(
+    int Players, int Games, int CutGames,
+    int MedianTurns, int TurnsLow, int TurnsHigh, float SecondsPerTurn,
+    int MedianSipsPerPlayer, int HeaviestTenthSipsPerPlayer,
+    double BackToStartPerGame, double FirstPlayerWinShare,
+    Histogram TurnsHistogram, Histogram SipsHistogram)
+{
+    /// <summary>A die roll, a walk and a challenge read out and done: a stated estimate, as no turn time is measured.</summary>
+    public const float DefaultSecondsPerTurn = 40f;
+
+    /// <summary>A board is heavy when its heaviest tenth of players drink more than the alcohol warning's limit in one game.</summary>
+    public bool Heavy => HeaviestTenthSipsPerPlayer > GameControl.DefaultSipsPerPlayerUntilWarning;
+
+    public int FinishedGames => Games - CutGames;
+
+    public float MedianMinutes => Minutes(MedianTurns);
+    public float MinutesLow => Minutes(TurnsLow);
+    public float MinutesHigh => Minutes(TurnsHigh);
+
+    private float Minutes(int turns) => turns * SecondsPerTurn / 60f;
+
+    public static SimulationSummary Of(int players, IReadOnlyList<SimulatedGame> games, float secondsPerTurn)
+    {
+        var finished = games.Where(g => !g.Cut).ToList();
+        var turns = finished.Select(g => g.Turns).Order().ToList();
+        var sips = finished.SelectMany(g => g.SipsPerPlayer).Order().ToList();
+        return new SimulationSummary(players, games.Count, games.Count - finished.Count,
+            At(turns, 0.5), At(turns, 0.05), At(turns, 0.95), secondsPerTurn,
+            At(sips, 0.5), At(sips, 0.9),
+            finished.Count == 0 ? 0 : finished.Average(g => g.BackToStart),
+            finished.Count == 0 ? 0 : (double)finished.Count(g => g.WinnerPosition == 0) / finished.Count,
+            Histogram.Of(turns), Histogram.Of(sips));
+    }
+
+    // The value below which a share q of the sorted values lies (nearest rank); 0 without values.
+    private static int At(IReadOnlyList<int> sorted, double q) => sorted.Count == 0 ? 0 : sorted[(int)Math.Round(q * (sorted.Count - 1))];
+}
