@@ -117,4 +117,47 @@ public sealed class BoardSimulatorTests
         Assert.Equal(5, summary.TurnsHistogram.Counts.Sum());
         Assert.Equal(10, summary.SipsHistogram.Counts.Sum());
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_figures_equal_what_the_board_scene_turn_loop_counts_with_the_same_throws(int seed)
+    {
+        using var table = new TurnTable(count: 40, perRow: 8, properties: new()
+        {
+            [3] = FieldProperty.IsRerollDiceField, [7] = FieldProperty.IsWaitOneRoundField, [11] = FieldProperty.IsGoBackwardField,
+            [14] = FieldProperty.IsBackToStartField, [17] = FieldProperty.IsLadderField, [25] = FieldProperty.IsLadderField,
+            [30] = FieldProperty.IsGoBackwardField, [33] = FieldProperty.IsLadderField, [36] = FieldProperty.IsWaitOneRoundField,
+        }, sips: Enumerable.Range(0, 40).ToDictionary(i => i, i => i % 4 + 1));
+        var tokens = table.AddPlayers("A", "B", "C");
+        table.Start(pointer: 0);
+        var random = new Random(seed);
+        var throws = new List<int>();
+        var control = table.Control;
+        var sips = new int[3];
+        var counted = 0;
+        var finished = table.Host.StepUntil(() =>
+        {
+            // Each landing's sips go to the player whose move it is.
+            var total = table.Statistics.estimatedNumberOfSipsLatestGame;
+            sips[tokens.IndexOf(control.playerThatHasTheTurn!)] += total - counted;
+            counted = total;
+            if (table.PopupOpen) table.ClosePopup();
+            else if (control.waitingForPlayerToRollTheDice && !control.stillMovingThePlayer && !control.gameOver)
+            {
+                throws.Add(random.Next(1, 7));
+                control.DiceSideThrown(throws[^1]);
+            }
+            return control.gameOver && counted == table.Statistics.estimatedNumberOfSipsLatestGame;
+        }, maxSeconds: 3600f);
+        Assert.True(finished, "the board scene's game never ended");
+
+        var game = BoardSimulator.Play(table.Fields.ChallengeFields(), 3, Throws([.. throws]));
+
+        Assert.Equal(throws.Count, game.Turns);
+        Assert.Equal(tokens.IndexOf(control.playerThatHasTheTurn!), game.WinnerPosition);
+        Assert.Equal(sips, game.SipsPerPlayer);
+        Assert.Equal(table.Info.Count(l => l.StartsWith("Continue button was pressed", StringComparison.Ordinal)), game.BackToStart);
+    }
 }
