@@ -5,9 +5,11 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [game flags]");
+    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--simulate <board> --players <n> --games <n> [--seed <n>] [--json]] [game flags]");
     return 2;
 }
+if (SimulateCommand.Requested(options.GameFlags))
+    return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
 return GameWindow.Run(options, () =>
 {
     var world = GluggoGame.CreateWorld(options.DataFolder);

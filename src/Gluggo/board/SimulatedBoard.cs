@@ -18,8 +18,8 @@ public sealed class SimulatedBoard
     /// <summary>A board whose fields are <paramref name="challenges"/>, laid out in rows as the board scene lays them.</summary>
     public static SimulatedBoard Of(IReadOnlyList<ChallengeScriptableObject> challenges) => new(Lay(challenges), null);
 
-    /// <summary>A theme's boards; none, with the <paramref name="failure"/>, when its content cannot deal one.</summary>
-    public static SimulatedBoard? OfTheme(ContentStore content, Themes theme, out string failure)
+    /// <summary>The boards of the theme in content folder <paramref name="theme"/>; none, with the <paramref name="failure"/>, when its content cannot deal one.</summary>
+    public static SimulatedBoard? OfTheme(ContentStore content, string theme, out string failure)
     {
         var fieldsPath = ThemeSelection.PathForTheme(ThemeSelection.DefaultFieldsPath, theme);
         var template = content.Load<BoardTemplate>(ThemeSelection.PathForTheme(ThemeSelection.DefaultBoardPath, theme));

@@ -80,6 +80,6 @@ public sealed class ThemeSelection : Behaviour
         lastSetThemePathPart = name;
     }
 
-    /// <summary>A content path of the default theme, turned into the same path of <paramref name="theme"/>.</summary>
-    public static string PathForTheme(string defaultPath, Themes theme) => defaultPath.Replace("Default", theme.ToString());
+    /// <summary>A content path of the default theme, turned into the same path of the theme whose content folder is <paramref name="theme"/>.</summary>
+    public static string PathForTheme(string defaultPath, string theme) => defaultPath.Replace("Default", theme);
 }
