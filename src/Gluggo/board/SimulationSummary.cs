@@ -30,8 +30,13 @@ public sealed record SimulationSummary(
     /// <summary>A die roll, a walk and a challenge read out and done: a stated estimate, as no turn time is measured.</summary>
     public const float DefaultSecondsPerTurn = 40f;
 
-    /// <summary>A board is heavy when its heaviest tenth of players drink more than the alcohol warning's limit in one game.</summary>
-    public bool Heavy => HeaviestTenthSipsPerPlayer > GameControl.DefaultSipsPerPlayerUntilWarning;
+    /// <summary>
+    /// More sips than this for the heaviest tenth of players in one game make a board heavy: well past the alcohol
+    /// warning's 30 for a whole game's average, and past what any shipped theme asks of its two-player games.
+    /// </summary>
+    public const int HeavySipsPerPlayer = 50;
+
+    public bool Heavy => HeaviestTenthSipsPerPlayer > HeavySipsPerPlayer;
 
     public int FinishedGames => Games - CutGames;
 

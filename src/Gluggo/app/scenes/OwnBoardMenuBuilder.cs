@@ -87,6 +87,8 @@ public static class OwnBoardMenuBuilder
             () => Press(o => o.OnEditExistingBoardButtonPressed()));
         UiKit.Button(myBoard, "DeleteBoardButton", new Vector2(0, 190), new Vector2(560, 110), OwnBoardStrings.Delete, DeleteColor, Color.White, 46,
             () => Press(o => o.OnClickDeleteBoardButton()));
+        UiKit.Button(myBoard, "TestBoardButton", new Vector2(0, 330), new Vector2(560, 110), BoardTestStrings.Open, MenuSceneBuilder.SecondaryButton, UiKit.Foam, 46,
+            () => Press(o => BoardTestPanel.instance?.Open(o.ownFields, o.ownBoards[o.selectedBoardIndex].boardName)));
         Back(myBoard, o =>
         {
             o.myBoardMenuGO.SetActive(false);
@@ -134,6 +136,8 @@ public static class OwnBoardMenuBuilder
             MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => Press(o => o.OnClickCancelButtonFieldOverview())));
 
         var fieldEdit = BuildFieldEdit(container, Press, Back);
+        // Over every screen; Escape closes it first.
+        backs.Insert(0, BoardTestPanelBuilder.Build(container, click.Play));
 
         return canvas.AddComponent<CreateOwnBoard>(o =>
         {
