@@ -1,15 +1,22 @@
-/// <summary>A histogram: bar i counts the values from <c>Start + i × Width</c> up to the next bar's start.</summary>
+/// <summary>
+/// A histogram of at most <see cref="Bars"/> bars of equal width: bar i counts the values from
+/// <c>Start + i × Width</c> up to the next bar's start, and the last bar holds the largest value.
+/// </summary>
 public sealed record Histogram(int Start, int Width, int[] Counts)
 {
     public const int Bars = 12;
 
+    /// <summary>The last value the last bar counts.</summary>
+    public int End => Start + Width * Counts.Length - 1;
+
     public static Histogram Of(IReadOnlyList<int> sorted)
     {
-        if (sorted.Count == 0) return new Histogram(0, 1, new int[Bars]);
+        if (sorted.Count == 0) return new Histogram(0, 1, [0]);
         var (min, max) = (sorted[0], sorted[^1]);
-        var width = Math.Max(1, (max - min + Bars) / Bars);
-        var counts = new int[Bars];
-        foreach (var value in sorted) counts[Math.Min(Bars - 1, (value - min) / width)]++;
+        var span = max - min + 1;
+        var width = (span + Bars - 1) / Bars;
+        var counts = new int[(span + width - 1) / width];
+        foreach (var value in sorted) counts[(value - min) / width]++;
         return new Histogram(min, width, counts);
     }
 }

@@ -108,9 +108,10 @@ public sealed class BoardTestPanel : Behaviour
         typicalGameValue.Text = s.MedianTurns + " " + W(BoardTestStrings.Turns) + " · " + Whole(s.MedianMinutes) + " " + W(BoardTestStrings.Minutes);
         nineOfTenValue.Text = s.TurnsLow + "–" + s.TurnsHigh + " " + W(BoardTestStrings.Turns) + " · "
                               + Whole(s.MinutesLow) + "–" + Whole(s.MinutesHigh) + " " + W(BoardTestStrings.Minutes);
-        sipsValue.Text = s.MedianSipsPerPlayer + " " + W(BoardTestStrings.Sips);
-        thirstiestValue.Text = s.HeaviestTenthSipsPerPlayer + " " + W(BoardTestStrings.Sips) + " " + W(BoardTestStrings.OrMore);
-        backToStartValue.Text = N(s.BackToStartPerGame) + " × " + W(BoardTestStrings.PerGame);
+        string Sips(int n) => n + " " + W(n == 1 ? BoardStrings.Sip : BoardStrings.Sips);
+        sipsValue.Text = Sips(s.MedianSipsPerPlayer);
+        thirstiestValue.Text = Sips(s.HeaviestTenthSipsPerPlayer) + " " + W(BoardTestStrings.OrMore);
+        backToStartValue.Text = N(s.BackToStartPerGame) + " " + W(BoardTestStrings.TimesAGame);
         firstPlayerValue.Text = Whole((float)(100 * s.FirstPlayerWinShare)) + " % " + W(BoardTestStrings.OfGames);
         footnoteGO.Text = W(BoardTestStrings.Footnote) + " " + N(s.SecondsPerTurn) + " s.";
         lengthChart.Show(s.TurnsHistogram);

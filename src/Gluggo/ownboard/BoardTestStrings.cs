@@ -16,16 +16,15 @@ public static class BoardTestStrings
     public static readonly LocalizedText FirstPlayerWins = new(Table, 9, "boardTest.firstPlayerWins");
     public static readonly LocalizedText Turns = new(Table, 10, "boardTest.turns");
     public static readonly LocalizedText Minutes = new(Table, 11, "boardTest.minutes");
-    public static readonly LocalizedText Sips = new(Table, 12, "boardTest.sips");
-    public static readonly LocalizedText OrMore = new(Table, 13, "boardTest.orMore");
-    public static readonly LocalizedText PerGame = new(Table, 14, "boardTest.perGame");
-    public static readonly LocalizedText OfGames = new(Table, 15, "boardTest.ofGames");
-    public static readonly LocalizedText LengthChart = new(Table, 16, "boardTest.lengthChart");
-    public static readonly LocalizedText SipsChart = new(Table, 17, "boardTest.sipsChart");
-    public static readonly LocalizedText Footnote = new(Table, 18, "boardTest.footnote");
-    public static readonly LocalizedText HeavyTitle = new(Table, 19, "boardTest.heavyTitle");
-    public static readonly LocalizedText HeavyText = new(Table, 20, "boardTest.heavyText");
-    public static readonly LocalizedText EndlessTitle = new(Table, 21, "boardTest.endlessTitle");
-    public static readonly LocalizedText EndlessText = new(Table, 22, "boardTest.endlessText");
-    public static readonly LocalizedText Close = new(Table, 23, "boardTest.close");
+    public static readonly LocalizedText OrMore = new(Table, 12, "boardTest.orMore");
+    public static readonly LocalizedText TimesAGame = new(Table, 13, "boardTest.timesAGame");
+    public static readonly LocalizedText OfGames = new(Table, 14, "boardTest.ofGames");
+    public static readonly LocalizedText LengthChart = new(Table, 15, "boardTest.lengthChart");
+    public static readonly LocalizedText SipsChart = new(Table, 16, "boardTest.sipsChart");
+    public static readonly LocalizedText Footnote = new(Table, 17, "boardTest.footnote");
+    public static readonly LocalizedText HeavyTitle = new(Table, 18, "boardTest.heavyTitle");
+    public static readonly LocalizedText HeavyText = new(Table, 19, "boardTest.heavyText");
+    public static readonly LocalizedText EndlessTitle = new(Table, 20, "boardTest.endlessTitle");
+    public static readonly LocalizedText EndlessText = new(Table, 21, "boardTest.endlessText");
+    public static readonly LocalizedText Close = new(Table, 22, "boardTest.close");
 }

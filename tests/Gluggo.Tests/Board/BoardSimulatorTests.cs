@@ -114,8 +114,9 @@ public sealed class BoardSimulatorTests
         Assert.Equal(0.6, summary.BackToStartPerGame, 6);
         Assert.Equal(0.6, summary.FirstPlayerWinShare, 6);
         Assert.False(summary.Heavy);
-        Assert.Equal(5, summary.TurnsHistogram.Counts.Sum());
-        Assert.Equal(10, summary.SipsHistogram.Counts.Sum());
+        // Turns 10 to 50 in bars of 4; sips 1 to 9 one value a bar.
+        Assert.Equal((10, 4, 11, 53), (summary.TurnsHistogram.Start, summary.TurnsHistogram.Width, summary.TurnsHistogram.Counts.Length, summary.TurnsHistogram.End));
+        Assert.Equal([1, 1, 1, 1, 2, 1, 1, 1, 1], summary.SipsHistogram.Counts);
     }
 
     [Theory]

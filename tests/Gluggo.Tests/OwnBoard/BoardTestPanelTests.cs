@@ -39,13 +39,17 @@ public sealed class BoardTestPanelTests
         var four = Expected(BoardTestPanel.DefaultPlayers);
         Assert.StartsWith(four.MedianTurns + " turns · ", menu.Text("BoardTestTypicalGame"));
         Assert.Equal(four.TurnsLow + "–" + four.TurnsHigh + " turns", menu.Text("BoardTestNineOfTen").Split(" · ")[0]);
-        Assert.Equal(four.MedianSipsPerPlayer + " sips", menu.Text("BoardTestSips"));
-        Assert.Equal(four.HeaviestTenthSipsPerPlayer + " sips or more", menu.Text("BoardTestThirstiest"));
+        Assert.Equal(four.MedianSipsPerPlayer + (four.MedianSipsPerPlayer == 1 ? " sip" : " sips"), menu.Text("BoardTestSips"));
+        Assert.EndsWith(" or more", menu.Text("BoardTestThirstiest"));
+        Assert.StartsWith(four.HeaviestTenthSipsPerPlayer + " sip", menu.Text("BoardTestThirstiest"));
         Assert.EndsWith("40 s.", menu.Text("BoardTestFootnote"));
         Assert.False(menu.Shows("BoardTestWarning"));
         // The bars are as tall as their counts: the fullest one fills the chart.
-        var bars = Enumerable.Range(0, Histogram.Bars).Select(i => menu.Host.Get<UIImage>("BoardTestLengthChartBar" + i).Size.Y).ToList();
-        Assert.Equal(bars[Array.IndexOf(four.TurnsHistogram.Counts, four.TurnsHistogram.Counts.Max())], bars.Max());
+        var counts = four.TurnsHistogram.Counts;
+        var bars = Enumerable.Range(0, Histogram.Bars).Select(i => menu.Host.Get<UIImage>("BoardTestLengthChartBar" + i)).ToList();
+        Assert.Equal(counts.Length, bars.Count(b => b.ActiveSelf));
+        Assert.Equal(bars[Array.IndexOf(counts, counts.Max())].Size.Y, bars.Max(b => b.Size.Y));
+        Assert.Equal(four.TurnsHistogram.End.ToString(), menu.Text("BoardTestLengthChartHighest"));
 
         ChoosePlayers(menu, 8);
         Assert.True(menu.Shows("BoardTestProgress"));

@@ -48,14 +48,15 @@ public static class BoardTestPanelBuilder
         var thirstiest = Row(3, "Thirstiest", BoardTestStrings.Thirstiest);
         var backToStart = Row(4, "BackToStart", BoardTestStrings.BackToStart);
         var firstPlayer = Row(5, "FirstPlayerWins", BoardTestStrings.FirstPlayerWins);
-        var footnote = UiKit.Text(results, "BoardTestFootnote", new Vector2(0, 345), 28, color: UiKit.Foam, box: new Vector2(1500, 50));
+        var footnote = UiKit.Text(results, "BoardTestFootnote", new Vector2(ChartX, 355), 26, color: UiKit.Foam, box: new Vector2(ChartWidth, 80));
         var length = Chart(results, "BoardTestLengthChart", -220, BoardTestStrings.LengthChart);
         var drinking = Chart(results, "BoardTestSipsChart", 70, BoardTestStrings.SipsChart);
 
-        var warning = new UIGroup("BoardTestWarning", panel) { LocalPosition = new Vector3(0, 260, 0), Size = new Vector2(1700, 130) };
-        UiKit.Image(warning, "BoardTestWarningBackground", Vector2.Zero, new Vector2(1700, 130), color: WarningColor, cornerRadius: 24);
-        var warningTitle = UiKit.Text(warning, "BoardTestWarningTitle", new Vector2(0, -38), 36, color: UiKit.Accent, box: new Vector2(1640, 50), bold: true);
-        var warningText = UiKit.Text(warning, "BoardTestWarningText", new Vector2(0, 18), 30, color: UiKit.Foam, box: new Vector2(1640, 80));
+        // Under the figures, beside the charts, above the close button.
+        var warning = new UIGroup("BoardTestWarning", panel) { LocalPosition = new Vector3(-470, 282, 0), Size = new Vector2(880, 176) };
+        UiKit.Image(warning, "BoardTestWarningBackground", Vector2.Zero, new Vector2(880, 176), color: WarningColor, cornerRadius: 24);
+        var warningTitle = UiKit.Text(warning, "BoardTestWarningTitle", new Vector2(0, -58), 34, color: UiKit.Accent, box: new Vector2(840, 46), bold: true);
+        var warningText = UiKit.Text(warning, "BoardTestWarningText", new Vector2(0, 22), 28, color: UiKit.Foam, box: new Vector2(840, 116));
 
         var close = UiKit.Button(panel, "BoardTestCloseButton", MenuSceneBuilder.BackPosition, new Vector2(300, 90), BoardTestStrings.Close,
             MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () =>
@@ -99,12 +100,11 @@ public static class BoardTestPanelBuilder
         UiKit.Text(parent, name + "Title", new Vector2(ChartX, top), 32, title, color: UiKit.Foam, box: new Vector2(ChartWidth, 50), bold: true);
         var floor = top + 40 + ChartHeight;
         UiKit.Image(parent, name + "Area", new Vector2(ChartX, floor - ChartHeight / 2), new Vector2(ChartWidth, ChartHeight + 10), color: UiKit.Panel, cornerRadius: 12);
-        var width = ChartWidth / Histogram.Bars;
+        // The chart places the bars and the labels once it knows how many bars the figures need.
         var bars = Enumerable.Range(0, Histogram.Bars).Select(i =>
-            UiKit.Image(parent, name + "Bar" + i, new Vector2(ChartX - ChartWidth / 2 + (i + 0.5f) * width, floor), new Vector2(width - 10, 0),
-                color: UiKit.Accent, cornerRadius: 4)).ToList();
-        var low = UiKit.Text(parent, name + "Lowest", new Vector2(ChartX - ChartWidth / 2 + width / 2, floor + 26), 26, color: UiKit.Foam);
-        var high = UiKit.Text(parent, name + "Highest", new Vector2(ChartX + ChartWidth / 2 - width / 2, floor + 26), 26, color: UiKit.Foam);
-        return new HistogramChart(bars, floor, ChartHeight, low, high);
+            UiKit.Image(parent, name + "Bar" + i, new Vector2(ChartX, floor), Vector2.Zero, color: UiKit.Accent, cornerRadius: 4)).ToList();
+        var low = UiKit.Text(parent, name + "Lowest", new Vector2(ChartX, floor + 26), 26, color: UiKit.Foam);
+        var high = UiKit.Text(parent, name + "Highest", new Vector2(ChartX, floor + 26), 26, color: UiKit.Foam);
+        return new HistogramChart(bars, ChartX - ChartWidth / 2, ChartWidth, floor, ChartHeight, low, high);
     }
 }
