@@ -40,16 +40,16 @@ static void PlayTurn(GameRules game, int side)
     var path = game.ThrowDie(side);
     game.BeginWalk();
     var end = game.EndMove(path.Count > 0 ? path[^1] : game.State.fields[game.State.playerThatHasTheTurn!.fieldIndex]);
-    while (end.effect is MoveEffect.Ladder or MoveEffect.BackToStart)
+    while (end.Effect is MoveEffect.Ladder or MoveEffect.BackToStart)
     {
-        if (end.effect == MoveEffect.BackToStart)
+        if (end.Effect == MoveEffect.BackToStart)
         {
             game.ChallengeShown(true);
             game.ChallengeShown(false);
             game.ContinueBackToStart();
         }
-        var target = end.effect == MoveEffect.Ladder ? end.target! : game.State.fields[0];
-        end = target == end.place ? game.EndOnOrdinaryField(target) : game.EndMove(game.BeginDirectMove(target.index)!);
+        var target = end.Effect == MoveEffect.Ladder ? end.Target! : game.State.fields[0];
+        end = target == end.Place ? game.EndOnOrdinaryField(target) : game.EndMove(game.BeginDirectMove(target.index)!);
     }
     game.ChallengeShown(true);
     game.ChallengeShown(false);

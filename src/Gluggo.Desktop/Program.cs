@@ -1,4 +1,5 @@
 using Gluggo.Desktop;
+using Gluggo.Engine;
 
 DesktopOptions options;
 try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
@@ -8,11 +9,12 @@ catch (ArgumentException e)
     Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--simulate <board> --players <n> --games <n> [--seed <n>] [--json]] [game flags]");
     return 2;
 }
+if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
+{
+    Console.Error.WriteLine(problem + " Give --data a folder that can be made and written, or leave it out.");
+    return 2;
+}
 if (SimulateCommand.Requested(options.GameFlags))
     return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
-return GameWindow.Run(options, () =>
-{
-    var world = GluggoGame.CreateWorld(options.DataFolder);
-    world.Platform.CrashReporter.RecordUnhandledExceptions();
-    return world;
-}, world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
+    world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);

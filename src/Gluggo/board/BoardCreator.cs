@@ -112,7 +112,7 @@ public sealed class BoardCreator : Behaviour
         // An own board has no template: its fields come from the own-board editor.
         boardTemplate = theme.isOwnBoard ? null : content.Load<BoardTemplate>(theme.boardPath);
         allChallenges = theme.isOwnBoard
-            ? new List<ChallengeScriptableObject>(CreateOwnBoard.LastOwnFields)
+            ? new List<ChallengeScriptableObject>(World.Service<PlayedOwnBoard>().ownFields)
             : content.LoadAll<ChallengeScriptableObject>(fieldsPath);
         moveAlternatingChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/MoveAlternatingFields");
         eventChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/EventFields");
@@ -303,7 +303,7 @@ public sealed class BoardCreator : Behaviour
     {
         var online = GluggoNetworkManager.IsNetworkGame;
         var ladder = challenge.fieldProperty == FieldProperty.IsLadderField;
-        var textColor = ToColor(challenge.componentColor);
+        var textColor = challenge.componentColor.ToColor();
 
         var tile = templateField(challengeCubesGO);
         tile.Name = challenge.title;
@@ -419,6 +419,4 @@ public sealed class BoardCreator : Behaviour
         dice?.gameObject.SetActive(false);
         boardErrorGO.SetActive(true);
     }
-
-    private static Color ToColor(RgbaColor32 c) => new(c.r, c.g, c.b, c.a);
 }

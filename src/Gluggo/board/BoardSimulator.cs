@@ -27,29 +27,29 @@ public static class BoardSimulator
             var path = rules.ThrowDie(throwDie());
             rules.BeginWalk();
             var end = rules.EndMove(path.Count > 0 ? path[^1] : fields[player.fieldIndex]);
-            sips[position] += end.challenge.numberOfSips;
+            sips[position] += end.Challenge.numberOfSips;
             // Ladders and back-to-start fields carry the token on; a board where they lead in a circle never ends the turn.
-            for (var moves = 0; end.effect is MoveEffect.BackToStart or MoveEffect.Ladder; moves++)
+            for (var moves = 0; end.Effect is MoveEffect.BackToStart or MoveEffect.Ladder; moves++)
             {
                 if (moves > fields.Count) return new SimulatedGame(state.turnsStarted, -1, sips, backToStart);
                 ChallengeField target;
-                if (end.effect == MoveEffect.BackToStart)
+                if (end.Effect == MoveEffect.BackToStart)
                 {
                     CloseChallenge(rules);
                     rules.ContinueBackToStart();
                     backToStart++;
                     target = fields[0];
                 }
-                else if (end.target == end.place)
+                else if (end.Target == end.Place)
                 {
-                    end = rules.EndOnOrdinaryField(end.place);
+                    end = rules.EndOnOrdinaryField(end.Place);
                     break;
                 }
-                else target = end.target!;
+                else target = end.Target!;
                 end = rules.EndMove(rules.BeginDirectMove(target.index)!);
-                sips[position] += end.challenge.numberOfSips;
+                sips[position] += end.Challenge.numberOfSips;
             }
-            if (end.effect == MoveEffect.GameOver) return new SimulatedGame(state.turnsStarted, position, sips, backToStart);
+            if (end.Effect == MoveEffect.GameOver) return new SimulatedGame(state.turnsStarted, position, sips, backToStart);
             CloseChallenge(rules);
         }
         return new SimulatedGame(state.turnsStarted, -1, sips, backToStart);

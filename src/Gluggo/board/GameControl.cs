@@ -15,7 +15,8 @@ public sealed class GameControl : Behaviour
 
     /// <summary>The tokens in turn order; the network layer removes a player who leaves.</summary>
     public List<GamePlayer> players = new();
-    public GamePlayer? playerThatHasTheTurn => players.FirstOrDefault(p => p.state == state.playerThatHasTheTurn);
+    /// <summary>The token of the player the rules chose last; it stays reachable when that player leaves mid-turn.</summary>
+    public GamePlayer? playerThatHasTheTurn { get; private set; }
     public int nextPlayersTurnPointer { get => state.nextPlayersTurnPointer; set => state.nextPlayersTurnPointer = value; }
     public bool waitingForPlayerToRollTheDice { get => state.waitingForPlayerToRollTheDice; set => state.waitingForPlayerToRollTheDice = value; }
     public bool stillMovingThePlayer { get => state.stillMovingThePlayer; set => state.stillMovingThePlayer = value; }
@@ -225,8 +226,8 @@ public sealed class GameControl : Behaviour
     {
         StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
         Sync();
-        rules.ChooseNextPlayer();
-        var player = playerThatHasTheTurn!;
+        var chosen = rules.ChooseNextPlayer();
+        var player = playerThatHasTheTurn = players.First(p => p.state == chosen);
         ShowTurnPanel(player);
         Log.Info("It's now " + player.playerName + " turn.", true);
         var token = player.gameObject;
@@ -417,18 +418,18 @@ public sealed class GameControl : Behaviour
         CountSips(place.challenge!.numberOfSips);
         Sync();
         var end = rules.EndMove(place);
-        switch (end.effect)
+        switch (end.Effect)
         {
             case MoveEffect.Challenge:
                 ShowEndOfMove(end);
                 break;
             case MoveEffect.BackToStart:
-                openChallenge(end.challenge);
+                openChallenge(end.Challenge);
                 backToStartSfx.Play();
                 StartTask(WaitForContinueButtonBecauseOfBackToStartField());
                 break;
             case MoveEffect.Ladder:
-                Climb(endField, Tile(end.target!));
+                Climb(endField, Tile(end.Target!));
                 break;
             case MoveEffect.Teleport:
                 // The teleport is chosen once, by the device whose player has the turn, and relayed to all.
@@ -451,10 +452,10 @@ public sealed class GameControl : Behaviour
     private void ShowEndOfMove(MoveEnd end)
     {
         var token = playerThatHasTheTurn!.gameObject;
-        token.Position = Tile(end.place).TokenSlotPosition(end.slot);
+        token.Position = Tile(end.Place).TokenSlotPosition(end.Slot);
         token.LocalScale = defaultPlayerIconScale;
         Log.Info("End player turn.", true);
-        openChallenge(end.challenge);
+        openChallenge(end.Challenge);
     }
 
     public IEnumerator<object?> WaitForContinueButtonBecauseOfBackToStartField()

@@ -130,7 +130,8 @@ public sealed class GameRules
         var s = State;
         var challenge = field.challenge!;
         s.sipsCounted += challenge.numberOfSips;
-        s.movingDirectly = false;
+        // A ladder carries the token on; every other field ends the direct move that led there.
+        s.movingDirectly = challenge.fieldProperty == FieldProperty.IsLadderField;
         switch (challenge.fieldProperty)
         {
             case FieldProperty.IsBackToStartField:
@@ -163,7 +164,8 @@ public sealed class GameRules
         player.fieldIndex = field.index;
         player.slot = FreeSlot(field.index, player);
         State.stillMovingThePlayer = false;
-        return new MoveEnd(MoveEffect.Challenge, field, slot: player.slot);
+        State.movingDirectly = false;
+        return new MoveEnd(MoveEffect.Challenge, field, Slot: player.slot);
     }
 
     private int FreeSlot(int fieldIndex, PlayerState arriving)

@@ -16,7 +16,7 @@ public sealed class GameState
     public bool online;
     public bool waitingForPlayerToRollTheDice = true;
     public bool stillMovingThePlayer;
-    /// <summary>The token is carried straight to a field (ladder, back to start, a tap in development builds).</summary>
+    /// <summary>The token is carried straight to a field: a ladder or teleport, back to start, a tap in development builds.</summary>
     public bool movingDirectly;
     /// <summary>The challenge popup is shown; the next turn waits for it to close.</summary>
     public bool challengeOpen;

@@ -121,7 +121,7 @@ public sealed partial class CreateOwnBoard
         {
             Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to true. Thus, starting this board.", true);
             listOfBoardsMenuGO.SetActive(false);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to false. Thus, opening instead of starting this board.", true);
@@ -156,7 +156,7 @@ public sealed partial class CreateOwnBoard
         if (startOwnBoardImmediately)
         {
             Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to true. Thus, starting this board.", true);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to false. Thus, opening theme selection menu.", true);
@@ -302,7 +302,7 @@ public sealed partial class CreateOwnBoard
         Log.Info("Updating the preview template UI of field" + templateIndex + " in the field overview menu.\nTitle text is now: "
                  + ownFieldTitleGO.Text + "\nSips text is now: " + ownFieldNumberOfSipsGO.Text, true);
         ownFieldTemplateGO.Color = field.bgcolor.ToColor();
-        var ink = new Color(field.componentColor.r, field.componentColor.g, field.componentColor.b, field.componentColor.a);
+        var ink = field.componentColor.ToColor();
         ownFieldTitleGO.Color = ownFieldNumberOfSipsGO.Color = ownFieldIconGO.Color = ink;
         ownFieldIconGO.Picture = field.icon.Length > 0 ? field.icon : null;
         ownFieldIconGO.SetActive(field.icon.Length > 0);

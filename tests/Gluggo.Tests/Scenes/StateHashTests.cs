@@ -25,6 +25,8 @@ public sealed class StateHashTests
             table.NextTurn();
         }
         Assert.Empty(table.Exceptions);
+        // A release build keeps its log free of hashes.
+        Assert.DoesNotContain(table.Info, l => l.StartsWith("State hash", StringComparison.Ordinal));
         return hashes;
     }
 

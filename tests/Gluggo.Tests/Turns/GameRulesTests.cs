@@ -121,18 +121,25 @@ public sealed class GameRulesTests
         var player = game.TurnOf(0, 3);
         // A special field leaves the flags of the player's last ordinary landing as they were.
         player.needsToReroll = player.needsToWaitARound = player.needsToGoBackwards = true;
+        game.State.waitingForPlayerToRollTheDice = false;
         game.Rules.BeginWalk();
 
         var end = game.Rules.EndMove(game.State.fields[6]);
 
-        Assert.Equal(effect, end.effect);
+        Assert.Equal(effect, end.Effect);
         Assert.Equal(flags, (player.needsToReroll ? "R" : "") + (player.needsToWaitARound ? "W" : "") + (player.needsToGoBackwards ? "B" : ""));
         Assert.Equal(stillMoving, game.State.stillMovingThePlayer);
         Assert.Equal(stillMoving ? 3 : 6, player.fieldIndex);
         Assert.Equal(0, game.State.sipsCounted);   // field 6 has 6 % 3 sips
         Assert.Equal(effect == MoveEffect.GameOver, game.State.gameOver);
         Assert.Equal(effect == MoveEffect.BackToStart, game.State.waitsForContinueButtonPressed);
-        if (effect == MoveEffect.Ladder) Assert.Equal(1, end.target!.index);   // row 1 position 2 leads down to row 0 position 1
+        Assert.Equal(effect switch
+        {
+            MoveEffect.Challenge => TurnPhase.TurnEnded,
+            MoveEffect.GameOver => TurnPhase.GameOver,
+            _ => TurnPhase.EffectRunning,
+        }, game.State.Phase);
+        if (effect == MoveEffect.Ladder) Assert.Equal(1, end.Target!.index);   // row 1 position 2 leads down to row 0 position 1
     }
 
     [Fact]
@@ -143,8 +150,8 @@ public sealed class GameRulesTests
 
         var end = game.Rules.EndMove(game.State.fields[6]);
 
-        Assert.Equal(MoveEffect.Teleport, end.effect);
-        Assert.Null(end.target);
+        Assert.Equal(MoveEffect.Teleport, end.Effect);
+        Assert.Null(end.Target);
         Assert.Empty(game.Info);
     }
 
@@ -167,7 +174,7 @@ public sealed class GameRulesTests
         Assert.Equal(TurnPhase.EffectRunning, game.State.Phase);
         var end = game.Rules.EndMove(field);
 
-        Assert.Equal(MoveEffect.Challenge, end.effect);
+        Assert.Equal(MoveEffect.Challenge, end.Effect);
         Assert.Equal(0, game.Players[0].fieldIndex);
         Assert.Equal(2, game.State.sipsCounted);   // 5 % 3 at the field, 0 at the start
         Assert.False(game.State.waitsForContinueButtonPressed || game.State.continuePressed || game.State.movingDirectly);
@@ -212,10 +219,10 @@ public sealed class GameRulesTests
         players[2].slot = 0;
 
         game.TurnOf(0, 1);
-        Assert.Equal(2, game.Rules.EndMove(game.State.fields[4]).slot);
+        Assert.Equal(2, game.Rules.EndMove(game.State.fields[4]).Slot);
         // The next one to arrive finds the first three slots taken.
         game.TurnOf(3, 4);
-        Assert.Equal(3, game.Rules.EndMove(game.State.fields[4]).slot);
+        Assert.Equal(3, game.Rules.EndMove(game.State.fields[4]).Slot);
     }
 
     [Fact]
