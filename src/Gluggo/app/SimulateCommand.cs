@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Gluggo.Engine;
 
@@ -11,6 +12,8 @@ public static class SimulateCommand
     public const string Flag = "--simulate";
     public const string Usage = "Usage: " + Flag + " <Default|Hot|Christmas|Sports|own board slot 0 to 9> --players <1 to 8> --games <1 to 1000000> [--seed <n>] [--json]";
     private const int MaxGames = 1_000_000;
+    // The JSON goes to a console or a file, never into a page, so board names keep their letters and quotes.
+    private static readonly JavaScriptEncoder PlainText = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     public static bool Requested(IReadOnlyList<string> flags) => flags.Contains(Flag);
 
@@ -32,7 +35,7 @@ public static class SimulateCommand
         var summary = new SimulationRun(simulated, players, games, seed).PlayAll().Summary();
         if (json)
             output.WriteLine(JsonSerializer.Serialize(new { board = name, seed, turnLimit = BoardSimulator.DefaultTurnLimit, summary },
-                new JsonSerializerOptions { WriteIndented = true }));
+                new JsonSerializerOptions { WriteIndented = true, Encoder = PlainText }));
         else Table(output, name, seed, summary);
         return 0;
     }

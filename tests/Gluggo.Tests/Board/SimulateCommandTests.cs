@@ -4,9 +4,11 @@ namespace Gluggo.Tests;
 
 public sealed class SimulateCommandTests
 {
-    private static (int Code, string Output, string Error) Run(bool development, params string[] flags)
+    private static (int Code, string Output, string Error) Run(bool development, params string[] flags) => RunIn(null, development, flags);
+
+    private static (int Code, string Output, string Error) RunIn(string? dataFolder, bool development, params string[] flags)
     {
-        using var world = new TestWorld(development);
+        using var world = new TestWorld(development, dataFolder);
         var (output, error) = (new StringWriter(), new StringWriter());
         var code = SimulateCommand.Run(world.World, flags, output, error);
         return (code, output.ToString(), error.ToString());
@@ -41,5 +43,24 @@ public sealed class SimulateCommandTests
 
         Assert.Equal((2, ""), (code, output));
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_saved_own_board_is_played_from_its_slot_and_only_the_figures_reach_the_output()
+    {
+        var data = Directory.CreateTempSubdirectory("gluggo-simulate-").FullName;
+        try
+        {
+            using (var launch = new OwnBoardLaunch(data)) launch.SaveNewBoard("Fête à Köln", 20);
+
+            var (code, output, error) = RunIn(data, true, "--simulate", "0", "--players", "2", "--games", "50", "--json");
+
+            Assert.Equal((0, ""), (code, error));
+            using var document = JsonDocument.Parse(output);
+            Assert.Equal("own board 0 \"Fête à Köln\"", document.RootElement.GetProperty("board").GetString());
+            Assert.Contains("Fête à Köln", output);
+            Assert.Equal(50, document.RootElement.GetProperty("summary").GetProperty("Games").GetInt32());
+        }
+        finally { Directory.Delete(data, true); }
     }
 }
