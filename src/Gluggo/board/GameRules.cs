@@ -141,7 +141,15 @@ public sealed class GameRules
                 return new MoveEnd(MoveEffect.Teleport, field);
             case FieldProperty.IsLadderField:
                 info?.Invoke("Was ladder field getting field for row n index: " + (field.row - 1) + " n " + field.indexInRow);
-                return new MoveEnd(MoveEffect.Ladder, field, Board.LadderTargetOf(field) ?? field);
+                var target = Board.LadderTargetOf(field) ?? field;
+                // Two ladders straight above each other would send the token up and down for ever: the second one ends the move.
+                if (target == s.climbedFrom)
+                {
+                    info?.Invoke("The ladder leads back to the ladder the token just climbed from, so the move ends here.");
+                    return EndOnOrdinaryField(field);
+                }
+                s.climbedFrom = field;
+                return new MoveEnd(MoveEffect.Ladder, field, target);
             case FieldProperty.IsGameOverField:
                 info?.Invoke("The Game is over!");
                 s.gameOver = true;
@@ -163,6 +171,7 @@ public sealed class GameRules
         player.needsToGoBackwards = property == FieldProperty.IsGoBackwardField;
         player.fieldIndex = field.index;
         player.slot = FreeSlot(field.index, player);
+        State.climbedFrom = null;
         State.stillMovingThePlayer = false;
         State.movingDirectly = false;
         return new MoveEnd(MoveEffect.Challenge, field, Slot: player.slot);
@@ -197,5 +206,6 @@ public sealed class GameRules
         State.movingDirectly = false;
         State.waitsForContinueButtonPressed = false;
         State.continuePressed = false;
+        State.climbedFrom = null;
     }
 }
