@@ -28,10 +28,9 @@ public static class BoardSimulator
             rules.BeginWalk();
             var end = rules.EndMove(path.Count > 0 ? path[^1] : fields[player.fieldIndex]);
             sips[position] += end.Challenge.numberOfSips;
-            // Ladders and back-to-start fields carry the token on; a board where they lead in a circle never ends the turn.
-            for (var moves = 0; end.Effect is MoveEffect.BackToStart or MoveEffect.Ladder; moves++)
+            // Ladders and back-to-start fields carry the token on, as the board does.
+            while (end.Effect is MoveEffect.BackToStart or MoveEffect.Ladder)
             {
-                if (moves > fields.Count) return new SimulatedGame(state.turnsStarted, -1, sips, backToStart);
                 ChallengeField target;
                 if (end.Effect == MoveEffect.BackToStart)
                 {

@@ -5,6 +5,6 @@
 /// </summary>
 public sealed record SimulatedGame(int Turns, int WinnerPosition, int[] SipsPerPlayer, int BackToStart)
 {
-    /// <summary>The game did not end within the turn limit (or a turn's moves ran in a circle), so it was cut.</summary>
+    /// <summary>The game did not end within the turn limit, so it was cut.</summary>
     public bool Cut => WinnerPosition < 0;
 }

@@ -63,15 +63,15 @@ public sealed class BoardSimulatorTests
     }
 
     [Fact]
-    public void Two_ladders_that_lead_to_each_other_cut_the_game_instead_of_climbing_for_ever()
+    public void Two_ladders_that_lead_to_each_other_end_the_move_on_the_second()
     {
-        // Field 1 climbs to field 6, and field 6 climbs down to field 1.
+        // Field 1 climbs to field 6, whose ladder would lead straight back.
         var board = Board(4, [0, 1, 0, 0, 0, 0, 1, 0], new() { [1] = FieldProperty.IsLadderField, [6] = FieldProperty.IsLadderField });
 
-        var game = BoardSimulator.Play(board, 2, Throws(1));
+        var game = BoardSimulator.Play(board, 2, Throws(1, 1, 1));
 
-        Assert.True(game.Cut);
-        Assert.Equal(1, game.Turns);
+        Assert.Equal((3, 0, 0), (game.Turns, game.WinnerPosition, game.BackToStart));
+        Assert.Equal([2, 2], game.SipsPerPlayer);
     }
 
     private static SimulatedBoard Sample() => SimulatedBoard.Of(Board(10, Enumerable.Range(0, 50).Select(i => i % 4).ToArray(), new()
