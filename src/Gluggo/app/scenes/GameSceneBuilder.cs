@@ -121,8 +121,17 @@ public static class GameSceneBuilder
         });
     }
 
+    /// <summary>
+    /// The height of the strip along the top that holds the turn panel and the menu button: the board's overview
+    /// leaves this band free, and the strip's backing hides the tiles a zoomed camera moves under it.
+    /// </summary>
+    public const float HeaderStripHeight = 0.175f * 1080f;
+    public static readonly Color HeaderStripColor = new(30, 16, 50, 235);
+
     private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle) TurnPanel(Canvas canvas)
     {
+        UiKit.Image(canvas, "HeaderStrip", new Vector2(0, (HeaderStripHeight - Canvas.Reference.Y) / 2),
+            new Vector2(Canvas.Reference.X, HeaderStripHeight), color: HeaderStripColor, cornerRadius: 24);
         // The shadow lies behind the caption, offset down and right; the board creator places both.
         var shadow = UiKit.Text(canvas, "PlayersTurnShadow", Vector2.Zero, 64, color: Shadow, box: new Vector2(900, 90), bold: true);
         var panel = new UIGroup("PlayersTurnPanel", canvas) { Size = new Vector2(1200, 140) };
