@@ -212,6 +212,8 @@ public sealed class GluggoPopupManager : Behaviour
     {
         container.SetActive(true);
         text.Binding = label;
+        // A popup's continue answers Enter and Escape too; its other choices are made with the pointer.
+        button.Shortcuts = label == continueButtonText ? [Key.Enter, Key.Escape] : [];
         button.RemoveAllListeners();
         button.AddListener(() =>
         {
