@@ -5,8 +5,13 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [game flags]");
+    Console.Error.Write(DesktopOptions.Usage);
     return 2;
+}
+if (options.Help)
+{
+    Console.Write(DesktopOptions.Usage);
+    return 0;
 }
 return GameWindow.Run(options, () =>
 {

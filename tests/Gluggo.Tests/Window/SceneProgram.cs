@@ -12,7 +12,7 @@ public static class SceneProgram
 {
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName);
+        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName, ["--scene", "--content"]);
         var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
         var content = Flag(options, "--content") ?? TestWorld.ContentRoot;
         return GameWindow.Run(options, () =>

@@ -41,7 +41,6 @@ public static class InsideGameMenuLayout
         var optionsPanel = OptionsPanel(canvas, out var optionsBack);
         var languagePanel = UiKit.Image(canvas, "LanguageMenu", Vector2.Zero, new Vector2(800, 400), color: UiKit.Background, cornerRadius: 40);
         var languageBack = UiKit.Button(languagePanel, "LanguageBackButton", new Vector2(0, 100), PanelButton, InGameMenuStrings.Back);
-        languageBack.Shortcuts = [Key.Escape];
         languagePanel.SetActive(false);
 
         // On its own object: a second menu removes its object, and that must not be the canvas.
@@ -85,7 +84,6 @@ public static class InsideGameMenuLayout
         UiKit.Text(panel, "OptionsTitle", new Vector2(0, -200), 60, InGameMenuStrings.Options, color: UiKit.Foam, bold: true);
         var (music, sfx) = UiKit.VolumeRows(panel, new UiKit.VolumeRowLayout(-470, -270, 320, 230, 520), -70, 50);
         back = UiKit.Button(panel, "OptionsBackButton", new Vector2(0, 190), PanelButton, InGameMenuStrings.Back);
-        back.Shortcuts = [Key.Escape];
         // Outside the hidden panel, so the mixer takes the stored volumes when the board opens.
         new GameObject("InGameAudioManager").AddComponent<AudioManager>(a => { a.musicSlider = music; a.sfxSlider = sfx; });
         panel.SetActive(false);
