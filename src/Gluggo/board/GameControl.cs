@@ -239,10 +239,7 @@ public sealed class GameControl : Behaviour
 
     private void ShowTurnPanel(GamePlayer player)
     {
-        if (LocalizationVariables.instance is { } variables)
-            variables.player_name = player.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame
-                ? player.playerName
-                : World.Localization.Resolve(player.playerNameTranslation);
+        if (LocalizationVariables.instance is { } variables) variables.player_name = player.shownName;
         playersTurnTextGO.Binding = turnLocalizable;
         playersTurnShadowGO.Text = playersTurnTextGO.Text;
         playersTurnImageGO.Picture = player.iconSprite;
@@ -582,6 +579,7 @@ public sealed class GameControl : Behaviour
         Dice.instance?.gameObject.SetActive(false);
         playersTurnPanelGO.SetActive(false);
         playersTurnShadowGO.SetActive(false);
+        if (playerThatHasTheTurn is { } winner) WinnerBanner.instance?.Show(winner);
         firework.gameObject.SetActive(true);
         firework.Play();
         var fireworkSound = firework.gameObject.GetComponent<AudioSource>();
@@ -609,6 +607,7 @@ public sealed class GameControl : Behaviour
             Log.Info("The online game is over; going back to the lobby is not available yet.", true);
             yield break;
         }
+        WinnerBanner.instance?.Hide();
         winnerMenu.SetActive(true);
         ShowMenuBackgroundUnderWinnerScreen();
         var finishedRounds = World.Prefs.GetInt("finishedRoundsOverall");
