@@ -61,8 +61,13 @@ public sealed class SocialSharing : Behaviour
         shareNoticeGO.SetActive(false);
         var panel = menu.sharableRectangleContainerGO;
         panel.SetActive(true);
-        sharableImageSize = panel.Parent is UIElement parent ? parent.Rect.Size.Y : Canvas.Reference.Y;
-        panel.Size = new System.Numerics.Vector2(sharableImageSize);
+        // The panel's parent covers the window, so the panel becomes the largest square the window shows; the picture
+        // taken of the screen's centre then holds the panel whole and nothing of the board around it, whatever the window's shape.
+        var window = World.Input.WindowSize;
+        var pixelsPerUnit = MathF.Min(window.X / Canvas.Reference.X, window.Y / Canvas.Reference.Y);
+        sharableImageSize = MathF.Min(window.X, window.Y) / pixelsPerUnit;
+        var scale = sharableImageSize / panel.Size.Y;
+        panel.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         FillPlayersAndDate();
         if (GluggoGameStatistics.instance is not { } latest) return;
         sharableNumberOfSipsValueText.Text = WinnerMenu.Count(latest.estimatedNumberOfSipsLatestGame);

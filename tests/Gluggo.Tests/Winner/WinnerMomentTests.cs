@@ -62,6 +62,22 @@ public sealed class WinnerMomentTests
         }
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1080)]
+    [InlineData(1024, 768, 1440)] // 4:3: the panel reaches into the bands above and below the 16:9 canvas
+    [InlineData(1080, 1350, 1920)] // tall: as wide as the window
+    public void The_shared_panel_is_the_largest_square_the_window_shows(float width, float height, float side)
+    {
+        var (game, _, _) = BoardGameTests.PlayToTheEnd(["Anna", "Ben"], configure: s => s.Platform.TemporaryFolder = s.DataFolder);
+        using var _ = game;
+        game.World.Input.WindowSize = new System.Numerics.Vector2(width, height);
+        game.Host.Click("WinnerShareButton");
+        var panel = game.Host.Get<UIImage>("SharableRectangleContainer");
+        Assert.Equal(side, panel.Rect.Size.X, 2);
+        Assert.Equal(side, panel.Rect.Size.Y, 2);
+        Assert.Equal(Canvas.Reference / 2, panel.Position2);
+    }
+
     [Fact]
     public void A_pictures_folder_that_cannot_be_written_still_shares_and_logs_why_no_copy_was_kept()
     {
