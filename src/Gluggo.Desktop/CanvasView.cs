@@ -11,7 +11,7 @@ public readonly record struct CanvasView(Vector2 Origin, float Scale, bool FlipY
     /// <summary>The reference canvas scaled uniformly to fit the window and centred in it (letterboxed).</summary>
     public static CanvasView Screen(Vector2 window)
     {
-        var scale = MathF.Min(window.X / Canvas.Reference.X, window.Y / Canvas.Reference.Y);
+        var scale = Canvas.ScaleFor(window);
         return new CanvasView((window - Canvas.Reference * scale) / 2, scale, false);
     }
 

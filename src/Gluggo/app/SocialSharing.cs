@@ -64,8 +64,7 @@ public sealed class SocialSharing : Behaviour
         // The panel's parent covers the window, so the panel becomes the largest square the window shows; the picture
         // taken of the screen's centre then holds the panel whole and nothing of the board around it, whatever the window's shape.
         var window = World.Input.WindowSize;
-        var pixelsPerUnit = MathF.Min(window.X / Canvas.Reference.X, window.Y / Canvas.Reference.Y);
-        sharableImageSize = MathF.Min(window.X, window.Y) / pixelsPerUnit;
+        sharableImageSize = MathF.Min(window.X, window.Y) / Canvas.ScaleFor(window);
         var scale = sharableImageSize / panel.Size.Y;
         panel.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         FillPlayersAndDate();
