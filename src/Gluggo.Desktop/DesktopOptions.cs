@@ -7,6 +7,9 @@ public sealed record DesktopOptions
 {
     public const float DefaultScreenshotDelay = 0.5f;
     public const string ServerFlag = "--server";
+    /// <summary>The flags of the simulation, which checks them itself.</summary>
+    private static readonly string[] SimulationValueFlags = [SimulateCommand.Flag, "--players", "--games", "--seed"];
+    private const string SimulationJsonFlag = "--json";
 
     public const string Usage = """
         Usage: Gluggo.Desktop [flags]
@@ -17,11 +20,15 @@ public sealed record DesktopOptions
           --server <host:port>                 reserved for online play
           --quick-start <theme> <names…>       development builds: open the board at once with these players
           --walk "<step>;<step>…"              development builds: play these steps into the game
+          --simulate <board> --players <n> --games <n> [--seed <n>] [--json]
+                                               development builds: play whole games without a window and print the figures
           --help                               print this and exit
         In the game: F11 or Alt+Enter switches full screen.
         """;
 
     public required string DataFolder { get; init; }
+    /// <summary>Whether <see cref="DataFolder"/> was given with --data: the user asked for it, so the game does not play on without it.</summary>
+    public bool DataFolderGiven { get; init; }
     /// <summary>Save a picture of the window here, then exit.</summary>
     public string? ScreenshotFile { get; init; }
     /// <summary>Seconds of frames to run before the screenshot.</summary>
@@ -55,7 +62,10 @@ public sealed record DesktopOptions
                 case "--frames": frames = Number(args[i], Value(), s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v > 0); break;
                 case Desktop.Walk.Flag: walk = WalkStep.ParseAll(Value()); break;
                 case "--help" or "-h": help = true; break;
-                case var flag when flag == ServerFlag || valueFlags?.Contains(flag) == true: game.AddRange([flag, Value()]); break;
+                case var flag when flag == ServerFlag || SimulationValueFlags.Contains(flag) || valueFlags?.Contains(flag) == true:
+                    game.AddRange([flag, Value()]);
+                    break;
+                case SimulationJsonFlag: game.Add(args[i]); break;
                 // The theme and the names that follow are the game's to check.
                 case QuickStart.Flag:
                     game.Add(args[i]);
@@ -64,9 +74,12 @@ public sealed record DesktopOptions
                 default: throw new ArgumentException($"Unknown flag '{args[i]}'.");
             }
         }
+        if (!game.Contains(SimulateCommand.Flag) && game.FirstOrDefault(f => f == SimulationJsonFlag || SimulationValueFlags.Contains(f)) is { } loose)
+            throw new ArgumentException($"{loose} goes with {SimulateCommand.Flag}.");
         return new DesktopOptions
         {
             DataFolder = data ?? defaultDataFolder(),
+            DataFolderGiven = data is not null,
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,
             Frames = frames,

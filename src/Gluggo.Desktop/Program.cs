@@ -1,4 +1,5 @@
 using Gluggo.Desktop;
+using Gluggo.Engine;
 
 DesktopOptions options;
 try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
@@ -13,9 +14,12 @@ if (options.Help)
     Console.Write(DesktopOptions.Usage);
     return 0;
 }
-return GameWindow.Run(options, () =>
+if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
 {
-    var world = GluggoGame.CreateWorld(options.DataFolder);
-    world.Platform.CrashReporter.RecordUnhandledExceptions();
-    return world;
-}, world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);
+    Console.Error.WriteLine(problem + " Give --data a folder that can be made and written, or leave it out.");
+    return 2;
+}
+if (SimulateCommand.Requested(options.GameFlags))
+    return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
+    world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);

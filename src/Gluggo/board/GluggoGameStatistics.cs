@@ -53,7 +53,7 @@ public sealed class GluggoGameStatistics : Behaviour
     private void Fold(string suffix, bool addFinishedRounds)
     {
         var prefs = World.Prefs;
-        void AddInt(string key, int value) => prefs.SetInt(key + suffix, prefs.GetInt(key + suffix) + value);
+        void AddInt(string key, int value) => prefs.AddInt(key + suffix, value);
         void AddFloat(string key, float value) => prefs.SetFloat(key + suffix, prefs.GetFloat(key + suffix) + value);
         if (addFinishedRounds) AddInt("finishedRounds", 1);
         AddInt("estimatedNumberOfSips", estimatedNumberOfSipsLatestGame);

@@ -121,7 +121,7 @@ public sealed partial class CreateOwnBoard
         {
             Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to true. Thus, starting this board.", true);
             listOfBoardsMenuGO.SetActive(false);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to false. Thus, opening instead of starting this board.", true);
@@ -156,7 +156,7 @@ public sealed partial class CreateOwnBoard
         if (startOwnBoardImmediately)
         {
             Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to true. Thus, starting this board.", true);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to false. Thus, opening theme selection menu.", true);
@@ -329,11 +329,11 @@ public sealed partial class CreateOwnBoard
         UpdateTemplateFieldUI(selectedFieldIndex);
     }
 
-    /// <summary>The overview's save: the board is written and the list of boards shows it.</summary>
+    /// <summary>The overview's save: the board is written, the list of boards shows it and the board is tested over it.</summary>
     public void OnClickSaveButtonFieldOverview()
     {
         ShowListOfBoards();
-        SaveBoard();
+        if (SaveBoard()) BoardTestPanel.instance?.Open(ownFields, ownBoards[selectedBoardIndex].boardName);
     }
 
     public void OnClickCancelButtonFieldOverview()

@@ -156,6 +156,9 @@ public sealed class DesktopOptionsTests
         Assert.Equal(["--quick-start", "Hot", "Anna", "Ben"], o.GameFlags);
         Assert.True(o.Help);
         Assert.False(Parse("--frames", "2").Help);
+        // The simulation's flags are the game's, wherever the window's stand among them; without it they mean nothing.
+        Assert.Equal(["--simulate", "Hot", "--players", "3", "--json"], Parse("--simulate", "Hot", "--data", "/d", "--players", "3", "--json").GameFlags);
+        Assert.Equal("--players goes with --simulate.", Assert.Throws<ArgumentException>(() => Parse("--players", "3")).Message);
     }
 
     [Theory]

@@ -92,7 +92,7 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
 
     private static bool GermanOffline() =>
         !GluggoNetworkManager.IsNetworkGame
-        && World.Current.Prefs.GetInt("currentLanguage") == GluggoSceneManager.SupportedLanguagesDict()[GluggoSceneManager.SupportedLanguagesByGluggo.German];
+        && AppStart.StoredLanguage(World.Current.Prefs) == GluggoSceneManager.SupportedLanguagesDict()[GluggoSceneManager.SupportedLanguagesByGluggo.German];
 
     // Nobody can be drawn: the card and the suggest button go, and the continue button stays to end the challenge.
     private void ShowNoCelebrity(ChallengePopupSetup popup)
