@@ -47,6 +47,8 @@ public sealed class GameControl : Behaviour
     public UIText playersTurnShadowGO = null!;
     public UIImage playersTurnImageGO = null!;
     public UIImage playersTurnBackgroundCircleGO = null!;
+    /// <summary>The backed strip along the top that holds the turn panel and the menu button.</summary>
+    public UIElement headerStripGO = null!;
     public AudioSource jumpSfx = null!;
     public bool debugPlayerActive;
     /// <summary>Makes a token for a player name; the scene may give one that also builds the token's look.</summary>
@@ -579,6 +581,7 @@ public sealed class GameControl : Behaviour
         Dice.instance?.gameObject.SetActive(false);
         playersTurnPanelGO.SetActive(false);
         playersTurnShadowGO.SetActive(false);
+        headerStripGO.SetActive(false);
         if (playerThatHasTheTurn is { } winner) WinnerBanner.instance?.Show(winner);
         firework.gameObject.SetActive(true);
         firework.Play();

@@ -25,6 +25,8 @@ public sealed class WinnerMomentTests
         Assert.Equal(winner.iconSprite, host.Get<UIImage>("WinnerBannerToken").Picture);
         Assert.Equal(winner.playerBackgroundColor.ToColor(), host.Get<UIImage>("WinnerBannerCircle").Color);
         Assert.Null(host.Visible<UIElement>("WinnerMenuScreen"));
+        // The header's strip goes with the turn panel it holds.
+        Assert.Null(host.Visible<UIElement>("HeaderStrip"));
 
         Assert.True(host.StepUntil(() => host.Visible<UIElement>("WinnerMenuScreen") is not null, 60f), "no winner screen");
         Assert.Null(host.Visible<UIElement>("WinnerBannerPanel"));

@@ -59,6 +59,7 @@ public static class GameSceneBuilder
             g.playersTurnShadowGO = turn.Shadow;
             g.playersTurnImageGO = turn.Image;
             g.playersTurnBackgroundCircleGO = turn.Circle;
+            g.headerStripGO = turn.Strip;
             g.jumpSfx = jump;
             g.backToStartSfx = backToStart;
             g.teleportSfx = teleport;
@@ -135,9 +136,9 @@ public static class GameSceneBuilder
     public const float HeaderStripHeight = 0.175f * 1080f;
     public static readonly Color HeaderStripColor = new(30, 16, 50, 235);
 
-    private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle) TurnPanel(Canvas canvas)
+    private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle, UIImage Strip) TurnPanel(Canvas canvas)
     {
-        UiKit.Image(canvas, "HeaderStrip", new Vector2(0, (HeaderStripHeight - Canvas.Reference.Y) / 2),
+        var strip = UiKit.Image(canvas, "HeaderStrip", new Vector2(0, (HeaderStripHeight - Canvas.Reference.Y) / 2),
             new Vector2(Canvas.Reference.X, HeaderStripHeight), color: HeaderStripColor, cornerRadius: 24);
         // The shadow lies behind the caption, offset down and right; the board creator places both.
         var shadow = UiKit.Text(canvas, "PlayersTurnShadow", Vector2.Zero, 64, color: Shadow, box: new Vector2(900, 90), bold: true);
@@ -147,7 +148,7 @@ public static class GameSceneBuilder
         var text = UiKit.Text(panel, "PlayersTurnText", Vector2.Zero, 64, color: UiKit.Foam, box: new Vector2(900, 90), bold: true);
         panel.SetActive(false);
         shadow.SetActive(false);
-        return (panel, text, shadow, image, circle);
+        return (panel, text, shadow, image, circle, strip);
     }
 
     /// <summary>The winner's token in its colour and the name beneath, over the middle of the board during the celebration.</summary>
