@@ -51,15 +51,22 @@ public sealed class PlayerSelector : Behaviour
     /// <summary>Character <paramref name="index"/> as a board token tagged "Player", named after its picture, in the current world.</summary>
     public static GamePlayer CreateCharacter(int index)
     {
+        var player = GamePlayer.CreateToken(Characters[index].Picture);
+        var canvas = new Canvas("TokenCanvas", player.gameObject) { WorldSpace = true };
+        new UIImage("Token", canvas) { Size = new Vector2(TokenSize), RenderGroup = GameSceneBuilder.PlainGroup };
+        ApplyCharacterLook(player, index);
+        return player;
+    }
+
+    /// <summary>Gives a token character <paramref name="index"/>'s translatable name, picture and colour.</summary>
+    public static void ApplyCharacterLook(GamePlayer player, int index)
+    {
         var (picture, colour) = Characters[index];
-        var player = GamePlayer.CreateToken(picture);
         player.playerNameTranslation = new LocalizedText(NamesTable, index + 1, picture);
         player.icon = player.iconSprite = "Pictures/Characters/" + picture;
         var c = Color.FromHex(colour);
         player.playerBackgroundColor = new RgbaColor(c.R / 255f, c.G / 255f, c.B / 255f, 1f);
-        var canvas = new Canvas("TokenCanvas", player.gameObject) { WorldSpace = true };
-        new UIImage("Token", canvas) { Size = new Vector2(TokenSize), Picture = player.iconSprite, RenderGroup = GameSceneBuilder.PlainGroup };
-        return player;
+        if (player.gameObject.Child("TokenCanvas")?.Child("Token") is UIImage token) token.Picture = player.iconSprite;
     }
 
     protected override void Awake()
