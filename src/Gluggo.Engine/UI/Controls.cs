@@ -18,6 +18,8 @@ public sealed class UIButton : UIElement
     /// <summary>Whether the background is drawn (and pressable); off hides the button's picture only.</summary>
     public bool ImageEnabled { get; set; } = true;
     public override bool BlocksPointer => ImageEnabled;
+    /// <summary>Keys that press the button while nothing covers it (Enter for a screen's main button, Escape for a way back).</summary>
+    public Key[] Shortcuts { get; set; } = [];
 
     /// <summary>The label child named "Text", when the button has one.</summary>
     public UIText? Label => Child("Text") as UIText;

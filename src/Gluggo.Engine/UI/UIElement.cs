@@ -69,6 +69,9 @@ public sealed class Canvas : UIElement
 {
     public static readonly Vector2 Reference = new(1920, 1080);
 
+    /// <summary>Window pixels per canvas unit: the reference canvas scaled uniformly to fit the window.</summary>
+    public static float ScaleFor(Vector2 window) => MathF.Min(window.X / Reference.X, window.Y / Reference.Y);
+
     public Canvas(string name, GameObject? parent = null) : base(name, parent)
     {
         Size = Reference;

@@ -82,11 +82,7 @@ public sealed class WinnerMenu : Behaviour
     // The game ends on the winner's move, so the player who has the turn is the winner.
     protected override void OnEnable()
     {
-        var winner = GameControl.instance?.playerThatHasTheTurn;
-        // A character nobody renamed is shown by its default name in the players' language, as in the turn panel.
-        winnerNameGO.Text = winner is null ? ""
-            : winner.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame ? winner.playerName
-            : World.Localization.Resolve(winner.playerNameTranslation);
+        winnerNameGO.Text = GameControl.instance?.playerThatHasTheTurn?.shownName ?? "";
     }
 
     private static UIText TextOf(UIElement valueGO) => valueGO.Child(ValueTextName) as UIText

@@ -82,6 +82,7 @@ public static class ChallengePopupLayout
         var button = new UIButton("ContinueButton", popup)
         {
             LocalPosition = new Vector3(ChallengePopupSetup.ContinueButtonRestingX, ButtonRowY, 0), Size = ButtonSize, Color = UiKit.Accent, CornerRadius = 30,
+            Shortcuts = [Key.Enter, Key.Escape],
         };
         UiKit.Text(button, "Text", Vector2.Zero, 40, PopupStrings.Continue, color: UiKit.AccentText, box: ButtonSize - new Vector2(24), bold: true);
         return button;

@@ -14,7 +14,7 @@ public static class SceneProgram
     public static int Main(string[] args)
     {
         if (args is [OwnBoardProcess.Flag, .. var ownBoards]) return OwnBoardProcess.Run(ownBoards);
-        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName);
+        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName, ["--scene", "--content"]);
         var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
         var content = Flag(options, "--content") ?? TestWorld.ContentRoot;
         return GameWindow.Run(options, () =>

@@ -231,6 +231,7 @@ public static class OwnBoardMenuBuilder
 
         var save = UiKit.Button(screen, "SaveFieldButton", ActionPosition, ActionSize, OwnBoardStrings.SaveField,
             onClick: () => press(o => o.SaveField()));
+        save.Shortcuts = [Key.Enter];
         back(screen, o => o.OnClickBackButtonFieldEdit());
 
         return o =>
