@@ -6,14 +6,21 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--host-server [port]] [--server <host:port>] [game flags]");
+    Console.Error.Write(DesktopOptions.Usage);
     return 2;
+}
+if (options.Help)
+{
+    Console.Write(DesktopOptions.Usage);
+    return 0;
 }
 if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
 {
     Console.Error.WriteLine(problem + " Give --data a folder that can be made and written, or leave it out.");
     return 2;
 }
+if (SimulateCommand.Requested(options.GameFlags))
+    return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
 HostedServer? hosted = null;
 try { hosted = options.HostServerPort is { } port ? new HostedServer(port, options.DataFolder) : null; }
 catch (System.Net.Sockets.SocketException e)
