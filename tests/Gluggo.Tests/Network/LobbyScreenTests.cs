@@ -204,6 +204,24 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
         Assert.All(party.Devices, d => Assert.True(d.Do(() => ThemeSelection.instance!.isSportsTheme && !ThemeSelection.instance.isHotTheme)));
         Assert.Contains("beginOnlineGame", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+
+        // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
+        // again and the match is open for joins.
+        void BackToLobby(Device d) => d.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
+            return 0;
+        });
+        BackToLobby(anna);
+        party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+        for (var i = 0; i < 120; i++) party.Step();
+        Assert.False(anna.Shows("MatchIDText"));
+        BackToLobby(ben);
+        party.Until(() => party.Devices.All(d => d.Shows("MatchIDText") && !d.Shows("LoadingCircle") && d.Rows().Count == 2), 20);
+        Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
+        Assert.Equal(anna.MatchCode, ben.MatchCode);
+        party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
