@@ -215,6 +215,7 @@ public class LobbyScreenTests
         });
         BackToLobby(anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+        Assert.False(anna.Shows("CancelSearchButton"));
         for (var i = 0; i < 120; i++) party.Step();
         Assert.False(anna.Shows("MatchIDText"));
         BackToLobby(ben);
@@ -223,6 +224,30 @@ public class LobbyScreenTests
         Assert.Equal(anna.MatchCode, ben.MatchCode);
         party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_search_asks_once_a_second_gives_up_on_its_30th_count_and_a_cancel_stops_it()
+    {
+        using var party = new Party();
+        var ben = party.Named("Ben");
+        int Requests() { lock (party.Server.ServerLines) return party.Server.ServerLines.Count(l => l == "Lobby search failed."); }
+        ben.Press("OverviewJoinButton");
+        ben.Press("JoinPublicButton");
+        party.Until(() => Requests() == 1);
+        party.Until(() => ben.Popup == Reason.NoPublicLobbyFound, 60);
+        party.Until(() => Requests() == UILobby.maximumJoinTries - 1);
+        Assert.False(ben.Shows("LoadingCircle"));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Shows("JoinPublicButton"));
+
+        ben.Press("JoinPublicButton");
+        party.Until(() => Requests() == UILobby.maximumJoinTries + 1);
+        ben.Press("CancelSearchButton");
+        party.Until(() => !ben.Shows("LoadingCircle") && ben.Shows("JoinPublicButton"));
+        for (var i = 0; i < 5 * 60; i++) party.Step();
+        Assert.Equal(UILobby.maximumJoinTries + 1, Requests());
+        Assert.Null(ben.Popup);
     }
 
     [Fact]

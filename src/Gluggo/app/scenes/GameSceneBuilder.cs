@@ -295,7 +295,8 @@ public static class GameSceneBuilder
         new UIImage("LoadingBackdrop", canvas) { Stretch = true, Color = new Color(18, 10, 32, 230), RaycastTarget = true };
         var circle = UiKit.Image(canvas, "LoadingCircle", new Vector2(0, -60), new Vector2(260), "Pictures/UI/circle", UiKit.Accent);
         circle.Fill = ImageFill.Radial;
-        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300));
+        // The holder only turns the spark around the circle; it draws nothing itself.
+        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300), color: new Color(255, 255, 255, 0));
         var spark = UiKit.Image(holder, "LoadingSpark", new Vector2(0, -130), new Vector2(60), "Pictures/Effects/spark");
         var fx = spark.AddComponent<ParticleEffect>(p => { p.emissionRate = 20; p.speed = 40; p.size = 10; p.colors.Clear(); p.colors.Add(UiKit.Accent); });
         var explanation = UiKit.Text(canvas, "LoadingExplanation", new Vector2(0, 180), 48, color: UiKit.Foam, box: new Vector2(1400, 100));

@@ -106,8 +106,8 @@ public static class LobbySceneBuilder
         var (loadingCanvas, loading) = GameSceneBuilder.LoadingCircle();
         loading.searchingForPublicLobby = LobbyStrings.Searching;
         loading.waitingForOtherPlayers = LobbyStrings.WaitingForOthers;
-        On(UiKit.Button(loadingCanvas, "CancelSearchButton", new Vector2(0, 330), new Vector2(340, 90), LobbyStrings.Cancel, Secondary, UiKit.Foam),
-            l => l.CancelSearchGame());
+        var cancelSearch = UiKit.Button(loadingCanvas, "CancelSearchButton", new Vector2(0, 330), new Vector2(340, 90), LobbyStrings.Cancel, Secondary, UiKit.Foam);
+        On(cancelSearch, l => l.CancelSearchGame());
 
         // The overview's buttons lead to the host and join screens; their back buttons lead back to it.
         toHost.AddListener(() => { click.Play(); overview.SetActive(false); host.SetActive(true); });
@@ -142,6 +142,7 @@ public static class LobbySceneBuilder
             l.secondExplanationCircleButtonUICircle = secondRing;
             l.loadingCircleCanvas = loadingCanvas;
             l.loadingCircle = loading;
+            l.cancelSearchButton = cancelSearch;
             l.themeSelector = themes;
             l.serverAddressInputField = serverInput;
             l.serverAddressStatusText = serverStatus;
