@@ -143,6 +143,12 @@ public class LobbyScreenTests
         party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
         Assert.True(anna.Shows("BeginGameButton"));
         Assert.Equal(["Anna"], anna.Rows());
+        // Copying the code puts it on the clipboard and flashes its holder.
+        anna.Press("MatchIDCopyButton");
+        Assert.Equal(anna.MatchCode, anna.Do(() => anna.Test.World.Platform.Clipboard.GetText()));
+        Assert.Equal(Styles.CopiedToClipboardColor, anna.Do(() => ((UIImage)anna.Host.Find("MatchIDHolder")!).Color));
+        for (var i = 0; i < 12; i++) party.Step();
+        Assert.Equal(Styles.NotCopiedToClipboardColor, anna.Do(() => ((UIImage)anna.Host.Find("MatchIDHolder")!).Color));
 
         var ben = party.Named("Ben");
         ben.Press("OverviewJoinButton");
@@ -248,6 +254,20 @@ public class LobbyScreenTests
         for (var i = 0; i < 5 * 60; i++) party.Step();
         Assert.Equal(UILobby.maximumJoinTries + 1, Requests());
         Assert.Null(ben.Popup);
+    }
+
+    [Fact]
+    public void A_malformed_server_address_in_the_overview_is_pointed_out_and_not_kept()
+    {
+        using var party = new Party();
+        var anna = party.Named("Anna");
+        var stored = anna.Do(() => ServerAddress.Current);
+        anna.Type("ServerAddressInput", "my party box");
+        Assert.Equal(LobbyStrings.ServerInvalid, anna.Do(() => UILobby.instance!.serverAddressStatusText.Binding));
+        anna.Press("ConnectToServerButton");
+        Assert.Equal(stored, anna.Do(() => ServerAddress.Current));
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.Null(anna.Popup);
     }
 
     [Fact]
