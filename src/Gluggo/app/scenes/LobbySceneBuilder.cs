@@ -34,10 +34,7 @@ public static class LobbySceneBuilder
 
         // Overview.
         var overview = Screen(canvas, "MultiplayerOverview", LobbyStrings.OverviewTitle);
-        var toHost = UiKit.Button(overview, "OverviewHostButton", new Vector2(-320, -120), new Vector2(560, 200), LobbyStrings.Host, fontSize: 54);
-        UiKit.Text(overview, "OverviewHostHint", new Vector2(-320, 30), 34, LobbyStrings.HostHint, color: UiKit.Foam, box: new Vector2(560, 90));
-        var toJoin = UiKit.Button(overview, "OverviewJoinButton", new Vector2(320, -120), new Vector2(560, 200), LobbyStrings.Join, Secondary, UiKit.Foam, 54);
-        UiKit.Text(overview, "OverviewJoinHint", new Vector2(320, 30), 34, LobbyStrings.JoinHint, color: UiKit.Foam, box: new Vector2(560, 90));
+        var (toHost, toJoin) = Choice(overview, -120, ("OverviewHost", LobbyStrings.Host, LobbyStrings.HostHint), ("OverviewJoin", LobbyStrings.Join, LobbyStrings.JoinHint));
         var serverPanel = UiKit.Image(overview, "ServerPanel", new Vector2(0, 230), new Vector2(1240, 190), color: UiKit.Panel, cornerRadius: 30);
         var serverStatus = UiKit.Text(serverPanel, "ServerAddressStatus", new Vector2(0, -55), 32, LobbyStrings.Server, color: UiKit.Foam, box: new Vector2(1180, 50));
         var serverInput = Input(serverPanel, "ServerAddressInput", new Vector2(-150, 30), 64, width: 760, fontSize: 38);
@@ -48,10 +45,8 @@ public static class LobbySceneBuilder
 
         // Host.
         var host = Screen(canvas, "MultiplayerHost", LobbyStrings.HostTitle);
-        var hostPublic = UiKit.Button(host, "HostPublicButton", new Vector2(-320, -60), new Vector2(560, 200), LobbyStrings.HostPublic, fontSize: 54);
-        UiKit.Text(host, "HostPublicHint", new Vector2(-320, 90), 34, LobbyStrings.HostPublicHint, color: UiKit.Foam, box: new Vector2(560, 90));
-        var hostPrivate = UiKit.Button(host, "HostPrivateButton", new Vector2(320, -60), new Vector2(560, 200), LobbyStrings.HostPrivate, Secondary, UiKit.Foam, 54);
-        UiKit.Text(host, "HostPrivateHint", new Vector2(320, 90), 34, LobbyStrings.HostPrivateHint, color: UiKit.Foam, box: new Vector2(560, 90));
+        var (hostPublic, hostPrivate) = Choice(host, -60, ("HostPublic", LobbyStrings.HostPublic, LobbyStrings.HostPublicHint),
+            ("HostPrivate", LobbyStrings.HostPrivate, LobbyStrings.HostPrivateHint));
         On(hostPublic, l => l.HostPublic());
         On(hostPrivate, l => l.HostPrivate());
         var hostBack = Back(host, "HostBack");
@@ -169,6 +164,18 @@ public static class LobbySceneBuilder
         if (GluggoNetworkManager.instance?.hostedServerAddress is not { } hosted) return;
         UiKit.Text(screen, "HostedServerLabel", new Vector2(0, y - 30), 28, LobbyStrings.HostedHere, color: UiKit.Foam, box: new Vector2(1100, 40));
         UiKit.Text(screen, "HostedServerAddress", new Vector2(0, y + 10), 32, text: hosted, color: UiKit.Accent, box: new Vector2(1100, 44), bold: true);
+    }
+
+    /// <summary>Two large buttons side by side, each with its hint below; the left one is the suggested choice.</summary>
+    private static (UIButton Left, UIButton Right) Choice(GameObject screen, float y,
+        (string Name, LocalizedText Label, LocalizedText Hint) left, (string Name, LocalizedText Label, LocalizedText Hint) right)
+    {
+        UIButton One(float x, (string Name, LocalizedText Label, LocalizedText Hint) choice, Color colour, Color text)
+        {
+            UiKit.Text(screen, choice.Name + "Hint", new Vector2(x, y + 150), 34, choice.Hint, color: UiKit.Foam, box: new Vector2(560, 90));
+            return UiKit.Button(screen, choice.Name + "Button", new Vector2(x, y), new Vector2(560, 200), choice.Label, colour, text, 54);
+        }
+        return (One(-320, left, UiKit.Accent, UiKit.AccentText), One(320, right, Secondary, UiKit.Foam));
     }
 
     private static UIButton Back(GameObject screen, string name) =>
