@@ -184,23 +184,13 @@ public class LobbyScreenTests
     public void The_begin_loads_the_board_on_every_device_in_the_hosts_theme_whatever_each_played_before()
     {
         using var party = new Party();
-        var anna = party.Named("Anna");
-        anna.Press("OverviewHostButton");
-        anna.Press("HostPrivateButton");
-        party.Until(() => anna.MatchCode.Length == 5);
-        var ben = party.Named("Ben");
-        // Ben last played Hot at his own screen.
-        ben.Do(() =>
+        var (anna, ben) = TwoInOneLobby(party, beforeJoining: ben =>
         {
+            // Ben last played Hot at his own screen.
             var selection = new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
             selection.isHotTheme = true;
             selection.SetPathsForTheme(Themes.Hot);
-            return 0;
         });
-        ben.Press("OverviewJoinButton");
-        ben.Type("JoinMatchInput", anna.MatchCode);
-        ben.Press("JoinPrivateButton");
-        party.Until(() => anna.Rows().Count == 2 && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
 
         anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
         party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
@@ -230,6 +220,40 @@ public class LobbyScreenTests
         Assert.Equal(anna.MatchCode, ben.MatchCode);
         party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
+    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
+    {
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        if (beforeJoining is not null) ben.Do(() => { beforeJoining(ben); return 0; });
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode);
+        ben.Press("JoinPrivateButton");
+        party.Until(() => anna.Rows().Count == 2 && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
+        return (anna, ben);
+    }
+
+    [Fact]
+    public void The_board_errors_way_back_leaves_online_play_and_the_match()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
+        // A code of the host's board that names no challenge here.
+        Assert.Null(ben.Do(() => BoardCreator.instance!.ChallengeHashCodeArrayToChallengeScriptableObjects([12345])));
+        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0);
+        ben.Press("BackToMenuButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                          && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
+        Assert.False(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Null(ben.Popup);
+        Assert.Empty(ben.Do(() => ben.Test.World.FindWithTag(GamePlayer.ActivePlayerTag).ToList()));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// The board scene: the two board cameras, the world canvas of the field tiles, the die, the turn panel, the
@@ -284,6 +285,8 @@ public static class GameSceneBuilder
     private static void BackToMenu()
     {
         // Nothing was played, so nothing is folded; but the tokens kept for this game must not join the next one.
+        // Online the way back leaves online play, as the in-game menu's does.
+        if (GluggoNetworkManager.IsNetworkGame) GluggoNetworkManager.instance!.StopNetworkClient();
         InsideGameMenu.DiscardThemeAndPlayers();
         var sceneManager = GluggoSceneManager.instance!;
         sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
