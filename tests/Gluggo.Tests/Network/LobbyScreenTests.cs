@@ -257,6 +257,26 @@ public class LobbyScreenTests
     }
 
     [Fact]
+    public void Back_to_the_menu_from_an_online_game_asks_first_then_leaves_online_play()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Shows("MenuButtonImage") && !d.Shows("LoadingCircle")
+                                                 && d.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0), 30);
+        ben.Press("MenuButtonImage");
+        Assert.False(ben.Shows("RestartButton"));
+        ben.Press("InGameBackToMenuButton");
+        Assert.Equal(Reason.ReturnFromGameToMainMenu, ben.Popup);
+        Assert.True(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                          && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
+        Assert.False(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Null(ben.Popup);
+    }
+
+    [Fact]
     public void A_search_asks_once_a_second_gives_up_on_its_30th_count_and_a_cancel_stops_it()
     {
         using var party = new Party();
