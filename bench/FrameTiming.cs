@@ -67,15 +67,16 @@ static class FrameTiming
         Raylib.ClearBackground(Color.Black);
         side.Draw();
         var drawn = Stopwatch.GetTimestamp();
-        var allocatedDrawing = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
+        var allocatedDrawing = GC.GetAllocatedBytesForCurrentThread();
         side.EndFrame();
         var end = Stopwatch.GetTimestamp();
+        var allocatedEnding = GC.GetAllocatedBytesForCurrentThread();
         if (into is null) return;
         into.Update.Add(Stopwatch.GetElapsedTime(start, updated).TotalMicroseconds);
         into.Draw.Add(Stopwatch.GetElapsedTime(updated, drawn).TotalMicroseconds);
         into.Frame.Add(Stopwatch.GetElapsedTime(start, end).TotalMicroseconds);
-        into.AllocatedUpdate += allocatedUpdating - allocated;
+        into.AllocatedUpdate += allocatedUpdating - allocated + allocatedEnding - allocatedDrawing;
         into.AllocatedDraw += allocatedDrawing - allocatedUpdating;
     }
 
@@ -90,7 +91,7 @@ static class FrameTiming
             Console.WriteLine($"  update       {Stats.Describe(t.Update, "µs")}");
             Console.WriteLine($"  draw calls   {Stats.Describe(t.Draw, "µs")}");
             Console.WriteLine($"  whole frame  {Stats.Describe(t.Frame, "µs")}");
-            Console.WriteLine($"  allocated    {(double)t.AllocatedUpdate / t.Count:F0} B/frame updating, {(double)t.AllocatedDraw / t.Count:F0} B/frame drawing");
+            Console.WriteLine($"  allocated    {(double)t.AllocatedUpdate / t.Count:F0} B/frame updating (with the end of the frame), {(double)t.AllocatedDraw / t.Count:F0} B/frame drawing");
         }
         var (game, bare) = (samples[0], samples[^1]);
         Console.WriteLine($"{sides[0].Name} / {sides[^1].Name}: whole frame {Stats.Ratio(game.Frame, bare.Frame):F2}×, " +

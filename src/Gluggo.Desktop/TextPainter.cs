@@ -89,10 +89,14 @@ internal sealed class TextPainter : IDisposable
         if (layouts.TryGetValue(key, out var known)) return known;
         // A text that keeps changing (a countdown, a zoom) would fill the cache; starting afresh bounds it.
         if (layouts.Count >= MaxLayouts) layouts.Clear();
-        var face = Face(isBold);
+        return layouts[key] = Fit(text, size, width, height, Face(isBold));
+    }
+
+    // Apart from Layout, whose every call would otherwise make this method's closure, found in the cache or not.
+    private static Fitted Fit(string text, float size, float width, float height, FontFace face)
+    {
         var (fitted, wrapped) = TextLayout.Fit(text, size, width, height, LineHeight, face.Measure);
-        var lines = wrapped.Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, fitted))).ToArray();
-        return layouts[key] = new Fitted(fitted, lines);
+        return new Fitted(fitted, wrapped.Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, fitted))).ToArray());
     }
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;
