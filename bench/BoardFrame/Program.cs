@@ -25,8 +25,7 @@ var world = GluggoGame.CreateWorld(data, developmentBuild: true, contentRoot: co
 world.Prefs.SetString(StartLogic.FirstGameStartKey, "false");
 string[] names = ["Anna", "Ben", "Cara", "Dan", "Eve", "Finn", "Gus", "Hanna"];
 GluggoGame.Start(world, ["--quick-start", "Default", .. names.Take(tokenCount)]);
-world.Update(1f / 60f);
-world.EndFrame();
+FrameLoop.Step(world, 1f / 60f);
 using (world.Enter())
 {
     if (ChallengePopupSetup.instance is { IsOpen: true })

@@ -1,100 +1,79 @@
 using System.Diagnostics;
-using System.Numerics;
-using Gluggo.Engine;
 
-// Turn-loop logic cost per frame, headless: a board of 40 and of 400 fields with 8 tokens is played with random
-// throws (popups closed at once) and every frame's world update is timed, next to the same board left idle (the
-// engine's own walk over the board's objects). The turn loop's share, play minus idle, should not grow with the board.
-const int warmupFrames = 3000, frames = 30_000;
-var data = Directory.CreateTempSubdirectory("gluggo-bench-").FullName;
-// The log lines would time the console, not the turn loop.
-Console.SetOut(TextWriter.Null);
-var report = Console.Error;
+// The turn loop's rule cost, on the plain game state: boards of 40 and of 400 fields with 8 players are played
+// with seeded throws (every challenge closed at once, ladders and back-to-start fields followed), and each turn's
+// rule steps and its state hash are timed apart. The rules should cost the same on either board; the hash reads
+// every field's challenge code once, so it grows with the board.
+const int warmupTurns = 20_000, turns = 200_000;
 foreach (var count in new[] { 40, 400 })
 {
-    var idle = Measure(count, play: false);
-    var played = Measure(count, play: true);
-    Report(report, count, "idle", idle);
-    Report(report, count, "play", played);
-    report.WriteLine($"{count,4} fields: turn loop (play - idle) mean {played.Average() - idle.Average(),7:F2} µs per frame");
+    var (rules, hash) = Measure(count);
+    Report(count, "rules per turn", rules);
+    Report(count, "state hash", hash);
 }
-Directory.Delete(data, true);
 
-double[] Measure(int count, bool play)
+static (double[] Rules, double[] Hash) Measure(int count)
 {
-    var world = GluggoGame.CreateWorld(WorldServices.Create(ContentStore.FindDefaultRoot(), data, developmentBuild: false, _ => { }));
-    using var _ = world.Enter();
-    var (control, popup) = Board(count);
+    var game = Board(count);
     var random = new Random(7);
-    var times = new double[frames];
-    for (var i = -warmupFrames; i < frames; i++)
+    var (rules, hash) = (new double[turns], new double[turns]);
+    for (var i = -warmupTurns; i < turns; i++)
     {
-        if (play && popup.ActiveSelf) popup.SetActive(false);
-        else if (play && control.waitingForPlayerToRollTheDice && !control.stillMovingThePlayer) control.DiceSideThrown(random.Next(1, 7));
-        // Start again before the end: the celebration is not part of the turn loop's cost.
-        foreach (var p in control.players.Where(p => p.currentField!.challengeField.index > count - 8)) p.currentField = GameFields.instance!.fields[0];
+        // Start again before the end: the end of the game is not part of the turn loop.
+        foreach (var p in game.State.players.Where(p => p.fieldIndex > count - 8)) p.fieldIndex = 0;
         var start = Stopwatch.GetTimestamp();
-        world.Update(1f / 60f);
-        world.EndFrame();
-        if (i >= 0) times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        PlayTurn(game, random.Next(1, 7));
+        var played = Stopwatch.GetTimestamp();
+        var value = game.State.ComputeHash();
+        var hashed = Stopwatch.GetTimestamp();
+        GC.KeepAlive(value);
+        if (i < 0) continue;
+        rules[i] = Stopwatch.GetElapsedTime(start, played).TotalMicroseconds;
+        hash[i] = Stopwatch.GetElapsedTime(played, hashed).TotalMicroseconds;
     }
-    return times;
+    return (rules, hash);
 }
 
-static (GameControl, GameObject) Board(int count)
+static void PlayTurn(GameRules game, int side)
 {
-    new GameObject("Logger").AddComponent<Logger>();
-    new GameObject("LocalizationVariables").AddComponent<LocalizationVariables>();
-    new GameObject("Statistics").AddComponent<GluggoGameStatistics>();
-    var board = new GameObject("Board").AddComponent<GameFields>();
-    var cubes = new Canvas("ChallengeCubes") { WorldSpace = true };
+    game.ChooseNextPlayer();
+    var path = game.ThrowDie(side);
+    game.BeginWalk();
+    var end = game.EndMove(path.Count > 0 ? path[^1] : game.State.fields[game.State.playerThatHasTheTurn!.fieldIndex]);
+    while (end.Effect is MoveEffect.Ladder or MoveEffect.BackToStart)
+    {
+        if (end.Effect == MoveEffect.BackToStart)
+        {
+            game.ChallengeShown(true);
+            game.ChallengeShown(false);
+            game.ContinueBackToStart();
+        }
+        var target = end.Effect == MoveEffect.Ladder ? end.Target! : game.State.fields[0];
+        end = target == end.Place ? game.EndOnOrdinaryField(target) : game.EndMove(game.BeginDirectMove(target.index)!);
+    }
+    game.ChallengeShown(true);
+    game.ChallengeShown(false);
+}
+
+static GameRules Board(int count)
+{
     const int perRow = 10;
+    FieldProperty[] kinds = [FieldProperty.NoFieldProperty, FieldProperty.IsRerollDiceField, FieldProperty.IsWaitOneRoundField,
+        FieldProperty.IsGoBackwardField, FieldProperty.IsLadderField, FieldProperty.IsBackToStartField];
+    var state = new GameState();
     for (var i = 0; i < count; i++)
     {
-        int row = i / perRow, j = i % perRow, column = row % 2 == 1 ? perRow - 1 - j : j;
-        var tile = new UIImage("Field " + i, cubes) { Tag = ChallengeCubeCollider.ChallengeCubeTag, Size = Vector2.One, LocalPosition = new Vector3(1.2f * column, 1.2f * row, 0) };
-        new UIImage("Icon", tile);
-        var field = tile.AddComponent<BoardField>();
-        var property = i == 0 ? FieldProperty.IsStartField : i == count - 1 ? FieldProperty.IsGameOverField : FieldProperty.NoFieldProperty;
-        field.challengeField = new ChallengeField { challenge = new ChallengeScriptableObject { fieldProperty = property, numberOfSips = 2 }, index = i, indexInRow = j, row = row };
-        board.fields.Add(field);
+        var property = i == 0 ? FieldProperty.IsStartField : i == count - 1 ? FieldProperty.IsGameOverField : kinds[i % 7 % kinds.Length];
+        var challenge = new ChallengeScriptableObject { fieldProperty = property, numberOfSips = 2, titleLocalization = new("Fields", i) };
+        state.fields.Add(new ChallengeField { challenge = challenge, index = i, indexInRow = i % perRow, row = i / perRow });
     }
-    var popup = new GameObject("Popup");
-    popup.SetActive(false);
-    new GameObject("ChallengePopup").AddComponent<ChallengePopupSetup>(p => p.popupGO = popup);
-    var ui = new Canvas("Canvas");
-    var panel = new UIGroup("PlayersTurnPanel", ui);
-    Camera NewCamera(string name, int group)
-    {
-        var camera = new GameObject(name) { Tag = GameControl.MainCameraTag }.AddComponent<Camera>();
-        camera.RenderGroups.Clear();
-        camera.RenderGroups.Add(group);
-        return camera;
-    }
-    AudioSource Sound(string name) => new GameObject(name).AddComponent<AudioSource>();
-    var control = new GameObject("GameControl").AddComponent<GameControl>(c =>
-    {
-        c.cameraNoPP = NewCamera("CameraNoPP", 0);
-        c.cameraPP = NewCamera("CameraPP", 1);
-        c.turnLocalizable = new LocalizedText("UI", 1001);
-        c.uiCanvasGO = ui;
-        c.playersTurnPanelGO = panel;
-        c.playersTurnTextGO = new UIText("Text", panel);
-        c.playersTurnShadowGO = new UIText("Shadow", ui);
-        c.playersTurnImageGO = new UIImage("Image", panel);
-        c.playersTurnBackgroundCircleGO = new UIImage("Circle", panel);
-        c.jumpSfx = Sound("Jump");
-        c.backToStartSfx = Sound("BackToStart");
-        c.openChallenge = _ => popup.SetActive(true);
-    });
-    new GameObject("ChallengeCubeCollider").AddComponent<ChallengeCubeCollider>();
-    for (var p = 0; p < 8; p++) GamePlayer.CreateToken("Player " + p).gameObject.Tag = GamePlayer.ActivePlayerTag;
-    control.SetupGamePlayers();
-    return (control, popup);
+    var rules = new GameRules(state);
+    for (var p = 0; p < 8; p++) rules.PlaceOnStart(new PlayerState(), p);
+    return rules;
 }
 
-static void Report(TextWriter to, int count, string what, double[] xs)
+static void Report(int count, string what, double[] xs)
 {
     var s = xs.Order().ToArray();
-    to.WriteLine($"{count,4} fields, {what}: mean {xs.Average(),7:F2} µs  median {s[s.Length / 2],7:F2} µs  p99 {s[(int)(s.Length * 0.99)],7:F2} µs per frame");
+    Console.WriteLine($"{count,4} fields, {what}: mean {xs.Average(),7:F3} µs  median {s[s.Length / 2],7:F3} µs  p99 {s[(int)(s.Length * 0.99)],7:F3} µs");
 }

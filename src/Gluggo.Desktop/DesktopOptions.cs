@@ -8,6 +8,8 @@ public sealed record DesktopOptions
     public const float DefaultScreenshotDelay = 0.5f;
 
     public required string DataFolder { get; init; }
+    /// <summary>Whether <see cref="DataFolder"/> was given with --data: the user asked for it, so the game does not play on without it.</summary>
+    public bool DataFolderGiven { get; init; }
     /// <summary>Save a picture of the window here, then exit.</summary>
     public string? ScreenshotFile { get; init; }
     /// <summary>Seconds of frames to run before the screenshot.</summary>
@@ -42,6 +44,7 @@ public sealed record DesktopOptions
         return new DesktopOptions
         {
             DataFolder = data ?? defaultDataFolder(),
+            DataFolderGiven = data is not null,
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,
             Frames = frames,

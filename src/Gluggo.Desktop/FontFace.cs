@@ -35,6 +35,11 @@ internal sealed class FontFace
             logError($"Font '{file}' could not be read ({e.Message}); the built-in font is used instead.");
             return null;
         }
+        if (TrueTypeCheck.Problem(ttf) is { } problem)
+        {
+            logError($"Font '{file}' is not a usable TTF font ({problem}); the built-in font is used instead.");
+            return null;
+        }
         var baked = new List<BakedFont>();
         foreach (var size in BakedSizes)
         {

@@ -21,7 +21,7 @@ internal static class GameWindow
     /// <summary>
     /// Opens the window and runs the world <paramref name="createWorld"/> makes, from the first scene
     /// <paramref name="start"/> loads, until the window closes, the game quits, or the screenshot or frame count of
-    /// the options is done. Returns the process's exit code.
+    /// the options is done. Exceptions nothing catches are recorded by the world's crash reporter. Returns the process's exit code.
     /// </summary>
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
@@ -30,6 +30,7 @@ internal static class GameWindow
         var preparing = Task.Run(() =>
         {
             var world = createWorld();
+            world.Platform.CrashReporter.RecordUnhandledExceptions();
             return (World: world, Fonts: TextPainter.Bake(world.Content, logError));
         });
         if (!Open())
@@ -97,37 +98,55 @@ internal static class GameWindow
         var frames = 0;
         var elapsed = 0f;
         var done = false;
+        var shot = false;
         while (!done && !stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
         {
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
-            input.Feed(world, window);
-            if (walk?.Feed(world, window, dt) == false)
+            string? walkFailure = null;
+            FrameLoop.Step(world, dt, input: () =>
             {
-                logError(walk.Failure!);
+                input.Feed(world, window);
+                if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
+                // A screenshot after a walk pictures the screen the walk led to.
+                else if (walk is null || walk.IsDone) elapsed += dt;
+            }, draw: () =>
+            {
+                audio?.Sync(world.Audio);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(world, window);
+                if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
+                if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
+                {
+                    if (!Screenshot.Save(file, logError)) exitCode = 1;
+                    done = shot = true;
+                }
+                Raylib.EndDrawing();
+            });
+            if (walkFailure is not null)
+            {
+                logError(walkFailure);
                 exitCode = 1;
                 break;
             }
-            // A screenshot after a walk pictures the screen the walk led to.
-            if (walk is null || walk.IsDone) elapsed += dt;
-            world.Update(dt);
-            audio?.Sync(world.Audio);
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Draw(world, window);
-            if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
-            if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
-            {
-                if (!Screenshot.Save(file, logError)) exitCode = 1;
-                done = true;
-            }
-            Raylib.EndDrawing();
-            world.EndFrame();
             done |= ++frames >= options.Frames;
         }
         world.Platform.NotifyQuitting();
         world.Prefs.Flush();
+        // A run over a stand-in for an unusable data folder keeps nothing.
+        if (world.Services.StorageProblem is not null) TryDelete(world.Services.DataFolder);
+        if (options.ScreenshotFile is { } asked && !shot && exitCode == 0)
+        {
+            logError($"The screenshot '{asked}' was not taken: the game ended after {frames} frames, before {options.ScreenshotAfter} s had passed.");
+            return 1;
+        }
         return exitCode;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

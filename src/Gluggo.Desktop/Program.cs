@@ -1,4 +1,5 @@
 using Gluggo.Desktop;
+using Gluggo.Engine;
 
 DesktopOptions options;
 try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
@@ -8,9 +9,10 @@ catch (ArgumentException e)
     Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [game flags]");
     return 2;
 }
-return GameWindow.Run(options, () =>
+if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
 {
-    var world = GluggoGame.CreateWorld(options.DataFolder);
-    world.Platform.CrashReporter.RecordUnhandledExceptions();
-    return world;
-}, world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);
+    Console.Error.WriteLine(problem + " Give --data a folder that can be made and written, or leave it out.");
+    return 2;
+}
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
+    world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);

@@ -13,12 +13,7 @@ public sealed class HeadlessHost(World world, float frameSeconds = 1f / 60f)
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Update(FrameSeconds);
-            AnswerScreenCapture();
-            World.EndFrame();
-        }
+        for (var i = 0; i < frames; i++) FrameLoop.Step(World, FrameSeconds, draw: AnswerScreenCapture);
     }
 
     /// <summary>Without a window nothing is drawn: a capture gets a black screen of the window's size.</summary>

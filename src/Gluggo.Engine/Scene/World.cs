@@ -10,6 +10,7 @@ public sealed class World
     [ThreadStatic] private static World? current;
 
     private readonly Dictionary<Type, object> instances = new();
+    private readonly Dictionary<Type, object> services = new();
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
@@ -85,6 +86,16 @@ public sealed class World
         private readonly World? previous;
         internal Scope(World world) { previous = current; current = world; }
         public void Dispose() => current = previous;
+    }
+
+    /// <summary>
+    /// The world's one object of type <typeparamref name="T"/>, made on first use: plain state of the whole run
+    /// that no scene change removes (a pause flag, the figures of the last game).
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var service)) services[typeof(T)] = service = new T();
+        return (T)service;
     }
 
     public T? GetInstance<T>() where T : class => instances.TryGetValue(typeof(T), out var o) ? (T)o : null;

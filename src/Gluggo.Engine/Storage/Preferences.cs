@@ -21,6 +21,8 @@ public sealed class Preferences
 
     private readonly Dictionary<string, (Kind Kind, object Value)> values = new(StringComparer.Ordinal);
     private readonly Action<string> logError;
+    // The keys whose values still are the ones read from the file.
+    private readonly HashSet<string> fromFile = new(StringComparer.Ordinal);
     // An unreadable (not corrupt) file is never overwritten, so a passing I/O fault cannot erase it.
     private bool fileUnreadable;
 
@@ -53,13 +55,36 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? (string)v.Value : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = (Kind.Int, value);
-    public void SetFloat(string key, float value) => values[key] = (Kind.Float, value);
-    public void SetString(string key, string value) => values[key] = (Kind.Text, value);
-    public void DeleteKey(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
+    public void SetInt(string key, int value) => Set(key, Kind.Int, value);
+    public void SetFloat(string key, float value) => Set(key, Kind.Float, value);
+    public void SetString(string key, string value) => Set(key, Kind.Text, value);
 
-    /// <summary>Stores every value; a failure is logged and the values stay in memory for the next flush.</summary>
+    /// <summary>Adds <paramref name="amount"/> to an integer (absent counts as 0); a counter stops at the ends of its range instead of wrapping.</summary>
+    public void AddInt(string key, int amount) =>
+        SetInt(key, (int)Math.Clamp((long)GetInt(key) + amount, int.MinValue, int.MaxValue));
+
+    private void Set(string key, Kind kind, object value)
+    {
+        // Readers of a stored entry of another kind got the default, so writing over it loses what the file held: say which.
+        if (fromFile.Remove(key) && values[key].Kind != kind)
+            logError($"Stored preference '{key}' held {Describe(values[key].Kind)}, not {Describe(kind)}; it is reset.");
+        values[key] = (kind, value);
+    }
+
+    private static string Describe(Kind kind) => kind switch { Kind.Int => "an integer", Kind.Float => "a float", _ => "a text" };
+    public void DeleteKey(string key)
+    {
+        values.Remove(key);
+        fromFile.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        fromFile.Clear();
+    }
+
+    /// <summary>Stores every value; a failure of any kind is logged and the values stay in memory for the next flush.</summary>
     public bool Flush()
     {
         if (FilePath is null) return true;
@@ -68,6 +93,21 @@ public sealed class Preferences
             logError($"Stored preferences were not saved: '{FilePath}' could not be read at start, so it is left untouched.");
             return false;
         }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, ToJson());
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Quitting must not fail because of what is stored (a huge hand-edited value runs out of memory, too).
+            logError($"Stored preferences could not be saved to '{FilePath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private string ToJson()
+    {
         var root = new JsonObject();
         foreach (var (key, (kind, value)) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             root[key] = new JsonObject
@@ -79,16 +119,7 @@ public sealed class Preferences
                     _ => JsonValue.Create((string)value),
                 },
             };
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(GameJson.Options));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            logError($"Stored preferences could not be saved to '{FilePath}': {e.Message}");
-            return false;
-        }
+        return root.ToJsonString(GameJson.Options);
     }
 
     private void Read()
@@ -105,7 +136,7 @@ public sealed class Preferences
         try { Parse(text); }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidCastException)
         {
-            values.Clear();
+            DeleteAll();
             var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(FilePath, aside, overwrite: true); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException) { fileUnreadable = true; }
@@ -129,6 +160,7 @@ public sealed class Preferences
                 "text" => (Kind.Text, value.GetValue<string>()),
                 _ => throw new FormatException($"the kind of '{key}' is unknown"),
             };
+            fromFile.Add(key);
         }
     }
 }

@@ -32,8 +32,8 @@ public sealed class AppStart : Behaviour
             Log.Info("Erased all stored preferences.", true);
         }
 
-        var starts = prefs.HasKey("numberOfGameStarts") ? prefs.GetInt("numberOfGameStarts") + 1 : 1;
-        prefs.SetInt("numberOfGameStarts", starts);
+        prefs.AddInt("numberOfGameStarts", 1);
+        var starts = prefs.GetInt("numberOfGameStarts");
         Log.Info("User started the game " + starts + " times.", true);
 
         var analytics = world.Platform.Analytics;
@@ -89,6 +89,13 @@ public sealed class AppStart : Behaviour
         languageSet = true;
     }
 
+    /// <summary>
+    /// The stored language as an index of the available locales, for every reader: a hand-edited value outside them
+    /// counts as the nearest one.
+    /// </summary>
+    public static int StoredLanguage(Preferences prefs) =>
+        Math.Clamp(prefs.GetInt("currentLanguage"), 0, Localization.AvailableLocales.Count - 1);
+
     /// <summary>The language of this launch: from the system on the first launch, the stored choice afterwards.</summary>
     public static void ApplyLanguage(World world)
     {
@@ -97,8 +104,8 @@ public sealed class AppStart : Behaviour
         var locales = Localization.AvailableLocales;
         if (prefs.HasKey("languageSetOnFirstGameStart"))
         {
-            var index = prefs.GetInt("currentLanguage");
-            Log.Info("Not first game start. Setting language again to: " + locales[Math.Clamp(index, 0, locales.Count - 1)].Name, true);
+            var index = StoredLanguage(prefs);
+            Log.Info("Not first game start. Setting language again to: " + locales[index].Name, true);
             localization.Select(index);
             Log.Info("Language has been set to: " + localization.SelectedLocale.Name, true);
         }

@@ -28,6 +28,7 @@ public sealed class GluggoPopupManager : Behaviour
         InvalidMatchID = 16,
         AlcoholWarning = 17,
         ComingSoon = 20,
+        DataFolderUnusable = 21,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -90,6 +91,8 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText comingSoonText = new(Table, 4038, "comingSoonText");
     public LocalizedText unexpectedErrorTitle = new(Table, 4039, "unexpectedErrorTitle");
     public LocalizedText unexpectedErrorText = new(Table, 4040, "unexpectedErrorText");
+    public LocalizedText dataFolderUnusableTitle = new(Table, 4041, "dataFolderUnusableTitle");
+    public LocalizedText dataFolderUnusableText = new(Table, 4042, "dataFolderUnusableText");
 
     public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
     public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
@@ -200,6 +203,7 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.InvalidMatchID => (invalidMatchIDTitle, invalidMatchIDText),
         Reason.AlcoholWarning => (alcoholWarningTitle, alcoholWarningText),
         Reason.ComingSoon => (comingSoonTitle, comingSoonText),
+        Reason.DataFolderUnusable => (dataFolderUnusableTitle, dataFolderUnusableText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gluggo.Engine;
 using Network;
 
@@ -27,14 +26,11 @@ public sealed class InsideGameMenu : Behaviour
     public UIImage burgerMenuImage = null!;
     public int numberOfMenuCalls;
 
-    // One flag per world, so every world of a test process has its own.
-    private static readonly ConditionalWeakTable<World, StrongBox<bool>> PausedByWorld = new();
-
-    /// <summary>The menu is open; kept across scene changes.</summary>
+    /// <summary>The menu is open; kept across scene changes, one flag per world.</summary>
     public static bool gameIsPaused
     {
-        get => PausedByWorld.GetOrCreateValue(World.Current).Value;
-        set => PausedByWorld.GetOrCreateValue(World.Current).Value = value;
+        get => World.Current.Service<GamePause>().paused;
+        set => World.Current.Service<GamePause>().paused = value;
     }
 
     public static InsideGameMenu? instance => InstanceOf<InsideGameMenu>();

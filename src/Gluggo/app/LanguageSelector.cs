@@ -20,7 +20,7 @@ public sealed class LanguageSelector : Behaviour
 
     protected override void Start()
     {
-        var current = World.Prefs.GetInt("currentLanguage");
+        var current = AppStart.StoredLanguage(World.Prefs);
         selectedLanguageIndex = current;
         ShowFlag(current);
         ShowSelectButton(false);
@@ -51,7 +51,7 @@ public sealed class LanguageSelector : Behaviour
     private void ShowSelected()
     {
         ShowFlag(selectedLanguageIndex);
-        ShowSelectButton(selectedLanguageIndex != World.Prefs.GetInt("currentLanguage"));
+        ShowSelectButton(selectedLanguageIndex != AppStart.StoredLanguage(World.Prefs));
     }
 
     private void ShowFlag(int index)

@@ -41,6 +41,7 @@ public sealed class MainMenu : Behaviour
     protected override void Start()
     {
         AlcoholConsumptionCheck();
+        ReportStorageProblem();
         backgroundMusic.volume = 0f;
         backgroundMusic.Play();
         StartTask(AudioManager.StartFade(backgroundMusic, 3f, 1f));
@@ -68,6 +69,16 @@ public sealed class MainMenu : Behaviour
         }
         Log.Info("Alcohol consumption check: Number of sips per player was: " + average
                  + " Number of sips or player rounds didn't exceeded limit. Restarting the game. It's the " + rounds + " round this session.", true);
+    }
+
+    /// <summary>Says once per run, over the first menu, that nothing will be kept when the data folder cannot be used.</summary>
+    private void ReportStorageProblem()
+    {
+        var services = World.Services;
+        if (services.StorageProblem is null || services.StorageProblemReported) return;
+        services.StorageProblemReported = true;
+        Log.Error(services.StorageProblem, true);
+        GluggoPopupManager.Open(GluggoPopupManager.Reason.DataFolderUnusable);
     }
 
     /// <summary>The main menu's play control: shows the offline/online choice.</summary>

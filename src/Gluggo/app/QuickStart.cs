@@ -28,7 +28,7 @@ public static class QuickStart
                                   + PlayerSelector.Characters.Length + " player names>", true);
             return false;
         }
-        if (theme == Themes.OwnBoard && !ChooseSavedOwnBoard())
+        if (theme == Themes.OwnBoard && !ChooseSavedOwnBoard(world))
         {
             Logger.instance.Error(Flag + " " + theme + " plays the first saved own board, and there is none yet.", true);
             return false;
@@ -49,7 +49,7 @@ public static class QuickStart
     }
 
     /// <summary>Loads the own boards as the menu does and chooses the first saved one to play; false when there is none.</summary>
-    private static bool ChooseSavedOwnBoard()
+    private static bool ChooseSavedOwnBoard(World world)
     {
         // The editor goes with this scene, but the board scene plays the field list it chose.
         var editor = new GameObject("CreateOwnBoard").AddComponent<CreateOwnBoard>();
@@ -58,6 +58,7 @@ public static class QuickStart
         if (slot < 0) return false;
         editor.selectedBoardIndex = slot;
         editor.ownFields = editor.ownBoards[slot].ownFields;
+        world.Service<PlayedOwnBoard>().ownFields = editor.ownFields;
         return true;
     }
 

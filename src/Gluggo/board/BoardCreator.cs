@@ -112,7 +112,7 @@ public sealed class BoardCreator : Behaviour
         // An own board has no template: its fields come from the own-board editor.
         boardTemplate = theme.isOwnBoard ? null : content.Load<BoardTemplate>(theme.boardPath);
         allChallenges = theme.isOwnBoard
-            ? new List<ChallengeScriptableObject>(CreateOwnBoard.LastOwnFields)
+            ? new List<ChallengeScriptableObject>(World.Service<PlayedOwnBoard>().ownFields)
             : content.LoadAll<ChallengeScriptableObject>(fieldsPath);
         moveAlternatingChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/MoveAlternatingFields");
         eventChallenges = content.LoadAll<ChallengeScriptableObject>(fieldsPath + "/EventFields");
@@ -277,13 +277,13 @@ public sealed class BoardCreator : Behaviour
     {
         var online = GluggoNetworkManager.IsNetworkGame;
         var ladder = challenge.fieldProperty == FieldProperty.IsLadderField;
-        var textColor = ToColor(challenge.componentColor);
+        var textColor = challenge.componentColor.ToColor();
 
         var tile = templateField(challengeCubesGO);
         tile.Name = challenge.title;
         tile.Tag = ChallengeCubeTag;
         tile.RenderGroup = GameSceneBuilder.PlainGroup;
-        tile.Color = ToColor(challenge.bgcolor);
+        tile.Color = challenge.bgcolor.ToColor();
         tile.Glow = 0f;
         tile.LocalScale = fieldDimension;
         var field = tile.AddComponent<BoardField>();
@@ -319,17 +319,7 @@ public sealed class BoardCreator : Behaviour
     }
 
     /// <summary>The middle of the box around all fields, at the cameras' z.</summary>
-    public Vector3 FindCenterOfBoard()
-    {
-        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
-        foreach (var field in GameFields.instance!.fields)
-        {
-            var p = field.gameObject.Position;
-            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
-            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
-        }
-        return new Vector3((minX + maxX) / 2, (minY + maxY) / 2, -5);
-    }
+    public Vector3 FindCenterOfBoard() => GameFields.instance!.CenterOfBoard();
 
     /// <summary>Sends the board to every member of the match as one challenge code per field.</summary>
     public void ConvertFinalChallengesToHashCodeArray(List<ChallengeScriptableObject> challenges) =>
@@ -403,12 +393,4 @@ public sealed class BoardCreator : Behaviour
         dice?.gameObject.SetActive(false);
         boardErrorGO.SetActive(true);
     }
-
-    private static Color ToColor(RgbaColor c)
-    {
-        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return new Color(B(c.r), B(c.g), B(c.b), B(c.a));
-    }
-
-    private static Color ToColor(RgbaColor32 c) => new(c.r, c.g, c.b, c.a);
 }

@@ -4,17 +4,24 @@ using Gluggo.Engine;
 using Network;
 
 /// <summary>
-/// Runs a game on the board: the players' tokens, whose turn it is, the walk of a die result over the fields
-/// with the camera following, the end of a move, the special fields and the end of the game.
+/// Presents a game on the board: the rules (<see cref="GameRules"/> over a <see cref="GameState"/>) decide whose
+/// turn it is, where a throw leads and what a field does; this behaviour animates it (hops, camera, glow,
+/// blinking, the winner celebration) and tells the rules when an animation or the challenge popup has ended.
 /// </summary>
 public sealed class GameControl : Behaviour
 {
+    private readonly GameState state = new();
+    private readonly GameRules rules;
+
+    /// <summary>The tokens in turn order; the network layer removes a player who leaves.</summary>
     public List<GamePlayer> players = new();
-    public GamePlayer? playerThatHasTheTurn;
-    public int nextPlayersTurnPointer;
-    public bool waitingForPlayerToRollTheDice = true;
-    public bool stillMovingThePlayer;
-    public bool gameOver;
+    /// <summary>The token of the player the rules chose last; it stays reachable when that player leaves mid-turn.</summary>
+    public GamePlayer? playerThatHasTheTurn { get; private set; }
+    public int nextPlayersTurnPointer { get => state.nextPlayersTurnPointer; set => state.nextPlayersTurnPointer = value; }
+    public bool waitingForPlayerToRollTheDice { get => state.waitingForPlayerToRollTheDice; set => state.waitingForPlayerToRollTheDice = value; }
+    public bool stillMovingThePlayer { get => state.stillMovingThePlayer; set => state.stillMovingThePlayer = value; }
+    public bool gameOver { get => state.gameOver; set => state.gameOver = value; }
+    /// <summary>The end of the game has been handled; the frame loop rests.</summary>
     public bool stillPlaying;
     public int numberOfPlayersOnStartField;
     public Vector3 defaultPlayerIconScale = new(0.25f, 0.25f, 0.2f);
@@ -46,8 +53,8 @@ public sealed class GameControl : Behaviour
     public Func<string, GamePlayer> gamePlayerTemplate = GamePlayer.CreateToken;
     public UIText? fpsTextGO;
 
-    public bool waitsForContinueButtonPressed;
-    public bool continuePressed;
+    public bool waitsForContinueButtonPressed { get => state.waitsForContinueButtonPressed; set => state.waitsForContinueButtonPressed = value; }
+    public bool continuePressed => state.continuePressed;
     public bool ladderAnimationPlaying;
     public Vector3 minLadderIconScale;
     public Vector3 maxLadderIconScale;
@@ -72,17 +79,59 @@ public sealed class GameControl : Behaviour
 
     public const string MainCameraTag = "MainCamera";
     public const string DebugPlayerName = "Debug Player";
-    private const float CameraZ = -5f;
+    private const float CameraZ = GameFields.CameraZ;
     private const float TurnZ = -2f;
     private const float InstantWait = 0.01f;
     private const float InstantCameraFollow = 0.02f;
     private const float WaitAfterZoomIn = 0.5f;
     private const float JumpHeight = 1f;
-    private const float PositionTolerance = 0.00001f;
-    private const int MaxSlots = 5;
     private static readonly int[] RatingPromptRounds = [1, 3, 5, 10];
 
     public static GameControl? instance => InstanceOf<GameControl>();
+
+    public GameControl() => rules = new GameRules(state, m => Log.Info(m, true), m => Log.Error(m, true));
+
+    /// <summary>The game in progress, brought up to date with the board and the player list.</summary>
+    public GameState State
+    {
+        get
+        {
+            Sync();
+            return state;
+        }
+    }
+
+    /// <summary>The rules over <see cref="State"/>.</summary>
+    public GameRules Rules
+    {
+        get
+        {
+            Sync();
+            return rules;
+        }
+    }
+
+    /// <summary>The state hash of the game with the open challenge's rule state: equal on every computer that applied the same actions.</summary>
+    public ulong ComputeStateHash() => State.ComputeHash(ChallengePopupSetup.instance?.ruleState);
+
+    // The board is laid out once, after this behaviour starts; the player list changes when a player leaves online.
+    private void Sync()
+    {
+        var board = GameFields.instance?.fields;
+        if (board is not null && board.Count != state.fields.Count)
+        {
+            state.fields.Clear();
+            state.fields.AddRange(board.Select(f => f.challengeField));
+        }
+        if (!state.players.SequenceEqual(players.Select(p => p.state)))
+        {
+            state.players.Clear();
+            state.players.AddRange(players.Select(p => p.state));
+        }
+        state.online = GluggoNetworkManager.IsNetworkGame;
+    }
+
+    private BoardField Tile(ChallengeField field) => GameFields.instance!.fields[field.index];
 
     private static Logger Log => Logger.instance;
 
@@ -117,10 +166,23 @@ public sealed class GameControl : Behaviour
             EndOfGame();
             return;
         }
-        if (waitingForPlayerToRollTheDice || stillMovingThePlayer || PopupIsOpen) return;
+        if (!state.NextTurnDue) return;
+        LogStateHash();
         Log.Info("Choosing next player!", true);
         NextPlayersTurn();
     }
+
+    // Development builds record the state at the end of every turn, so two computers' logs show where they part.
+    private void LogStateHash()
+    {
+        if (World.IsDevelopmentBuild) Log.Info("State hash after turn " + state.turnsStarted + ": " + ComputeStateHash().ToString("x16"), true);
+    }
+
+    /// <summary>The challenge popup opened.</summary>
+    public void OnChallengePopupOpened() => rules.ChallengeShown(true);
+
+    /// <summary>The challenge popup closed: the next turn starts on the next frame, or a back-to-start field goes on.</summary>
+    public void OnChallengePopupClosed() => rules.ChallengeShown(false);
 
     public void SetupGamePlayers()
     {
@@ -129,9 +191,10 @@ public sealed class GameControl : Behaviour
         var tokens = World.FindWithTag(GamePlayer.ActivePlayerTag).Select(t => t.GetComponent<GamePlayer>()).OfType<GamePlayer>();
         if (online) tokens = tokens.OrderBy(t => t.gameObject.GetComponent<NetworkPlayer>()?.playerIndex ?? 0);
         var start = GameFields.instance!.fields[0];
+        Sync();
         foreach (var token in tokens.ToList())
         {
-            token.currentField = start;
+            rules.PlaceOnStart(token.state, numberOfPlayersOnStartField);
             token.gameObject.LocalScale = defaultPlayerIconScale;
             token.gameObject.Name = token.playerName + "ACTIVE";
             token.gameObject.Position = start.TokenSlotPosition(numberOfPlayersOnStartField);
@@ -159,50 +222,12 @@ public sealed class GameControl : Behaviour
         token.gameObject.Position = GameFields.instance!.fields[0].gameObject.Position with { Z = GamePlayer.RestingZ };
     }
 
-    /// <summary>
-    /// Chooses who plays now: a player owed a reroll first (the order then goes on where it was), else the
-    /// player at the pointer, skipping one player who has to wait a round. Afterwards the player who has the
-    /// turn is the one just before the pointer.
-    /// </summary>
-    public void EvaluatePlayerThatHasTheTurn()
-    {
-        waitingForPlayerToRollTheDice = true;
-        if (GetPlayerThatNeedsToReroll() is { } reroller)
-        {
-            reroller.needsToReroll = false;
-            playerThatHasTheTurn = reroller;
-            return;
-        }
-        Log.Info("New Players turn index: " + nextPlayersTurnPointer + " with amount of players = " + players.Count + ".", true);
-        if (nextPlayersTurnPointer >= players.Count)
-        {
-            nextPlayersTurnPointer = 0;
-            Log.Info("Next Players turn index: " + 0, true);
-        }
-        var candidate = players[nextPlayersTurnPointer];
-        if (candidate.needsToWaitARound)
-        {
-            candidate.needsToWaitARound = false;
-            AdvancePointer();
-            playerThatHasTheTurn = players[nextPlayersTurnPointer];
-            AdvancePointer();
-            Log.Info("Next Players turn index after waitOneRound: " + nextPlayersTurnPointer, true);
-            return;
-        }
-        playerThatHasTheTurn = candidate;
-        AdvancePointer();
-        Log.Info("Next Players turn index: " + nextPlayersTurnPointer, true);
-    }
-
-    private void AdvancePointer() => nextPlayersTurnPointer = nextPlayersTurnPointer + 1 > players.Count - 1 ? 0 : nextPlayersTurnPointer + 1;
-
-    public GamePlayer? GetPlayerThatNeedsToReroll() => players.FirstOrDefault(p => p.needsToReroll);
-
     public void NextPlayersTurn()
     {
         StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
-        EvaluatePlayerThatHasTheTurn();
-        var player = playerThatHasTheTurn!;
+        Sync();
+        var chosen = rules.ChooseNextPlayer();
+        var player = playerThatHasTheTurn = players.First(p => p.state == chosen);
         ShowTurnPanel(player);
         Log.Info("It's now " + player.playerName + " turn.", true);
         var token = player.gameObject;
@@ -221,16 +246,10 @@ public sealed class GameControl : Behaviour
         playersTurnTextGO.Binding = turnLocalizable;
         playersTurnShadowGO.Text = playersTurnTextGO.Text;
         playersTurnImageGO.Picture = player.iconSprite;
-        var colour = ToColor(player.playerBackgroundColor);
+        var colour = player.playerBackgroundColor.ToColor();
         playersTurnBackgroundCircleGO.Color = colour;
         playersTurnShadowGO.Color = colour;
         playersTurnTextGO.Color = colour;
-    }
-
-    private static Color ToColor(RgbaColor c)
-    {
-        static byte Byte(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return new Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
     }
 
     private IEnumerator<object?> HighlightActiveField(BoardField field)
@@ -255,52 +274,13 @@ public sealed class GameControl : Behaviour
 
     public void DiceSideThrown(int side)
     {
-        Log.Info("Dice was thrown value: " + side, true);
-        waitingForPlayerToRollTheDice = false;
-        MoveActivePlayerBy(side, false);
+        Sync();
+        StartTask(MoveOverFields(rules.ThrowDie(side).Select(Tile).ToList()));
     }
 
-    public void MoveActivePlayerBy(int howManyFields, bool toStart)
+    private IEnumerator<object?> MoveOverFields(List<BoardField> path)
     {
-        var target = toStart ? 0 : CalculateNewFieldIndexByDice(howManyFields);
-        StartTask(MoveOverFields(GetFieldsToMoveOverForNewIndex(target)));
-    }
-
-    /// <summary>The field a throw leads to; a throw never goes past either end of the board.</summary>
-    public int CalculateNewFieldIndexByDice(int diceSide)
-    {
-        var player = playerThatHasTheTurn!;
-        var index = player.currentField!.challengeField.index;
-        return player.needsToGoBackwards
-            ? Math.Max(index - diceSide, 0)
-            : Math.Min(index + diceSide, GameFields.instance!.fields.Count - 1);
-    }
-
-    /// <summary>The fields a walk to <paramref name="target"/> hops over, in order; a backward walk stops on a start field.</summary>
-    public List<BoardField> GetFieldsToMoveOverForNewIndex(int target)
-    {
-        var player = playerThatHasTheTurn!;
-        var fields = GameFields.instance!.fields;
-        var from = player.currentField!.challengeField.index;
-        var path = new List<BoardField>();
-        if (player.needsToGoBackwards)
-        {
-            for (var i = from - 1; i >= target; i--)
-            {
-                path.Add(fields[i]);
-                if (fields[i].challengeField.challenge?.fieldProperty == FieldProperty.IsStartField) break;
-            }
-        }
-        else
-        {
-            for (var i = from + 1; i <= target; i++) path.Add(fields[i]);
-        }
-        return path;
-    }
-
-    public IEnumerator<object?> MoveOverFields(List<BoardField> path)
-    {
-        stillMovingThePlayer = true;
+        rules.BeginWalk();
         var player = playerThatHasTheTurn!;
         var current = player.currentField!;
         yield return MoveAndZoomCamera(current.gameObject.Position, zoomDuration, cameraSizeZoomed, zoomDuration, true, true);
@@ -323,18 +303,12 @@ public sealed class GameControl : Behaviour
     /// <summary>Moves the active token straight to field <paramref name="index"/> and ends its move there.</summary>
     public void MoveActivePlayerToIndex(int index)
     {
-        var count = GameFields.instance?.fields.Count ?? 0;
-        if (index < 0 || index >= count)
-        {
-            Log.Error("Cannot move the active player to field " + index + ", the board has " + count + " fields.", true);
-            return;
-        }
-        StartTask(MoveDirectlyToField(GameFields.instance!.fields[index]));
+        Sync();
+        if (rules.BeginDirectMove(index) is { } field) StartTask(MoveDirectlyToField(Tile(field)));
     }
 
-    public IEnumerator<object?> MoveDirectlyToField(BoardField field)
+    private IEnumerator<object?> MoveDirectlyToField(BoardField field)
     {
-        stillMovingThePlayer = true;
         while (ladderAnimationPlaying) yield return null;
         var p = field.gameObject.Position;
         yield return MovePlayerToNextPosition(new Vector3(p.X, p.Y, GamePlayer.RestingZ), instantModeEnabled ? InstantWait : playerMovementDuration);
@@ -417,16 +391,8 @@ public sealed class GameControl : Behaviour
     /// <summary>Centres every main camera on the board and remembers that place as the overview.</summary>
     public void CenterCameraToField()
     {
-        var fields = Fields;
-        if (fields.Length == 0) return;
-        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
-        foreach (var field in fields)
-        {
-            var p = field.gameObject.Position;
-            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
-            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
-        }
-        var centre = new Vector3((minX + maxX) / 2, (minY + maxY) / 2, CameraZ);
+        if (GameFields.instance is not { fields.Count: > 0 } board) return;
+        var centre = board.CenterOfBoard();
         foreach (var camera in World.FindWithTag(MainCameraTag)) camera.Position = centre;
         cameraDefaultPosition = cameraNoPP.gameObject.Position;
     }
@@ -440,7 +406,7 @@ public sealed class GameControl : Behaviour
     }
 
     /// <summary>
-    /// Ends every move: counts the field's sips, then acts on a special field or opens the field's challenge.
+    /// Ends every move: counts the field's sips, then shows what the rules decided for the field.
     /// <paramref name="comingFromLadderOrBackToStart"/> tells a direct move from a walk; the token's free slot is
     /// found the same way after both.
     /// </summary>
@@ -449,22 +415,28 @@ public sealed class GameControl : Behaviour
         var place = endField.challengeField;
         Log.Info("End player turn at endField: " + endField.gameObject.Name, true);
         Log.Info("Endfield index:" + place.index + " Endfield indexInRow: " + place.indexInRow + " Endfield row: " + place.row, true);
-        var challenge = place.challenge!;
-        CountSips(challenge.numberOfSips);
-        switch (challenge.fieldProperty)
+        CountSips(place.challenge!.numberOfSips);
+        Sync();
+        var end = rules.EndMove(place);
+        switch (end.Effect)
         {
-            case FieldProperty.IsBackToStartField:
-                BackToStart(challenge);
-                return;
-            case FieldProperty.IsLadderField:
-                Ladder(endField);
-                return;
-            case FieldProperty.IsGameOverField:
-                Log.Info("The Game is over!", true);
-                gameOver = true;
-                return;
+            case MoveEffect.Challenge:
+                ShowEndOfMove(end);
+                break;
+            case MoveEffect.BackToStart:
+                openChallenge(end.Challenge);
+                backToStartSfx.Play();
+                StartTask(WaitForContinueButtonBecauseOfBackToStartField());
+                break;
+            case MoveEffect.Ladder:
+                Climb(endField, Tile(end.Target!));
+                break;
+            case MoveEffect.Teleport:
+                // The teleport is chosen once, by the device whose player has the turn, and relayed to all.
+                if (NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true)
+                    GluggoNetworkHelper.instance!.TeleportToRandomField(place.index);
+                break;
         }
-        EndOnOrdinaryField(endField);
     }
 
     private void CountSips(int numberOfSips)
@@ -476,90 +448,61 @@ public sealed class GameControl : Behaviour
         Log.Info("Average number of sips per player within this game: " + statistics.estimatedAverageNumberOfSipsPerPlayerLatestGame, true);
     }
 
-    private void EndOnOrdinaryField(BoardField endField)
+    /// <summary>The token rests in the slot the rules gave it, and the field's challenge opens.</summary>
+    private void ShowEndOfMove(MoveEnd end)
     {
-        var player = playerThatHasTheTurn!;
-        var challenge = endField.challengeField.challenge!;
-        player.needsToReroll = challenge.fieldProperty == FieldProperty.IsRerollDiceField;
-        player.needsToWaitARound = challenge.fieldProperty == FieldProperty.IsWaitOneRoundField;
-        player.needsToGoBackwards = challenge.fieldProperty == FieldProperty.IsGoBackwardField;
-        player.currentField = endField;
-        player.gameObject.Position = endField.TokenSlotPosition(FreeSlot(endField, player));
-        player.gameObject.LocalScale = defaultPlayerIconScale;
-        stillMovingThePlayer = false;
+        var token = playerThatHasTheTurn!.gameObject;
+        token.Position = Tile(end.Place).TokenSlotPosition(end.Slot);
+        token.LocalScale = defaultPlayerIconScale;
         Log.Info("End player turn.", true);
-        openChallenge(challenge);
-    }
-
-    /// <summary>
-    /// The slot the arriving token takes: the first one no other token stands in, or the centre when all five
-    /// are taken. Counting the tokens instead would put the newcomer on top of one whenever an earlier slot is free.
-    /// </summary>
-    private int FreeSlot(BoardField field, GamePlayer arriving)
-    {
-        for (var slot = 0; slot < MaxSlots; slot++)
-        {
-            var position = field.TokenSlotPosition(slot);
-            if (!players.Any(p => p != arriving && Vector3.Distance(p.gameObject.Position, position) < PositionTolerance)) return slot;
-        }
-        return 0;
-    }
-
-    private void BackToStart(ChallengeScriptableObject challenge)
-    {
-        openChallenge(challenge);
-        backToStartSfx.Play();
-        waitsForContinueButtonPressed = true;
-        StartTask(WaitForContinueButtonBecauseOfBackToStartField());
+        openChallenge(end.Challenge);
     }
 
     public IEnumerator<object?> WaitForContinueButtonBecauseOfBackToStartField()
     {
-        while (!continuePressed)
+        while (!state.continuePressed)
         {
             Log.Info("Still waiting for continue button", true);
             yield return null;
         }
-        waitsForContinueButtonPressed = false;
-        Log.Info("Continue button was pressed.. continuing back to start action", true);
+        rules.ContinueBackToStart();
         ReturnCameraToDefaultPosition();
         MoveActivePlayerToIndex(0);
-        continuePressed = false;
     }
 
-    private void Ladder(BoardField field)
+    private void Climb(BoardField ladder, BoardField target)
     {
-        if (GluggoNetworkManager.IsNetworkGame)
-        {
-            // The teleport is chosen once, by the device whose player has the turn, and relayed to all.
-            if (NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true)
-                GluggoNetworkHelper.instance!.TeleportToRandomField(field.challengeField.index);
-            return;
-        }
-        backToStartSfx.Play();
+        AnimateLadder(ladder, target, backToStartSfx);
+        // A ladder that leads nowhere ends the move on itself; landing on it again would climb without end.
+        if (target == ladder) StartTask(EndOnLadderFieldAfterPulse(ladder));
+        else MoveActivePlayerToIndex(target.challengeField.index);
+    }
+
+    /// <summary>
+    /// A ladder or an online teleport: the sound plays, the ladder's icon pulses (a direct move waits for it) and
+    /// both fields glow for the pulse's time.
+    /// </summary>
+    public void AnimateLadder(BoardField ladder, BoardField target, AudioSource? sound)
+    {
+        sound?.Play();
         ladderAnimationPlaying = true;
-        Log.Info("Was ladder field getting field for row n index: " + (field.challengeField.row - 1) + " n " + field.challengeField.indexInRow, true);
-        var target = GameFields.instance!.GetLadderFieldOf(field) ?? field;
-        if (field.gameObject.Find("Icon") is { } icon)
+        if (ladder.gameObject.Find("Icon") is { } icon)
         {
             minLadderIconScale = icon.LocalScale;
             maxLadderIconScale = minLadderIconScale * ladderIconSizeMultiplier;
             StartTask(LadderSizeLerp(icon, minLadderIconScale, maxLadderIconScale, ladderIconLerpDuration));
         }
         else ladderAnimationPlaying = false;
-        EnableEmissionForField(field, true);
+        EnableEmissionForField(ladder, true);
         EnableEmissionForField(target, true);
         StartTask(RemoveBloomAfter(target, ladderIconLerpDuration));
-        StartTask(RemoveBloomAfter(field, ladderIconLerpDuration));
-        // A ladder that leads nowhere ends the move on itself; landing on it again would climb without end.
-        if (target == field) StartTask(EndOnLadderFieldAfterPulse(field));
-        else MoveActivePlayerToIndex(target.challengeField.index);
+        StartTask(RemoveBloomAfter(ladder, ladderIconLerpDuration));
     }
 
     private IEnumerator<object?> EndOnLadderFieldAfterPulse(BoardField field)
     {
         while (ladderAnimationPlaying) yield return null;
-        EndOnOrdinaryField(field);
+        ShowEndOfMove(rules.EndOnOrdinaryField(field.challengeField));
     }
 
     /// <summary>Pulses the ladder icon: it grows halfway towards the maximum and shrinks back, several times.</summary>
@@ -603,7 +546,9 @@ public sealed class GameControl : Behaviour
         }
         foreach (var field in Fields) EnableEmissionForField(field, false);
         ReturnCameraToDefaultPosition();
-        stillMovingThePlayer = false;
+        // The stopped tasks can no longer end the ladder's pulse or the back-to-start wait.
+        ladderAnimationPlaying = false;
+        rules.AbortTurn();
         if (nextPlayersTurn) NextPlayersTurn();
     }
 
@@ -616,6 +561,7 @@ public sealed class GameControl : Behaviour
 
     private void EndOfGame()
     {
+        LogStateHash();
         var statistics = GluggoGameStatistics.instance;
         statistics?.GameStatisticsCalculations(true);
         FillWinnerScreenStatistics();
@@ -688,10 +634,10 @@ public sealed class GameControl : Behaviour
 
     private static void OpenRatingPrompt() => GluggoReviewManager.instance?.OpenGoogleRatingPopup();
 
-    /// <summary>Shuffles in place (Fisher–Yates) with a generator seeded from the clock.</summary>
+    /// <summary>Shuffles in place (Fisher–Yates); the order only changes how the celebration looks.</summary>
     public static void Shuffle<T>(IList<T> list)
     {
-        var rng = new Random(Environment.TickCount);
+        var rng = World.CurrentCosmeticRandom;
         for (var n = list.Count; n > 1; n--)
         {
             var k = rng.Next(n);

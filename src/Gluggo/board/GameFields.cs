@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gluggo.Engine;
 
 /// <summary>
@@ -10,55 +11,34 @@ public sealed class GameFields : Behaviour
 
     public List<BoardField> fields = new();
 
+    /// <summary>The cameras look at the board from this z.</summary>
+    public const float CameraZ = -5f;
+
     protected override void Awake() => ClaimInstance<GameFields>();
 
-    /// <summary>The first field with this row and position in row, or none.</summary>
-    public BoardField? GetFieldForRowAndIndex(int row, int index)
+    /// <summary>The middle of the box around all fields, at the cameras' z.</summary>
+    public Vector3 CenterOfBoard()
     {
+        float minX = 1000, minY = 1000, maxX = -1000, maxY = -1000;
         foreach (var field in fields)
         {
-            if (field.challengeField.row != row || field.challengeField.indexInRow != index) continue;
-            Logger.instance.Info("Did find a field for row, index:" + row + ", " + index, true);
-            return field;
+            var p = field.gameObject.Position;
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
         }
-        Logger.instance.Info("Did not find a field for row, index:" + row + ", " + index, true);
-        return null;
+        return new Vector3((minX + maxX) / 2, (minY + maxY) / 2, CameraZ);
     }
 
-    /// <summary>
-    /// The field a ladder on <paramref name="field"/> leads to: straight up from row 0, straight down from any
-    /// higher row. Odd rows run the other way, so "straight" is the mirrored position in the neighbouring row.
-    /// None only on a board with a gap below the last row.
-    /// </summary>
-    public BoardField? GetLadderFieldOf(BoardField field)
-    {
-        var row = field.challengeField.row;
-        var mirrored = FieldsPerRow() - 1 - field.challengeField.indexInRow;
-        if (row == 0)
-        {
-            if (GetFieldForRowAndIndex(1, mirrored) is { } above)
-            {
-                Logger.instance.Info("As ladder field is in row 0, we climb up to the above field.", true);
-                return above;
-            }
-            // A single row or a short second row: staying put ends the move instead of climbing nowhere.
-            Logger.instance.Error("As ladder field is in row 0, but we couldn't find the above field, we remain at the ladder field to not crashing the game.", true);
-            return field;
-        }
-        if (GetFieldForRowAndIndex(row - 1, mirrored) is { } below)
-        {
-            Logger.instance.Info("As ladder field is in row " + row + ", we climb down to the below field.", true);
-            return below;
-        }
-        if (GetFieldForRowAndIndex(row + 1, mirrored) is { } upper)
-        {
-            Logger.instance.Info("As ladder field is in row " + row + ", but we couldn't find a field below to climb down, we instead climb up to the above field.", true);
-            return upper;
-        }
-        Logger.instance.Error("As ladder field is in row " + row + ", but we couldn't find a field below or above, we go to the first field of the row below.", true);
-        return GetFieldForRowAndIndex(row - 1, 0);
-    }
+    /// <summary>The first field with this row and position in row, or none.</summary>
+    public BoardField? GetFieldForRowAndIndex(int row, int index) => Tile(Path().FieldAt(row, index));
 
-    /// <summary>Every row but the last is full, so the widest row tells how many fields a row holds.</summary>
-    private int FieldsPerRow() => fields.Count == 0 ? 0 : fields.Max(f => f.challengeField.indexInRow) + 1;
+    /// <summary>The field a ladder on <paramref name="field"/> leads to (see <see cref="BoardPath.LadderTargetOf"/>).</summary>
+    public BoardField? GetLadderFieldOf(BoardField field) => Tile(Path().LadderTargetOf(field.challengeField));
+
+    /// <summary>The fields in path order as the rules see them.</summary>
+    public List<ChallengeField> ChallengeFields() => fields.Select(f => f.challengeField).ToList();
+
+    private BoardPath Path() => new(ChallengeFields(), m => Logger.instance.Info(m, true), m => Logger.instance.Error(m, true));
+
+    private BoardField? Tile(ChallengeField? field) => field is null ? null : fields.First(f => f.challengeField == field);
 }

@@ -16,10 +16,19 @@ public sealed class GamePlayer : Behaviour
     public string icon = "";
     public string iconSprite = "";
     public RgbaColor playerBackgroundColor;
-    public BoardField? currentField;
-    public bool needsToWaitARound;
-    public bool needsToReroll;
-    public bool needsToGoBackwards;
+    /// <summary>The player's part of the game in progress; the members below are views of it.</summary>
+    public readonly PlayerState state = new();
+
+    /// <summary>The field the token stands on; none before the token is placed on the board.</summary>
+    public BoardField? currentField
+    {
+        get => GameFields.instance is { } board && state.fieldIndex >= 0 && state.fieldIndex < board.fields.Count ? board.fields[state.fieldIndex] : null;
+        set => state.fieldIndex = value?.challengeField.index ?? -1;
+    }
+
+    public bool needsToWaitARound { get => state.needsToWaitARound; set => state.needsToWaitARound = value; }
+    public bool needsToReroll { get => state.needsToReroll; set => state.needsToReroll = value; }
+    public bool needsToGoBackwards { get => state.needsToGoBackwards; set => state.needsToGoBackwards = value; }
 
     /// <summary>A token named after the player and tagged "Player", in the current world.</summary>
     public static GamePlayer CreateToken(string playerName)

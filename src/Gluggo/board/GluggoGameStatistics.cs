@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Gluggo.Engine;
 
 /// <summary>
@@ -18,15 +17,14 @@ public sealed class GluggoGameStatistics : Behaviour
 
     public static GluggoGameStatistics? instance => InstanceOf<GluggoGameStatistics>();
 
-    // This object ends with the board scene and leaving a game resets it, so the menu's alcohol check reads the
-    // average of the last folded game from here; one value per world.
-    private static readonly ConditionalWeakTable<World, StrongBox<float>> LastFoldedAverageByWorld = new();
-
-    /// <summary>The average sips per player of the game folded last in this run (0 before the first fold).</summary>
+    /// <summary>
+    /// The average sips per player of the game folded last in this run (0 before the first fold). This object
+    /// ends with the board scene and leaving a game resets it, so the menu's alcohol check reads it from the world.
+    /// </summary>
     public static float averageNumberOfSipsPerPlayerLastFoldedGame
     {
-        get => LastFoldedAverageByWorld.GetOrCreateValue(World.Current).Value;
-        private set => LastFoldedAverageByWorld.GetOrCreateValue(World.Current).Value = value;
+        get => World.Current.Service<LastFoldedGame>().averageNumberOfSipsPerPlayer;
+        private set => World.Current.Service<LastFoldedGame>().averageNumberOfSipsPerPlayer = value;
     }
 
     protected override void Awake() => ClaimInstance<GluggoGameStatistics>();
@@ -55,7 +53,7 @@ public sealed class GluggoGameStatistics : Behaviour
     private void Fold(string suffix, bool addFinishedRounds)
     {
         var prefs = World.Prefs;
-        void AddInt(string key, int value) => prefs.SetInt(key + suffix, prefs.GetInt(key + suffix) + value);
+        void AddInt(string key, int value) => prefs.AddInt(key + suffix, value);
         void AddFloat(string key, float value) => prefs.SetFloat(key + suffix, prefs.GetFloat(key + suffix) + value);
         if (addFinishedRounds) AddInt("finishedRounds", 1);
         AddInt("estimatedNumberOfSips", estimatedNumberOfSipsLatestGame);

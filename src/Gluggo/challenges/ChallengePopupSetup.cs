@@ -16,7 +16,7 @@ public sealed class ChallengePopupSetup : Behaviour
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
-    public IRuleState? ruleState;
+    public IRuleState? ruleState => openLogic?.RuleState;
 
     // Scene data besides the two roots.
     public ParticleEffect greenFireworkGO = null!;
@@ -117,6 +117,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public List<string> fieldsDropdownOptions = new();
 
     public Dictionary<FieldProperty, IChallengeLogic> _logicDict = new();
+    // The logic of the challenge now open; none once the popup is taken down.
+    private IChallengeLogic? openLogic;
 
     // The match this device plays in. Tests stand in for the network here.
     public Func<bool> isMyTurn = () => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
@@ -124,6 +126,9 @@ public sealed class ChallengePopupSetup : Behaviour
     public Action<string> sendChallengeEvent = eventString => GluggoNetworkHelper.instance!.SendChallengeEvent(eventString);
 
     public const float ContinueButtonRestingX = 175f;
+    // The verdicts' red and green are the shared palette's.
+    public static readonly Color WrongColor = Styles.RedSnailColor;
+    public static readonly Color RightColor = Styles.GreenSnailColor;
 
     public static ChallengePopupSetup? instance => InstanceOf<ChallengePopupSetup>();
 
@@ -142,6 +147,34 @@ public sealed class ChallengePopupSetup : Behaviour
 
     public static void SetLocalX(GameObject element, float x) =>
         element.LocalPosition = element.LocalPosition with { X = x };
+
+    /// <summary>A shown button can be pressed, a hidden one cannot.</summary>
+    public static void ShowOnly(UIButton button, bool shown)
+    {
+        button.SetActive(shown);
+        button.Interactable = shown;
+    }
+
+    /// <summary>Colours a button and its label alike, as the verdicts mark answers.</summary>
+    public static void Tint(UIButton button, UIText label, Color colour)
+    {
+        button.Color = colour;
+        label.Color = colour;
+    }
+
+    /// <summary>The title tells whether the guess was right, in green, or wrong, in red.</summary>
+    public void ShowVerdict(bool right)
+    {
+        titleGO.Binding = right ? correctGuess : wrongGuess;
+        titleGO.Color = right ? RightColor : WrongColor;
+    }
+
+    /// <summary>Shows the continue button alone, in the middle.</summary>
+    public void ShowContinueButtonAlone()
+    {
+        continueButtonGO.SetActive(true);
+        SetLocalX(continueButtonGO, 0);
+    }
 
     protected override void Awake() => ClaimInstance<ChallengePopupSetup>();
 
@@ -168,10 +201,12 @@ public sealed class ChallengePopupSetup : Behaviour
             return;
         }
         var online = GluggoNetworkManager.IsNetworkGame;
+        // Known before the popup shows, so whoever hears of the opening finds the challenge's rule state.
+        openLogic = _logicDict.GetValueOrDefault(challenge.fieldProperty);
         // Online the start field only records that the introduction was handled; it opens no popup.
         if (!(online && challenge.fieldProperty == FieldProperty.IsStartField)) SetPopupShown(true);
-        Colour(ToColor(challenge.bgcolor));
-        if (_logicDict.TryGetValue(challenge.fieldProperty, out var logic))
+        Colour(challenge.bgcolor.ToColor());
+        if (openLogic is { } logic)
             SetUpLogic(logic, challenge, comingFromFavoriteField);
         else
             ShowLoneContinueButton();
@@ -201,7 +236,7 @@ public sealed class ChallengePopupSetup : Behaviour
         continueButtonGO.SetActive(true);
         WriteTexts(challenge, challenge.commonDescriptionLocalization);
         SetLocalX(continueButtonGO, 0);
-        var colour = ToColor(challenge.bgcolor);
+        var colour = challenge.bgcolor.ToColor();
         backdropGO.Color = Dimmed(colour);
         continueButtonGO.Color = colour;
         titleGO.Color = colour;
@@ -214,8 +249,6 @@ public sealed class ChallengePopupSetup : Behaviour
         SetLocalX(continueButtonGO, ContinueButtonRestingX);
         SetPopupShown(false);
         var game = GameControl.instance;
-        // A back-to-start field moves the token only once its popup is closed.
-        if (game is { waitsForContinueButtonPressed: true }) game.continuePressed = true;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
         game?.shotSfx?.Stop();
         game?.backToStartSfx?.Stop();
@@ -234,9 +267,14 @@ public sealed class ChallengePopupSetup : Behaviour
         : isMyTurn() ? SetupVariant.NetworkGameOwnTurn
         : SetupVariant.NetworkGameNotOwnTurn;
 
+    /// <summary>Shows or hides the popup; a hidden popup runs no challenge any more.</summary>
     public void SetPopupShown(bool shown)
     {
+        // Forgotten before anyone hears of the closing, so a closed popup reports no rule state.
+        if (!shown) openLogic = null;
         popupGO.SetActive(shown);
+        // The turn loop waits for the challenge to close (a back-to-start field too), and learns of it here.
+        if (shown) GameControl.instance?.OnChallengePopupOpened(); else GameControl.instance?.OnChallengePopupClosed();
         backdropGO.SetActive(shown);
     }
 
@@ -269,8 +307,7 @@ public sealed class ChallengePopupSetup : Behaviour
 
     private void ShowLoneContinueButton()
     {
-        continueButtonGO.SetActive(true);
-        SetLocalX(continueButtonGO, 0);
+        ShowContinueButtonAlone();
         // No logic binds the button for this kind; without this the popup could never be closed.
         continueButtonGO.AddListener(CloseWithoutLogic);
     }
@@ -417,10 +454,6 @@ public sealed class ChallengePopupSetup : Behaviour
         countryFlags = content.LoadAll<CountryFlagsSO>(theme.isSportsTheme ? theme.funWithLogosPath : theme.funWithFlagsPath);
         touristAttractions = content.LoadAll<TouristAttractionSO>(theme.isSportsTheme ? theme.touristAttractionsSportsPath : theme.touristAttractionsPath);
     }
-
-    private static Color ToColor(RgbaColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-
-    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     // The backdrop carries the field's hue but dims the board behind it rather than covering it.
     private static Color Dimmed(Color colour) =>

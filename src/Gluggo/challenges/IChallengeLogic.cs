@@ -17,4 +17,7 @@ public interface IChallengeLogic
 
     /// <summary>Carries out one event string; strings this kind does not know are ignored.</summary>
     void PerformEvent(string eventString, ChallengePopupSetup popup, SetupVariant variant);
+
+    /// <summary>What the events decided so far, without any widget: the part of the game's state this kind owns.</summary>
+    IRuleState RuleState { get; }
 }

@@ -132,20 +132,8 @@ public sealed class GluggoNetworkHelper : Behaviour
     {
         if (GameControl.instance is not { } control || !IsFieldIndex(challengeFieldIdx) || !IsFieldIndex(fieldToMoveToIdx)) return;
         var fields = GameFields.instance!.fields;
-        control.teleportSfx?.Play();
         BoardField source = fields[challengeFieldIdx], target = fields[fieldToMoveToIdx];
-        control.ladderAnimationPlaying = true;
-        if (source.gameObject.Child("Icon") is { } icon)
-        {
-            control.minLadderIconScale = icon.LocalScale;
-            control.maxLadderIconScale = icon.LocalScale * control.ladderIconSizeMultiplier;
-            // Owned by the turn loop, so that aborting a turn stops them.
-            control.StartTask(control.LadderSizeLerp(icon, control.minLadderIconScale, control.maxLadderIconScale, control.ladderIconLerpDuration));
-        }
-        control.EnableEmissionForField(source, true);
-        control.EnableEmissionForField(target, true);
-        control.StartTask(control.RemoveBloomAfter(target, control.ladderIconLerpDuration));
-        control.StartTask(control.RemoveBloomAfter(source, control.ladderIconLerpDuration));
+        control.AnimateLadder(source, target, control.teleportSfx);
         Logger.instance.Info("Teleport player to field " + target.gameObject.Name, true);
         control.MoveActivePlayerToIndex(target.challengeField.index);
     }

@@ -122,7 +122,7 @@ public sealed partial class CreateOwnBoard
             var button = ownBoardFieldsColorButtonsGO[k];
             // Content with fewer colours than buttons leaves the rest out rather than offering no colour.
             button.SetActive(k < fieldBackgroundColors.Count);
-            if (k < fieldBackgroundColors.Count) button.Color = ToColor(fieldBackgroundColors[k] with { a = 1 });
+            if (k < fieldBackgroundColors.Count) button.Color = (fieldBackgroundColors[k] with { a = 1 }).ToColor();
         }
         ChangeColorButtonsUI();
         isListOfColorsAlreadyCreated = true;

@@ -1,11 +1,9 @@
-using System.Runtime.CompilerServices;
-using System.Text.Json;
 using Gluggo.Engine;
 
 /// <summary>
 /// The own-board editor of the menu scene. This part holds the slots and their storage: it loads the slots, the
-/// template fields and the defaults from the content, restores every saved board from its directory under
-/// <c>ownBoardsPath</c>, and saves, resets and deletes a slot.
+/// template fields and the defaults from the content, restores every saved board through the <see cref="OwnBoardStore"/>
+/// of <c>ownBoardsPath</c>, and saves, resets and deletes a slot.
 /// </summary>
 public sealed partial class CreateOwnBoard : Behaviour
 {
@@ -14,7 +12,6 @@ public sealed partial class CreateOwnBoard : Behaviour
     public const string DefaultOwnFieldsPath = "Challenges/OwnBoard/DefaultOwnBoard/";
     public const string DefaultOwnBoardPath = "Challenges/OwnBoard/DefaultOwnBoard/ownBoard";
     public const string NumberOfFieldsOptionsPath = "Challenges/OwnBoard/NumberOfFieldsOptions";
-    public const string BoardFileName = "ownBoard.json";
     /// <summary>The colour buttons of the field edit screen; the template fields have at least this many distinct colours.</summary>
     public const int ColorButtonCount = 8;
 
@@ -35,21 +32,19 @@ public sealed partial class CreateOwnBoard : Behaviour
     public int selectedBoardIndex;
     public List<ChallengeScriptableObject> ownFields = new();
     public bool creatingNewBoard;
-
-    // The editor ends with the menu scene, but the board scene plays the field list of the last one; one per world.
-    private static readonly ConditionalWeakTable<World, CreateOwnBoard> LastEditorByWorld = new();
+    private OwnBoardStore store = new("");
 
     public static CreateOwnBoard? instance => InstanceOf<CreateOwnBoard>();
 
-    /// <summary>The field list of the last editor of this world: the own board about to be played (empty before any editor).</summary>
-    public static List<ChallengeScriptableObject> LastOwnFields =>
-        World.HasCurrent && LastEditorByWorld.TryGetValue(World.Current, out var editor) ? editor.ownFields : [];
-
     private static Logger Log => Logger.instance;
 
-    protected override void Awake()
+    protected override void Awake() => ClaimInstance<CreateOwnBoard>();
+
+    /// <summary>Plays the edited board: its field list goes with the game into the board scene.</summary>
+    public void StartOwnBoard()
     {
-        if (ClaimInstance<CreateOwnBoard>()) LastEditorByWorld.AddOrUpdate(World, this);
+        World.Service<PlayedOwnBoard>().ownFields = ownFields;
+        ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
     }
 
     protected override void Start()
@@ -70,32 +65,19 @@ public sealed partial class CreateOwnBoard : Behaviour
         defaultOwnBoard = content.Load<OwnBoardSO>(DefaultOwnBoardPath);
         numberOfFieldsOptions = content.Load<NumberOfFieldsOptionsSO>(NumberOfFieldsOptionsPath)?.options ?? [];
         ownBoardsPath = Path.Combine(World.Services.DataFolder, "ownBoards");
+        store = new OwnBoardStore(ownBoardsPath);
+        store.Recover();
         ReadBoardInformationFromJson();
         ReadFieldInformationFromJson();
     }
 
-    public string BoardDirectory(int boardIndex) => ownBoardsPath + "/ownBoard" + boardIndex;
+    public string BoardDirectory(int boardIndex) => store.BoardDirectory(boardIndex);
 
-    public string FieldFile(int boardIndex, int fieldIndex) => BoardDirectory(boardIndex) + "/ownField" + fieldIndex + ".json";
-
-    private string BoardFile(int boardIndex) => BoardDirectory(boardIndex) + "/" + BoardFileName;
+    public string FieldFile(int boardIndex, int fieldIndex) => store.FieldFile(boardIndex, fieldIndex);
 
     public void ReadBoardInformationFromJson()
     {
-        for (var i = 0; i < ownBoards.Length; i++)
-        {
-            var directory = BoardDirectory(i);
-            var file = BoardFile(i);
-            if (Directory.Exists(directory) && File.Exists(file))
-            {
-                Log.Info("Board " + i + " exists. Reading board information from json.", true);
-                Restore(file, json => OwnBoardJson.ReadBoard(json, ownBoards[i]), "board " + i);
-            }
-            else if (Directory.Exists(directory))
-                Log.Error("The ownBoard directory '" + directory + "' exists, but the file " + file + " is missing.", true);
-            else if (ownBoards[i].isBlocked)
-                LogMissingDirectory(directory);
-        }
+        for (var i = 0; i < ownBoards.Length; i++) store.ReadBoard(i, ownBoards[i]);
     }
 
     public void ReadFieldInformationFromJson()
@@ -106,10 +88,10 @@ public sealed partial class CreateOwnBoard : Behaviour
             if (Directory.Exists(directory))
             {
                 Log.Info("The ownBoard directory '" + directory + "' exists. Reading field information from json.", true);
-                ReadFieldFiles(i);
+                store.ReadFields(i, ownBoards[i], KnownPictures());
             }
             else if (ownBoards[i].isBlocked)
-                LogMissingDirectory(directory);
+                OwnBoardStore.LogMissingDirectory(directory);
         }
     }
 
@@ -119,32 +101,11 @@ public sealed partial class CreateOwnBoard : Behaviour
         var directory = BoardDirectory(selectedBoardIndex);
         if (!Directory.Exists(directory))
         {
-            LogMissingDirectory(directory);
+            OwnBoardStore.LogMissingDirectory(directory);
             return;
         }
         Log.Info("The ownBoard directory '" + directory + "' exists. Resetting field information from json.", true);
-        ReadFieldFiles(selectedBoardIndex);
-    }
-
-    private void ReadFieldFiles(int boardIndex)
-    {
-        var board = ownBoards[boardIndex];
-        var pictures = KnownPictures();
-        for (var j = 0; j < board.ownFields.Count; j++)
-        {
-            var file = FieldFile(boardIndex, j);
-            if (!File.Exists(file))
-            {
-                Log.Error("The ownBoard directory '" + BoardDirectory(boardIndex) + "' exists, but the file " + file + " is missing.", true);
-                continue;
-            }
-            var field = board.ownFields[j];
-            Restore(file, json =>
-            {
-                if (!OwnBoardJson.ReadField(json, field, pictures))
-                    Log.Error("The field file " + file + " names a picture the game does not have; the field keeps its icon '" + field.icon + "'.", true);
-            }, "field " + j + " of board " + boardIndex);
-        }
+        store.ReadFields(selectedBoardIndex, ownBoards[selectedBoardIndex], KnownPictures());
     }
 
     // Own fields show a template's picture or a default's, so those are the pictures a field file can name.
@@ -155,19 +116,6 @@ public sealed partial class CreateOwnBoard : Behaviour
             if (field.icon.Length > 0) pictures.TryAdd(OwnBoardJson.PictureId(field.icon), field.icon);
         return pictures;
     }
-
-    /// <summary>Reads <paramref name="file"/> into a record; a damaged file is logged and the record keeps what it had.</summary>
-    private static void Restore(string file, Action<string> read, string what)
-    {
-        try { read(File.ReadAllText(file)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
-        {
-            Log.Error("The file " + file + " could not be read (" + e.Message + "); " + what + " keeps its current information.", true);
-        }
-    }
-
-    private static void LogMissingDirectory(string directory) =>
-        Log.Error("User has already created a board. However, the directory '" + directory + "' doesn't exist. Can't parse any json information.", true);
 
     /// <summary>
     /// Saves the edited board: a new one into the first free slot, an existing one into its own. False when the files
@@ -200,37 +148,22 @@ public sealed partial class CreateOwnBoard : Behaviour
     }
 
     /// <summary>
-    /// Writes every field file and then the board file of the selected slot, each through a temporary file renamed
-    /// into place, so an interrupted save leaves every file whole. False (logged) when a write fails.
+    /// Writes every field file and the board file of the selected slot as one save: a crash or a failed write leaves
+    /// the previous files whole. False (logged) when a write fails.
     /// </summary>
     public bool SaveBoardInformationToJson()
     {
-        var directory = BoardDirectory(selectedBoardIndex);
-        var path = directory;
-        try
+        var s = selectedBoardIndex;
+        var files = ownFields.Select((field, j) => ("ownField" + j + ".json", OwnBoardJson.FieldToJson(field)))
+            .Append((OwnBoardStore.BoardFileName, OwnBoardJson.BoardToJson(ownBoards[s]))).ToList();
+        if (store.Save(s, files) is { } failure)
         {
-            for (var j = 0; j < ownFields.Count; j++)
-            {
-                var json = OwnBoardJson.FieldToJson(ownFields[j]);
-                if (!Directory.Exists(directory))
-                {
-                    Directory.CreateDirectory(directory);
-                    Log.Info(directory + " didn't exist yet. Thus, creating the dir.", true);
-                }
-                path = FieldFile(selectedBoardIndex, j);
-                AtomicFile.WriteAllText(path, json);
-                Log.Info("Saved field information into json file: " + path, true);
-            }
-            path = BoardFile(selectedBoardIndex);
-            AtomicFile.WriteAllText(path, OwnBoardJson.BoardToJson(ownBoards[selectedBoardIndex]));
-            Log.Info("Saved board information into json file: " + path, true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Saving board " + selectedBoardIndex + " failed at " + path + ": " + e.Message + " The board stays in memory and can be saved again.", true);
+            Log.Error("Saving board " + s + " failed at " + failure.Path + ": " + failure.Message + " The board stays in memory and can be saved again.", true);
             return false;
         }
+        for (var j = 0; j < ownFields.Count; j++) Log.Info("Saved field information into json file: " + FieldFile(s, j), true);
+        Log.Info("Saved board information into json file: " + store.BoardFile(s), true);
+        return true;
     }
 
     /// <summary>Returns slot <paramref name="boardIndex"/> to its shipped state in memory; its files stay as they are.</summary>
@@ -265,14 +198,10 @@ public sealed partial class CreateOwnBoard : Behaviour
         Log.Info("User permanently deleted the board from the warning popup.", true);
         listOfBoardsMenuGO.SetActive(true);
         ResetBoard(selectedBoardIndex);
-        var directory = BoardDirectory(selectedBoardIndex);
-        try
-        {
-            if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
-        }
+        try { store.Delete(selectedBoardIndex); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Deleting the directory '" + directory + "' of board " + selectedBoardIndex + " failed: " + e.Message, true);
+            Log.Error("Deleting the directory '" + BoardDirectory(selectedBoardIndex) + "' of board " + selectedBoardIndex + " failed: " + e.Message, true);
             GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
         }
         ListOwnBoards();
@@ -281,7 +210,10 @@ public sealed partial class CreateOwnBoard : Behaviour
     public bool HasUserAlreadyCreatedABoard() => ownBoards.Any(b => b.isBlocked);
 
     /// <summary>True when no slot is left for a new board (also when there are no slots).</summary>
-    public bool AreAllBoardsBlocked() => ownBoards.All(b => b.isBlocked);
+    public bool AreAllBoardsBlocked() => Enumerable.Range(0, ownBoards.Length).All(IsTaken);
+
+    // A slot with damaged files left in place is no more free than one in use.
+    private bool IsTaken(int boardIndex) => ownBoards[boardIndex].isBlocked || store.IsDamaged(boardIndex);
 
     /// <summary>Shows the list of boards: one button per slot in use, or the way to create the first board.</summary>
     public void ListOwnBoards()
@@ -320,7 +252,7 @@ public sealed partial class CreateOwnBoard : Behaviour
     {
         for (var i = 0; i < ownBoards.Length; i++)
         {
-            if (!ownBoards[i].isBlocked) return i;
+            if (!IsTaken(i)) return i;
             Log.Info(skipped(i), true);
         }
         return -1;

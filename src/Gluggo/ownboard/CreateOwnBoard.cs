@@ -121,7 +121,7 @@ public sealed partial class CreateOwnBoard
         {
             Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to true. Thus, starting this board.", true);
             listOfBoardsMenuGO.SetActive(false);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on ownBoard button " + index + "with bool to check if user wants to start set to false. Thus, opening instead of starting this board.", true);
@@ -156,7 +156,7 @@ public sealed partial class CreateOwnBoard
         if (startOwnBoardImmediately)
         {
             Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to true. Thus, starting this board.", true);
-            ThemeSelection.instance?.StartTheme(Themes.OwnBoard);
+            StartOwnBoard();
             return;
         }
         Log.Info("User clicked on start button after player selection with bool to check if user wants to start set to false. Thus, opening theme selection menu.", true);
@@ -301,8 +301,8 @@ public sealed partial class CreateOwnBoard
         }
         Log.Info("Updating the preview template UI of field" + templateIndex + " in the field overview menu.\nTitle text is now: "
                  + ownFieldTitleGO.Text + "\nSips text is now: " + ownFieldNumberOfSipsGO.Text, true);
-        ownFieldTemplateGO.Color = ToColor(field.bgcolor);
-        var ink = new Color(field.componentColor.r, field.componentColor.g, field.componentColor.b, field.componentColor.a);
+        ownFieldTemplateGO.Color = field.bgcolor.ToColor();
+        var ink = field.componentColor.ToColor();
         ownFieldTitleGO.Color = ownFieldNumberOfSipsGO.Color = ownFieldIconGO.Color = ink;
         ownFieldIconGO.Picture = field.icon.Length > 0 ? field.icon : null;
         ownFieldIconGO.SetActive(field.icon.Length > 0);
@@ -363,11 +363,5 @@ public sealed partial class CreateOwnBoard
     private void ClearSelection()
     {
         foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.currentSelected = null;
-    }
-
-    private static Color ToColor(RgbaColor c)
-    {
-        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return new Color(B(c.r), B(c.g), B(c.b), B(c.a));
     }
 }

@@ -89,4 +89,29 @@ public class LoggerTests
         Assert.Same(logger, Logger.instance);
         Assert.True(logger.gameObject.KeepAcrossScenes);
     }
+
+    [Fact]
+    public void The_crash_log_keeps_its_newest_whole_lines_within_its_limit_across_runs()
+    {
+        var folder = Directory.CreateTempSubdirectory("gluggo-crashlog-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "crash-reporter.log");
+            for (var run = 0; run < 2; run++)
+            {
+                var reporter = new CrashReporter(file) { MaxBytes = 2000 };
+                for (var n = 0; n < 300; n++) reporter.Log("Run " + run + " line " + n + ".");
+                var lines = File.ReadAllLines(file);
+                Assert.InRange(new FileInfo(file).Length, 1, 2000);
+                Assert.EndsWith(" log: Run " + run + " line 299.", lines[^1]);
+                // Newest lines in order, none cut: each is the one after the line before it.
+                var numbers = lines.Select(l => int.Parse(l[(l.LastIndexOf(' ') + 1)..^1])).ToList();
+                Assert.Equal(Enumerable.Range(300 - numbers.Count, numbers.Count), numbers);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -77,6 +77,7 @@ public class PopupManagerTests
         { Reason.InvalidMatchID, "continueButtonText", null },
         { Reason.AlcoholWarning, "quitButtonText", "continueButtonText" },
         { Reason.ComingSoon, "continueButtonText", null },
+        { Reason.DataFolderUnusable, "continueButtonText", null },
     };
 
     [Theory]

@@ -65,7 +65,7 @@ public sealed class HigherLowerTests
         Assert.True(popup.randomCardGO.ActiveSelf);
         Assert.False(popup.startButtonGO.ActiveSelf);
         Assert.False(popup.continueButtonGO.ActiveSelf);
-        popup.randomCardGO.Picture = popup.higherLower[6];
+        ((HigherLowerLogic)popup._logicDict[FieldProperty.IsHigherLowerField]).GenerateInitialRandomCard(popup, 6);
 
         Perform(w, Record(HigherLowerEvent.PerformableAction.Higher, 2), SetupVariant.OfflineGame);
 

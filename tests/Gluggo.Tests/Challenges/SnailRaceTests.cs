@@ -90,9 +90,7 @@ public sealed class SnailRaceTests
     public void A_tie_goes_to_the_earlier_racer_in_the_order_red_green_blue_yellow(float[] xs, string winner)
     {
         using var w = new PopupWorld();
-        var racers = Racers(w);
-        for (var i = 0; i < 4; i++) racers[i].Position = racers[i].Position with { X = xs[i] };
-        Assert.Equal(winner, SnailRacingLogic.FurthestAhead(racers).Name);
+        Assert.Equal(winner, Racers(w)[SnailRaceState.FurthestAhead(xs)].Name);
     }
 
     [Fact]

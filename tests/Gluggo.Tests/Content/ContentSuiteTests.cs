@@ -9,7 +9,7 @@ namespace Gluggo.Tests;
 /// The checks a content author relies on, run over the shipped content folder: every message names the file
 /// and the record to fix. A broken fixture proves that each check catches what it is meant to.
 /// </summary>
-public sealed class ContentSuiteTests
+public sealed partial class ContentSuiteTests
 {
     private static readonly ContentChecks Shipped = new(TestWorld.ContentRoot);
     private static readonly ContentChecks Broken = new(Path.Combine(AppContext.BaseDirectory, "ContentFixtures", "Suite"));
@@ -153,7 +153,7 @@ public sealed class ContentSuiteTests
 }
 
 /// <summary>Content checks over one content root; each returns the problems it found, one readable line each.</summary>
-public sealed class ContentChecks
+public sealed partial class ContentChecks
 {
     private const string FieldsFolder = "Fields";
     private const double MinimumContrast = 3; // large text and symbols on a coloured tile

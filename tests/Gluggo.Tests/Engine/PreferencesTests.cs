@@ -177,4 +177,44 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(FilePath));
         Assert.Equal(2, errors.Count);
     }
+
+    [Fact]
+    public void AFlushThatFailsForAReasonOtherThanTheDiskLogsAndKeepsTheValues()
+    {
+        // A path the file system refuses outright fails before any I/O.
+        var prefs = Preferences.Open(Path.Combine(folder, "prefs\0.json"), errors.Add);
+        prefs.SetString("usersMultiplayerName", "Anna");
+
+        Assert.False(prefs.Flush());
+        Assert.False(prefs.Flush());
+        Assert.Equal(2, errors.Count(e => e.StartsWith("Stored preferences could not be saved", StringComparison.Ordinal)));
+        Assert.Equal("Anna", prefs.GetString("usersMultiplayerName"));
+    }
+
+    [Fact]
+    public void CountersStopAtTheEndsOfTheirRangeInsteadOfWrapping()
+    {
+        var prefs = Open();
+        prefs.SetInt("numberOfGameStarts", int.MaxValue - 1);
+        prefs.AddInt("numberOfGameStarts", 1);
+        prefs.AddInt("numberOfGameStarts", 1);
+        prefs.AddInt("estimatedNumberOfSipsOverall", 40);
+        prefs.SetInt("low", int.MinValue + 1);
+        prefs.AddInt("low", -5);
+        Assert.Equal((int.MaxValue, 40, int.MinValue), (prefs.GetInt("numberOfGameStarts"), prefs.GetInt("estimatedNumberOfSipsOverall"), prefs.GetInt("low")));
+    }
+
+    [Fact]
+    public void WritingOverAStoredEntryOfAnotherKindLogsItsKey()
+    {
+        File.WriteAllText(FilePath, "{\"numberOfGameStarts\":{\"text\":\"seven\"},\"musicVol\":{\"float\":0.5}}");
+        var prefs = Open();
+        Assert.Equal(0, prefs.GetInt("numberOfGameStarts"));
+
+        prefs.AddInt("numberOfGameStarts", 1);
+        prefs.SetFloat("musicVol", 0.25f);
+        prefs.SetInt("numberOfGameStarts", 2);
+
+        Assert.Equal(["Stored preference 'numberOfGameStarts' held a text, not an integer; it is reset."], errors);
+    }
 }

@@ -23,6 +23,18 @@ public sealed class WorldTests : IDisposable
 
     private static Manager? InstanceIn(EngineWorld world) => world.Build(() => Manager.instance);
 
+    private sealed class Counter { public int value; }
+
+    [Fact]
+    public void EachWorldKeepsItsOwnServiceObjects()
+    {
+        a.World.Service<Counter>().value = 3;
+
+        Assert.Same(a.World.Service<Counter>(), a.World.Service<Counter>());
+        Assert.Equal(3, a.World.Service<Counter>().value);
+        Assert.Equal(0, b.World.Service<Counter>().value);
+    }
+
     [Fact]
     public void EachWorldResolvesItsOwnManagerAndTheFirstCreatedWins()
     {

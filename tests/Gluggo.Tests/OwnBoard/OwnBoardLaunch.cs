@@ -58,30 +58,35 @@ internal sealed class OwnBoardLaunch : IDisposable
         return editor.selectedBoardIndex;
     }
 
-    /// <summary>Turns <paramref name="field"/> into an own text field, as saving the field edit screen's own segment does.</summary>
-    public static void MakeOwnTextField(ChallengeScriptableObject field, string title, string description, int sips)
-    {
-        field.title = title;
-        field.ownDescription = description;
-        field.numberOfSips = sips;
-        field.fieldEditing = FieldEditing.IsCustomizedOwnField;
-        field.fieldType = FieldType.TextOnly;
-        field.fieldProperty = FieldProperty.NoFieldProperty;
-        field.icon = "";
-    }
+    /// <summary>Turns <paramref name="field"/>, one of the edited board's, into an own text field through the field edit screen's own segment.</summary>
+    public static void MakeOwnTextField(ChallengeScriptableObject field, string title, string description, int sips) =>
+        SaveOnEditScreen(field, CreateOwnBoard.OwnFieldSegmentedControlIndex, editor =>
+        {
+            editor.ownFieldTitleInputField.Text = title;
+            editor.ownFieldDescriptionInputField.Text = description;
+            editor.ownFieldNumberOfSipsInputField.Text = sips.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        });
 
-    /// <summary>Makes <paramref name="field"/> a copy of the template <paramref name="template"/>, as choosing and saving a template does.</summary>
-    public static void ApplyTemplate(ChallengeScriptableObject field, ChallengeScriptableObject template)
+    /// <summary>Makes <paramref name="field"/>, one of the edited board's, a copy of <paramref name="template"/> by choosing it on the field edit screen.</summary>
+    public static void ApplyTemplate(ChallengeScriptableObject field, ChallengeScriptableObject template) =>
+        SaveOnEditScreen(field, CreateOwnBoard.TemplateSegmentedControlIndex, editor =>
+        {
+            var dropdown = editor.ownBoardGluggoTemplateFieldsDropdown;
+            dropdown.Value = dropdown.Options.IndexOf(World.Current.Localization.Resolve(template.titleLocalization));
+            Assert.True(dropdown.Value >= 0, "No template option is titled like " + template.title);
+            editor.AssignGluggoTemplate();
+        });
+
+    // Opens the field's edit screen on a segment, fills it in, and saves it, as the player does.
+    private static void SaveOnEditScreen(ChallengeScriptableObject field, int segment, Action<CreateOwnBoard> fillIn)
     {
-        field.title = template.title;
-        field.numberOfSips = template.numberOfSips;
-        field.icon = template.icon;
-        field.fieldEditing = FieldEditing.IsTemplateOwnField;
-        field.fieldType = template.fieldType;
-        field.fieldProperty = template.fieldProperty;
-        field.titleLocalization = template.titleLocalization;
-        field.descriptionLocalization = template.descriptionLocalization;
-        field.commonDescriptionLocalization = template.commonDescriptionLocalization;
+        var editor = CreateOwnBoard.instance!;
+        editor.selectedFieldIndex = editor.ownFields.IndexOf(field);
+        editor.templateOrOwnFieldSegmentedControl.SelectedIndex = segment;
+        editor.EditField();
+        Assert.True(editor.ownBoardFieldEditMenuGO.ActiveSelf, "The edit screen did not open for field " + editor.selectedFieldIndex);
+        fillIn(editor);
+        editor.SaveField();
     }
 
     public void Dispose() => Game.Dispose();

@@ -71,7 +71,7 @@ public sealed class OwnBoardPlayTests : IDisposable
             editor.selectedBoardIndex = 0;
             editor.ownFields = editor.ownBoards[0].ownFields;
             board = editor.ownFields;
-            ThemeSelection.instance!.StartTheme(Themes.OwnBoard);
+            editor.StartOwnBoard();
         }
         Assert.True(host.StepUntil(() => launch.Game.World.Scenes.ActiveScene?.Name == "Game"));
         host.Advance(3f);

@@ -333,4 +333,23 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(before, File.ReadAllText(file));
         Assert.Contains(launch.Errors(), e => e.StartsWith("Saving board 0 failed at " + file));
     }
+
+    [Fact]
+    public void Temporary_files_of_writers_that_have_gone_are_removed_at_the_next_start_and_those_of_running_ones_stay()
+    {
+        using (var first = Launch()) first.SaveNewBoard("Kept", 10);
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        string[] dead = [Path.Combine(data, ".prefs.json." + gone.Id + ".tmp"), Path.Combine(Slot(0), ".ownField3.json." + gone.Id + ".tmp")];
+        string[] alive = [Path.Combine(data, ".prefs.json." + Environment.ProcessId + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + Environment.ProcessId + ".tmp")];
+        foreach (var file in dead.Concat(alive)) File.WriteAllText(file, "{\"half");
+
+        using var next = Launch();
+
+        Assert.All(dead, f => Assert.False(File.Exists(f), f));
+        Assert.All(alive, f => Assert.True(File.Exists(f), f));
+        using var _ = next.Enter();
+        Assert.Equal("Kept", next.Editor.ownBoards[0].boardName);
+        Assert.Empty(next.Errors());
+    }
 }

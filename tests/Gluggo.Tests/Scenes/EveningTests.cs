@@ -52,7 +52,7 @@ public sealed class EveningTests
         var sides = backwards ? Enumerable.Range(1, 6) : Enumerable.Range(1, 6).Reverse();
         foreach (var side in sides)
         {
-            var target = control.CalculateNewFieldIndexByDice(side);
+            var target = control.Rules.TargetOfThrow(side);
             if (target == fields.Count - 1) return Key.D1 + side - 1;
             if (fields[target].challengeField.challenge!.fieldProperty is not (FieldProperty.IsBackToStartField or FieldProperty.IsLadderField
                 or FieldProperty.IsGoBackwardField or FieldProperty.IsWaitOneRoundField))

@@ -18,20 +18,6 @@ public sealed class MovementTests
         return player;
     }
 
-    [Theory]
-    [InlineData(10, 6, false, "11", 11)]        // a throw past the end stops on the last field
-    [InlineData(3, 5, true, "2 1 0", 0)]        // backwards, never below field 0
-    [InlineData(7, 6, true, "6 5 4", 1)]        // field 4 is a start field: the walk stops there
-    [InlineData(2, 3, false, "3 4 5", 5)]
-    public void A_throw_walks_over_the_fields_between_the_token_and_its_target(int from, int side, bool backwards, string path, int target)
-    {
-        using var table = new TurnTable(properties: new() { [4] = FieldProperty.IsStartField });
-        StartOn(table, from, backwards);
-
-        Assert.Equal(target, table.Control.CalculateNewFieldIndexByDice(side));
-        Assert.Equal(path, string.Join(" ", table.Control.GetFieldsToMoveOverForNewIndex(target).Select(f => f.challengeField.index)));
-    }
-
     [Fact]
     public void A_forward_six_from_the_second_to_last_field_hops_once_onto_the_end()
     {

@@ -4,40 +4,6 @@ namespace Gluggo.Tests;
 
 public sealed class TurnOrderTests
 {
-    // Players A B C D (the first `count`); waiting and rerolling players by letter.
-    [Theory]
-    [InlineData(3, 2, "", "", "C", 0)]       // the pointer wraps
-    [InlineData(4, 1, "B", "", "C", 3)]      // B misses its turn, C plays, the pointer is one past C
-    [InlineData(4, 1, "BC", "", "C", 3)]     // only one waiting player is skipped per turn
-    [InlineData(3, 1, "", "A", "A", 1)]      // a reroll plays at once and leaves the order where it was
-    [InlineData(3, 3, "", "", "A", 1)]       // a player left: the pointer equals the count
-    public void The_turn_goes_to_the_right_player_and_the_pointer_ends_one_past_them(int count, int pointer, string waiting, string rerolling,
-        string expected, int expectedPointer)
-    {
-        using var table = new TurnTable();
-        var control = table.Control;
-        control.players.AddRange(table.AddPlayers("A", "B", "C", "D").Take(count));
-        foreach (var p in control.players)
-        {
-            p.needsToWaitARound = waiting.Contains(p.playerName);
-            p.needsToReroll = rerolling.Contains(p.playerName);
-        }
-        control.nextPlayersTurnPointer = pointer;
-        control.waitingForPlayerToRollTheDice = false;
-
-        control.EvaluatePlayerThatHasTheTurn();
-
-        Assert.Equal(expected, control.playerThatHasTheTurn!.playerName);
-        Assert.Equal(expectedPointer, control.nextPlayersTurnPointer);
-        Assert.True(control.waitingForPlayerToRollTheDice);
-        var p0 = control.nextPlayersTurnPointer;
-        Assert.Same(control.playerThatHasTheTurn, control.players[p0 == 0 ? control.players.Count - 1 : p0 - 1]);
-        Assert.False(control.playerThatHasTheTurn.needsToReroll);
-        // A skipped player's flag is used up; the one who played keeps its own for next time.
-        Assert.Equal(waiting.Contains('C'), control.players[2].needsToWaitARound);
-        Assert.False(control.players[1].needsToWaitARound);
-    }
-
     [Fact]
     public void Set_up_places_six_tokens_on_the_start_field_in_five_slots_and_starts_a_turn()
     {

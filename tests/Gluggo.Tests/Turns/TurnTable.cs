@@ -85,7 +85,7 @@ public sealed class TurnTable : IDisposable
             c.openChallenge = challenge =>
             {
                 Opened.Add(challenge);
-                Popup.popupGO.SetActive(true);
+                Popup.SetPopupShown(true);
             };
         });
         new GameObject("ChallengeCubeCollider").AddComponent<ChallengeCubeCollider>();
@@ -144,8 +144,7 @@ public sealed class TurnTable : IDisposable
     /// <summary>Closes the popup as the challenge's continue button does.</summary>
     public void ClosePopup()
     {
-        if (Control.waitsForContinueButtonPressed) Control.continuePressed = true;
-        Popup.popupGO.SetActive(false);
+        Popup.SetPopupShown(false);
     }
 
     /// <summary>Throws <paramref name="side"/> for the player who has the turn and steps until the popup opens or the game ends.</summary>

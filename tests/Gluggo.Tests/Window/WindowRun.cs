@@ -35,24 +35,31 @@ public sealed class WindowRun : IDisposable
 
     /// <summary>Runs the built game, Gluggo.Desktop, and screenshots it after <paramref name="after"/> seconds.</summary>
     public WindowResult Game(float after = 3, params string[] flags) =>
-        Start(Beside("Gluggo.Desktop.dll"), after, flags);
+        Start("Gluggo.Desktop.dll", after, flags);
 
     /// <summary>Runs a scene (a game scene's name or <see cref="EveryElementScene.Name"/>) in the real window.</summary>
     public WindowResult Scene(string scene, float after = 3, string? content = null) =>
-        Start(Beside("Gluggo.Tests.dll"), after, content is null ? ["--scene", scene] : ["--scene", scene, "--content", content]);
+        Start("Gluggo.Tests.dll", after, content is null ? ["--scene", scene] : ["--scene", scene, "--content", content]);
 
     private WindowResult Start(string dll, float after, string[] flags)
     {
         var shot = Path.Combine(Folder, $"shot-{Guid.NewGuid():N}.png");
+        var (exitCode, log) = Launch(dll, ["--data", Path.Combine(Folder, "data"), "--screenshot", shot,
+            "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), .. flags]);
+        return new WindowResult(exitCode, log, shot);
+    }
+
+    /// <summary>Runs <paramref name="dll"/> (a file beside the tests, by name) with exactly these arguments and environment additions; its exit code and output.</summary>
+    public static (int ExitCode, string Log) Launch(string dll, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in (string[])[dll, "--data", Path.Combine(Folder, "data"), "--screenshot", shot,
-                     "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), .. flags])
-            info.ArgumentList.Add(a);
+        foreach (var a in arguments.Prepend(Beside(dll))) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -61,7 +68,7 @@ public sealed class WindowRun : IDisposable
             process.Kill(entireProcessTree: true);
             Assert.Fail($"The window did not finish within {Timeout.TotalSeconds} s.");
         }
-        return new WindowResult(process.ExitCode, stdout.Result + stderr.Result, shot);
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     private static string Beside(string file)

@@ -82,19 +82,11 @@ public static class InsideGameMenuLayout
     {
         var panel = UiKit.Image(canvas, "OptionsMenu", Vector2.Zero, new Vector2(1100, 560), color: UiKit.Background, cornerRadius: 40);
         UiKit.Text(panel, "OptionsTitle", new Vector2(0, -200), 60, InGameMenuStrings.Options, color: UiKit.Foam, bold: true);
-        var music = VolumeRow(panel, "Music", -70, "Pictures/UI/music", UIStrings.Music);
-        var sfx = VolumeRow(panel, "Sfx", 50, "Pictures/UI/sfx", UIStrings.SoundEffects);
+        var (music, sfx) = UiKit.VolumeRows(panel, new UiKit.VolumeRowLayout(-470, -270, 320, 230, 520), -70, 50);
         back = UiKit.Button(panel, "OptionsBackButton", new Vector2(0, 190), PanelButton, InGameMenuStrings.Back);
         // Outside the hidden panel, so the mixer takes the stored volumes when the board opens.
         new GameObject("InGameAudioManager").AddComponent<AudioManager>(a => { a.musicSlider = music; a.sfxSlider = sfx; });
         panel.SetActive(false);
         return panel;
-    }
-
-    private static UISlider VolumeRow(GameObject panel, string name, float y, string icon, LocalizedText label)
-    {
-        UiKit.Image(panel, name + "Icon", new Vector2(-470, y), new Vector2(64), icon, UiKit.Foam);
-        UiKit.Text(panel, name + "Label", new Vector2(-270, y), 38, label, color: UiKit.Foam, box: new Vector2(320, 60), align: TextAlign.Left);
-        return UiKit.Slider(panel, name + "Slider", new Vector2(230, y), new Vector2(520, 44));
     }
 }

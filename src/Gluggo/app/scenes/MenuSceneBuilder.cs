@@ -191,17 +191,9 @@ public static class MenuSceneBuilder
 
     private static void BuildVolumeSliders(GameObject panel, AudioSource click)
     {
-        var music = VolumeRow(panel, "Music", 120, "Pictures/UI/music", UIStrings.Music);
-        var sfx = VolumeRow(panel, "Sfx", 220, "Pictures/UI/sfx", UIStrings.SoundEffects);
+        var (music, sfx) = UiKit.VolumeRows(panel, new UiKit.VolumeRowLayout(-540, -310, 360, 200, 640), 120, 220);
         // The effect plays when the slider is let go, so its new volume can be heard.
         sfx.OnReleased = click.Play;
         panel.AddComponent<AudioManager>(a => { a.musicSlider = music; a.sfxSlider = sfx; });
-    }
-
-    private static UISlider VolumeRow(GameObject panel, string name, float y, string icon, LocalizedText label)
-    {
-        UiKit.Image(panel, name + "Icon", new Vector2(-540, y), new Vector2(64), icon, UiKit.Foam);
-        UiKit.Text(panel, name + "Label", new Vector2(-310, y), 38, label, color: UiKit.Foam, box: new Vector2(360, 60), align: TextAlign.Left);
-        return UiKit.Slider(panel, name + "Slider", new Vector2(200, y), new Vector2(640, 44));
     }
 }

@@ -57,5 +57,20 @@ public static class UiKit
     public static UISlider Slider(GameObject parent, string name, Vector2 position, Vector2 size) =>
         new(name, parent) { LocalPosition = new Vector3(position, 0), Size = size };
 
+    /// <summary>Where a volume row's icon, label and slider stand across a panel, and how wide the label and the slider are.</summary>
+    public readonly record struct VolumeRowLayout(float IconX, float LabelX, float LabelWidth, float SliderX, float SliderWidth);
+
+    /// <summary>The music and the sound-effects rows (icon, label, slider) at the heights given.</summary>
+    public static (UISlider Music, UISlider Sfx) VolumeRows(GameObject panel, VolumeRowLayout layout, float musicY, float sfxY) =>
+        (VolumeRow(panel, layout, "Music", musicY, "Pictures/UI/music", UIStrings.Music),
+         VolumeRow(panel, layout, "Sfx", sfxY, "Pictures/UI/sfx", UIStrings.SoundEffects));
+
+    private static UISlider VolumeRow(GameObject panel, VolumeRowLayout layout, string name, float y, string icon, LocalizedText label)
+    {
+        Image(panel, name + "Icon", new Vector2(layout.IconX, y), new Vector2(64), icon, Foam);
+        Text(panel, name + "Label", new Vector2(layout.LabelX, y), 38, label, color: Foam, box: new Vector2(layout.LabelWidth, 60), align: TextAlign.Left);
+        return Slider(panel, name + "Slider", new Vector2(layout.SliderX, y), new Vector2(layout.SliderWidth, 44));
+    }
+
     public static void EventSystem() => new GameObject("EventSystem").AddComponent<UIEventSystem>();
 }

@@ -5,6 +5,9 @@ public abstract class AbstractChallengeLogic : IChallengeLogic
 {
     public const string EventClearUI = "clearUI";
 
+    /// <summary>Kinds whose popup only shows texts decide nothing of their own.</summary>
+    public virtual IRuleState RuleState => NoRuleState.Instance;
+
     public virtual void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
     {
         var continueButton = popup.continueButtonGO;

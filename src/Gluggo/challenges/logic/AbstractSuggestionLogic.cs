@@ -15,10 +15,12 @@ public abstract class AbstractSuggestionLogic : IChallengeLogic
     public const string GetNextSuggestion = "getNextSuggestion";
 
     /// <summary>Where this kind's cycle stands: absent until the first card, then kept across popups.</summary>
-    public IEnumerator<string>? categoryEnumerator;
+    public readonly CardCycle categoryEnumerator = new();
 
-    /// <summary>This kind's card texts in deck order, round and round without end.</summary>
-    public abstract IEnumerable<string> CategoriesLocalizationEnumerable();
+    public IRuleState RuleState => categoryEnumerator;
+
+    /// <summary>This kind's card texts in deck order; the cycle goes round them without end.</summary>
+    public abstract IReadOnlyList<LocalizedText> CategoriesLocalizationEnumerable(ChallengePopupSetup popup);
 
     public virtual bool NeedsStartSuggestion() => false;
 
@@ -54,18 +56,6 @@ public abstract class AbstractSuggestionLogic : IChallengeLogic
         suggest.Interactable = true;
     }
 
-    /// <summary>The texts of a deck, read from the popup when first advanced, in list order and from the top again after the last.</summary>
-    internal static IEnumerable<string> Cycle<T>(Func<ChallengePopupSetup, List<T>> deck, Func<T, LocalizedText> text)
-    {
-        if (ChallengePopupSetup.instance is not { } popup) yield break;
-        var cards = deck(popup);
-        // Without a record the endless loop below would spin without ever yielding.
-        if (cards.Count == 0) yield break;
-        while (true)
-            foreach (var card in cards)
-                yield return popup.World.Localization.Resolve(text(card));
-    }
-
     /// <summary>Online every device starts the cycle at the same card; offline anywhere in the first fifty.</summary>
     internal static int StartIndex(int offlineBound = 50) =>
         GluggoNetworkManager.IsNetworkGame ? GluggoNetworkHelper.instance!.synchronizedRandomNumber : World.CurrentRandom.Next(offlineBound);
@@ -85,13 +75,9 @@ public abstract class AbstractSuggestionLogic : IChallengeLogic
 
     private void NextSuggestion(ChallengePopupSetup popup, int randomStartSuggestionIndex)
     {
-        if (categoryEnumerator is null)
-        {
-            categoryEnumerator = CategoriesLocalizationEnumerable().GetEnumerator();
-            for (var skipped = 0; skipped < randomStartSuggestionIndex && categoryEnumerator.MoveNext(); skipped++) { }
-        }
-        if (!categoryEnumerator.MoveNext()) return;
-        popup.challengeTextGO.Text = categoryEnumerator.Current;
+        var cards = CategoriesLocalizationEnumerable(popup);
+        if (categoryEnumerator.Next(cards.Count, randomStartSuggestionIndex) is not { } card) return;
+        popup.challengeTextGO.Text = popup.World.Localization.Resolve(cards[card]);
         popup.suggestTextGO.Binding = popup.moreSuggestions;
         popup.suggestButtonGO.Interactable = true;
     }

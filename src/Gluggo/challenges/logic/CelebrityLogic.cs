@@ -13,7 +13,9 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
     public const string EventSuggestCelebrity = "suggestCelebrity";
 
     public CelebritySO? cSO;
-    public IEnumerator<CelebritySO>? celebritiesEnumerator;
+    public readonly CelebrityDraw celebritiesEnumerator = new();
+
+    public override IRuleState RuleState => celebritiesEnumerator;
 
     /// <summary>The name records are known by in logs and analytics: the English name, the same on every device.</summary>
     public static string RecordName(CelebritySO celebrity) => World.Current.Localization.Resolve(celebrity.localization, "en");
@@ -49,27 +51,23 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
         popup.celebrityCardGO.Interactable = true;
     }
 
-    /// <summary>The deck's records in list order, again and again; nothing at all for an empty deck.</summary>
-    public static IEnumerable<CelebritySO> CelebrityEnumerable(List<CelebritySO> deck)
-    {
-        while (deck.Count > 0)
-            for (var i = 0; i < deck.Count; i++)
-                yield return deck[i];
-    }
-
     public void SuggestCelebrity(ChallengePopupSetup popup, SetupVariant variant, int randomStartSuggestionIndex)
     {
-        if (celebritiesEnumerator is null)
-        {
-            celebritiesEnumerator = CelebrityEnumerable(popup.celebrities).GetEnumerator();
-            for (var i = 0; i < randomStartSuggestionIndex; i++) celebritiesEnumerator.MoveNext();
-        }
-        if (!celebritiesEnumerator.MoveNext() || !DrawAdmissible(popup.celebrities.Count))
+        var germanOffline = GermanOffline();
+        var skipMessage = germanOffline ? " is neither famous globally nor famous in Germany. Choosing the next one." : " is not famous globally. Choosing the next one.";
+        var drawn = celebritiesEnumerator.Draw(popup.celebrities, randomStartSuggestionIndex,
+            germanOffline ? c => c.famousGlobally || c.famousInGermanyOnly : c => c.famousGlobally,
+            (passed, next) =>
+            {
+                Logger.instance.Info(RecordName(passed) + skipMessage, true);
+                Logger.instance.Info(RecordName(next) + " is the next one.", true);
+            });
+        if (drawn is null)
         {
             ShowNoCelebrity(popup);
             return;
         }
-        var celebrity = cSO!;
+        var celebrity = cSO = popup.celebrities[drawn.Value];
         if (variant != SetupVariant.NetworkGameOwnTurn)
         {
             popup.celebrityCardGO.SetActive(true);
@@ -79,11 +77,9 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
         if (variant == SetupVariant.NetworkGameNotOwnTurn) popup.celebrityWikipediaLinkGO.SetActive(false);
         if (variant == SetupVariant.OfflineGame)
         {
-            var linked = RecordLinks.IsLinkTo(celebrity.wikipediaUrl, RecordLinks.WikipediaSite);
+            var linked = RecordLinks.OffersEncyclopediaLink(celebrity.wikipediaUrl, RecordName(celebrity));
             popup.celebrityWikipediaLinkGO.SetActive(linked);
             popup.celebrityCardGO.Interactable = linked;
-            Logger.instance.Info(linked ? "Showing the Wikipedia link of " + RecordName(celebrity) + "."
-                : RecordName(celebrity) + " has no Wikipedia link to show.", true);
         }
         popup.celebrityTextGO.Binding = celebrity.localization;
     }
@@ -91,35 +87,12 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
     /// <summary>Opens the shown celebrity's encyclopedia article, if it has a proper one.</summary>
     public void LinkToWikipedia()
     {
-        if (cSO is not { } celebrity || !RecordLinks.IsLinkTo(celebrity.wikipediaUrl, RecordLinks.WikipediaSite)) return;
-        World.Current.Platform.OpenUrl(celebrity.wikipediaUrl);
-        World.Current.Input.Focus(null);
-        var result = World.Current.Platform.Analytics.CustomEvent("openedWikipediaLink", new Dictionary<string, object?>
-        {
-            ["objectName"] = RecordName(celebrity),
-            ["celebrityWikipediaURL"] = celebrity.wikipediaUrl,
-        });
-        Logger.instance.Info("User opened Wikipedia Link Analytics Result: " + result, true);
+        if (cSO is { } celebrity) RecordLinks.OpenEncyclopediaLink(celebrity.wikipediaUrl, RecordName(celebrity), "celebrityWikipediaURL");
     }
 
-    // Takes the record the cycle stands on, or the next admissible one. One pass through the deck at most:
-    // a deck without anyone to show in this language must not be searched forever.
-    private bool DrawAdmissible(int deckSize)
-    {
-        var germanOffline = !GluggoNetworkManager.IsNetworkGame
-            && World.Current.Prefs.GetInt("currentLanguage") == GluggoSceneManager.SupportedLanguagesDict()[GluggoSceneManager.SupportedLanguagesByGluggo.German];
-        var skipMessage = germanOffline ? " is neither famous globally nor famous in Germany. Choosing the next one." : " is not famous globally. Choosing the next one.";
-        cSO = celebritiesEnumerator!.Current;
-        for (var skipped = 0; !(cSO.famousGlobally || (germanOffline && cSO.famousInGermanyOnly)); skipped++)
-        {
-            if (skipped == deckSize - 1) return false;
-            Logger.instance.Info(RecordName(cSO) + skipMessage, true);
-            celebritiesEnumerator.MoveNext();
-            cSO = celebritiesEnumerator.Current;
-            Logger.instance.Info(RecordName(cSO) + " is the next one.", true);
-        }
-        return true;
-    }
+    private static bool GermanOffline() =>
+        !GluggoNetworkManager.IsNetworkGame
+        && AppStart.StoredLanguage(World.Current.Prefs) == GluggoSceneManager.SupportedLanguagesDict()[GluggoSceneManager.SupportedLanguagesByGluggo.German];
 
     // Nobody can be drawn: the card and the suggest button go, and the continue button stays to end the challenge.
     private void ShowNoCelebrity(ChallengePopupSetup popup)

@@ -13,15 +13,25 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
 {
     public const string FinishBarrierName = "coinTossFinishWaiting";
 
+    /// <summary>One flip squashes the coin to a line and back in this time, whatever the frame rate.</summary>
+    public const double FlipSeconds = 26 / 60.0;
+    // The coin's height at the middle of a flip, relative to its full height.
+    private const float FlatSize = 0.09f;
+    // A frame time summed up frame by frame may fall short of the exact duration by rounding alone.
+    private const double ToleranceSeconds = 1e-6;
+
     public int minimumCoinFlipCount = 10;
     public int maximumCoinFlipCount = 20;
+    public readonly CoinTossState coinToss = new();
     private TaskHandle? coinFlipTask;
     private ChallengePopupSetup? flippingPopup;
-    private string? loggedPace;
+
+    public override IRuleState RuleState => coinToss;
 
     public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        coinToss.tossed = false;
         if (!ChallengePopupSetup.IsActing(variant)) return;
         foreach (var (button, choice) in new[] { (popup.headsButtonGO, UserChoiceEnum.Heads), (popup.tailsButtonGO, UserChoiceEnum.Tails) })
         {
@@ -59,90 +69,66 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
         {
             // No flip can follow an unknown call; the continue button keeps the game from getting stuck.
             Logger.instance.Info($"Coin toss rejected the unknown choice {(int)userChoice}.", true);
-            if (ChallengePopupSetup.IsActing(variant)) ShowLoneContinueButton(popup);
+            if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
             return;
         }
+        coinToss.Toss(userChoice, numberOfFlips);
         popup.randomCoinGO.SetActive(true);
         popup.headsButtonGO.SetActive(false);
         popup.tailsButtonGO.SetActive(false);
         popup.descriptionGO.SetActive(false);
-        var tails = userChoice == UserChoiceEnum.Tails;
-        Logger.instance.Info(tails ? "Coin toss started. User chose tail." : "Coin toss started. User chose head.", true);
+        Logger.instance.Info(userChoice == UserChoiceEnum.Tails ? "Coin toss started. User chose tail." : "Coin toss started. User chose head.", true);
         flippingPopup = popup;
-        loggedPace = null;
-        coinFlipTask = popup.StartTask(FlipCoin(popup, 1f, tails, numberOfFlips, variant));
+        coinFlipTask = popup.StartTask(FlipCoin(popup, 1f, numberOfFlips, variant));
     }
 
-    /// <summary>Turns the coin over once per flip, squashing and stretching it at a pace that follows the frame rate.</summary>
-    public IEnumerator<object?> FlipCoin(ChallengePopupSetup popup, float size, bool headsOrTailsDecision, int numberOfFlips, IChallengeLogic.SetupVariant variant)
+    /// <summary>
+    /// Turns the coin over once per flip, squashing and stretching it. The coin's look follows the time since the
+    /// toss began, so a slow and a fast screen show the same flips for the same time.
+    /// </summary>
+    public IEnumerator<object?> FlipCoin(ChallengePopupSetup popup, float size, int numberOfFlips, IChallengeLogic.SetupVariant variant)
     {
         var coin = popup.randomCoinGO;
-        for (var flip = 0; flip < numberOfFlips; flip++)
+        var fps = GluggoSceneManager.instance?.FpsCalculation() ?? 60f;
+        Logger.instance.Info($"Currently having {fps:0.#} frames per second; each flip of the coin takes {FlipSeconds:0.###} s.", true);
+        var duration = numberOfFlips * FlipSeconds;
+        for (var elapsed = 0.0; elapsed < duration - ToleranceSeconds; elapsed += popup.World.Time.deltaTime)
         {
-            coin.Picture = popup.coinSides[flip % 2];
-            while (size > 0.1)
-            {
-                size -= Step();
-                coin.LocalScale = new Vector3(1, size, 1);
-                yield return null;
-            }
-            while (size < 0.99)
-            {
-                size += Step();
-                coin.LocalScale = new Vector3(1, size, 1);
-                yield return null;
-            }
+            var (face, height) = CoinLook(elapsed, size);
+            coin.Picture = popup.coinSides[face];
+            coin.LocalScale = new Vector3(1, height, 1);
+            yield return null;
         }
+        coin.Picture = popup.coinSides[coinToss.LastFace];
+        coin.LocalScale = new Vector3(1, size, 1);
         coinFlipTask = null;
         if (variant == IChallengeLogic.SetupVariant.OfflineGame)
         {
-            OnCoinFlipFinished(popup, variant, headsOrTailsDecision);
+            OnCoinFlipFinished(popup, variant);
             yield break;
         }
         var description = popup.descriptionGO;
         description.LocalPosition = new Vector3(0, popup.continueButtonGO.LocalPosition.Y, description.LocalPosition.Z);
         description.Binding = popup.waitingForOtherPlayersDescription;
         description.SetActive(true);
-        popup.waitingBarrier(Utils.StringHash(FinishBarrierName), () => OnCoinFlipFinished(popup, variant, headsOrTailsDecision));
+        popup.waitingBarrier(Utils.StringHash(FinishBarrierName), () => OnCoinFlipFinished(popup, variant));
     }
 
-    public void OnCoinFlipFinished(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, bool headsOrTailsDecision)
+    public void OnCoinFlipFinished(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
     {
         popup.descriptionGO.SetActive(false);
-        if (ChallengePopupSetup.IsActing(variant)) ShowLoneContinueButton(popup);
-        var shown = popup.randomCoinGO.Picture ?? "";
-        var face = shown[(shown.LastIndexOf('/') + 1)..];
-        if (face == (headsOrTailsDecision ? "tails" : "heads"))
-        {
-            popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = HigherLowerLogic.RightColor;
-            Logger.instance.Info("User's coin toss choice has been correct.", true);
-        }
-        else
-        {
-            popup.titleGO.Binding = popup.wrongGuess;
-            popup.titleGO.Color = HigherLowerLogic.WrongColor;
-            Logger.instance.Info("User's coin toss choice has not been correct.", true);
-        }
+        if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
+        var right = coinToss.IsCorrect(popup.coinSides);
+        popup.ShowVerdict(right);
+        Logger.instance.Info(right ? "User's coin toss choice has been correct." : "User's coin toss choice has not been correct.", true);
     }
 
-    /// <summary>How far the coin's height changes this frame: per frame on fast screens, per second below 60 frames per second.</summary>
-    private float Step()
+    /// <summary>The face shown and the coin's height at a time into the toss: each flip shows the next face, flattens the coin and stretches it back.</summary>
+    public static (int Face, float Height) CoinLook(double elapsed, float size)
     {
-        var fps = GluggoSceneManager.instance?.FpsCalculation() ?? 60f;
-        var (step, branch) = fps >= 60 ? (0.07f, "a fixed step per frame")
-            : fps >= 20 ? (5f / fps, "a step of 5 per second")
-            : (3.5f / fps, "a step of 3.5 per second");
-        // Logged when the pace changes rather than every frame, which would flood the crash reporter's log.
-        if (branch != loggedPace)
-            Logger.instance.Info($"Currently having {fps:0.#} frames per second, so the coin turns with {branch}.", true);
-        loggedPace = branch;
-        return step;
-    }
-
-    private static void ShowLoneContinueButton(ChallengePopupSetup popup)
-    {
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+        var flip = (int)(elapsed / FlipSeconds);
+        var within = (elapsed - flip * FlipSeconds) / (FlipSeconds / 2);
+        var flattening = within < 1 ? within : 2 - within;
+        return (flip % 2, (float)(size - (size - FlatSize) * flattening));
     }
 }

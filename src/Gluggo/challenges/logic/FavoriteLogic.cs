@@ -12,6 +12,10 @@ public sealed class FavoriteLogic : AbstractChallengeLogic
 {
     public const string EventAssignFavoriteChallenge = "assignFavoriteChallenge";
 
+    public readonly FavoriteChoice choice = new();
+
+    public override IRuleState RuleState => choice;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
@@ -32,7 +36,8 @@ public sealed class FavoriteLogic : AbstractChallengeLogic
                 sendEvent(FavoriteEvent.InstantiateNewFavoriteEvent(value).FavoriteEventToJson());
             };
         }
-        popup.fieldsDropdownOptions = FavoriteOptions(BoardCreator.instance?.finalChallenges ?? []);
+        choice.Offer(FavoriteOptions(BoardCreator.instance?.finalChallenges ?? []));
+        popup.fieldsDropdownOptions = choice.options;
         list.Options.Clear();
         list.Options.AddRange(popup.fieldsDropdownOptions);
         list.Value = 0;
@@ -70,6 +75,7 @@ public sealed class FavoriteLogic : AbstractChallengeLogic
 
     public void OnDropdownValueChanged(int dropdownValue, ChallengePopupSetup popup, SetupVariant variant)
     {
+        choice.chosen = dropdownValue;
         // Setting the value in code is no change of the user's, so it sends nothing.
         popup.favoriteChallengeDropdownGO.Value = dropdownValue;
         if (!ChallengePopupSetup.IsActing(variant)) return;
@@ -80,8 +86,7 @@ public sealed class FavoriteLogic : AbstractChallengeLogic
     public void AssignFavoriteChallenge(ChallengePopupSetup popup, SetupVariant variant)
     {
         ClearUI(popup, variant);
-        var list = popup.favoriteChallengeDropdownGO;
-        var chosen = list.Value >= 0 && list.Value < list.Options.Count ? list.Options[list.Value] : "";
+        var chosen = choice.ChosenTitle;
         var challenge = BoardCreator.instance?.finalChallenges.FirstOrDefault(c => TitleText(c) == chosen);
         if (challenge is null)
         {

@@ -15,10 +15,12 @@ public sealed class FollowerLogic : AbstractChallengeLogic
     public const string Celebrity1LinkButtonName = "InstagramLinkCelebrity1Button";
     public const string Celebrity2LinkButtonName = "InstagramLinkCelebrity2Button";
 
-    private static readonly Color RightColour = new(18, 231, 114, 255);
-    private static readonly Color WrongColour = new(234, 67, 80, 255);
+    public readonly FollowerDuel duel = new();
 
-    public (int, int) celebrityPairIdx;
+    /// <summary>The deck indexes of celebrity 1 and celebrity 2 now shown.</summary>
+    public (int, int) celebrityPairIdx => (duel.celebrity1Idx, duel.celebrity2Idx);
+
+    public override IRuleState RuleState => duel;
 
     /// <summary>One step of the follower game: a new pair of celebrities, or the player's choice between them.</summary>
     public sealed class FollowerEvent
@@ -59,6 +61,7 @@ public sealed class FollowerLogic : AbstractChallengeLogic
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        duel.Suggest(-1, -1);
         if (variant == SetupVariant.NetworkGameNotOwnTurn)
         {
             popup.followerCelebrity1ButtonGO.Interactable = false;
@@ -103,18 +106,15 @@ public sealed class FollowerLogic : AbstractChallengeLogic
                 return;
             }
             ApplyCelebrities(popup, e.celebritySuggestion1Idx, e.celebritySuggestion2Idx);
-            celebrityPairIdx = e.CelebrityPairSuggestionIdx;
+            var (celebrity1, celebrity2) = e.CelebrityPairSuggestionIdx;
+            duel.Suggest(celebrity1, celebrity2);
             if (variant == SetupVariant.OfflineGame) BindLinks(popup);
         }
         else if (e.performableAction == FollowerEvent.PerformableAction.ShowResult
                  && IsDeckIndex(popup, celebrityPairIdx.Item1) && IsDeckIndex(popup, celebrityPairIdx.Item2))
         {
             ShowFollowerDecisionResult(e.userChoice, popup, variant);
-            if (ChallengePopupSetup.IsActing(variant))
-            {
-                popup.continueButtonGO.SetActive(true);
-                ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
-            }
+            if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
         }
     }
 
@@ -160,8 +160,7 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         }
         // No pair to play: the player can only end the challenge.
         popup.suggestButtonGO.SetActive(false);
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+        popup.ShowContinueButtonAlone();
     }
 
     public void ApplyCelebrities(ChallengePopupSetup popup, int celebrity1Idx, int celebrity2Idx)
@@ -188,25 +187,25 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
         if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
 
-        popup.titleGO.Binding = popup.wrongGuess;
-        popup.titleGO.Color = WrongColour;
-        MarkChoice(popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO, WrongColour);
-        MarkChoice(popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO, WrongColour);
+        ChallengePopupSetup.Tint(popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO, ChallengePopupSetup.WrongColor);
+        ChallengePopupSetup.Tint(popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO, ChallengePopupSetup.WrongColor);
 
-        string n1 = CelebrityLogic.RecordName(c1), n2 = CelebrityLogic.RecordName(c2);
-        int f1 = FollowerCount(c1), f2 = FollowerCount(c2);
-        switch (userChoice)
+        var right = duel.Pick(userChoice, FollowerCount(c1), FollowerCount(c2));
+        popup.ShowVerdict(right);
+        if (userChoice is not (FollowerEvent.UserChoiceEnum.Celebrity1 or FollowerEvent.UserChoiceEnum.Celebrity2))
         {
-            case FollowerEvent.UserChoiceEnum.Celebrity2:
-                Judge(popup, right: f1 < f2, n2, n1, winner2: f1 < f2);
-                break;
-            case FollowerEvent.UserChoiceEnum.Celebrity1:
-                Judge(popup, right: f2 < f1, n1, n2, winner2: !(f2 < f1));
-                break;
-            default:
-                Logger.instance.Error("WARNING: Could not detect which celebrity was chosen in follower game.", true);
-                break;
+            Logger.instance.Error("WARNING: Could not detect which celebrity was chosen in follower game.", true);
+            return;
         }
+        // The green button marks the one with more followers: the pick when it was right, else the other.
+        var picked2 = userChoice == FollowerEvent.UserChoiceEnum.Celebrity2;
+        var (button, label) = picked2 == right
+            ? (popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO)
+            : (popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO);
+        ChallengePopupSetup.Tint(button, label, ChallengePopupSetup.RightColor);
+        var (chosen, other) = picked2 ? (c2, c1) : (c1, c2);
+        Logger.instance.Info("User's " + (right ? "correctly" : "incorrectly") + " guessed that " + CelebrityLogic.RecordName(chosen)
+            + " has more followers than " + CelebrityLogic.RecordName(other) + ".", true);
     }
 
     public void LinkToInstagramPageOfCelebrity(UIButton selectedButton, CelebritySO celebrity1, CelebritySO celebrity2)
@@ -222,15 +221,8 @@ public sealed class FollowerLogic : AbstractChallengeLogic
             Logger.instance.Error("WARNING: Could not detect which celebrity was chosen in follower game.", true);
             return;
         }
-        if (!RecordLinks.IsLinkTo(celebrity.instagramUrl, RecordLinks.InstagramSite)) return;
-        World.Current.Platform.OpenUrl(celebrity.instagramUrl);
-        World.Current.Input.Focus(null);
-        var result = World.Current.Platform.Analytics.CustomEvent("openedInstagramLink", new Dictionary<string, object?>
-        {
-            ["celebrityName"] = CelebrityLogic.RecordName(celebrity),
-            ["celebrityInstagramURL"] = celebrity.instagramUrl,
-        });
-        Logger.instance.Info("User opened Instagram Link Analytics Result: " + result, true);
+        RecordLinks.Open(celebrity.instagramUrl, RecordLinks.InstagramSite, "openedInstagramLink", "Instagram",
+            new() { ["celebrityName"] = CelebrityLogic.RecordName(celebrity), ["celebrityInstagramURL"] = celebrity.instagramUrl });
     }
 
     private static bool IsDeckIndex(ChallengePopupSetup popup, int index) => index >= 0 && index < popup.celebrities.Count;
@@ -259,23 +251,5 @@ public sealed class FollowerLogic : AbstractChallengeLogic
         link.SetActive(linked);
         button.Interactable = linked;
         if (hot) link.Text = "";
-    }
-
-    private static void MarkChoice(UIButton button, UIText label, Color colour)
-    {
-        button.Color = colour;
-        label.Color = colour;
-    }
-
-    private static void Judge(ChallengePopupSetup popup, bool right, string chosen, string other, bool winner2)
-    {
-        if (right)
-        {
-            popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = RightColour;
-        }
-        var (button, label) = winner2 ? (popup.followerCelebrity2ButtonGO, popup.followerCelebrity2TextGO) : (popup.followerCelebrity1ButtonGO, popup.followerCelebrity1TextGO);
-        MarkChoice(button, label, RightColour);
-        Logger.instance.Info("User's " + (right ? "correctly" : "incorrectly") + " guessed that " + chosen + " has more followers than " + other + ".", true);
     }
 }

@@ -29,17 +29,21 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         public static FunWithFlagsEvent InstantiateNewFlagAnswerEvent(int idx) => new(idx, false);
     }
 
+    /// <summary>The flag asked in the open popup.</summary>
+    public readonly QuestionState question = new();
+
+    public override IRuleState RuleState => question;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        question.Ask(-1);
         var acting = ChallengePopupSetup.IsActing(variant);
         if (popup.countryFlags.Count == 0)
         {
             // Nothing to show: the acting device keeps only the continue button, so the challenge can still end.
             Logger.instance.Error("There is no flag in the deck to show.", true);
-            if (!acting) return;
-            popup.continueButtonGO.SetActive(true);
-            ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+            if (acting) popup.ShowContinueButtonAlone();
             return;
         }
         if (acting)
@@ -82,16 +86,18 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         popup.answerButtonGO.Interactable = true;
     }
 
-    public string GetAnswer(int idx) => World.Current.Localization.Resolve(ChallengePopupSetup.instance!.countryFlags[idx].answerLocalization);
+    public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.countryFlags[idx].answerLocalization);
 
     public void ShowFlag(ChallengePopupSetup popup, int idx)
     {
+        question.Ask(idx);
         popup.flagGO.Picture = popup.countryFlags[idx].flagSprite;
         popup.flagGO.SetActive(true);
     }
 
     public void ShowQuestionAnswer(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
+        question.Answer(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);
@@ -100,7 +106,7 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
         popup.descriptionGO.SetActive(false);
         popup.flagGO.LocalPosition = popup.descriptionGO.LocalPosition;
         popup.challengeTextGO.SetActive(true);
-        popup.challengeTextGO.Text = GetAnswer(idx);
+        popup.challengeTextGO.Text = GetAnswer(popup, idx);
         ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
     }
 }

@@ -27,15 +27,21 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         }
     }
 
+    /// <summary>The question asked in the open popup.</summary>
+    public readonly QuestionState question = new();
+
+    public override IRuleState RuleState => question;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
-        if (TotalGuessingPossibilitiesCount() == 0)
+        question.Ask(-1);
+        if (TotalGuessingPossibilitiesCount(popup) == 0)
         {
             ShowEmptyDeck(popup, variant);
             return;
         }
-        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount());
+        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount(popup));
         var text = popup.challengeTextGO;
         var rest = popup.challengeTextDefaultPosition;
         text.SetActive(true);
@@ -61,7 +67,7 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         try { e = GameJson.Deserialize<GuessingQuestionEvent>(eventString); }
         catch (JsonException) { e = null; }
         // A device with another deck could name a question this one does not have; showing nothing beats a crash.
-        if (e is null || e.index < 0 || e.index >= TotalGuessingPossibilitiesCount())
+        if (e is null || e.index < 0 || e.index >= TotalGuessingPossibilitiesCount(popup))
         {
             Logger.instance.Error("Ignoring a guessing question event that does not name a question of the deck: " + eventString, true);
             return;
@@ -84,63 +90,55 @@ public sealed class GuessingQuestionLogic : AbstractChallengeLogic
         }
     }
 
-    public string GetQuestion(int idx) => World.Current.Localization.Resolve(Deck[idx].questionLocalization);
+    public static string GetQuestion(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.guessingQuestions[idx].questionLocalization);
 
-    public string GetAnswer(int idx) => World.Current.Localization.Resolve(Deck[idx].answerLocalization);
+    public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.guessingQuestions[idx].answerLocalization);
 
-    public int TotalGuessingPossibilitiesCount() => Deck.Count;
-
-    private static List<GuessingQuestionSO> Deck => ChallengePopupSetup.instance!.guessingQuestions;
+    public static int TotalGuessingPossibilitiesCount(ChallengePopupSetup popup) => popup.guessingQuestions.Count;
 
     public void ShowInitialQuestion(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Show initial guessing question.", true);
+        question.Ask(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
-            ShowOnly(popup.repeatQuestionButtonGO, false);
-            ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
         }
-        popup.challengeTextGO.Text = GetQuestion(idx);
+        popup.challengeTextGO.Text = GetQuestion(popup, idx);
     }
 
     public void ShowQuestionAnswer(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Show the guessing question.", true);
+        question.Answer(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);
-            ShowOnly(popup.answerButtonGO, false);
-            ShowOnly(popup.repeatQuestionButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, true);
             // The two take turns in one place beside the continue button.
             popup.answerButtonGO.LocalPosition = popup.repeatQuestionButtonGO.LocalPosition;
         }
-        popup.challengeTextGO.Text = GetAnswer(idx);
+        popup.challengeTextGO.Text = GetAnswer(popup, idx);
     }
 
     public void RepeatQuestionAgain(int idx, ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Repeat the guessing question.", true);
+        question.Ask(idx);
         if (ChallengePopupSetup.IsActing(variant))
         {
-            ShowOnly(popup.repeatQuestionButtonGO, false);
-            ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
         }
-        popup.challengeTextGO.Text = GetQuestion(idx);
-    }
-
-    // A shown button can be pressed, a hidden one cannot.
-    private static void ShowOnly(UIButton button, bool shown)
-    {
-        button.SetActive(shown);
-        button.Interactable = shown;
+        popup.challengeTextGO.Text = GetQuestion(popup, idx);
     }
 
     // Nothing to ask: the acting device keeps only the continue button, so the challenge can still end.
     private static void ShowEmptyDeck(ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Error("There is no guessing question in the deck to show.", true);
-        if (!ChallengePopupSetup.IsActing(variant)) return;
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+        if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
     }
 }

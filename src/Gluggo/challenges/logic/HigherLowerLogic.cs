@@ -10,15 +10,17 @@ namespace ChallengeScriptableObjects.Logic;
 /// </summary>
 public sealed class HigherLowerLogic : AbstractChallengeLogic
 {
-    // Cards of one rank share the first characters of their names ("rank07_").
-    private const int RankPrefixLength = 7;
-    // The verdict's red and green are the shared palette's.
-    public static readonly Color WrongColor = Styles.RedSnailColor;
-    public static readonly Color RightColor = Styles.GreenSnailColor;
+    public static readonly Color WrongColor = ChallengePopupSetup.WrongColor;
+    public static readonly Color RightColor = ChallengePopupSetup.RightColor;
+
+    public readonly HigherLowerState round = new();
+
+    public override IRuleState RuleState => round;
 
     public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        round.Clear();
         if (ChallengePopupSetup.IsActing(variant))
         {
             var cards = popup.higherLower.Count;
@@ -81,32 +83,27 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
 
     public void GenerateInitialRandomCard(ChallengePopupSetup popup, int randomCardIndex)
     {
+        round.TurnUp(randomCardIndex);
         var card = popup.higherLower[randomCardIndex];
-        Logger.instance.Info("Randomly selected: " + CardName(card) + " as the next card.", true);
+        Logger.instance.Info("Randomly selected: " + HigherLowerState.CardName(card) + " as the next card.", true);
         popup.randomCardGO.Picture = card;
     }
 
     public void HigherLowerDecisionMade(PerformableAction userChoice, ChallengePopupSetup popup, int randomCardIndex, IChallengeLogic.SetupVariant variant)
     {
         var result = NewRandomCardWithResult(popup, randomCardIndex);
-        popup.titleGO.Binding = popup.wrongGuess;
-        popup.titleGO.Color = WrongColor;
-        foreach (var (button, label) in DecisionButtons(popup)) Tint(button, label, WrongColor);
-        var guessed = userChoice.ToString().ToLowerInvariant();
-        if (guessed == result)
-        {
-            popup.titleGO.Binding = popup.correctGuess;
-            popup.titleGO.Color = RightColor;
-            Logger.instance.Info($"User correctly guessed that next card is {result}.", true);
-        }
-        else Logger.instance.Info($"User wrongly guessed that next card is {guessed}. Instead it was {result}.", true);
+        foreach (var (button, label) in DecisionButtons(popup)) ChallengePopupSetup.Tint(button, label, WrongColor);
+        var right = round.Guess(userChoice, result);
+        popup.ShowVerdict(right);
+        if (right) Logger.instance.Info($"User correctly guessed that next card is {result}.", true);
+        else Logger.instance.Info($"User wrongly guessed that next card is {userChoice.ToString().ToLowerInvariant()}. Instead it was {result}.", true);
         var (rightButton, rightLabel) = result switch
         {
             "higher" => (popup.higherButtonGO, popup.higherTextGO),
             "lower" => (popup.lowerButtonGO, popup.lowerTextGO),
             _ => (popup.equalButtonGO, popup.equalTextGO),
         };
-        Tint(rightButton, rightLabel, RightColor);
+        ChallengePopupSetup.Tint(rightButton, rightLabel, RightColor);
         // Offline the next guess compares a further card with the one now shown; online one guess is all.
         SetDecisionButtonsInteractable(popup, variant == IChallengeLogic.SetupVariant.OfflineGame);
         if (ChallengePopupSetup.IsActing(variant)) popup.continueButtonGO.SetActive(true);
@@ -115,28 +112,15 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     /// <summary>Turns up the card and returns how it ranks against the card shown before: "higher", "lower" or "equal".</summary>
     public string NewRandomCardWithResult(ChallengePopupSetup popup, int randomCardIndex)
     {
-        var old = popup.randomCardGO.Picture ?? "";
+        var old = round.ShownCard(popup.higherLower);
         var next = popup.higherLower[randomCardIndex];
+        var result = round.Judge(popup.higherLower, randomCardIndex);
         popup.randomCardGO.Picture = next;
         popup.World.Input.Focus(null);
-        var (oldName, newName) = (CardName(old), CardName(next));
-        if (Rank(oldName) == Rank(newName))
-        {
-            Logger.instance.Info(newName + " EQUALS " + oldName, true);
-            return "equal";
-        }
-        if (popup.higherLower.IndexOf(old) < popup.higherLower.IndexOf(next))
-        {
-            Logger.instance.Info(newName + " HIGHER THAN " + oldName, true);
-            return "higher";
-        }
-        Logger.instance.Info(newName + " LOWER THAN " + oldName, true);
-        return "lower";
+        var (oldName, newName) = (HigherLowerState.CardName(old), HigherLowerState.CardName(next));
+        Logger.instance.Info(newName + result switch { "equal" => " EQUALS ", "higher" => " HIGHER THAN ", _ => " LOWER THAN " } + oldName, true);
+        return result;
     }
-
-    private static string CardName(string picture) => picture[(picture.LastIndexOf('/') + 1)..];
-
-    private static string Rank(string cardName) => cardName.Length > RankPrefixLength ? cardName[..RankPrefixLength] : cardName;
 
     private static (UIButton, UIText)[] DecisionButtons(ChallengePopupSetup popup) =>
         [(popup.higherButtonGO, popup.higherTextGO), (popup.lowerButtonGO, popup.lowerTextGO), (popup.equalButtonGO, popup.equalTextGO)];
@@ -144,11 +128,5 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     private static void SetDecisionButtonsInteractable(ChallengePopupSetup popup, bool interactable)
     {
         foreach (var (button, _) in DecisionButtons(popup)) button.Interactable = interactable;
-    }
-
-    private static void Tint(UIButton button, UIText label, Color colour)
-    {
-        button.Color = colour;
-        label.Color = colour;
     }
 }

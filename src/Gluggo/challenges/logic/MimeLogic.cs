@@ -11,9 +11,9 @@ public sealed class MimeLogic : AbstractChallengeLogic
     public const string EventNextSuggestion = "nextSuggestion";
 
     /// <summary>Where the word cycle stands: absent until the first word, then kept across popups.</summary>
-    public IEnumerator<string>? mimeEnumerator;
+    public readonly CardCycle mimeEnumerator = new();
 
-    public IEnumerable<string> MimeLocalizationEnumerable() => AbstractSuggestionLogic.Cycle(p => p.mimeTasks, m => m.localization);
+    public override IRuleState RuleState => mimeEnumerator;
 
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
@@ -48,14 +48,9 @@ public sealed class MimeLogic : AbstractChallengeLogic
 
     public void NextSuggestion(ChallengePopupSetup popup, int randomStartSuggestionIndex, SetupVariant variant)
     {
-        if (mimeEnumerator is null)
-        {
-            mimeEnumerator = MimeLocalizationEnumerable().GetEnumerator();
-            for (var skipped = 0; skipped < randomStartSuggestionIndex && mimeEnumerator.MoveNext(); skipped++) { }
-        }
         // Every device advances alike, so the cycles stay in step; only the acting device shows the word.
-        if (!mimeEnumerator.MoveNext() || !ChallengePopupSetup.IsActing(variant)) return;
-        popup.challengeTextGO.Text = mimeEnumerator.Current;
+        if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word || !ChallengePopupSetup.IsActing(variant)) return;
+        popup.challengeTextGO.Text = popup.World.Localization.Resolve(popup.mimeTasks[word].localization);
         popup.continueButtonGO.Interactable = true;
         if (variant != SetupVariant.OfflineGame) return;
         popup.showTextGO.Binding = popup.moreSuggestions;

@@ -1,9 +1,11 @@
+using Gluggo.Engine;
+
 namespace ChallengeScriptableObjects.Logic;
 
 /// <summary>Never have I ever: the popup opens with a statement already on the card.</summary>
 public sealed class NeverEverLogic : AbstractSuggestionLogic
 {
-    public override IEnumerable<string> CategoriesLocalizationEnumerable() => Cycle(p => p.neverEverTasks, n => n.localization);
+    public override IReadOnlyList<LocalizedText> CategoriesLocalizationEnumerable(ChallengePopupSetup popup) => popup.neverEverTasks.ConvertAll(card => card.localization);
 
     public override bool NeedsStartSuggestion() => true;
 

@@ -6,8 +6,6 @@ public sealed class NoFieldPropertyLogic : AbstractChallengeLogic
     public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
-        if (!ChallengePopupSetup.IsActing(variant)) return;
-        popup.continueButtonGO.SetActive(true);
-        ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+        if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
     }
 }

@@ -13,11 +13,6 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
 {
     public const string FinishBarrierName = "snailRaceFinishWaiting";
     public const double SkipSpeedFactor = 15.0;
-    // A racer's speed swings by this share of the mean speed over each wave.
-    private const double SpeedSwing = 0.4;
-    private const float RaceSeconds = 20f;
-    // The race's own time step: a step moves a racer by under a unit, too little to see at any frame rate.
-    private const double GridSeconds = 1.0 / 120;
 
     public Vector3 greenSnailStartPos;
     public Vector3 blueSnailStartPos;
@@ -25,11 +20,16 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
     public Vector3 yellowSnailStartPos;
     public double speedFactor = 1.0;
     public TaskHandle? snailRaceTask;
+    /// <summary>The race of the open popup, from its seed on; none before the start.</summary>
+    public SnailRaceState? race;
     private ChallengePopupSetup? racingPopup;
+
+    public override IRuleState RuleState => race ?? (IRuleState)NoRuleState.Instance;
 
     public override void SetupUI(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        race = null;
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.startButtonGO.SetActive(true);
@@ -97,49 +97,21 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         snailRaceTask = popup.StartTask(SnailRace(popup, snails, seed, variant));
     }
 
-    /// <summary>
-    /// Runs the race on a fixed grid of race time, as many grid steps per frame as the frame's time holds. Each step
-    /// moves a racer by the exact integral of its speed over the step, and the grid is the same on every device, so
-    /// the course, the moment the finish line is touched and the winner do not depend on the frame rate.
-    /// </summary>
+    /// <summary>Shows the race computed from the seed, handing it each frame's time; the course does not depend on the frame rate.</summary>
     public IEnumerator<object?> SnailRace(ChallengePopupSetup popup, UIImage[] snails, int seed, IChallengeLogic.SetupVariant variant)
     {
-        var rng = new SeededRandom(seed);
-        var waves = rng.Next(2, 5);
-        Logger.instance.Info($"Snail race from seed {seed} runs in {waves} waves.", true);
-        var waveSeconds = RaceSeconds / waves;
-        // The racers and the finish line share the popup as parent, so local positions compare directly and
-        // each step avoids walking up the scene tree.
-        var finishX = popup.finishLineGO.LocalPosition.X;
-        var meanSpeed = (finishX - snails[0].LocalPosition.X) / (0.25 * waveSeconds + waveSeconds * (waves - 1));
-        var phases = new double[snails.Length];
-        var raceTimeDue = 0.0;
-        for (var wave = 0; wave < waves; wave++)
+        // The racers and the finish line share the popup as parent, so local positions compare directly.
+        var state = race = new SnailRaceState(seed, snails.Select(s => s.LocalPosition.X).ToArray(), popup.finishLineGO.LocalPosition.X);
+        Logger.instance.Info($"Snail race from seed {seed} runs in {state.waves} waves.", true);
+        while (!state.Finished)
         {
-            for (var j = 0; j < snails.Length; j++) phases[j] = rng.NextDouble() * 2 * Math.PI;
-            var duration = wave == waves - 1 ? waveSeconds * 0.25 : waveSeconds;
-            for (var t = 0.0; t < duration; t += GridSeconds)
-            {
-                while (raceTimeDue < GridSeconds)
-                {
-                    yield return null;
-                    raceTimeDue += speedFactor * FrameSeconds();
-                }
-                raceTimeDue -= GridSeconds;
-                var touched = false;
-                for (var j = 0; j < snails.Length; j++)
-                {
-                    var position = snails[j].LocalPosition;
-                    var x = position.X + SnailStep(meanSpeed, waveSeconds, phases[j], t, GridSeconds);
-                    snails[j].LocalPosition = new Vector3(x, position.Y, 0);
-                    touched |= x >= finishX;
-                }
-                if (touched) break;
-            }
+            yield return null;
+            state.Advance(speedFactor * popup.World.Time.deltaTime);
+            for (var j = 0; j < snails.Length; j++) snails[j].LocalPosition = snails[j].LocalPosition with { X = state.x[j], Z = 0 };
         }
         speedFactor = 1;
         snailRaceTask = null;
-        var winner = FurthestAhead(snails);
+        var winner = snails[state.winner];
         popup.skipButtonGO.SetActive(false);
         popup.descriptionGO.Binding = popup.waitingForOtherPlayersDescription;
         popup.descriptionGO.SetActive(true);
@@ -147,16 +119,6 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         winner.Color = Styles.DefaultSnailColor;
         if (variant == IChallengeLogic.SetupVariant.OfflineGame) WinnerCelebration(popup, winner, variant);
         else popup.waitingBarrier(Utils.StringHash(FinishBarrierName), () => WinnerCelebration(popup, winner, variant));
-    }
-
-    /// <summary>
-    /// The distance a racer with speed meanSpeed · (1 + 0.4 · sin(2π·t/T + phase)) covers between t and t + delta.
-    /// </summary>
-    public static float SnailStep(double meanSpeed, double waveSeconds, double phase, double t, double delta)
-    {
-        var omega = 2 * Math.PI / waveSeconds;
-        return (float)(meanSpeed * delta
-            + meanSpeed * SpeedSwing / omega * (Math.Cos(omega * t + phase) - Math.Cos(omega * (t + delta) + phase)));
     }
 
     public void WinnerCelebration(ChallengePopupSetup popup, UIImage winnerSnail, IChallengeLogic.SetupVariant variant)
@@ -191,18 +153,8 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         firework.Play();
     }
 
-    /// <summary>The racer furthest ahead; a tie goes to the earlier racer in the order red, green, blue, yellow.</summary>
-    public static UIImage FurthestAhead(UIImage[] snails)
-    {
-        var leadX = snails.Max(s => s.Position.X);
-        return snails.First(s => s.Position.X == leadX);
-    }
-
     private static UIImage[] Racers(ChallengePopupSetup popup) =>
         [popup.redRacerGO, popup.greenRacerGO, popup.blueRacerGO, popup.yellowRacerGO];
-
-    // Read every step: the smoothed rate settles within a few frames even when nothing read it before the race.
-    private static double FrameSeconds() => 1.0 / (GluggoSceneManager.instance?.FpsCalculation() ?? 60f);
 
     private void StopRace()
     {

@@ -55,6 +55,6 @@ public sealed class StartLogic : AbstractChallengeLogic
     // An own board introduces itself with its own start field.
     private static ChallengeScriptableObject? FindStartChallenge(World world) =>
         ThemeSelection.instance is not { } theme ? null
-        : (theme.isOwnBoard ? CreateOwnBoard.LastOwnFields : world.Content.LoadAll<ChallengeScriptableObject>(theme.fieldsPath))
+        : (theme.isOwnBoard ? world.Service<PlayedOwnBoard>().ownFields : world.Content.LoadAll<ChallengeScriptableObject>(theme.fieldsPath))
             .FirstOrDefault(c => c.fieldProperty == FieldProperty.IsStartField);
 }

@@ -33,22 +33,27 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     /// <summary>The name records are known by in logs and analytics: the English answer, the same on every device.</summary>
     public static string RecordName(TouristAttractionSO sight) => World.Current.Localization.Resolve(sight.answerLocalization, "en");
 
+    /// <summary>The sight asked in the open popup; its answer is shown while the answer box is.</summary>
+    public readonly QuestionState question = new();
+
+    public override IRuleState RuleState => question;
+
     public override void SetupUI(ChallengePopupSetup popup, SetupVariant variant, Action<string> sendEvent)
     {
         base.SetupUI(popup, variant, sendEvent);
+        question.Ask(-1);
         if (!ChallengePopupSetup.IsActing(variant)) return;
-        if (TotalGuessingPossibilitiesCount() == 0)
+        if (TotalGuessingPossibilitiesCount(popup) == 0)
         {
             // Nothing to show: only the continue button, so the challenge can still end.
             Logger.instance.Error("There is no sight in the deck to show.", true);
-            popup.continueButtonGO.SetActive(true);
-            ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
+            popup.ShowContinueButtonAlone();
             return;
         }
         popup.showButtonGO.SetActive(true);
         ChallengePopupSetup.SetLocalX(popup.showButtonGO, 0);
         popup.showTextGO.Binding = ThemeSelection.instance?.isSportsTheme == true ? popup.showImage : popup.showTouristAttraction;
-        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount());
+        var idx = World.CurrentRandom.Next(TotalGuessingPossibilitiesCount(popup));
         Bind(popup.showButtonGO, idx, TouristAttractionEvent.PerformableAction.ShowTouristAttraction, sendEvent);
         Bind(popup.repeatQuestionButtonGO, idx, TouristAttractionEvent.PerformableAction.RepeatTouristAttractionAgain, sendEvent);
         Bind(popup.showImageAgainButtonGO, idx, TouristAttractionEvent.PerformableAction.ShowImageAgain, sendEvent);
@@ -65,7 +70,7 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         catch (JsonException) { e = null; }
         var named = e?.performableAction is TouristAttractionEvent.PerformableAction.ShowTouristAttraction or TouristAttractionEvent.PerformableAction.ShowTouristAttractionAnswer;
         // A device with another deck could name a sight this one does not have; showing nothing beats a crash.
-        if (e is null || (named && (e.AnswerIdx < 0 || e.AnswerIdx >= TotalGuessingPossibilitiesCount())))
+        if (e is null || (named && (e.AnswerIdx < 0 || e.AnswerIdx >= TotalGuessingPossibilitiesCount(popup))))
         {
             Logger.instance.Error("Ignoring a sight event that does not name a sight of the deck: " + eventString, true);
             return;
@@ -90,19 +95,20 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
         }
     }
 
-    public string GetAnswer(int idx) => World.Current.Localization.Resolve(ChallengePopupSetup.instance!.touristAttractions[idx].answerLocalization);
+    public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.touristAttractions[idx].answerLocalization);
 
-    public int TotalGuessingPossibilitiesCount() => ChallengePopupSetup.instance!.touristAttractions.Count;
+    public static int TotalGuessingPossibilitiesCount(ChallengePopupSetup popup) => popup.touristAttractions.Count;
 
     public void ShowTouristAttraction(ChallengePopupSetup popup, SetupVariant variant, int randomIdx)
     {
         Logger.instance.Info("Show tourist attraction.", true);
+        question.Ask(randomIdx);
         tSO = popup.touristAttractions[randomIdx];
         if (ChallengePopupSetup.IsActing(variant))
         {
-            ShowOnly(popup.showButtonGO, false);
-            ShowOnly(popup.answerButtonGO, true);
-            ShowOnly(popup.repeatQuestionButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.showButtonGO, false);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.repeatQuestionButtonGO, true);
             ChallengePopupSetup.SetLocalX(popup.answerButtonGO, -popup.repeatQuestionButtonGO.LocalPosition.X);
         }
         popup.touristAttractionGO.Picture = tSO.touristAttractionSprite;
@@ -114,22 +120,21 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void ShowQuestionAnswer(ChallengePopupSetup popup, SetupVariant variant, int randomIndex)
     {
         Logger.instance.Info("Show tourist attraction answer.", true);
+        question.Answer(randomIndex);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.continueButtonGO.SetActive(true);
             popup.showButtonGO.SetActive(false);
             popup.repeatQuestionButtonGO.SetActive(false);
-            ShowOnly(popup.showImageAgainButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.showImageAgainButtonGO, true);
             popup.answerButtonGO.LocalPosition = popup.repeatQuestionButtonGO.LocalPosition;
             popup.answerButtonGO.SetActive(false);
         }
         popup.touristAttractionContainerGO.SetActive(false);
         popup.touristAttractionAnswerContainerGO.SetActive(true);
-        popup.touristAttractionAnswerGO.Text = GetAnswer(randomIndex);
+        popup.touristAttractionAnswerGO.Text = GetAnswer(popup, randomIndex);
         var sight = popup.touristAttractions[randomIndex];
-        var linked = variant == SetupVariant.OfflineGame && RecordLinks.IsLinkTo(sight.wikipediaUrl, RecordLinks.WikipediaSite);
-        if (variant == SetupVariant.OfflineGame)
-            Logger.instance.Info(linked ? "Showing the Wikipedia link of " + RecordName(sight) + "." : RecordName(sight) + " has no Wikipedia link to show.", true);
+        var linked = variant == SetupVariant.OfflineGame && RecordLinks.OffersEncyclopediaLink(sight.wikipediaUrl, RecordName(sight));
         popup.touristAttractionWikipediaLinkGO.SetActive(linked);
         popup.touristAttractionAnswerContainerGO.Interactable = linked;
     }
@@ -137,10 +142,11 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void RepeatQuestionAgain(ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Repeat the tourist attraction question.", true);
+        question.Ask(question.index);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.repeatQuestionButtonGO.SetActive(false);
-            ShowOnly(popup.showButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.showButtonGO, true);
             popup.answerButtonGO.SetActive(false);
         }
         popup.touristAttractionContainerGO.SetActive(false);
@@ -153,10 +159,11 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     public void ShowImageAgain(ChallengePopupSetup popup, SetupVariant variant)
     {
         Logger.instance.Info("Show tourist attraction again.", true);
+        question.Ask(question.index);
         if (ChallengePopupSetup.IsActing(variant))
         {
             popup.showImageAgainButtonGO.SetActive(false);
-            ShowOnly(popup.answerButtonGO, true);
+            ChallengePopupSetup.ShowOnly(popup.answerButtonGO, true);
         }
         popup.touristAttractionContainerGO.SetActive(true);
         popup.touristAttractionAnswerContainerGO.SetActive(false);
@@ -165,27 +172,12 @@ public sealed class TouristAttractionLogic : AbstractChallengeLogic
     /// <summary>Opens the shown sight's encyclopedia article, if it has a proper one.</summary>
     public void LinkToWikipedia()
     {
-        if (tSO is not { } sight || !RecordLinks.IsLinkTo(sight.wikipediaUrl, RecordLinks.WikipediaSite)) return;
-        World.Current.Platform.OpenUrl(sight.wikipediaUrl);
-        World.Current.Input.Focus(null);
-        var result = World.Current.Platform.Analytics.CustomEvent("openedWikipediaLink", new Dictionary<string, object?>
-        {
-            ["objectName"] = RecordName(sight),
-            ["touristAttractionWikipediaURL"] = sight.wikipediaUrl,
-        });
-        Logger.instance.Info("User opened Wikipedia Link Analytics Result: " + result, true);
+        if (tSO is { } sight) RecordLinks.OpenEncyclopediaLink(sight.wikipediaUrl, RecordName(sight), "touristAttractionWikipediaURL");
     }
 
     private static void Bind(UIButton button, int idx, TouristAttractionEvent.PerformableAction action, Action<string> sendEvent)
     {
         button.AddListener(() => button.Interactable = false);
         button.AddListener(() => sendEvent(GameJson.Serialize(new TouristAttractionEvent(idx, action))));
-    }
-
-    // A shown button can be pressed, a hidden one cannot.
-    private static void ShowOnly(UIButton button, bool shown)
-    {
-        button.SetActive(shown);
-        button.Interactable = shown;
     }
 }
