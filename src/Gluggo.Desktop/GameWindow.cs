@@ -99,31 +99,37 @@ internal static class GameWindow
         var elapsed = 0f;
         var done = false;
         var shot = false;
+        // The frame's values, which the two steps below read; made once, so a frame allocates no closures.
+        var window = Vector2.Zero;
+        var dt = 0f;
+        string? walkFailure = null;
+        Action feed = () =>
+        {
+            input.Feed(world, window);
+            if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
+            // A screenshot after a walk pictures the screen the walk led to.
+            else if (walk is null || walk.IsDone) elapsed += dt;
+        };
+        Action draw = () =>
+        {
+            audio?.Sync(world.Audio);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(world, window);
+            if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
+            if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
+            {
+                if (!Screenshot.Save(file, logError)) exitCode = 1;
+                done = shot = true;
+            }
+            Raylib.EndDrawing();
+        };
         while (!done && !stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
         {
-            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
-            string? walkFailure = null;
-            FrameLoop.Step(world, dt, input: () =>
-            {
-                input.Feed(world, window);
-                if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
-                // A screenshot after a walk pictures the screen the walk led to.
-                else if (walk is null || walk.IsDone) elapsed += dt;
-            }, draw: () =>
-            {
-                audio?.Sync(world.Audio);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(world, window);
-                if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
-                if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
-                {
-                    if (!Screenshot.Save(file, logError)) exitCode = 1;
-                    done = shot = true;
-                }
-                Raylib.EndDrawing();
-            });
+            window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            walkFailure = null;
+            FrameLoop.Step(world, dt, draw, feed);
             if (walkFailure is not null)
             {
                 logError(walkFailure);
