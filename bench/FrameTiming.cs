@@ -24,6 +24,13 @@ static class FrameTiming
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // As the game does on drivers without a multisampled context; both sides then draw without it.
+            Console.WriteLine("No multisampled context: both sides draw without multisampling.");
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(1280, 720, title);
+        }
         Raylib.SetTargetFPS(0);
     }
 
@@ -31,13 +38,15 @@ static class FrameTiming
     public static Font LoadBareFont(string contentRoot) =>
         Raylib.LoadFontFromMemory(".ttf", File.ReadAllBytes(Path.Combine(contentRoot, "Fonts", "DejaVuSans.ttf")), 28, null, 0);
 
-    /// <summary>Readies the window for a bare side: raylib's own shapes texture, which the game's renderer swaps for its glyph sheet.</summary>
+    /// <summary>What readies the window for a side: the shapes texture raylib has now. Before the game's renderer is made
+    /// that is raylib's own; after, the renderer's glyph sheet.</summary>
     public static Action ShapesTexture()
     {
         var (texture, area) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
         return () => Raylib.SetShapesTexture(texture, area);
     }
 
+    /// <summary>Warms each side up, then runs blocks of measured frames of each side in turn.</summary>
     public static FrameSamples[] Compare(IReadOnlyList<FrameSide> sides, bool smoke)
     {
         var (blocks, perBlock, warmup) = smoke ? (2, 5, 5) : (20, 50, Warmup);
