@@ -26,12 +26,16 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the world nor the font atlases need the window, so they are made while the main thread opens it.
+        // Neither the world, its first scene nor the font atlases need the window, so they are made while the main
+        // thread opens it.
         var preparing = Task.Run(() =>
         {
             var world = createWorld();
             world.Platform.CrashReporter.RecordUnhandledExceptions();
-            return (World: world, Fonts: TextPainter.Bake(world.Content, logError));
+            var fonts = TextPainter.Bake(world.Content, logError);
+            world.Platform.Clipboard = new RaylibClipboard();
+            start(world);
+            return (World: world, Fonts: fonts);
         });
         if (!Open())
         {
@@ -41,7 +45,7 @@ internal static class GameWindow
         try
         {
             var (world, fonts) = preparing.GetAwaiter().GetResult();
-            return Loop(world, fonts, start, options, logError);
+            return Loop(world, fonts, options, logError);
         }
         finally
         {
@@ -74,9 +78,8 @@ internal static class GameWindow
         return true;
     }
 
-    private static int Loop(World world, BakedFonts fonts, Action<World> start, DesktopOptions options, Action<string> logError)
+    private static int Loop(World world, BakedFonts fonts, DesktopOptions options, Action<string> logError)
     {
-        world.Platform.Clipboard = new RaylibClipboard();
         // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
         using var renderer = new Renderer(world.Content, fonts, logError);
         using var device = RaylibSoundDevice.Open(logError);
@@ -91,7 +94,6 @@ internal static class GameWindow
             context.Cancel = true;
             stop.Cancel();
         }
-        start(world);
         var walk = StartWalk(world, options, logError);
 
         var exitCode = 0;
