@@ -26,8 +26,10 @@ var times = sides.Select(_ => new List<double>()).ToArray();
 var peaks = sides.Select(_ => new List<double>()).ToArray();
 try
 {
-    // One untimed launch each fills the disk cache and makes the warm folder a second launch's.
-    for (var s = 0; s < sides.Length; s++) Run(sides[s].Args(-1));
+    // One untimed launch each fills the disk cache and makes the warm folder a second launch's; a smoke run needs
+    // only the latter.
+    for (var s = 0; s < sides.Length; s++)
+        if (!smoke || s == 1) Run(sides[s].Args(-1));
     for (var round = 0; round < rounds; round++)
         for (var k = 0; k < sides.Length; k++)
         {

@@ -32,13 +32,19 @@ public sealed class BenchmarkSmokeTests(ITestOutputHelper output)
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(Timeout);
-        try { await process.WaitForExitAsync(timeout.Token); }
+        string printed, errors;
+        // The output too, since anything the benchmark left running would hold its pipes open.
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+            (printed, errors) = (await stdout.WaitAsync(timeout.Token), await stderr.WaitAsync(timeout.Token));
+        }
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail($"{benchmark} did not finish its smoke run within {Timeout.TotalSeconds} s.");
+            return;
         }
-        var (printed, errors) = (await stdout, await stderr);
         output.WriteLine(printed);
         Assert.True(process.ExitCode == 0, $"{benchmark} --smoke exited with {process.ExitCode}:\n{printed}\n{errors}");
     }
