@@ -204,6 +204,13 @@ public sealed class World
         catch (Exception e) { ReportException(e); }
     }
 
+    /// <summary>Runs the work other threads posted, without stepping a frame (a server handles arrivals at once).</summary>
+    public void RunQueued()
+    {
+        using var _ = Enter();
+        MainThread.RunPending(Guard);
+    }
+
     /// <summary>Ends a frame after it was drawn: end-of-frame waits resume, input of the frame is cleared.</summary>
     public void EndFrame()
     {

@@ -6,8 +6,24 @@ namespace Gluggo.Engine;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> pending = new();
+    // Released once per quiet-to-busy change, so a waiting loop wakes the moment work arrives.
+    private readonly SemaphoreSlim arrived = new(0);
+    private int signalled;
 
-    public void Post(Action action) => pending.Enqueue(action);
+    public void Post(Action action)
+    {
+        pending.Enqueue(action);
+        if (Interlocked.Exchange(ref signalled, 1) == 0) arrived.Release();
+    }
+
+    /// <summary>Blocks until work is posted or <paramref name="timeout"/> passes; true when work is waiting.</summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        if (!pending.IsEmpty) return true;
+        arrived.Wait(timeout);
+        Volatile.Write(ref signalled, 0);
+        return !pending.IsEmpty;
+    }
 
     internal void RunPending(Action<Action> run)
     {

@@ -1,4 +1,5 @@
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// Lives for the whole run: scene changes with a crossfade, focus and pause tracking (with the flush of the
@@ -70,8 +71,12 @@ public sealed class GluggoSceneManager : Behaviour
 
     public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration)
     {
-        Log.Info("Scene '" + World.Scenes.ByIndex(sceneIndex)?.Name + "' called. Loading with transition.", true);
-        StartTask(CrossfadedLoad(() => World.Scenes.Load(sceneIndex), transitionDuration));
+        var scene = World.Scenes.ByIndex(sceneIndex);
+        Log.Info("Scene '" + scene?.Name + "' called. Loading with transition.", true);
+        // Online the network manager changes the scene, so that it can report this member as not ready.
+        if (GluggoNetworkManager.IsNetworkGame && scene is not null && GluggoNetworkManager.instance!.IsConnected)
+            StartTask(CrossfadedLoad(() => GluggoNetworkManager.instance!.ServerChangeScene(scene.Name), transitionDuration));
+        else StartTask(CrossfadedLoad(() => World.Scenes.Load(sceneIndex), transitionDuration));
     }
 
     public void LoadNextSceneWithTransition(float transitionDuration)

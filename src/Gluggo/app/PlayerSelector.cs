@@ -26,6 +26,8 @@ public sealed class PlayerSelector : Behaviour
     public GameObject playerSelectionMenuGO = null!;
     public UIInputField playerInputFieldGO = null!;
     public UIText playerNameGO = null!;
+    /// <summary>Under the name input: how many characters are left, or why a typed character was left out.</summary>
+    public UIText playerNameHintGO = null!;
     public GameObject selectedPlayersPanel = null!;
     /// <summary>Builds one element of the selected-players row under the given parent; it has a child image "PlayerImage".</summary>
     public Func<GameObject, UIImage> selectedPlayerElementTemplate = null!;
@@ -51,15 +53,22 @@ public sealed class PlayerSelector : Behaviour
     /// <summary>Character <paramref name="index"/> as a board token tagged "Player", named after its picture, in the current world.</summary>
     public static GamePlayer CreateCharacter(int index)
     {
+        var player = GamePlayer.CreateToken(Characters[index].Picture);
+        var canvas = new Canvas("TokenCanvas", player.gameObject) { WorldSpace = true };
+        new UIImage("Token", canvas) { Size = new Vector2(TokenSize), RenderGroup = GameSceneBuilder.PlainGroup };
+        ApplyCharacterLook(player, index);
+        return player;
+    }
+
+    /// <summary>Gives a token character <paramref name="index"/>'s translatable name, picture and colour.</summary>
+    public static void ApplyCharacterLook(GamePlayer player, int index)
+    {
         var (picture, colour) = Characters[index];
-        var player = GamePlayer.CreateToken(picture);
         player.playerNameTranslation = new LocalizedText(NamesTable, index + 1, picture);
         player.icon = player.iconSprite = "Pictures/Characters/" + picture;
         var c = Color.FromHex(colour);
         player.playerBackgroundColor = new RgbaColor(c.R / 255f, c.G / 255f, c.B / 255f, 1f);
-        var canvas = new Canvas("TokenCanvas", player.gameObject) { WorldSpace = true };
-        new UIImage("Token", canvas) { Size = new Vector2(TokenSize), Picture = player.iconSprite, RenderGroup = GameSceneBuilder.PlainGroup };
-        return player;
+        if (player.gameObject.Child("TokenCanvas")?.Child("Token") is UIImage token) token.Picture = player.iconSprite;
     }
 
     protected override void Awake()
@@ -67,7 +76,13 @@ public sealed class PlayerSelector : Behaviour
         if (!ClaimInstance<PlayerSelector>()) return;
         for (var i = 0; i < Characters.Length; i++) characters.Add(CreateCharacter(i));
         playerInputFieldGO.MaxLength = MaxNameLength;
+        playerInputFieldGO.OnValueChanged = _ => ShowCharactersLeft();
+        playerInputFieldGO.Accepts = FontCoverage.Draws;
+        playerInputFieldGO.OnRefused = () => playerNameHintGO.Text = World.Localization.Resolve(UIStrings.CharacterNotShown);
     }
+
+    private void ShowCharactersLeft() => playerNameHintGO.Text =
+        $"{MaxNameLength - playerInputFieldGO.Text.Length} {World.Localization.Resolve(UIStrings.CharactersLeft)}";
 
     protected override void Start()
     {
@@ -94,6 +109,7 @@ public sealed class PlayerSelector : Behaviour
         characterPreviewImage.Picture = shown.iconSprite;
         characterPreviewGO.Color = ColorOf(shown);
         playerInputFieldGO.Placeholder = World.Localization.Resolve(shown.playerNameTranslation);
+        ShowCharactersLeft();
         SetAddRemoveButtonText();
     }
 
@@ -122,6 +138,7 @@ public sealed class PlayerSelector : Behaviour
         addButtonElement.SetActive(!added);
         removeButtonElement.SetActive(added);
         playerInputFieldGO.SetActive(!added);
+        playerNameHintGO.SetActive(!added);
         playerNameGO.SetActive(added);
         if (!added) return;
         if (shown.playerNameManuallyChanged)

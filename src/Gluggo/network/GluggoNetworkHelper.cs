@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Gluggo.Net;
 
 namespace Network;
 
@@ -7,12 +8,28 @@ namespace Network;
 /// Relays the in-game actions of an online match: a sender sends a command, the server repeats it as a targeted call
 /// to every member, the sender included, and every member carries out the same effect in the same order.
 /// </summary>
-public sealed class GluggoNetworkHelper : Behaviour
+public sealed class GluggoNetworkHelper : NetworkBehaviour
 {
-    public int startingPlayerIndex;
+    /// <summary>The spawn key of the shared relay object.</summary>
+    public const string SpawnName = "GluggoNetworkHelper";
+
+    // Commands and their repeats share their numbers, in this order.
+    public const int RollTheNetworkDiceId = 0, MoveActiveNetworkPlayerToIndexId = 1, ReturnCameraToDefaultPositionOnNetworkId = 2,
+        ChallengeEventId = 3, SynchronizedRandomNumberGeneratorId = 4, InitFieldsForAllClientsId = 5, TeleportToRandomFieldId = 6,
+        AllowAllPlayersToSkipTheCurrentTurnId = 7, SkipCurrentTurnId = 8;
+
+    private int _startingPlayerIndex;
+    private int _synchronizedRandomNumber;
+
+    public int startingPlayerIndex { get => _startingPlayerIndex; set => SetSyncField(ref _startingPlayerIndex, value, 0); }
     public Action<string>? OnChallengeEvent;
-    public int synchronizedRandomNumber;
+    public int synchronizedRandomNumber { get => _synchronizedRandomNumber; set => SetSyncField(ref _synchronizedRandomNumber, value, 1); }
     public TaskHandle? CurrentDiceRollTask;
+    /// <summary>Server only: the connections of each match's members.</summary>
+    public readonly MatchConnections serverPlayerConnections = new();
+
+    /// <summary>Every targeted call that arrived, by its number (diagnostics and tests listen here).</summary>
+    public event Action<int>? TargetCallReceived;
 
     public static GluggoNetworkHelper? instance => InstanceOf<GluggoNetworkHelper>();
 
@@ -24,6 +41,98 @@ public sealed class GluggoNetworkHelper : Behaviour
         if (!ClaimInstance<GluggoNetworkHelper>()) return;
         gameObject.KeepAcrossSceneLoads();
         synchronizedRandomNumber = World.CurrentRandom.Next(50);
+    }
+
+    public void AddConnection(string matchID, NetConnection connection, int playerIndex) =>
+        serverPlayerConnections.AddConnection(matchID, connection, playerIndex);
+
+    public void RemoveConnection(string matchID, int playerIndex) => serverPlayerConnections.RemoveConnection(matchID, playerIndex);
+
+    protected override void WriteSyncFields(NetWriter w, uint mask)
+    {
+        if ((mask & 1) != 0) w.WriteInt32(_startingPlayerIndex);
+        if ((mask & 2) != 0) w.WriteInt32(_synchronizedRandomNumber);
+    }
+
+    protected override void ReadSyncFields(NetReader r, uint mask)
+    {
+        if ((mask & 1) != 0) _startingPlayerIndex = r.ReadInt32();
+        if ((mask & 2) != 0) _synchronizedRandomNumber = r.ReadInt32();
+    }
+
+    /// <summary>A command begun on the relay, for the channel to write the arguments of.</summary>
+    internal NetWriter Command(int command) => BeginCommand(command);
+
+    internal void Send(NetWriter w) => SendCommand(w);
+
+    /// <summary>
+    /// Server: repeats a member's action, its arguments unchanged, to every connection of the match in list order.
+    /// A match without connections drops it; a sender outside the match is refused.
+    /// </summary>
+    protected override bool OnCommand(int command, NetReader args, NetConnection sender)
+    {
+        if (command is < RollTheNetworkDiceId or > SkipCurrentTurnId) return false;
+        var matchID = args.ReadString() ?? "";
+        if (!serverPlayerConnections.TryGet(matchID, out var connections)) return true;
+        if (!IsListed(connections, sender))
+        {
+            Logger.instance.Error("Ignored in-game command " + command + " from " + sender + ": it is not a member of match '" + matchID + "'.", true);
+            return true;
+        }
+        using var w = BeginTarget(command);
+        CopyArguments(command, args, w);
+        foreach (var (connection, _) in connections) SendTarget(connection, w);
+        return true;
+    }
+
+    // A plain loop: this runs for every relayed action, and a lambda capturing the sender would allocate each time.
+    private static bool IsListed(List<(NetConnection connection, int playerIndex)> connections, NetConnection sender)
+    {
+        foreach (var (connection, _) in connections)
+            if (connection == sender) return true;
+        return false;
+    }
+
+    /// <summary>Checks and copies a command's remaining arguments into its repeat.</summary>
+    private static void CopyArguments(int command, NetReader args, NetWriter w)
+    {
+        switch (command)
+        {
+            case RollTheNetworkDiceId or InitFieldsForAllClientsId: w.WriteInt32List(args.ReadInt32List()); break;
+            case MoveActiveNetworkPlayerToIndexId or SynchronizedRandomNumberGeneratorId: w.WriteInt32(args.ReadInt32()); break;
+            case ReturnCameraToDefaultPositionOnNetworkId:
+                w.WriteVector3(args.ReadVector3());
+                w.WriteFloat(args.ReadFloat());
+                w.WriteFloat(args.ReadFloat());
+                w.WriteFloat(args.ReadFloat());
+                break;
+            case ChallengeEventId: w.WriteUtf8(args.ReadUtf8()); break;
+            case TeleportToRandomFieldId:
+                w.WriteInt32(args.ReadInt32());
+                w.WriteInt32(args.ReadInt32());
+                break;
+        }
+    }
+
+    protected override bool OnTarget(int call, NetReader args)
+    {
+        switch (call)
+        {
+            case RollTheNetworkDiceId: TargetRollTheNetworkDice(args.ReadInt32List()?.ToArray() ?? []); break;
+            case MoveActiveNetworkPlayerToIndexId: TargetMoveActiveNetworkPlayerToIndex(args.ReadInt32()); break;
+            case ReturnCameraToDefaultPositionOnNetworkId:
+                TargetReturnCameraToDefaultPositionOnNetwork(args.ReadVector3(), args.ReadFloat(), args.ReadFloat(), args.ReadFloat());
+                break;
+            case ChallengeEventId: TargetChallengeEvent(args.ReadString() ?? ""); break;
+            case SynchronizedRandomNumberGeneratorId: TargetSynchronizedRandomNumberGenerator(args.ReadInt32()); break;
+            case InitFieldsForAllClientsId: TargetInitFieldsForAllClients(args.ReadInt32List()?.ToArray() ?? []); break;
+            case TeleportToRandomFieldId: TargetTeleportToRandomField(args.ReadInt32(), args.ReadInt32()); break;
+            case AllowAllPlayersToSkipTheCurrentTurnId: TargetAllowAllPlayersToSkipTheCurrentTurn(); break;
+            case SkipCurrentTurnId: TargetSkipCurrentTurn(); break;
+            default: return false;
+        }
+        TargetCallReceived?.Invoke(call);
+        return true;
     }
 
     // Senders.

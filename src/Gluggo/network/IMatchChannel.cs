@@ -9,6 +9,14 @@ namespace Network;
 /// </summary>
 public interface IMatchChannel
 {
+    void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName);
+    void CmdJoinPrivateGame(string _matchID, string networkPlayerName);
+    void CmdSearchGame(string networkPlayerName);
+    void DisconnectPlayerFromGame(string matchID, int playerIndex);
+    void CmdWakeUpBarrierIfPossible(string matchID);
+    void CmdBeginGame();
+    void CmdSetMatchAsInLobby(string matchID);
+
     void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides);
     void CmdMoveActiveNetworkPlayerToIndex(string matchID, int index);
     void CmdReturnCameraToDefaultPositionOnNetwork(string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration);

@@ -1,15 +1,49 @@
 using Gluggo.Engine;
+using Gluggo.Net;
 
 namespace Network;
 
-/// <summary>A member of an online match: its name and index, the ready state and the waiting barriers.</summary>
-public sealed class NetworkPlayer : Behaviour
+/// <summary>
+/// A member of online play, one per connection: its match, name, index and token look, the lobby commands, the
+/// ready reports and the waiting barriers. The server handles the commands on its copy and answers with targeted
+/// calls that run on the clients' copies.
+/// </summary>
+public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 {
-    public string playerName = "";
-    public int playerIndex;
-    public string matchID = "";
-    public bool isHost;
-    public bool allClientsAreReady;
+    // Commands and targeted calls, numbered in this class.
+    public const int CmdHostGameId = 0, CmdJoinPrivateGameId = 1, CmdSearchGameId = 2, DisconnectPlayerFromGameId = 3,
+        CmdWakeUpBarrierIfPossibleId = 4, CmdBeginGameId = 5, CmdSetPlayerReadyStateId = 6, CmdSetMatchAsInLobbyId = 7,
+        CmdWaitingBarrierId = 8;
+    public const int TargetHostGameId = 0, TargetJoinPrivateGameFailedId = 1, TargetSearchGameId = 2, TargetBeginGameId = 3,
+        TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5;
+
+    private string _matchID = "";
+    private int _playerIndex;
+    private bool _isHost;
+    private bool _isReady;
+    private int _barrierID;
+    private int _speedIndex;
+    private bool _allClientsAreReady;
+    private string _playerName = "";
+    private string _gamePlayerUIName = "";
+    private Match? _currentMatch;
+
+    // Synchronised fields, bit 0 for matchID up to bit 9 for currentMatch.
+    public string matchID { get => _matchID; set => SetSyncField(ref _matchID, value, 0); }
+    public int playerIndex { get => _playerIndex; set => SetSyncField(ref _playerIndex, value, 1); }
+    public bool isHost { get => _isHost; set => SetSyncField(ref _isHost, value, 2); }
+    public bool isReady { get => _isReady; set => SetSyncField(ref _isReady, value, 3); }
+    public int barrierID { get => _barrierID; set => SetSyncField(ref _barrierID, value, 4); }
+    public int speedIndex { get => _speedIndex; set => SetSyncField(ref _speedIndex, value, 5); }
+    public bool allClientsAreReady { get => _allClientsAreReady; set => SetSyncField(ref _allClientsAreReady, value, 6); }
+    /// <summary>The members of the lobby as this client knows them.</summary>
+    public List<NetworkPlayer> playersInLobby = new();
+    public string playerName { get => _playerName; set => SetSyncField(ref _playerName, value, 7); }
+    public string gamePlayerUIName { get => _gamePlayerUIName; set => SetSyncField(ref _gamePlayerUIName, value, 8); }
+    public Match? currentMatch { get => _currentMatch; set => SetSyncField(ref _currentMatch, value, 9); }
+    /// <summary>The lobby row of this player, if the lobby screen made one.</summary>
+    public GameObject? playerLobbyUI;
+    /// <summary>This device's own player; set when the object starts as the local player.</summary>
     public bool isLocalPlayer;
     /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
     public Action? performableActionWhenAllClientsReachedBarrier;
@@ -20,6 +54,472 @@ public sealed class NetworkPlayer : Behaviour
         : null;
 
     private static IMatchChannel? Channel => GluggoNetworkManager.instance?.matchChannel;
+    private static MatchMaker Registry => MatchMaker.instance!;
+    private static Logger Log => Logger.instance;
+
+    protected override void Awake()
+    {
+        gameObject.Tag = GamePlayer.ActivePlayerTag;
+        gameObject.KeepAcrossSceneLoads();
+    }
+
+    /// <summary>The server's owner connection of this object.</summary>
+    private NetConnection Connection => Owner!;
+
+    protected override void WriteSyncFields(NetWriter w, uint mask)
+    {
+        if ((mask & 1) != 0) w.WriteString(_matchID);
+        if ((mask & 2) != 0) w.WriteInt32(_playerIndex);
+        if ((mask & 4) != 0) w.WriteBool(_isHost);
+        if ((mask & 8) != 0) w.WriteBool(_isReady);
+        if ((mask & 16) != 0) w.WriteInt32(_barrierID);
+        if ((mask & 32) != 0) w.WriteInt32(_speedIndex);
+        if ((mask & 64) != 0) w.WriteBool(_allClientsAreReady);
+        if ((mask & 128) != 0) w.WriteString(_playerName);
+        if ((mask & 256) != 0) w.WriteString(_gamePlayerUIName);
+        if ((mask & 512) != 0) Match.Write(w, _currentMatch);
+    }
+
+    protected override void ReadSyncFields(NetReader r, uint mask)
+    {
+        if ((mask & 1) != 0) _matchID = r.ReadString() ?? "";
+        if ((mask & 2) != 0) _playerIndex = r.ReadInt32();
+        if ((mask & 4) != 0) _isHost = r.ReadBool();
+        if ((mask & 8) != 0) _isReady = r.ReadBool();
+        if ((mask & 16) != 0) _barrierID = r.ReadInt32();
+        if ((mask & 32) != 0) _speedIndex = r.ReadInt32();
+        if ((mask & 64) != 0) _allClientsAreReady = r.ReadBool();
+        if ((mask & 128) != 0) _playerName = r.ReadString() ?? "";
+        if ((mask & 256) != 0) _gamePlayerUIName = r.ReadString() ?? "";
+        if ((mask & 512) != 0) _currentMatch = Match.Read(r);
+    }
+
+    /// <summary>The match record changed in place; its members' copies get it again.</summary>
+    public void MatchChanged() => SetDirty(9);
+
+    /// <summary>A command begun on this object, for the channel to write the arguments of.</summary>
+    internal NetWriter Command(int command) => BeginCommand(command);
+
+    internal void Send(NetWriter w) => SendCommand(w);
+
+    protected override bool OnCommand(int command, NetReader args, NetConnection sender)
+    {
+        switch (command)
+        {
+            case CmdHostGameId: CmdHostGame(args.ReadString() ?? "", args.ReadBool(), args.ReadString() ?? ""); break;
+            case CmdJoinPrivateGameId: CmdJoinPrivateGame(args.ReadString() ?? "", args.ReadString() ?? ""); break;
+            case CmdSearchGameId: CmdSearchGame(args.ReadString() ?? ""); break;
+            case DisconnectPlayerFromGameId: DisconnectPlayerFromGame(args.ReadString() ?? "", args.ReadInt32()); break;
+            case CmdWakeUpBarrierIfPossibleId: CmdWakeUpBarrierIfPossible(args.ReadString() ?? ""); break;
+            case CmdBeginGameId: CmdBeginGame(); break;
+            case CmdSetPlayerReadyStateId: CmdSetPlayerReadyState(args.ReadInt32(), args.ReadString() ?? "", args.ReadBool()); break;
+            case CmdSetMatchAsInLobbyId: CmdSetMatchAsInLobby(args.ReadString() ?? ""); break;
+            case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32()); break;
+            default: return false;
+        }
+        return true;
+    }
+
+    protected override bool OnTarget(int call, NetReader args)
+    {
+        switch (call)
+        {
+            case TargetHostGameId:
+                TargetHostGame(args.ReadBool(), args.ReadString() ?? "", args.ReadObject<NetworkPlayer>(), args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
+                break;
+            case TargetJoinPrivateGameFailedId:
+                TargetJoinPrivateGameFailed(args.ReadBool(), args.ReadBool(), args.ReadBool(), args.ReadString() ?? "");
+                break;
+            case TargetSearchGameId:
+                TargetSearchGame(args.ReadBool(), args.ReadString() ?? "", args.ReadList(static r => r.ReadObject<NetworkPlayer>(), 4) ?? [],
+                    args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
+                break;
+            case TargetBeginGameId: TargetBeginGame(args.ReadInt32()); break;
+            case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
+            case TargetWaitingBarrierId: TargetWaitingBarrier(); break;
+            default: return false;
+        }
+        return true;
+    }
+
+    protected override void OnStartLocalPlayer() => isLocalPlayer = true;
+
+    protected override void OnStartClient()
+    {
+        if (IsLocalPlayer) return;
+        Logger.instance.Info("Making a lobby row for the player with index " + playerIndex + ".", true);
+        playerLobbyUI = GluggoNetworkManager.instance?.lobbyScreen?.CreatePlayerRow(this);
+    }
+
+    // Targeted calls, written once and sent to each of the given connections.
+
+    private void SendTargetHostGame(bool success, string randomMatchID)
+    {
+        using var w = BeginTarget(TargetHostGameId);
+        w.WriteBool(success);
+        w.WriteString(randomMatchID);
+        w.WriteObject(this);
+        w.WriteInt32(playerIndex);
+        w.WriteString(gamePlayerUIName);
+        w.WriteString(playerName);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetJoinPrivateGameFailed(bool matchFull, bool inMatch, bool matchExists, string _matchID)
+    {
+        using var w = BeginTarget(TargetJoinPrivateGameFailedId);
+        w.WriteBool(matchFull);
+        w.WriteBool(inMatch);
+        w.WriteBool(matchExists);
+        w.WriteString(_matchID);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetSearchGame(IEnumerable<NetConnection> to, bool success, List<NetworkPlayer> members, string networkPlayerName)
+    {
+        using var w = BeginTarget(TargetSearchGameId);
+        w.WriteBool(success);
+        w.WriteString(matchID);
+        w.WriteList(members, static (w, m) => w.WriteObject(m));
+        w.WriteInt32(playerIndex);
+        w.WriteString(gamePlayerUIName);
+        w.WriteString(networkPlayerName);
+        foreach (var connection in to) SendTarget(connection, w);
+    }
+
+    private void SendTargetBeginGame(int startingPlayerIndex)
+    {
+        using var w = BeginTarget(TargetBeginGameId);
+        w.WriteInt32(startingPlayerIndex);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetSetFastestAndSlowestPlayer(IEnumerable<NetConnection> to, string fastestPlayer, string slowestPlayer)
+    {
+        using var w = BeginTarget(TargetSetFastestAndSlowestPlayerId);
+        w.WriteString(fastestPlayer);
+        w.WriteString(slowestPlayer);
+        foreach (var connection in to) SendTarget(connection, w);
+    }
+
+    private void SendTargetWaitingBarrier(IEnumerable<NetConnection> to)
+    {
+        using var w = BeginTarget(TargetWaitingBarrierId);
+        foreach (var connection in to) SendTarget(connection, w);
+    }
+
+    private static IEnumerable<NetConnection> Connections(Match match) => match.players!.OfType<NetworkPlayer>().Select(m => m.Connection);
+
+    // Client-side senders.
+
+    public void HostGame(bool publicMatch, string networkPlayerName)
+    {
+        Log.Info(networkPlayerName + " requested to host a game.", true);
+        Channel?.CmdHostGame(MatchMaker.GetRandomMatchID(), publicMatch, networkPlayerName);
+    }
+
+    public void JoinPrivateGame(string inputID, string networkPlayerName)
+    {
+        Log.Info(networkPlayerName + " requested to join the game '" + inputID + "'.", true);
+        Channel?.CmdJoinPrivateGame(inputID, networkPlayerName);
+    }
+
+    public void SearchGame(string networkPlayerName) => Channel?.CmdSearchGame(networkPlayerName);
+
+    public void DisconnectPlayerFromGame()
+    {
+        Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+        // Left at once here: the members' copies that go away next ask for no barrier check of that match.
+        matchID = "";
+    }
+
+    public void BeginGame() => Channel?.CmdBeginGame();
+
+    public void SetPlayerReadyState(bool isPlayerReady) => Channel?.CmdSetPlayerReadyState(playerIndex, matchID, isPlayerReady);
+
+    public void SetMatchAsInLobby() => Channel?.CmdSetMatchAsInLobby(matchID);
+
+    // Server-side command handlers, run on the sender's own object.
+
+    public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
+    {
+        if (InLiveMatch("CmdHostGame")) return;
+        matchID = randomMatchID;
+        // A proposed ID of another form is answered like a taken one.
+        var valid = MatchMaker.IsValidMatchID(randomMatchID);
+        if (!valid) Refused("CmdHostGame", "'" + randomMatchID + "' is not a match ID");
+        var index = -1;
+        var look = "";
+        if (valid && Registry.HostGame(randomMatchID, this, publicMatch, out index, out look, networkPlayerName))
+        {
+            (playerIndex, gamePlayerUIName) = (index, look);
+            Log.Info(networkPlayerName + " hosted game '" + randomMatchID + "' successfully.", true);
+            SetGroup(Utils.ToGuid(randomMatchID));
+            isHost = true;
+            SendTargetHostGame(true, randomMatchID);
+            GluggoNetworkHelper.instance!.AddConnection(matchID, Connection, playerIndex);
+            return;
+        }
+        (playerIndex, gamePlayerUIName) = (index, look);
+        Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
+        SendTargetHostGame(false, randomMatchID);
+    }
+
+    public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
+    {
+        if (InLiveMatch("CmdJoinPrivateGame")) return;
+        matchID = _matchID;
+        playerName = networkPlayerName;
+        var joined = Registry.JoinGame(_matchID, this, out var index, out var look, networkPlayerName);
+        (playerIndex, gamePlayerUIName) = (index, look);
+        if (joined)
+        {
+            Log.Info(networkPlayerName + " joined game '" + _matchID + "' successfully.", true);
+            AnnounceNewcomer(networkPlayerName);
+            return;
+        }
+        Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
+        var match = Registry.store.Find(_matchID);
+        SendTargetJoinPrivateGameFailed(match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
+    }
+
+    public void CmdSearchGame(string networkPlayerName)
+    {
+        if (InLiveMatch("CmdSearchGame")) return;
+        var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
+        (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
+        if (found)
+        {
+            Log.Info("Lobby found successfully.", true);
+            AnnounceNewcomer(networkPlayerName);
+            return;
+        }
+        Log.Info("Lobby search failed.", true);
+        SendTargetSearchGame([Connection], false, [], networkPlayerName);
+    }
+
+    /// <summary>Shows the newcomer and the members to each other and tells every connection of the match.</summary>
+    private void AnnounceNewcomer(string networkPlayerName)
+    {
+        SetGroup(Utils.ToGuid(matchID));
+        var members = Registry.matches.Where(m => m.matchID == matchID).SelectMany(m => m.players!).OfType<NetworkPlayer>().ToList();
+        foreach (var member in members) member.MatchChanged();
+        var helper = GluggoNetworkHelper.instance!;
+        if (!helper.serverPlayerConnections.Has(matchID)) return;
+        helper.AddConnection(matchID, Connection, playerIndex);
+        helper.serverPlayerConnections.TryGet(matchID, out var connections);
+        SendTargetSearchGame(connections.Select(pair => pair.connection), true, members, networkPlayerName);
+    }
+
+    public void DisconnectPlayerFromGame(string _matchID, int _playerIndex)
+    {
+        if (!IsOwn("DisconnectPlayerFromGame", _matchID, _playerIndex)) return;
+        OnServerDisconnect(_matchID, _playerIndex);
+    }
+
+    public void CmdWakeUpBarrierIfPossible(string _matchID)
+    {
+        if (!IsOwn("CmdWakeUpBarrierIfPossible", _matchID, playerIndex)) return;
+        if (Registry.store.Find(_matchID) is { } match) CheckAndWakeupBarrier(match, null);
+    }
+
+    public void CmdBeginGame()
+    {
+        if (!isHost || Registry.store.Find(matchID) is not { } match || !match.players!.Contains(this))
+        {
+            Refused("CmdBeginGame", "the sender is not the host of its match");
+            return;
+        }
+        // Sent with the begin rather than through the relay's one shared field, which a second match beginning
+        // meanwhile would overwrite for everyone.
+        var startingPlayerIndex = Registry.BeginGame(matchID);
+        foreach (var member in match.players!.OfType<NetworkPlayer>())
+        {
+            member.MatchChanged();
+            member.SendTargetBeginGame(startingPlayerIndex);
+        }
+        Log.Info("Begin game.", true);
+    }
+
+    public void CmdSetPlayerReadyState(int playerIdx, string _matchID, bool isPlayerReady)
+    {
+        if (!IsOwn("CmdSetPlayerReadyState", _matchID, playerIdx)) return;
+        if (Registry.store.Find(_matchID) is not { } match || match.Member(playerIdx) is not { } member) return;
+        if (!match.SetPlayerReadyState(member, isPlayerReady, out var fastest, out var slowest)) return;
+        SendTargetSetFastestAndSlowestPlayer(Connections(match), fastest, slowest);
+    }
+
+    public void CmdSetMatchAsInLobby(string _matchID)
+    {
+        if (!IsOwn("CmdSetMatchAsInLobby", _matchID, playerIndex)) return;
+        if (Registry.store.Find(_matchID) is not { } match) return;
+        match.inMatch = false;
+        foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
+        Log.Info("Set match with ID " + _matchID + " as in lobby.", true);
+    }
+
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
+    {
+        if (!IsOwn("CmdWaitingBarrier", matchIdentifier, playerIdx)) return;
+        if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
+        member.barrierID = barrierIdentifier;
+        CheckAndWakeupBarrier(match, barrierIdentifier);
+    }
+
+    /// <summary>Wakes every member once all of them last reported the barrier.</summary>
+    public void CheckAndWakeupBarrier(Match match, int? barrierIdentifier)
+    {
+        Log.Info("Check and wakeup barrier.", true);
+        if (!match.AllReachedBarrier(barrierIdentifier) || !GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
+        SendTargetWaitingBarrier(Connections(match));
+    }
+
+    /// <summary>
+    /// Takes the player out of its match. Its match fields are cleared, so that a later disconnect cannot remove
+    /// another member who took the same index meanwhile.
+    /// </summary>
+    public void OnServerDisconnect(string _matchID, int _playerIndex)
+    {
+        Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
+        if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
+        if (Registry.store.Find(_matchID) is { } match)
+            foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
+        // Cleared after the group change, so the others' copies stop with the index they knew.
+        if (_matchID == matchID && _playerIndex == playerIndex)
+            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
+    }
+
+    /// <summary>The server's stop hook: the connection ended.</summary>
+    protected override void OnStopServer()
+    {
+        Log.Info("Client Stopped on Server", true);
+        OnServerDisconnect(matchID, playerIndex);
+    }
+
+    /// <summary>
+    /// Whether a command names the sender's own match and index, and the sender is a member of that match (a failed
+    /// join leaves the asked ID in <see cref="matchID"/>); anything else is refused.
+    /// </summary>
+    private bool IsOwn(string command, string _matchID, int _playerIndex)
+    {
+        if (_matchID == matchID && _playerIndex == playerIndex && currentMatch is { } match && match.matchID == _matchID
+            && match.players?.Contains(this) == true) return true;
+        Refused(command, "match '" + _matchID + "' and index " + _playerIndex + " are not the sender's own ('" + matchID + "', " + playerIndex + ")");
+        return false;
+    }
+
+    /// <summary>A member of a live match must leave it before hosting, joining or searching another.</summary>
+    private bool InLiveMatch(string command)
+    {
+        if (currentMatch?.players?.Contains(this) != true) return false;
+        Refused(command, "the sender is still a member of match '" + matchID + "'");
+        return true;
+    }
+
+    private void Refused(string command, string reason) =>
+        Log.Error("Ignored " + command + " from " + Owner + ": " + reason + ".", true);
+
+    // Client-side targeted-call handlers, run on this client's copy of the object the call was made on.
+
+    public void TargetHostGame(bool success, string randomMatchID, NetworkPlayer? player, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
+    {
+        if (success && player is not null) playersInLobby.Add(player);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, randomMatchID, _gamePlayerUIName, networkPlayerName);
+        Log.Info("MatchID: " + matchID + " == " + randomMatchID, true);
+        GluggoNetworkManager.instance?.lobbyScreen?.HostSuccess(success, randomMatchID);
+    }
+
+    public void TargetJoinPrivateGameFailed(bool matchFull, bool inMatch, bool matchExists, string _matchID) =>
+        GluggoNetworkManager.instance?.lobbyScreen?.JoinSuccess(false, matchFull, inMatch, matchExists, _matchID);
+
+    public void TargetSearchGame(bool success, string _matchID, List<NetworkPlayer?> _players, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
+    {
+        var members = _players.OfType<NetworkPlayer>().ToList();
+        foreach (var p in World.FindBehaviours<NetworkPlayer>()) p.playersInLobby = new List<NetworkPlayer>(members);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, _matchID, _gamePlayerUIName, networkPlayerName);
+        Log.Info(string.Format("MatchID: {0} == {1} | {2}", matchID, _matchID, success), true);
+        GluggoNetworkManager.instance?.lobbyScreen?.SearchGameSuccess(success, _matchID);
+    }
+
+    public void TargetBeginGame(int startingPlayerIndex)
+    {
+        Log.Info("MatchID: " + matchID + " | Beginning", true);
+        if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
+        AssignGamePlayerVariablesToAllNetworkPlayers();
+        if (GluggoSceneManager.instance is { } scenes) scenes.LoadSceneByIndexWithTransition(GluggoScenes.GameIndex, scenes.sceneTransitionDuration);
+    }
+
+    public void TargetSetFastestAndSlowestPlayer(string fastestPlayer, string slowestPlayer)
+    {
+        Log.Info("Setting the fastest player to load the game to '" + fastestPlayer + "' and the slowest one to '" + slowestPlayer + "'.", true);
+        if (LocalizationVariables.instance is not { } variables) return;
+        variables.fastest_player = fastestPlayer;
+        variables.slowest_player = slowestPlayer;
+    }
+
+    /// <summary>Gives every player object's token the look and name its member was handed.</summary>
+    public void AssignGamePlayerVariablesToAllNetworkPlayers()
+    {
+        foreach (var p in World.FindBehaviours<NetworkPlayer>())
+        {
+            if (p.gameObject.GetComponent<GamePlayer>() is not { } token) continue;
+            token.playerName = p.playerName;
+            var template = Array.FindIndex(PlayerSelector.Characters, c => c.Picture == p.gamePlayerUIName);
+            if (template >= 0) PlayerSelector.ApplyCharacterLook(token, template);
+        }
+        Log.Info("Assigning necessary GamePlayer variables to all network players", true);
+    }
+
+    /// <summary>The client's stop hook: this object's player left, or this client lost its connection.</summary>
+    protected override void OnStopClient()
+    {
+        Log.Info("Client Stopped", true);
+        // The local object itself may be the first to stop when the connection drops; it still wakes its barrier.
+        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(playerIndex);
+    }
+
+    /// <summary>
+    /// Forgets a member who left: its lobby row, its token in a running game (passing its turn on when it had
+    /// it), then asks the server to re-check the open barrier, or wakes it here when the server is gone.
+    /// </summary>
+    public void ClientDisconnect(int playerIdx)
+    {
+        Log.Info(string.Format("ClientDisconnect called for player with index: {0}", playerIdx), true);
+        if (playersInLobby.Find(p => p.playerIndex == playerIdx) is { } left)
+        {
+            left.playerLobbyUI?.Destroy();
+            playersInLobby.Remove(left);
+        }
+        if (GameControl.instance is { } control && !LeaveBoard(control, playerIdx)) return;
+        // A client that left the match itself has no barrier of that match to re-check.
+        if (GluggoNetworkManager.instance?.IsConnected != true) WakeUpBarrier();
+        else if (matchID.Length > 0) Channel?.CmdWakeUpBarrierIfPossible(matchID);
+    }
+
+    /// <summary>Takes the leaver's token off the turn order; false when no token is the leaver's.</summary>
+    private bool LeaveBoard(GameControl control, int playerIdx)
+    {
+        var position = control.players.FindIndex(t => t.gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIdx);
+        if (position < 0) return false;
+        var token = control.players[position];
+        var leaver = token.gameObject.GetComponent<NetworkPlayer>()!;
+        var hadTurn = leaver.IsMyTurn();
+        control.players.RemoveAt(position);
+        if (position < control.nextPlayersTurnPointer) control.nextPlayersTurnPointer--;
+        if (!hadTurn || leaver == this) return true;
+        if (ChallengePopupSetup.instance is { IsOpen: true } popup)
+        {
+            if (token.currentField?.challengeField.challenge is { } challenge
+                && LogicDictionary.NewLogicDictionary().TryGetValue(challenge.fieldProperty, out var logic))
+            {
+                Log.Info("Clear UI of the popup.", true);
+                logic.ClearUI(popup, popup.CurrentPlayingType());
+            }
+            control.NextPlayersTurn();
+        }
+        else control.AbortCurrentTurn(true);
+        return true;
+    }
 
     /// <summary>
     /// Whether this player has the turn: the one just before the turn loop's next-turn pointer (the last player
@@ -53,6 +553,4 @@ public sealed class NetworkPlayer : Behaviour
         performableActionWhenAllClientsReachedBarrier = null;
         action?.Invoke();
     }
-
-    public void SetPlayerReadyState(bool isPlayerReady) => Channel?.CmdSetPlayerReadyState(playerIndex, matchID, isPlayerReady);
 }

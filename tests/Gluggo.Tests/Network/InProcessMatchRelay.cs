@@ -6,13 +6,12 @@ namespace Gluggo.Tests;
 
 /// <summary>
 /// Stands in for the server of one match: every command becomes a targeted call delivered, in one order, to every
-/// member world (each made current while it receives), and a barrier wakes once every member last reported it.
+/// member world (each made current while it receives); the barrier and ready reports follow the server's rules.
 /// </summary>
 public sealed class InProcessMatchRelay : IMatchChannel
 {
     private readonly Queue<Action> pending = new();
-    private readonly Dictionary<int, int> barrierIDs = new();
-    private readonly HashSet<int> ready = new();
+    private Match? match;
 
     public List<World> Members { get; } = new();
     /// <summary>The names of the commands received, in order.</summary>
@@ -33,6 +32,12 @@ public sealed class InProcessMatchRelay : IMatchChannel
         Commands.Add(command);
         pending.Enqueue(targetedCall);
     }
+
+    /// <summary>The server's record of the match, one member per member world, indexed in order.</summary>
+    private Match Match => match ??= new Match
+    {
+        players = Enumerable.Range(0, Members.Count).Select(i => (IMatchMember)new Member { playerIndex = i }).ToList(),
+    };
 
     private static GluggoNetworkHelper Helper => GluggoNetworkHelper.instance!;
 
@@ -72,17 +77,40 @@ public sealed class InProcessMatchRelay : IMatchChannel
     public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
     {
         Commands.Add(nameof(CmdWaitingBarrier));
-        // Compared with what each member reported last, as the server does.
-        barrierIDs[playerIdx] = barrierIdentifier;
-        if (barrierIDs.Count == Members.Count && barrierIDs.Values.All(id => id == barrierIdentifier))
+        Match.Member(playerIdx)!.barrierID = barrierIdentifier;
+        if (Match.AllReachedBarrier(barrierIdentifier))
             pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier());
     }
 
     public void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady)
     {
         Commands.Add(nameof(CmdSetPlayerReadyState));
-        if (isPlayerReady) ready.Add(playerIdx); else ready.Remove(playerIdx);
-        var all = ready.Count == Members.Count;
+        var member = Match.Member(playerIdx)!;
+        Match.SetPlayerReadyState(member, isPlayerReady, out _, out _);
+        var all = member.allClientsAreReady;
         pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.allClientsAreReady = all);
+    }
+
+    // The match has begun before this stand-in serves it: the lobby commands have nothing to do here.
+    public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName) { }
+    public void CmdJoinPrivateGame(string _matchID, string networkPlayerName) { }
+    public void CmdSearchGame(string networkPlayerName) { }
+    public void DisconnectPlayerFromGame(string matchID, int playerIndex) { }
+    public void CmdWakeUpBarrierIfPossible(string matchID) { }
+    public void CmdBeginGame() { }
+    public void CmdSetMatchAsInLobby(string matchID) { }
+
+    private sealed class Member : IMatchMember
+    {
+        public string matchID { get; set; } = "";
+        public int playerIndex { get; set; }
+        public bool isHost { get; set; }
+        public bool isReady { get; set; }
+        public int barrierID { get; set; }
+        public int speedIndex { get; set; }
+        public bool allClientsAreReady { get; set; }
+        public string playerName { get; set; } = "";
+        public string gamePlayerUIName { get; set; } = "";
+        public Match? currentMatch { get; set; }
     }
 }

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using ServerLoad;
+
+// Drives the Gluggo server and the reference relay with the same load, in one run, and prints both and their ratios.
+// Members come in matches of 8. Closed loop: every member keeps one message in flight (sends the next when its own
+// comes back). Open loop: every member sends 2 messages a second, whatever comes back.
+var smoke = args.Contains("--smoke");
+var closedMembers = smoke ? 16 : 800;
+var openMembers = smoke ? 16 : 8000;
+var seconds = smoke ? 1.0 : 5.0;
+var root = FindRoot();
+var temp = Directory.CreateTempSubdirectory("gluggo-serverload-").FullName;
+
+Console.WriteLine("Building the Gluggo server and a copy of the reference relay…");
+Run("dotnet", ["build", Path.Combine(root, "src/Gluggo.Server"), "-c", "Release", "-v", "q", "-nologo"]);
+// The reference relay lives beside the repository; --relay <folder> names another place.
+var relayAt = Array.IndexOf(args, "--relay");
+var relaySource = relayAt >= 0 ? args[relayAt + 1] : Path.Combine(root, "..", "shared", "bench", "raw-relay");
+CopyDirectory(relaySource, Path.Combine(temp, "raw-relay"));
+Run("dotnet", ["build", "-c", "Release", "-o", Path.Combine(temp, "relay-bin"), Path.Combine(temp, "raw-relay"), "-v", "q", "-nologo"]);
+var gluggoServer = Path.Combine(root, "src/Gluggo.Server/bin/Release/net10.0/Gluggo.Server");
+var relay = Path.Combine(temp, "relay-bin", "relay");
+
+var results = new Dictionary<string, Figures>();
+foreach (var gluggo in args.Contains("--gluggo-only") ? [true] : new[] { false, true })
+{
+    var name = gluggo ? "gluggo" : "relay";
+    var closed = Phase(gluggo, closedMembers, closedLoop: true);
+    var open = Phase(gluggo, openMembers, closedLoop: false);
+    results[name] = closed with { P50 = open.P50, P99 = open.P99, BytesPerConnection = open.BytesPerConnection };
+    Console.WriteLine($"{name,-7} closed loop {closedMembers} members: {closed.Throughput / 1e6:0.000} M frames/s | " +
+                      $"open loop {openMembers} × 2/s: RTT p50 {open.P50:0.00} ms, p99 {open.P99:0.00} ms | " +
+                      $"{open.BytesPerConnection / 1024.0:0.0} KB per connection");
+}
+if (results.Count < 2) return;
+var (g, r) = (results["gluggo"], results["relay"]);
+Console.WriteLine($"ratios  throughput {g.Throughput / r.Throughput:0.00}× (target ≥ 0.5) | RTT p99 {g.P99 / r.P99:0.00}× (target ≤ 1.5) | " +
+                  $"memory per connection {g.BytesPerConnection / r.BytesPerConnection:0.00}× (target ≤ 2)");
+try { Directory.Delete(temp, true); } catch (IOException) { }
+return;
+
+Figures Phase(bool gluggo, int count, bool closedLoop)
+{
+    var port = FreePort();
+    using var server = gluggo
+        ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data")], "listening on")
+        : new ServerProcess(relay, [port.ToString(), "600"], "READY");
+    Thread.Sleep(300);
+    var baseline = server.ResidentBytes();
+    var members = Enumerable.Range(0, count).Select(i => new Member(i, i / 8, gluggo)).ToArray();
+    using var heartbeat = new Timer(_ => { var now = Stopwatch.GetTimestamp(); foreach (var m in members) m.HeartbeatIfQuiet(now); }, null, 500, 500);
+    try { Setup(members, port); }
+    catch (Exception e) { throw new InvalidOperationException($"{e.Message}\nThe server closed:\n{server.Closings}"); }
+    Thread.Sleep(500);
+    var perConnection = (server.ResidentBytes() - baseline) / (double)count;
+
+    if (closedLoop)
+    {
+        foreach (var m in members) m.ClosedLoop = true;
+        foreach (var m in members) m.SendStamped();
+        Thread.Sleep(1000);
+        var before = members.Sum(m => m.Delivered);
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var delivered = members.Sum(m => m.Delivered) - before;
+        var throughput = delivered / clock.Elapsed.TotalSeconds;
+        foreach (var m in members) m.ClosedLoop = false;
+        Thread.Sleep(300);
+        foreach (var m in members) m.Close();
+        return new Figures(throughput, 0, 0, perConnection);
+    }
+
+    // Open loop: every member sends every 0.5 s, the members spread evenly over that half second.
+    var period = Stopwatch.Frequency / 2;
+    var start = Stopwatch.GetTimestamp();
+    var warmUp = start + Stopwatch.Frequency * 2;
+    var end = warmUp + (long)(Stopwatch.Frequency * seconds * 2);
+    var next = members.Select((_, i) => start + period * i / count).ToArray();
+    var recording = false;
+    while (Stopwatch.GetTimestamp() < end)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (!recording && now >= warmUp)
+        {
+            recording = true;
+            foreach (var m in members) m.Recording = true;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (now < next[i]) continue;
+            members[i].SendStamped();
+            next[i] += period;
+        }
+        Thread.Sleep(0);
+    }
+    foreach (var m in members) m.Recording = false;
+    Thread.Sleep(500);
+    var trips = members.SelectMany(m => m.RoundTrips).Order().ToArray();
+    foreach (var m in members) m.Close();
+    return new Figures(0, Percentile(trips, 0.50), Percentile(trips, 0.99), perConnection);
+}
+
+void Setup(Member[] members, int port)
+{
+    var clock = Stopwatch.StartNew();
+    foreach (var chunk in members.Chunk(200))
+        Task.WaitAll(chunk.Select(m => m.ConnectAsync(port)).ToArray());
+    if (members[0].Gluggo)
+    {
+        Until(() => members.All(m => m.Welcomed && m.PlayerNetId != 0 && m.HelperNetId != 0), "the welcome");
+        foreach (var host in members.Where(m => m.Id % 8 == 0)) host.Host();
+        Until(() => members.Where(m => m.Id % 8 == 0).All(m => m.Hosted), "the hosted matches");
+        foreach (var guest in members.Where(m => m.Id % 8 != 0)) guest.Join();
+    }
+    // Every member is in its match once one of its own messages came back.
+    while (members.Any(m => Interlocked.Read(ref m.Echoes) == 0))
+    {
+        foreach (var m in members.Where(m => Interlocked.Read(ref m.Echoes) == 0)) m.SendStamped();
+        Until(() => false, "", 0.5);
+        if (clock.Elapsed.TotalSeconds > 120) throw new TimeoutException("The members did not all join their matches.");
+    }
+    var closed = members.FirstOrDefault(m => m.Closed is not null);
+    if (closed is not null) throw new InvalidOperationException($"Member {closed.Id} was disconnected: {closed.Closed} ({members.Count(m => m.Closed is not null)} of {members.Length}, {members.Count(m => m.Welcomed)} welcomed)");
+
+    void Until(Func<bool> done, string what, double limit = 60)
+    {
+        var wait = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wait.Elapsed.TotalSeconds > limit)
+            {
+                if (what == "") return;
+                throw new TimeoutException($"Waiting for {what} took too long ({members.FirstOrDefault(m => m.Closed is not null)?.Closed}).");
+            }
+            Thread.Sleep(10);
+        }
+    }
+}
+
+static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+static int FreePort()
+{
+    var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+    listener.Start();
+    var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    listener.Stop();
+    return port;
+}
+
+static void Run(string file, string[] arguments)
+{
+    using var p = Process.Start(new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, UseShellExecute = false })!;
+    var output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', arguments)} failed:\n{output}");
+}
+
+static void CopyDirectory(string from, string to)
+{
+    Directory.CreateDirectory(to);
+    foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+}
+
+static string FindRoot()
+{
+    var dir = new DirectoryInfo(AppContext.BaseDirectory);
+    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Gluggo.sln"))) dir = dir.Parent;
+    return dir?.FullName ?? throw new InvalidOperationException("Run from inside the repository.");
+}
+
+internal sealed record Figures(double Throughput, double P50, double P99, double BytesPerConnection);

@@ -1,0 +1,67 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using Gluggo.Engine;
+
+namespace Gluggo.Net;
+
+/// <summary>
+/// What the connections' read loops received, in arrival order, waiting for the main thread. Arrivals post
+/// one drain to the world's main-thread queue (never one per frame), and the drain hands the entries to the
+/// endpoint one at a time.
+/// </summary>
+internal sealed class Inbox
+{
+    public readonly record struct Entry(NetConnection Connection, byte[]? Buffer, int Length, string? ClosedReason, bool Opened);
+
+    private const int BatchSize = 4096;
+    private readonly ConcurrentQueue<Entry> queue = new();
+    private readonly World world;
+    private readonly Action drain;
+    private readonly Action<Entry> handle;
+    private readonly Action afterBatch;
+    private int scheduled;
+
+    public Inbox(World world, Action<Entry> handle, Action afterBatch)
+    {
+        this.world = world;
+        this.handle = handle;
+        this.afterBatch = afterBatch;
+        drain = Drain;
+    }
+
+    public void PostOpened(NetConnection connection) => Post(new Entry(connection, null, 0, null, true));
+    public void PostFrame(NetConnection connection, byte[] buffer, int length) => Post(new Entry(connection, buffer, length, null, false));
+    public void PostClosed(NetConnection connection, string reason) => Post(new Entry(connection, null, 0, reason, false));
+
+    private void Post(Entry entry)
+    {
+        queue.Enqueue(entry);
+        Schedule();
+    }
+
+    public void Schedule()
+    {
+        if (Interlocked.Exchange(ref scheduled, 1) == 0) world.MainThread.Post(drain);
+    }
+
+    /// <summary>Handles everything queued now (the main thread only).</summary>
+    public void Drain()
+    {
+        Volatile.Write(ref scheduled, 0);
+        for (var i = 0; i < BatchSize && queue.TryDequeue(out var entry); i++)
+        {
+            try { handle(entry); }
+            finally
+            {
+                if (entry.Buffer is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(entry.Buffer);
+                    entry.Connection.Handled(entry.Length);
+                }
+            }
+        }
+        afterBatch();
+        // A long burst yields to the frame now and then instead of starving it.
+        if (!queue.IsEmpty) Schedule();
+    }
+}

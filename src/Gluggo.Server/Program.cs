@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+using Gluggo.Server;
+
+ServerOptions options;
+try { options = ServerOptions.Parse(args); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>]");
+    return 2;
+}
+
+var host = new ServerHost(options);
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    host.RequestStop();
+};
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    host.RequestStop();
+});
+host.Run();
+return 0;

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Gluggo.Engine;
+using Gluggo.Net;
+using Network;
+
+namespace Gluggo.Server;
+
+/// <summary>
+/// The dedicated server: the game's world without drawing. Its loop handles every arrival the moment it
+/// comes (one at a time, on this thread) and otherwise steps the world at a fixed rate; every few seconds
+/// it prints one status line.
+/// </summary>
+public sealed class ServerHost
+{
+    private const float FrameSeconds = 1f / 60f;
+    private static readonly TimeSpan StatusInterval = TimeSpan.FromSeconds(5);
+
+    private readonly World world;
+    private readonly NetworkManager manager;
+    private readonly NetServer server;
+    private volatile bool stopping;
+
+    public ServerHost(ServerOptions options)
+    {
+        var dataFolder = options.DataFolder ?? Path.Combine(GluggoGame.DefaultDataFolder(), "server");
+        world = GluggoGame.CreateWorld(dataFolder);
+        manager = ServerSetup.Load(world);
+        var transport = new TcpTransport(options.Bind, options.Port);
+        using (world.Enter()) server = manager.StartServer(transport);
+        Console.WriteLine($"Gluggo server listening on {options.Bind}:{transport.LocalPort}");
+    }
+
+    /// <summary>Asks the loop to stop; safe from any thread.</summary>
+    public void RequestStop()
+    {
+        stopping = true;
+        world.MainThread.Post(() => { });
+    }
+
+    public void Run()
+    {
+        var frameTicks = (long)(FrameSeconds * Stopwatch.Frequency);
+        var nextFrame = Stopwatch.GetTimestamp();
+        var nextStatus = nextFrame + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
+        var commandsAtStatus = 0L;
+        var slowestFrame = 0.0;
+        while (!stopping)
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (now < nextFrame)
+            {
+                if (world.MainThread.WaitForWork(Stopwatch.GetElapsedTime(now, nextFrame))) world.RunQueued();
+                continue;
+            }
+            FrameLoop.Step(world, FrameSeconds);
+            slowestFrame = Math.Max(slowestFrame, Stopwatch.GetElapsedTime(now).TotalMilliseconds);
+            nextFrame = Math.Max(nextFrame + frameTicks, now);
+            if (now >= nextStatus)
+            {
+                var commands = server.CommandsHandled;
+                Console.WriteLine($"Status: {server.Connections.Count} connections, {ServerSetup.MatchCount(world)} matches, " +
+                                  $"{(commands - commandsAtStatus) / StatusInterval.TotalSeconds:0} commands/s, slowest frame {slowestFrame:0.0} ms");
+                slowestFrame = 0;
+                commandsAtStatus = commands;
+                nextStatus = now + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
+            }
+        }
+        using (world.Enter()) manager.StopServer();
+        // The write loops send every connection its closing frame.
+        Thread.Sleep(300);
+        Console.WriteLine("Gluggo server stopped.");
+    }
+}

@@ -1,0 +1,26 @@
+namespace Gluggo.Server;
+
+/// <summary>The server's command line: <c>--port</c> (7777), <c>--bind</c> (every address), <c>--data</c>.</summary>
+public sealed record ServerOptions(int Port, string Bind, string? DataFolder)
+{
+    public const int DefaultPort = 7777;
+
+    public static ServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new ServerOptions(DefaultPort, "0.0.0.0", null);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
+            options = args[i] switch
+            {
+                "--port" when int.TryParse(value, out var port) && port is >= 0 and <= 65535 => options with { Port = port },
+                "--port" => throw new ArgumentException($"'{value}' is not a port number."),
+                "--bind" => options with { Bind = value },
+                "--data" => options with { DataFolder = value },
+                _ => throw new ArgumentException($"Unknown option {args[i]}."),
+            };
+            i++;
+        }
+        return options;
+    }
+}

@@ -1,0 +1,13 @@
+using Gluggo.Engine;
+
+namespace Network;
+
+/// <summary>What the lobby screen shows of the server's replies to hosting, joining and searching.</summary>
+public interface ILobbyScreen
+{
+    void HostSuccess(bool success, string matchID);
+    void JoinSuccess(bool success, bool matchFull, bool inMatch, bool matchExists, string matchID);
+    void SearchGameSuccess(bool success, string matchID);
+    /// <summary>Makes the lobby row of another member's player object; none when the screen shows no rows.</summary>
+    GameObject? CreatePlayerRow(NetworkPlayer player);
+}

@@ -1,0 +1,18 @@
+namespace Network;
+
+/// <summary>
+/// What the server's match code reads and writes of a member: the synchronised state of its player object.
+/// </summary>
+public interface IMatchMember
+{
+    string matchID { get; set; }
+    int playerIndex { get; set; }
+    bool isHost { get; set; }
+    bool isReady { get; set; }
+    int barrierID { get; set; }
+    int speedIndex { get; set; }
+    bool allClientsAreReady { get; set; }
+    string playerName { get; set; }
+    string gamePlayerUIName { get; set; }
+    Match? currentMatch { get; set; }
+}

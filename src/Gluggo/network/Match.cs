@@ -1,0 +1,86 @@
+using Gluggo.Net;
+
+namespace Network;
+
+/// <summary>One online match: a lobby of up to eight members that later plays one game together.</summary>
+public sealed class Match
+{
+    public string matchID = "";
+    public bool publicMatch;
+    public bool inMatch;
+    public bool matchFull;
+    /// <summary>The members in order of joining, the host first. The networking layer owns them.</summary>
+    public List<IMatchMember>? players;
+    public string jitsiLink = "";
+    /// <summary>The token looks still free in this match.</summary>
+    public List<string>? gamePlayersStringsList;
+
+    /// <summary>An empty record, as the reader of the wire form starts it.</summary>
+    public Match() => players = new List<IMatchMember>();
+
+    public Match(string matchID, IMatchMember player, bool publicMatch, List<string> gamePlayersStringsList, string jitsiLink)
+    {
+        this.matchID = matchID;
+        players = [player];
+        this.publicMatch = publicMatch;
+        this.gamePlayersStringsList = gamePlayersStringsList;
+        this.jitsiLink = jitsiLink;
+    }
+
+    /// <summary>The member with this player index, if any.</summary>
+    public IMatchMember? Member(int playerIdx) => players?.Find(m => m.playerIndex == playerIdx);
+
+    /// <summary>
+    /// Records a member's ready report: its speed index is the count of ready members, and every member learns
+    /// whether all are ready. True, with the first and the last to load, once all are.
+    /// </summary>
+    public bool SetPlayerReadyState(IMatchMember member, bool isPlayerReady, out string fastestPlayer, out string slowestPlayer)
+    {
+        var members = players!;
+        member.isReady = isPlayerReady;
+        member.speedIndex = members.Count(m => m.isReady);
+        var all = members.TrueForAll(m => m.isReady);
+        foreach (var m in members) m.allClientsAreReady = all;
+        var fastest = members.Find(m => m.speedIndex == 1);
+        var slowest = members.Find(m => m.speedIndex == members.Count);
+        (fastestPlayer, slowestPlayer) = (fastest?.playerName ?? "", slowest?.playerName ?? "");
+        return all && fastest is not null && slowest is not null;
+    }
+
+    /// <summary>
+    /// Whether every member last reported this barrier; without an identifier, the one the first member reported.
+    /// </summary>
+    public bool AllReachedBarrier(int? barrierIdentifier)
+    {
+        if (players is not { Count: > 0 } members) return false;
+        var id = barrierIdentifier ?? members[0].barrierID;
+        return members.TrueForAll(m => m.barrierID == id);
+    }
+
+    /// <summary>Writes the record as clients receive it: the flags and the free looks, never the members.</summary>
+    public static void Write(NetWriter writer, Match? match)
+    {
+        writer.WriteBool(match is not null);
+        if (match is null) return;
+        writer.WriteString(match.matchID);
+        writer.WriteBool(match.publicMatch);
+        writer.WriteBool(match.inMatch);
+        writer.WriteBool(match.matchFull);
+        writer.WriteBool(match.players is not null);
+        writer.WriteString(match.jitsiLink);
+        writer.WriteStringList(match.gamePlayersStringsList);
+    }
+
+    public static Match? Read(NetReader reader)
+    {
+        if (!reader.ReadBool()) return null;
+        var match = new Match { matchID = reader.ReadString() ?? "" };
+        match.publicMatch = reader.ReadBool();
+        match.inMatch = reader.ReadBool();
+        match.matchFull = reader.ReadBool();
+        match.players = reader.ReadBool() ? new List<IMatchMember>() : null;
+        match.jitsiLink = reader.ReadString() ?? "";
+        match.gamePlayersStringsList = reader.ReadStringList();
+        return match;
+    }
+}

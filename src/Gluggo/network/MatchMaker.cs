@@ -1,0 +1,154 @@
+using System.Text;
+using Gluggo.Engine;
+
+namespace Network;
+
+/// <summary>
+/// The server's registry of live matches: hands out match IDs, player indexes and token looks, finds public lobbies,
+/// marks a match as playing, hands the host role on and ends a match when its last member leaves.
+/// </summary>
+public sealed class MatchMaker : Behaviour
+{
+    public const int maxNetworkPlayers = 8;
+    public const int MatchIDLength = 5;
+
+    /// <summary>The token-look names every new match starts with (the online player templates, in order).</summary>
+    public List<string> gamePlayerTemplateNames = new();
+    public IMatchStore store = new InMemoryMatchStore();
+
+    public static MatchMaker? instance => InstanceOf<MatchMaker>();
+
+    public IReadOnlyList<Match> matches => store.matches;
+    public IEnumerable<string> matchIDs => store.matches.Select(m => m.matchID);
+
+    protected override void Awake()
+    {
+        if (ClaimInstance<MatchMaker>()) gameObject.KeepAcrossSceneLoads();
+    }
+
+    /// <summary>A new match ID of letters without A and O, and digits, each symbol equally likely.</summary>
+    public static string GetRandomMatchID()
+    {
+        var id = new StringBuilder(MatchIDLength);
+        for (var i = 0; i < MatchIDLength; i++)
+        {
+            int r;
+            do r = World.CurrentRandom.Next(36); while (r is 0 or 14);
+            id.Append(r < 26 ? (char)(65 + r) : (char)('0' + r - 26));
+        }
+        // Kept word for word as the logs have always shown it, the placeholder included.
+        Logger.instance.Info("Random Match ID: {_id}", true);
+        return id.ToString();
+    }
+
+    /// <summary>Whether a proposed ID has the form <see cref="GetRandomMatchID"/> gives (clients propose their own).</summary>
+    public static bool IsValidMatchID(string matchID) =>
+        matchID.Length == MatchIDLength && matchID.All(c => c is >= 'B' and <= 'Z' and not 'O' or >= '0' and <= '9');
+
+    public bool HostGame(string matchID, IMatchMember player, bool publicMatch, out int playerIndex, out string gamePlayerUIName, string networkPlayerName)
+    {
+        playerIndex = -1;
+        gamePlayerUIName = "";
+        if (store.Contains(matchID))
+        {
+            Logger.instance.Info("Match ID already exists", true);
+            return false;
+        }
+        var match = new Match(matchID, player, publicMatch, new List<string>(gamePlayerTemplateNames), Utils.ToJitsiLink(matchID));
+        store.Add(match);
+        player.currentMatch = match;
+        playerIndex = 0;
+        gamePlayerUIName = GetAndConsumeRandomGamePlayerString(match.gamePlayersStringsList!);
+        player.playerName = networkPlayerName;
+        Logger.instance.Info("Match generated", true);
+        return true;
+    }
+
+    public bool JoinGame(string matchID, IMatchMember player, out int playerIndex, out string gamePlayerUIName, string networkPlayerName)
+    {
+        playerIndex = -1;
+        gamePlayerUIName = "";
+        if (!store.Contains(matchID))
+        {
+            Logger.instance.Info("Match ID does not exist", true);
+            return false;
+        }
+        var match = store.Find(matchID)!;
+        if (match.inMatch || match.matchFull) return false;
+        var members = match.players!;
+        // The lowest index no member holds, so the indexes of leavers are reused first.
+        playerIndex = Enumerable.Range(0, members.Count + 1).First(j => members.TrueForAll(m => m.playerIndex != j));
+        members.Add(player);
+        player.currentMatch = match;
+        gamePlayerUIName = GetAndConsumeRandomGamePlayerString(match.gamePlayersStringsList!);
+        player.playerName = networkPlayerName;
+        if (members.Count == maxNetworkPlayers) match.matchFull = true;
+        Logger.instance.Info("Match joined", true);
+        return true;
+    }
+
+    public bool SearchGame(out string matchID, IMatchMember player, out int playerIndex, out string gamePlayerUIName, string networkPlayerName)
+    {
+        matchID = "";
+        playerIndex = -1;
+        gamePlayerUIName = "";
+        foreach (var match in store.matches.ToArray())
+        {
+            Logger.instance.Info(string.Format("Checking match {0} | inMatch {1} | matchFull {2} | publicMatch {3}",
+                match.matchID, match.inMatch, match.matchFull, match.publicMatch), true);
+            if (match.inMatch || match.matchFull || !match.publicMatch) continue;
+            if (!JoinGame(match.matchID, player, out playerIndex, out gamePlayerUIName, networkPlayerName)) continue;
+            matchID = match.matchID;
+            player.playerName = networkPlayerName;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Marks the match as playing and draws its first player, a position in the members ordered by player index.
+    /// Returns the starting index, or -1 when no match has this ID.
+    /// </summary>
+    public int BeginGame(string matchID)
+    {
+        if (store.Find(matchID) is not { } match) return -1;
+        match.inMatch = true;
+        return World.CurrentRandom.Next(match.players!.Count);
+    }
+
+    /// <summary>Takes a member out of its match: hands the host role on, reopens a full lobby, ends an empty match.</summary>
+    public void DisconnectPlayerOnServer(int playerIdx, string matchID)
+    {
+        if (store.Find(matchID) is { } match)
+        {
+            var members = match.players!;
+            var leaver = members.Find(m => m.playerIndex == playerIdx);
+            if (leaver is null) return;
+            var wasHost = leaver.isHost;
+            members.Remove(leaver);
+            match.gamePlayersStringsList!.Add(leaver.gamePlayerUIName);
+            Logger.instance.Info(string.Format("Player disconnected from match {0} | {1} players remaining", matchID, members.Count), true);
+            if (members.Count > 0)
+            {
+                if (wasHost) members[0].isHost = true;
+                if (members.Count < maxNetworkPlayers) match.matchFull = false;
+            }
+            else
+            {
+                Logger.instance.Info("No more players in Match. Terminating " + matchID, true);
+                store.Remove(match);
+            }
+            leaver.isHost = false;
+        }
+        GluggoNetworkHelper.instance?.RemoveConnection(matchID, playerIdx);
+    }
+
+    /// <summary>Draws one of the free token looks and takes it out of the list.</summary>
+    public static string GetAndConsumeRandomGamePlayerString(List<string> list)
+    {
+        var i = World.CurrentRandom.Next(list.Count);
+        var name = list[i];
+        list.RemoveAt(i);
+        return name;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Gluggo.Net;
+
+namespace Network;
+
+/// <summary>
+/// The client's channel over the networking layer: lobby, ready and barrier commands go out on the local player
+/// object, in-game actions on the shared relay, each with its arguments in order.
+/// </summary>
+public sealed class NetworkMatchChannel : IMatchChannel
+{
+    private static NetworkPlayer? Player => NetworkPlayer.LocalNetworkPlayer;
+    private static GluggoNetworkHelper? Helper => GluggoNetworkHelper.instance;
+
+    private static void OnPlayer(int command, Action<NetWriter> write)
+    {
+        if (Player is not { IsClient: true } player) return;
+        using var w = player.Command(command);
+        write(w);
+        player.Send(w);
+    }
+
+    private static void OnHelper(int command, string matchID, Action<NetWriter> write)
+    {
+        if (Helper is not { IsClient: true } helper) return;
+        using var w = helper.Command(command);
+        w.WriteString(matchID);
+        write(w);
+        helper.Send(w);
+    }
+
+    public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName) => OnPlayer(NetworkPlayer.CmdHostGameId, w =>
+    {
+        w.WriteString(randomMatchID);
+        w.WriteBool(publicMatch);
+        w.WriteString(networkPlayerName);
+    });
+
+    public void CmdJoinPrivateGame(string _matchID, string networkPlayerName) => OnPlayer(NetworkPlayer.CmdJoinPrivateGameId, w =>
+    {
+        w.WriteString(_matchID);
+        w.WriteString(networkPlayerName);
+    });
+
+    public void CmdSearchGame(string networkPlayerName) => OnPlayer(NetworkPlayer.CmdSearchGameId, w => w.WriteString(networkPlayerName));
+
+    public void DisconnectPlayerFromGame(string matchID, int playerIndex) => OnPlayer(NetworkPlayer.DisconnectPlayerFromGameId, w =>
+    {
+        w.WriteString(matchID);
+        w.WriteInt32(playerIndex);
+    });
+
+    public void CmdWakeUpBarrierIfPossible(string matchID) => OnPlayer(NetworkPlayer.CmdWakeUpBarrierIfPossibleId, w => w.WriteString(matchID));
+
+    public void CmdBeginGame() => OnPlayer(NetworkPlayer.CmdBeginGameId, _ => { });
+
+    public void CmdSetMatchAsInLobby(string matchID) => OnPlayer(NetworkPlayer.CmdSetMatchAsInLobbyId, w => w.WriteString(matchID));
+
+    public void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady) => OnPlayer(NetworkPlayer.CmdSetPlayerReadyStateId, w =>
+    {
+        w.WriteInt32(playerIdx);
+        w.WriteString(matchID);
+        w.WriteBool(isPlayerReady);
+    });
+
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier) => OnPlayer(NetworkPlayer.CmdWaitingBarrierId, w =>
+    {
+        w.WriteInt32(playerIdx);
+        w.WriteString(matchIdentifier);
+        w.WriteInt32(barrierIdentifier);
+    });
+
+    public void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides) =>
+        OnHelper(GluggoNetworkHelper.RollTheNetworkDiceId, matchID, w => w.WriteInt32List(randomDiceSides));
+
+    public void CmdMoveActiveNetworkPlayerToIndex(string matchID, int index) =>
+        OnHelper(GluggoNetworkHelper.MoveActiveNetworkPlayerToIndexId, matchID, w => w.WriteInt32(index));
+
+    public void CmdReturnCameraToDefaultPositionOnNetwork(string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
+        OnHelper(GluggoNetworkHelper.ReturnCameraToDefaultPositionOnNetworkId, matchID, w =>
+        {
+            w.WriteVector3(newPosition);
+            w.WriteFloat(moveDuration);
+            w.WriteFloat(newZoom);
+            w.WriteFloat(zoomDuration);
+        });
+
+    public void CmdSendChallengeEvent(string matchID, string eventString) =>
+        OnHelper(GluggoNetworkHelper.ChallengeEventId, matchID, w => w.WriteString(eventString));
+
+    public void CmdSynchronizedRandomNumberGenerator(string matchID, int randomNumber) =>
+        OnHelper(GluggoNetworkHelper.SynchronizedRandomNumberGeneratorId, matchID, w => w.WriteInt32(randomNumber));
+
+    public void CmdInitFieldsForAllClients(string matchID, int[] hashcode) =>
+        OnHelper(GluggoNetworkHelper.InitFieldsForAllClientsId, matchID, w => w.WriteInt32List(hashcode));
+
+    public void CmdTeleportToRandomField(string matchID, int challengeFieldIdx, int fieldToMoveToIdx) =>
+        OnHelper(GluggoNetworkHelper.TeleportToRandomFieldId, matchID, w =>
+        {
+            w.WriteInt32(challengeFieldIdx);
+            w.WriteInt32(fieldToMoveToIdx);
+        });
+
+    public void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID) => OnHelper(GluggoNetworkHelper.AllowAllPlayersToSkipTheCurrentTurnId, matchID, _ => { });
+
+    public void CmdSkipCurrentTurn(string matchID) => OnHelper(GluggoNetworkHelper.SkipCurrentTurnId, matchID, _ => { });
+}

@@ -1,0 +1,44 @@
+using System.Net.Sockets;
+using Gluggo.Net;
+
+namespace Gluggo.Tests.Net;
+
+/// <summary>A TCP peer that sends whatever bytes a test gives it and collects what the server sends back.</summary>
+public sealed class RawPeer : IDisposable
+{
+    private readonly Socket socket = new(SocketType.Stream, ProtocolType.Tcp);
+    private readonly MemoryStream received = new();
+    private Task? reading;
+
+    public RawPeer(int port) => socket.Connect("127.0.0.1", port);
+
+    public static byte[] Frame(MessageKind kind, Action<NetWriter>? body = null)
+    {
+        var w = new NetWriter().Begin(kind);
+        body?.Invoke(w);
+        return w.Finish().ToArray();
+    }
+
+    public static byte[] Hello(string name = NetSettings.ProtocolName, int version = NetSettings.ProtocolVersion) =>
+        Frame(MessageKind.Hello, w => { w.WriteString(name); w.WriteInt32(version); });
+
+    public void Send(byte[] bytes) => socket.Send(bytes);
+
+    /// <summary>Reads until the server closes the connection.</summary>
+    public void StartReading() => reading = Task.Run(() =>
+    {
+        var buffer = new byte[8192];
+        try
+        {
+            int n;
+            while ((n = socket.Receive(buffer)) > 0) lock (received) received.Write(buffer, 0, n);
+        }
+        catch (SocketException) { }
+    });
+
+    public bool Closed => reading?.IsCompleted == true;
+
+    public byte[] Received { get { lock (received) return received.ToArray(); } }
+
+    public void Dispose() => socket.Dispose();
+}

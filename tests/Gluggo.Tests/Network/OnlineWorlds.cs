@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Gluggo.Engine;
+using Gluggo.Net;
+using Network;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// A game server world and client worlds in one process, talking over TCP on 127.0.0.1, stepped in turn; or only
+/// client worlds, for a server that runs elsewhere. Each client keeps the lobby replies it showed and the in-game
+/// calls the relay brought, in arrival order.
+/// </summary>
+public sealed class OnlineWorlds : IDisposable
+{
+    private readonly int port;
+
+    public OnlineWorlds()
+    {
+        var transport = new TcpTransport("127.0.0.1", 0);
+        using var _ = Server.Enter();
+        new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (ServerLines) ServerLines.Add(line); };
+        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
+        GluggoNetworkManager.CreateServerObjects();
+        manager.StartServer(transport);
+        port = transport.LocalPort;
+    }
+
+    /// <summary>Clients of the server listening on <paramref name="serverPort"/>.</summary>
+    public OnlineWorlds(int serverPort) => port = serverPort;
+
+    public TestWorld Server { get; } = new();
+    public List<string> ServerLines { get; } = new();
+    public List<Client> Clients { get; } = new();
+
+    public Client Connect()
+    {
+        var client = new Client(port);
+        Clients.Add(client);
+        Until(() => client.Do(_ => GluggoNetworkHelper.instance is not null && NetworkPlayer.LocalNetworkPlayer is not null));
+        client.Listen();
+        return client;
+    }
+
+    public void Disconnect(Client client)
+    {
+        client.Do(_ => GluggoNetworkManager.instance!.StopClient());
+        Until(() => OnServer(() => GluggoNetworkManager.instance?.Server?.Connections.Count ?? Clients.Count - 1) == Clients.Count - 1);
+        Clients.Remove(client);
+    }
+
+    public T OnServer<T>(Func<T> read)
+    {
+        using var _ = Server.Enter();
+        return read();
+    }
+
+    /// <summary>Steps every world until the condition holds; fails after some seconds of real time.</summary>
+    public void Until(Func<bool> condition, double seconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, "The worlds did not get there in time.");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps every world for a while, so that whatever is in flight lands.</summary>
+    public void Settle(double seconds = 0.3)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) { Step(); Thread.Sleep(1); }
+    }
+
+    private void Step()
+    {
+        Server.Host.Step();
+        foreach (var c in Clients.ToArray()) c.World.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        foreach (var world in Clients.Select(c => c.World).Append(Server))
+        {
+            using (world.Enter()) GluggoNetworkManager.instance?.gameObject.Destroy();
+            world.Dispose();
+        }
+    }
+
+    public sealed class Client : ILobbyScreen
+    {
+        public Client(int port)
+        {
+            using var _ = World.Enter();
+            new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
+            var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => { m.isNetworkGame = true; m.lobbyScreen = this; });
+            manager.StartClient(new TcpTransport("127.0.0.1", port));
+        }
+
+        public TestWorld World { get; } = new();
+        public List<string> Lines { get; } = new();
+        /// <summary>The lobby replies and the relayed in-game calls (by number), in arrival order.</summary>
+        public List<string> Received { get; } = new();
+
+        internal void Listen() => Do(_ => GluggoNetworkHelper.instance!.TargetCallReceived += call => Received.Add("Call " + call));
+
+        public T Do<T>(Func<NetworkPlayer, T> action)
+        {
+            using var _ = World.Enter();
+            return action(NetworkPlayer.LocalNetworkPlayer!);
+        }
+
+        public void Do(Action<NetworkPlayer> action) => Do(p => { action(p); return 0; });
+
+        /// <summary>Sends a command as it is, whatever it names.</summary>
+        public void Send(Action<IMatchChannel> command) => Do(_ => command(GluggoNetworkManager.instance!.matchChannel!));
+
+        public void HostSuccess(bool success, string matchID) => Received.Add("Host " + success + " " + matchID);
+        public void JoinSuccess(bool success, bool matchFull, bool inMatch, bool matchExists, string matchID) =>
+            Received.Add("JoinFailed full " + matchFull + " playing " + inMatch + " exists " + matchExists + " " + matchID);
+        public void SearchGameSuccess(bool success, string matchID) => Received.Add("Search " + success + " " + matchID);
+        public GameObject? CreatePlayerRow(NetworkPlayer player) => null;
+    }
+}
