@@ -90,7 +90,8 @@ static class FrameTiming
     }
 
     /// <summary>Prints each side's figures and the first side's ratio to the last; returns whether the first side
-    /// allocated nothing per frame.</summary>
+    /// allocated less than a byte a frame: an allocation every frame is 24 bytes at least, so what is left then comes
+    /// now and then, not with each frame.</summary>
     public static bool Report(IReadOnlyList<FrameSide> sides, FrameSamples[] samples)
     {
         for (var s = 0; s < sides.Count; s++)
@@ -100,12 +101,13 @@ static class FrameTiming
             Console.WriteLine($"  update       {Stats.Describe(t.Update, "µs")}");
             Console.WriteLine($"  draw calls   {Stats.Describe(t.Draw, "µs")}");
             Console.WriteLine($"  whole frame  {Stats.Describe(t.Frame, "µs")}");
-            Console.WriteLine($"  allocated    {(double)t.AllocatedUpdate / t.Count:F0} B/frame updating (with the end of the frame), {(double)t.AllocatedDraw / t.Count:F0} B/frame drawing");
+            Console.WriteLine($"  allocated    {(double)t.AllocatedUpdate / t.Count:F1} B/frame updating (with the end of the frame), " +
+                              $"{(double)t.AllocatedDraw / t.Count:F1} B/frame drawing: {t.AllocatedUpdate + t.AllocatedDraw} bytes in all");
         }
         var (game, bare) = (samples[0], samples[^1]);
         Console.WriteLine($"{sides[0].Name} / {sides[^1].Name}: whole frame {Stats.Ratio(game.Frame, bare.Frame):F2}×, " +
                           $"update + draw calls {Stats.Median(Sum(game)) / Stats.Median(Sum(bare)):F2}×");
-        return game.AllocatedUpdate + game.AllocatedDraw == 0;
+        return game.AllocatedUpdate + game.AllocatedDraw < game.Count;
     }
 
     private static List<double> Sum(FrameSamples t) => t.Update.Zip(t.Draw, (u, d) => u + d).ToList();
