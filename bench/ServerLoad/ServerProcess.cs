@@ -23,6 +23,7 @@ public sealed class ServerProcess : IDisposable
         {
             if (e.Data is null) return;
             if (e.Data.Contains(readyText)) ready.TrySetResult();
+            if (e.Data.StartsWith("Status:")) Console.WriteLine("  server " + e.Data);
             if (e.Data.StartsWith("Closed ")) lock (closings) if (closings.Count < 5) closings.Add(e.Data);
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (closings) if (closings.Count < 40) closings.Add(e.Data); };

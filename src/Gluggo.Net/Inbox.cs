@@ -51,7 +51,14 @@ internal sealed class Inbox
         for (var i = 0; i < BatchSize && queue.TryDequeue(out var entry); i++)
         {
             try { handle(entry); }
-            finally { if (entry.Buffer is not null) ArrayPool<byte>.Shared.Return(entry.Buffer); }
+            finally
+            {
+                if (entry.Buffer is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(entry.Buffer);
+                    entry.Connection.Handled(entry.Length);
+                }
+            }
         }
         afterBatch();
         // A long burst yields to the frame now and then instead of starving it.

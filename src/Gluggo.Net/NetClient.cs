@@ -87,7 +87,7 @@ public sealed class NetClient : NetEndpoint
 
     public override NetworkBehaviour? Find(uint netId) => objects.GetValueOrDefault(netId);
 
-    private protected override IEnumerable<NetConnection> LiveConnections =>
+    private protected override IReadOnlyList<NetConnection> LiveConnections =>
         connection is { IsOpen: true } c ? [c] : [];
 
     private protected override void Opened(NetConnection opened) { }

@@ -17,6 +17,7 @@ public sealed class NetConnection
     private readonly Pipe outbound = new(Pipes.Output);
     private long queuedBytes;
     private long lastReceived;
+    private long unhandledBytes;
     private bool flushPending;
 
     internal NetConnection(int id, ITransportLink link, NetEndpoint endpoint)
@@ -45,6 +46,10 @@ public sealed class NetConnection
     internal long OpenedAt { get; }
     internal long LastSent { get; private set; }
     internal long LastReceived => Volatile.Read(ref lastReceived);
+    internal long UnhandledBytes => Interlocked.Read(ref unhandledBytes);
+
+    /// <summary>The main thread is done with a received frame.</summary>
+    internal void Handled(int length) => Interlocked.Add(ref unhandledBytes, -length);
     internal bool DisconnectHandled { get; set; }
     /// <summary>Server side: objects this connection owns, and grouped objects it currently sees.</summary>
     internal List<NetworkBehaviour> Owned { get; } = new();
@@ -127,6 +132,7 @@ public sealed class NetConnection
                 reader.AdvanceTo(buffer.Start, buffer.End);
                 if (error is not null) { reason = error; break; }
                 if (result.IsCompleted || result.IsCanceled) break;
+                while (UnhandledBytes > endpoint.Settings.MaxUnhandledBytes && IsOpen) await Task.Delay(1);
             }
         }
         catch (Exception e) { reason = "The connection failed: " + e.Message; }
@@ -151,6 +157,7 @@ public sealed class NetConnection
             {
                 var copy = ArrayPool<byte>.Shared.Rent(length);
                 payload.CopyTo(copy);
+                Interlocked.Add(ref unhandledBytes, length);
                 endpoint.Inbox.PostFrame(this, copy, length);
             }
             buffer = buffer.Slice(4 + length);

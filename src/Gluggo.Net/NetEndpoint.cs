@@ -40,16 +40,27 @@ public abstract class NetEndpoint
     {
         Batching = true;
         var connection = entry.Connection;
-        if (entry.Opened) { Opened(connection); return; }
-        if (entry.ClosedReason is { } reason)
+        // A fault in a game handler is reported and the batch goes on, so one bad handler never stalls the rest.
+        try
         {
-            if (connection.DisconnectHandled) return;
-            connection.DisconnectHandled = true;
-            connection.MarkClosedByPeer(reason);
-            Closed(connection, connection.CloseReason ?? reason);
-            return;
+            if (entry.Opened) Opened(connection);
+            else if (entry.ClosedReason is { } reason)
+            {
+                if (connection.DisconnectHandled) return;
+                connection.DisconnectHandled = true;
+                connection.MarkClosedByPeer(reason);
+                Closed(connection, connection.CloseReason ?? reason);
+            }
+            else if (connection.IsOpen) Frame(connection, entry);
         }
-        if (!connection.IsOpen) return;
+        catch (Exception e)
+        {
+            World.ReportException(e);
+        }
+    }
+
+    private void Frame(NetConnection connection, Inbox.Entry entry)
+    {
         try
         {
             var reader = Reader.Reset(entry.Buffer!, 0, entry.Length);
@@ -60,10 +71,6 @@ public abstract class NetEndpoint
         catch (ProtocolException e)
         {
             connection.Close(e.Message);
-        }
-        catch (Exception e)
-        {
-            World.ReportException(e);
         }
     }
 
@@ -79,7 +86,7 @@ public abstract class NetEndpoint
     private protected abstract void Received(NetConnection connection, MessageKind kind, NetReader reader);
     private protected abstract void Closed(NetConnection connection, string reason);
     private protected virtual void AfterBatch() { }
-    private protected abstract IEnumerable<NetConnection> LiveConnections { get; }
+    private protected abstract IReadOnlyList<NetConnection> LiveConnections { get; }
 
     /// <summary>Sends what the frame changed, sends heartbeats and drops silent peers; called every frame
     /// (the heartbeat part works a few times a second).</summary>
@@ -90,7 +97,9 @@ public abstract class NetEndpoint
         var now = Stopwatch.GetTimestamp();
         if (now < nextCheck) return;
         nextCheck = now + Stopwatch.Frequency / 4;
-        foreach (var connection in LiveConnections.ToArray()) CheckLife(connection, now);
+        // Closing a connection leaves the list as it is until its close is handled, so no copy is needed.
+        var live = LiveConnections;
+        for (var i = 0; i < live.Count; i++) CheckLife(live[i], now);
     }
 
     private protected virtual void CheckLife(NetConnection connection, long now)

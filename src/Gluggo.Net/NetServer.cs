@@ -15,6 +15,8 @@ public sealed class NetServer : NetEndpoint
     private readonly List<NetConnection> connections = new();
     private readonly List<NetConnection> ready = new();
     private readonly List<NetworkBehaviour> dirty = new();
+    // Objects shown to every connection, so a new connection needs no walk over all the player objects.
+    private readonly List<NetworkBehaviour> shownToAll = new();
     private uint nextNetId = 1;
     private int nextConnectionId = 1;
 
@@ -74,7 +76,7 @@ public sealed class NetServer : NetEndpoint
 
     public override NetworkBehaviour? Find(uint netId) => objects.GetValueOrDefault(netId);
 
-    private protected override IEnumerable<NetConnection> LiveConnections => connections;
+    private protected override IReadOnlyList<NetConnection> LiveConnections => connections;
 
     private protected override void Opened(NetConnection connection)
     {
@@ -138,8 +140,7 @@ public sealed class NetServer : NetEndpoint
             connection.Send(w.Finish());
         }
         FlushDirty();
-        foreach (var b in objects.Values)
-            if (!b.UsesGroups) SendSpawn(b, connection);
+        foreach (var b in shownToAll) SendSpawn(b, connection);
         if (PlayerFactory?.Invoke(connection) is { } player)
         {
             connection.PlayerObject = player;
@@ -178,7 +179,10 @@ public sealed class NetServer : NetEndpoint
         owner?.Owned.Add(b);
         b.StartServer();
         if (!usesGroups)
+        {
+            shownToAll.Add(b);
             foreach (var connection in ready) SendSpawn(b, connection);
+        }
         else if (owner is { IsReady: true }) Show(b, owner);
         return b;
     }
@@ -188,6 +192,7 @@ public sealed class NetServer : NetEndpoint
     {
         FlushDirty();
         objects.Remove(b.NetId);
+        shownToAll.Remove(b);
         dirty.Remove(b);
         b.Owner?.Owned.Remove(b);
         LeaveGroup(b);
@@ -319,11 +324,9 @@ public sealed class NetServer : NetEndpoint
 
     private protected override void CheckLife(NetConnection connection, long now)
     {
-        if (!connection.IsReady && Elapsed(connection.OpenedAt, now) > Settings.HelloTimeout)
-        {
+        // Until its hello, a connection is held to the hello time-out alone.
+        if (connection.IsReady) base.CheckLife(connection, now);
+        else if (Elapsed(connection.OpenedAt, now) > Settings.HelloTimeout)
             connection.Close($"No hello arrived within {Settings.HelloTimeout.TotalSeconds:0.#} s.");
-            return;
-        }
-        base.CheckLife(connection, now);
     }
 }

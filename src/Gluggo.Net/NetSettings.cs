@@ -19,6 +19,9 @@ public sealed class NetSettings
     public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>Bytes queued for one peer that has not read them yet; past this the peer is cut off.</summary>
     public int MaxQueuedBytes { get; init; } = 1 << 20;
+    /// <summary>Bytes received from one peer that wait for the main thread; past this the connection stops
+    /// reading until they are handled, so a flooding peer is slowed by its own socket instead of growing memory.</summary>
+    public int MaxUnhandledBytes { get; init; } = 256 * 1024;
     /// <summary>Connections the server accepts at once; one more is refused with a reason.</summary>
     public int MaxConnections { get; init; } = 16384;
 }

@@ -79,14 +79,8 @@ public abstract class NetworkBehaviour : Gluggo.Engine.Behaviour
     protected virtual void OnStartLocalPlayer() { }
 
     /// <summary>A command frame begun on this object; write the arguments, then <see cref="SendCommand(NetWriter)"/>.</summary>
-    protected NetWriter BeginCommand(int command)
-    {
-        var client = Client ?? throw new InvalidOperationException("Commands are sent by clients.");
-        var w = client.Rent(MessageKind.Command);
-        w.WriteUInt32(NetId);
-        w.WriteByte(checked((byte)command));
-        return w;
-    }
+    protected NetWriter BeginCommand(int command) =>
+        Begin(Client ?? throw new InvalidOperationException("Commands are sent by clients."), MessageKind.Command, command);
 
     protected void SendCommand(NetWriter w) => Client?.SendCommand(w);
 
@@ -98,12 +92,14 @@ public abstract class NetworkBehaviour : Gluggo.Engine.Behaviour
 
     /// <summary>A targeted-call frame begun on this object; write the arguments, send it to one or more
     /// connections with <see cref="SendTarget(NetConnection, NetWriter)"/>, then dispose it.</summary>
-    protected NetWriter BeginTarget(int call)
+    protected NetWriter BeginTarget(int call) =>
+        Begin(Server ?? throw new InvalidOperationException("Targeted calls are sent by the server."), MessageKind.Target, call);
+
+    private NetWriter Begin(NetEndpoint endpoint, MessageKind kind, int number)
     {
-        var server = Server ?? throw new InvalidOperationException("Targeted calls are sent by the server.");
-        var w = server.Rent(MessageKind.Target);
+        var w = endpoint.Rent(kind);
         w.WriteUInt32(NetId);
-        w.WriteByte(checked((byte)call));
+        w.WriteByte(checked((byte)number));
         return w;
     }
 

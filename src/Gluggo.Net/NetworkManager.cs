@@ -90,7 +90,7 @@ public class NetworkManager : Behaviour
         Client?.Tick();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         StopClient();
         StopServer();

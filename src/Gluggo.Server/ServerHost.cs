@@ -43,6 +43,7 @@ public sealed class ServerHost
         var nextFrame = Stopwatch.GetTimestamp();
         var nextStatus = nextFrame + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
         var commandsAtStatus = 0L;
+        var slowestFrame = 0.0;
         while (!stopping)
         {
             var now = Stopwatch.GetTimestamp();
@@ -52,12 +53,14 @@ public sealed class ServerHost
                 continue;
             }
             FrameLoop.Step(world, FrameSeconds);
+            slowestFrame = Math.Max(slowestFrame, Stopwatch.GetElapsedTime(now).TotalMilliseconds);
             nextFrame = Math.Max(nextFrame + frameTicks, now);
             if (now >= nextStatus)
             {
                 var commands = server.CommandsHandled;
                 Console.WriteLine($"Status: {server.Connections.Count} connections, {ServerSetup.MatchCount(world)} matches, " +
-                                  $"{(commands - commandsAtStatus) / StatusInterval.TotalSeconds:0} commands/s");
+                                  $"{(commands - commandsAtStatus) / StatusInterval.TotalSeconds:0} commands/s, slowest frame {slowestFrame:0.0} ms");
+                slowestFrame = 0;
                 commandsAtStatus = commands;
                 nextStatus = now + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
             }

@@ -14,6 +14,7 @@ public sealed class World
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
+    private Behaviour[] updateSnapshot = [];
 
     public World(WorldServices services)
     {
@@ -139,9 +140,19 @@ public sealed class World
             pendingStart.Remove(b);
             Guard(b.RunStart);
         }
-        foreach (var b in behaviours.ToArray())
-            if (!b.IsDestroyed && b.isActiveAndEnabled && b.Started)
-                Guard(b.RunUpdate);
+        // A reused snapshot: a server with thousands of player objects would otherwise make a large array every frame.
+        var count = behaviours.Count;
+        if (updateSnapshot.Length < count) updateSnapshot = new Behaviour[Math.Max(count, updateSnapshot.Length * 2)];
+        behaviours.CopyTo(updateSnapshot);
+        for (var i = 0; i < count; i++)
+        {
+            var b = updateSnapshot[i];
+            if (b.IsDestroyed || !b.isActiveAndEnabled || !b.Started) continue;
+            // Guarded in place: a delegate per behaviour per frame would be garbage the size of the world.
+            try { b.RunUpdate(); }
+            catch (Exception e) { ReportException(e); }
+        }
+        Array.Clear(updateSnapshot, 0, count);
         Tasks.Step();
         Guard(Scenes.CompletePendingLoad);
     }

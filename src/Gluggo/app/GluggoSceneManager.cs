@@ -1,4 +1,5 @@
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// Lives for the whole run: scene changes with a crossfade, focus and pause tracking (with the flush of the

@@ -233,7 +233,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void SearchGame(string networkPlayerName) => Channel?.CmdSearchGame(networkPlayerName);
 
-    public void DisconnectPlayerFromGame() => Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+    public void DisconnectPlayerFromGame()
+    {
+        Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
+        // Left at once here: the members' copies that go away next ask for no barrier check of that match.
+        matchID = "";
+    }
 
     public void BeginGame() => Channel?.CmdBeginGame();
 
@@ -253,7 +258,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (InLiveMatch("CmdHostGame")) return;
         matchID = randomMatchID;
-        if (Registry.HostGame(randomMatchID, this, publicMatch, out var index, out var look, networkPlayerName))
+        // A proposed ID of another form is answered like a taken one.
+        var valid = MatchMaker.IsValidMatchID(randomMatchID);
+        if (!valid) Refused("CmdHostGame", "'" + randomMatchID + "' is not a match ID");
+        var index = -1;
+        var look = "";
+        if (valid && Registry.HostGame(randomMatchID, this, publicMatch, out index, out look, networkPlayerName))
         {
             (playerIndex, gamePlayerUIName) = (index, look);
             Log.Info(networkPlayerName + " hosted game '" + randomMatchID + "' successfully.", true);
@@ -261,13 +271,11 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             isHost = true;
             SendTargetHostGame(true, randomMatchID);
             GluggoNetworkHelper.instance!.AddConnection(matchID, Connection, playerIndex);
+            return;
         }
-        else
-        {
-            (playerIndex, gamePlayerUIName) = (index, look);
-            Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
-            SendTargetHostGame(false, randomMatchID);
-        }
+        (playerIndex, gamePlayerUIName) = (index, look);
+        Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
+        SendTargetHostGame(false, randomMatchID);
     }
 
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
@@ -397,12 +405,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void OnServerDisconnect(string _matchID, int _playerIndex)
     {
         Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
-        // Cleared before the group change, whose flush then tells the leaver's client it is in no match.
-        if (_matchID == matchID && _playerIndex == playerIndex)
-            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
         if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
         if (Registry.store.Find(_matchID) is { } match)
             foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
+        // Cleared after the group change, so the others' copies stop with the index they knew.
+        if (_matchID == matchID && _playerIndex == playerIndex)
+            (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>
@@ -440,7 +448,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void TargetHostGame(bool success, string randomMatchID, NetworkPlayer? player, int _playerIndex, string _gamePlayerUIName, string networkPlayerName)
     {
         if (success && player is not null) playersInLobby.Add(player);
-        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, success ? randomMatchID : "", _gamePlayerUIName, networkPlayerName);
+        (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, randomMatchID, _gamePlayerUIName, networkPlayerName);
         Log.Info("MatchID: " + matchID + " == " + randomMatchID, true);
         GluggoNetworkManager.instance?.lobbyScreen?.HostSuccess(success, randomMatchID);
     }
@@ -503,7 +511,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopClient()
     {
         Log.Info("Client Stopped", true);
-        LocalNetworkPlayer?.ClientDisconnect(playerIndex);
+        // The local object itself may be the first to stop when the connection drops; it still wakes its barrier.
+        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(playerIndex);
     }
 
     /// <summary>

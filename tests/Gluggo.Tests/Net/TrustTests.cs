@@ -95,7 +95,8 @@ public sealed class TrustTests
     [Fact]
     public void A_peer_that_never_says_hello_is_closed_after_the_hello_time_out()
     {
-        using var net = new NetWorlds(tcp: true, new NetSettings { HelloTimeout = TimeSpan.FromMilliseconds(300) });
+        // A peer time-out shorter than the hello's must not cut in with its own reason.
+        using var net = new NetWorlds(tcp: true, new NetSettings { HelloTimeout = TimeSpan.FromMilliseconds(600), PeerTimeout = TimeSpan.FromMilliseconds(200) });
         using var peer = new RawPeer(((TcpTransport)net.Transport).LocalPort);
         peer.StartReading();
         net.Until(() => peer.Closed && net.Logged("No hello arrived"));
@@ -157,5 +158,23 @@ public sealed class TrustTests
         net.Until(() => reasons.Count == 1);
         Assert.Contains("The server is full", reasons[0]);
         Assert.Equal(2, net.Server.Connections.Count);
+    }
+
+    [Fact]
+    public void A_flooding_peer_is_held_back_by_its_own_socket_while_the_server_is_busy()
+    {
+        using var net = new NetWorlds(tcp: true);
+        using var flooder = new RawPeer(((TcpTransport)net.Transport).LocalPort);
+        flooder.Send(RawPeer.Hello());
+        net.Until(() => net.Server.Connections.Count == 1);
+        var connection = net.Server.Connections[0];
+        var command = RawPeer.Frame(MessageKind.Command, w => { w.WriteUInt32(1); w.WriteByte(TestPlayer.CmdSetName); w.WriteString(new string('x', 1000)); });
+        var burst = Enumerable.Repeat(command, 4000).SelectMany(f => f).ToArray();
+        // The server world is not stepped while the 4 MB go out, as if its main thread were busy.
+        var sending = Task.Run(() => flooder.Send(burst));
+        Thread.Sleep(500);
+        Assert.InRange(connection.UnhandledBytes, 1, net.Settings.MaxUnhandledBytes + 4 * NetSettings.MaxFrameSize);
+        net.Until(() => sending.IsCompleted && connection.UnhandledBytes == 0);
+        Assert.True(connection.IsOpen);
     }
 }

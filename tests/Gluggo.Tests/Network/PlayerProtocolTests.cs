@@ -96,6 +96,8 @@ public class PlayerProtocolTests : IDisposable
         net.Until(() => net.OnServer(() => MatchMaker.instance!.matches.Count == 0));
         Assert.Contains("No more players in Match. Terminating " + id, net.ServerLines);
         Assert.False(net.OnServer(() => GluggoNetworkHelper.instance!.serverPlayerConnections.Has(id)));
+        // Nothing in the whole play was refused but the guest's begin.
+        Assert.Single(net.ServerLines, l => l.StartsWith("Ignored ", StringComparison.Ordinal));
         Assert.Contains("=== Server Build ===", net.ServerLines);
         Assert.Single(net.Server.World.FindBehaviours<GluggoNetworkHelper>());
         Assert.Single(a.World.World.FindBehaviours<GluggoNetworkHelper>());
@@ -178,6 +180,21 @@ public class PlayerProtocolTests : IDisposable
         Assert.Equal(playing, net.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("BBBB")]
+    [InlineData("AAAAA")]
+    [InlineData("bbbbb")]
+    [InlineData("BBBBBB")]
+    public void A_proposed_id_of_another_form_is_refused_like_a_taken_one(string id)
+    {
+        var a = net.Connect();
+        a.Send(ch => ch.CmdHostGame(id, true, "Anna"));
+        net.Until(() => a.Received.Count == 1);
+        Assert.Equal(["Host False " + id], a.Received);
+        Assert.Empty(net.OnServer(() => MatchMaker.instance!.matches));
+    }
+
     public static TheoryData<string> Spoofs => new()
     {
         "ready for another index", "ready for another match", "barrier for another index", "leave for another index",
@@ -222,6 +239,37 @@ public class PlayerProtocolTests : IDisposable
     /// <summary>The server's state of every match and member, as text.</summary>
     private string Snapshot() => net.OnServer(() => string.Join(";", MatchMaker.instance!.matches.Select(m => m.matchID + m.inMatch + m.matchFull + ":"
         + string.Join(",", m.players!.Select(p => p.playerIndex + p.playerName + p.isHost + p.isReady + p.barrierID + p.speedIndex)))));
+
+    [Fact]
+    public void A_lost_connection_runs_the_pending_barrier_action_once_here()
+    {
+        var (a, b) = (net.Connect(), net.Connect());
+        a.Do(p => p.HostGame(false, "Anna"));
+        net.Until(() => a.Do(p => p.isHost));
+        b.Do(p => p.JoinPrivateGame(a.Do(q => q.matchID), "Ben"));
+        net.Until(() => a.Do(p => p.playersInLobby.Count) == 2);
+        var woken = 0;
+        a.Do(p => p.WaitingBarrier(Utils.StringHash("lobbyReturn"), () => woken++));
+        net.Settle();
+        Assert.Equal(0, woken);
+        net.Disconnect(a);
+        Assert.Equal(1, woken);
+    }
+
+    [Fact]
+    public void A_scene_change_of_an_online_client_reports_its_member_as_not_ready_once()
+    {
+        var a = net.Connect();
+        a.Do(p => p.HostGame(false, "Anna"));
+        net.Until(() => a.Do(p => p.isHost));
+        a.Do(p => p.SetPlayerReadyState(true));
+        net.Until(() => a.Do(p => p.isReady));
+        a.Do(_ => GluggoNetworkManager.instance!.ServerChangeScene(GluggoScenes.Menu));
+        net.Until(() => !a.Do(p => p.isReady));
+        net.Settle();
+        Assert.Equal(0, net.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count(m => m.isReady)));
+        Assert.Equal(GluggoScenes.Menu, a.World.World.Scenes.ActiveScene!.Name);
+    }
 
     [Fact]
     public void A_member_who_left_cannot_later_remove_the_one_who_took_its_index()

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Gluggo.Tests.Net;
 using Network;
 
 namespace Gluggo.Tests;
@@ -8,52 +8,33 @@ public class ServerProgramTests
     [Fact]
     public void Three_clients_play_a_lobby_through_to_the_relay_against_the_server_program()
     {
-        var data = Directory.CreateTempSubdirectory("gluggo-server-").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Server.dll"), "--port", "0", "--bind", "127.0.0.1", "--data", data })
-            start.ArgumentList.Add(arg);
-        using var server = Process.Start(start)!;
-        var lines = new List<string>();
-        server.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
-        server.BeginOutputReadLine();
-        string? Line(string part) { lock (lines) return lines.FirstOrDefault(l => l.Contains(part)); }
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            while (Line("listening on") is null && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
-            Assert.NotNull(Line("=== Server Build ==="));
-            using var net = new OnlineWorlds(int.Parse(Line("listening on")!.Split(':')[^1]));
-            var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
+        using var server = new ServerProgram();
+        Assert.NotNull(server.Line("=== Server Build ==="));
+        using var net = new OnlineWorlds(server.Port);
+        var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
 
-            a.Do(p => p.HostGame(true, "Anna"));
-            net.Until(() => a.Do(p => p.matchID) != "");
-            var id = a.Do(p => p.matchID);
-            b.Do(p => p.JoinPrivateGame(id, "Ben"));
-            net.Until(() => b.Do(p => p.playerIndex) == 1);
-            c.Do(p => p.SearchGame("Cara"));
-            net.Until(() => new[] { a, b, c }.All(x => x.Do(p => p.playersInLobby.Count) == 3));
+        a.Do(p => p.HostGame(true, "Anna"));
+        net.Until(() => a.Do(p => p.matchID) != "");
+        var id = a.Do(p => p.matchID);
+        b.Do(p => p.JoinPrivateGame(id, "Ben"));
+        net.Until(() => b.Do(p => p.playerIndex) == 1);
+        c.Do(p => p.SearchGame("Cara"));
+        net.Until(() => new[] { a, b, c }.All(x => x.Do(p => p.playersInLobby.Count) == 3));
 
-            a.Do(p => p.BeginGame());
-            net.Until(() => new[] { a, b, c }.All(x => x.Do(p => p.currentMatch?.inMatch == true)));
-            foreach (var x in new[] { a, b, c }) x.Do(p => p.SetPlayerReadyState(true));
-            net.Until(() => new[] { a, b, c }.All(x => x.Do(p => p.allClientsAreReady)));
+        a.Do(p => p.BeginGame());
+        net.Until(() => new[] { a, b, c }.All(x => x.Do(p => p.currentMatch?.inMatch == true)));
+        foreach (var x in new[] { a, b, c }) x.Do(p => p.SetPlayerReadyState(true));
+        net.Until(() => new[] { a, b, c }.All(x => x.Do(p => p.allClientsAreReady)));
 
-            var woken = 0;
-            foreach (var x in new[] { a, b, c }) x.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken++));
-            net.Until(() => woken == 3);
+        var woken = 0;
+        foreach (var x in new[] { a, b, c }) x.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken++));
+        net.Until(() => woken == 3);
 
-            b.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("clearUI"));
-            net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("Send event string 'clearUI' to all clients.")));
+        b.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("clearUI"));
+        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("Send event string 'clearUI' to all clients.")));
 
-            a.Do(p => p.DisconnectPlayerFromGame());
-            net.Until(() => b.Do(p => p.isHost) && c.Do(p => p.playersInLobby.Count) == 2);
-            Assert.NotNull(Line("Player disconnected from match " + id + " | 2 players remaining"));
-        }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
-            Directory.Delete(data, true);
-        }
+        a.Do(p => p.DisconnectPlayerFromGame());
+        net.Until(() => b.Do(p => p.isHost) && c.Do(p => p.playersInLobby.Count) == 2);
+        Assert.NotNull(server.Line("Player disconnected from match " + id + " | 2 players remaining"));
     }
 }

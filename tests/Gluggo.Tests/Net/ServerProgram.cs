@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Gluggo.Tests.Net;
+
+/// <summary>The dedicated server started as a process of its own on a free port of 127.0.0.1, its output collected.</summary>
+public sealed class ServerProgram : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("gluggo-server-").FullName;
+    private readonly List<string> lines = new();
+
+    public ServerProgram()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Server.dll"), "--port", "0", "--bind", "127.0.0.1", "--data", data })
+            start.ArgumentList.Add(arg);
+        Process = Process.Start(start)!;
+        Process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
+        Process.BeginOutputReadLine();
+        var clock = Stopwatch.StartNew();
+        while (Line("listening on") is null && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
+        Port = int.Parse(Line("listening on")!.Split(':')[^1]);
+    }
+
+    public Process Process { get; }
+    public int Port { get; }
+
+    /// <summary>The first line written so far that contains <paramref name="part"/>.</summary>
+    public string? Line(string part)
+    {
+        lock (lines) return lines.FirstOrDefault(l => l.Contains(part));
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill();
+        Process.WaitForExit();
+        Process.Dispose();
+        Directory.Delete(data, true);
+    }
+}
