@@ -605,8 +605,9 @@ public sealed class GameControl : Behaviour
 
         if (GluggoNetworkManager.IsNetworkGame)
         {
-            // The server takes the match back to the lobby through the scene manager's online scene change, not built yet.
-            Log.Info("The online game is over; going back to the lobby is not available yet.", true);
+            // Every member goes back to the match's lobby, which waits there for the others to arrive.
+            if (GluggoSceneManager.instance is { } scenes)
+                scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
             yield break;
         }
         winnerMenu.SetActive(true);

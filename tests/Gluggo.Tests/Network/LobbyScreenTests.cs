@@ -14,11 +14,13 @@ public class LobbyScreenTests
     /// <summary>One device that pressed Online in the menu: its world connects to the given server address.</summary>
     internal sealed class Device : IDisposable
     {
-        public readonly TestWorld Test = new();
+        public readonly TestWorld Test;
         public readonly List<string> Lines = new();
 
-        public Device(string serverAddress, Action<WorldServices>? configure = null)
+        /// <param name="development">A development build logs the state hash after every turn.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false)
         {
+            Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
             using var _ = Test.Enter();
             new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
@@ -72,9 +74,12 @@ public class LobbyScreenTests
 
         public string Address => "127.0.0.1:" + Server.Port;
 
+        /// <summary>Whether the devices made from now on are development builds.</summary>
+        public bool Development { get; init; }
+
         public Device Connect(Action<WorldServices>? configure = null)
         {
-            var device = new Device(Address, configure);
+            var device = new Device(Address, configure, Development);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
