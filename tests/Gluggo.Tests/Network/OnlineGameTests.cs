@@ -73,6 +73,8 @@ public class OnlineGameTests
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
+            // If I were you: the others choose the task, so the first device without the turn presses for them.
+            var chooser = party.Devices.FirstOrDefault(d => InScene(d, GluggoScenes.Game) && d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true));
             foreach (var d in party.Devices)
             {
                 if (!InScene(d, GluggoScenes.Game)) continue;
@@ -80,22 +82,21 @@ public class OnlineGameTests
                 {
                     if (GameControl.instance is not { } control) return 0;
                     var controls = Controls();
-                    if (NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true)
-                    {
-                        record.WatcherControls.AddRange(controls.Select(b => b.Name));
-                        return 0;
-                    }
-                    if (ChallengePopupSetup.instance is { IsOpen: true }
-                        && control.playerThatHasTheTurn?.currentField?.challengeField.challenge is { } challenge)
-                        record.Met.Add(challenge.fieldProperty);
+                    var mine = NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
+                    var open = ChallengePopupSetup.instance is { IsOpen: true }
+                        ? control.playerThatHasTheTurn?.currentField?.challengeField.challenge?.fieldProperty : null;
+                    var othersChoose = open == FieldProperty.IsIfIWereYouField;
+                    if (mine && open is { } met) record.Met.Add(met);
+                    if (mine == othersChoose) record.WatcherControls.AddRange(controls.Select(b => open + ": " + b.Name));
+                    var acting = othersChoose ? d == chooser : mine;
+                    if (!acting) return 0;
                     var press = controls.FirstOrDefault(b => b.Name == "ContinueButton")
                                 ?? (controls.Count > 0 ? controls[choices.Next(controls.Count)] : null);
-                    if ((press is not null || control.waitingForPlayerToRollTheDice) && !Settled()) return 0;
+                    var roll = mine && Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
+                               && control.waitingForPlayerToRollTheDice;
+                    if ((press is null && !roll) || !Settled()) return 0;
                     if (press is not null) d.Host.ClickAt(press.Position2);
-                    else if (Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
-                             && control.waitingForPlayerToRollTheDice)
-                        d.Host.PressKey(Key.R);
-                    else return 0;
+                    else d.Host.PressKey(Key.R);
                     sincePress.Restart();
                     return 0;
                 });
