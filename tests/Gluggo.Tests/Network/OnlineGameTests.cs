@@ -48,20 +48,15 @@ public class OnlineGameTests
         ? popup.popupGO.SelfAndDescendants().OfType<UIButton>().Where(b => b.ActiveInHierarchy && b.Interactable && b.ImageEnabled).ToList()
         : [];
 
-    /// <summary>What one game showed: the popups the acting devices met, the controls the watchers could press.</summary>
-    private sealed class Record
-    {
-        public readonly HashSet<FieldProperty> Met = new();
-        public readonly List<string> WatcherControls = new();
-    }
 
     /// <summary>
     /// Plays the running game until every device is back in the lobby: the device with the turn rolls with R and
-    /// presses its popup's controls (continue first), the watchers press nothing.
+    /// presses its popup's controls (continue first), the watchers press nothing. Returns the controls a device
+    /// could have pressed out of its turn.
     /// </summary>
-    private static Record PlayToTheLobby(Party party, double seconds = 25)
+    private static List<string> PlayToTheLobby(Party party, double seconds = 25)
     {
-        var record = new Record();
+        var watcherControls = new List<string>();
         var choices = new Random(3);
         var clock = Stopwatch.StartNew();
         var steps = 0;
@@ -73,7 +68,8 @@ public class OnlineGameTests
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
-            // If I were you: the others choose the task, so the first device without the turn presses for them.
+            // If I were you and the celebrity card: the others choose the task or see the card, so the first device
+            // without the turn presses for them.
             var chooser = party.Devices.FirstOrDefault(d => InScene(d, GluggoScenes.Game) && d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true));
             foreach (var d in party.Devices)
             {
@@ -85,9 +81,8 @@ public class OnlineGameTests
                     var mine = NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
                     var open = ChallengePopupSetup.instance is { IsOpen: true }
                         ? control.playerThatHasTheTurn?.currentField?.challengeField.challenge?.fieldProperty : null;
-                    var othersChoose = open == FieldProperty.IsIfIWereYouField;
-                    if (mine && open is { } met) record.Met.Add(met);
-                    if (mine == othersChoose) record.WatcherControls.AddRange(controls.Select(b => open + ": " + b.Name));
+                    var othersChoose = open is FieldProperty.IsIfIWereYouField or FieldProperty.IsCelebrityField;
+                    if (mine == othersChoose) watcherControls.AddRange(controls.Select(b => open + ": " + b.Name));
                     var acting = othersChoose ? d == chooser : mine;
                     if (!acting) return 0;
                     var press = controls.FirstOrDefault(b => b.Name == "ContinueButton")
@@ -104,7 +99,7 @@ public class OnlineGameTests
             party.Step();
             steps++;
         }
-        return record;
+        return watcherControls;
     }
 
     private static string Describe(Device d) => d.Do(() =>
@@ -117,14 +112,14 @@ public class OnlineGameTests
     });
 
     [Theory]
-    [InlineData(0, "Default")]
-    [InlineData(1, "Hot")]
-    [InlineData(2, "Sports")]
-    [InlineData(3, "Christmas")]
-    public void A_whole_game_in_the_hosts_theme_reaches_the_winner_in_one_state_on_every_device_and_returns_to_the_lobby(int theme, string themePath)
+    [InlineData(0, "Default", 2)]
+    [InlineData(1, "Hot", 1)]
+    [InlineData(2, "Sports", 1)]
+    [InlineData(3, "Christmas", 1)]
+    public void Whole_games_in_the_hosts_theme_reach_the_winner_in_one_state_on_every_device_and_return_to_the_lobby(int theme, string themePath, int games)
     {
         using var party = new Party { Development = true };
-        var (anna, ben, cara) = Lobby(party, theme);
+        var (anna, ben, _) = Lobby(party, theme);
         anna.Press("BeginGameButton");
 
         // Cara loads the board last: until she reports "initField", nobody's die shows.
@@ -144,15 +139,40 @@ public class OnlineGameTests
         Assert.All(boards, b => Assert.Equal(boards[0], b));
         Assert.All(party.Devices, d => Assert.Equal(themePath, d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
 
-        var record = PlayToTheLobby(party);
-        Assert.Empty(record.WatcherControls);
+        Assert.Empty(PlayToTheLobby(party));
+        // Another game in the same match, from the lobby they came back to.
+        for (var game = 2; game <= games; game++)
+        {
+            party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
+            anna.Press("BeginGameButton");
+            party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+            Assert.Empty(PlayToTheLobby(party));
+        }
         // The state hash each device logged after every turn, up to the winner's.
         var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
-        Assert.True(hashes[0].Count > 3, "only " + hashes[0].Count + " turns");
+        Assert.True(hashes[0].Count > 3 * games, "only " + hashes[0].Count + " turns");
         Assert.Equal(hashes[0], hashes[1]);
         Assert.Equal(hashes[0], hashes[2]);
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben", "Cara"], d.Rows().Order()));
         party.Until(() => !party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_server_that_stops_mid_game_leaves_every_device_with_the_disconnect_popup_and_a_way_to_the_menu()
+    {
+        using var party = new Party();
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        var clock = Stopwatch.StartNew();
+        party.Until(() => party.Devices.All(d => d.Popup == GluggoPopupManager.Reason.ClientDisconnected), 10);
+        Assert.True(clock.Elapsed.TotalSeconds < 5);
+        foreach (var d in party.Devices)
+            d.Do(() => d.Host.ClickAt(d.Test.World.FindBehaviours<GluggoPopupManager>().Single(p => !p.gameObject.IsDestroyed).leftButton.Position2));
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 }
