@@ -171,7 +171,11 @@ public class OnlineGameTests
         party.Until(() => party.Devices.All(d => d.Popup == GluggoPopupManager.Reason.ClientDisconnected), 10);
         Assert.True(clock.Elapsed.TotalSeconds < 5);
         foreach (var d in party.Devices)
-            d.Do(() => d.Host.ClickAt(d.Test.World.FindBehaviours<GluggoPopupManager>().Single(p => !p.gameObject.IsDestroyed).leftButton.Position2));
+        {
+            // The popup opens with an animation before its button takes presses.
+            d.Host.Step(60);
+            d.Press("LeftButton");
+        }
         party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
