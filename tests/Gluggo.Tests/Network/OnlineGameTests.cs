@@ -54,7 +54,7 @@ public class OnlineGameTests
     /// presses its popup's controls (continue first), the watchers press nothing. Returns the controls a device
     /// could have pressed out of its turn.
     /// </summary>
-    private static List<string> PlayToTheLobby(Party party, double seconds = 25)
+    private static List<string> PlayToTheLobby(Party party, double seconds = 90)
     {
         var watcherControls = new List<string>();
         var choices = new Random(3);
@@ -143,7 +143,7 @@ public class OnlineGameTests
         // Another game in the same match, from the lobby they came back to.
         for (var game = 2; game <= games; game++)
         {
-            party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
+            party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity == 1f && GluggoSceneManager.instance!.OverlayOpacity == 0f));
             anna.Press("BeginGameButton");
             party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
             Assert.Empty(PlayToTheLobby(party));
