@@ -9,8 +9,10 @@ namespace Gluggo.Tests;
 /// <summary>
 /// Whole online games: a server and three devices over TCP on 127.0.0.1, from the lobby's begin through every
 /// turn to the winner and back to the lobby. The device with the turn is played by its screen elements; the others
-/// only watch.
+/// only watch. The devices step frames far faster than real time, so on a machine busy with other tests a relay
+/// would take many seconds of game time; they run alone.
 /// </summary>
+[Collection(nameof(OnlineGameTests))]
 public class OnlineGameTests
 {
     /// <summary>Anna hosts a private lobby with the theme chosen (Ben last played Hot offline), Ben and Cara join.</summary>
@@ -184,3 +186,6 @@ public class OnlineGameTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 }
+
+[CollectionDefinition(nameof(OnlineGameTests), DisableParallelization = true)]
+public sealed class OnlineGameCollection;
