@@ -12,13 +12,15 @@ namespace Gluggo.Tests;
 public class LobbyScreenTests
 {
     /// <summary>One device that pressed Online in the menu: its world connects to the given server address.</summary>
-    private sealed class Device : IDisposable
+    internal sealed class Device : IDisposable
     {
-        public readonly TestWorld Test = new();
+        public readonly TestWorld Test;
         public readonly List<string> Lines = new();
 
-        public Device(string serverAddress, Action<WorldServices>? configure = null)
+        /// <param name="development">A development build logs the state hash after every turn.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false)
         {
+            Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
             using var _ = Test.Enter();
             new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
@@ -65,16 +67,19 @@ public class LobbyScreenTests
     }
 
     /// <summary>The server and the devices, stepped in turn.</summary>
-    private sealed class Party : IDisposable
+    internal sealed class Party : IDisposable
     {
         public readonly OnlineWorlds Server = new();
         public readonly List<Device> Devices = new();
 
         public string Address => "127.0.0.1:" + Server.Port;
 
+        /// <summary>Whether the devices made from now on are development builds.</summary>
+        public bool Development { get; init; }
+
         public Device Connect(Action<WorldServices>? configure = null)
         {
-            var device = new Device(Address, configure);
+            var device = new Device(Address, configure, Development);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
@@ -410,9 +415,12 @@ public class LobbyScreenTests
     [Theory]
     [InlineData("127.0.0.1:1")]        // nobody listens there
     [InlineData("no address at all")]  // not host:port
-    [InlineData("10.255.255.1:7777")]  // an address that never answers
+    [InlineData("silent")]             // a listener on this machine that takes the connection and never answers
     public void A_server_that_cannot_be_reached_ends_in_the_disconnect_popup_within_seconds(string address)
     {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        if (address == "silent") address = "127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
         using var device = new Device(address);
         var clock = Stopwatch.StartNew();
         while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)
