@@ -520,35 +520,37 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         Log.Info("Client Stopped", true);
         // The local object itself may be the first to stop when the connection drops; it still wakes its barrier.
-        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(playerIndex);
+        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(this);
     }
 
     /// <summary>
     /// Forgets a member who left: its lobby row, its token in a running game (passing its turn on when it had
     /// it), then asks the server to re-check the open barrier, or wakes it here when the server is gone.
     /// </summary>
-    public void ClientDisconnect(int playerIdx)
+    public void ClientDisconnect(NetworkPlayer leaver)
     {
-        Log.Info(string.Format("ClientDisconnect called for player with index: {0}", playerIdx), true);
-        if (playersInLobby.Find(p => p.playerIndex == playerIdx) is { } left)
+        Log.Info(string.Format("ClientDisconnect called for player with index: {0}", leaver.playerIndex), true);
+        if (playersInLobby.Find(p => p.playerIndex == leaver.playerIndex) is { } left)
         {
             left.playerLobbyUI?.Destroy();
             playersInLobby.Remove(left);
         }
-        if (GameControl.instance is { } control && !LeaveBoard(control, playerIdx)) return;
+        if (GameControl.instance is { } control && !LeaveBoard(control, leaver)) return;
         // A client that left the match itself has no barrier of that match to re-check.
         if (GluggoNetworkManager.instance?.IsConnected != true) WakeUpBarrier();
         else if (matchID.Length > 0) Channel?.CmdWakeUpBarrierIfPossible(matchID);
     }
 
-    /// <summary>Takes the leaver's token off the turn order; false when no token is the leaver's.</summary>
-    private bool LeaveBoard(GameControl control, int playerIdx)
+    /// <summary>
+    /// Takes the leaver's token off the turn order; false when no token is the leaver's. The leaver's object is
+    /// being destroyed, so its token is found by the object it sits on, not by a component lookup.
+    /// </summary>
+    private bool LeaveBoard(GameControl control, NetworkPlayer leaver)
     {
-        var position = control.players.FindIndex(t => t.gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIdx);
+        var position = control.players.FindIndex(t => t.gameObject == leaver.gameObject);
         if (position < 0) return false;
         var token = control.players[position];
-        var leaver = token.gameObject.GetComponent<NetworkPlayer>()!;
-        var hadTurn = leaver.IsMyTurn();
+        var hadTurn = position == TurnPosition(control);
         control.players.RemoveAt(position);
         if (position < control.nextPlayersTurnPointer) control.nextPlayersTurnPointer--;
         if (!hadTurn || leaver == this) return true;
@@ -572,12 +574,16 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     /// </summary>
     public bool IsMyTurn()
     {
-        var players = GameControl.instance?.players;
-        if (players is null || players.Count == 0) return false;
-        var pointer = GameControl.instance!.nextPlayersTurnPointer;
-        if (pointer == 0) pointer = players.Count;
-        var current = players[Math.Max(0, Math.Min(pointer - 1, players.Count - 1))];
-        return current.gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIndex;
+        if (GameControl.instance is not { players.Count: > 0 } control) return false;
+        return control.players[TurnPosition(control)].gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIndex;
+    }
+
+    /// <summary>The position in the turn order of the player with the turn; the turn order must not be empty.</summary>
+    private static int TurnPosition(GameControl control)
+    {
+        var count = control.players.Count;
+        var pointer = control.nextPlayersTurnPointer == 0 ? count : control.nextPlayersTurnPointer;
+        return Math.Max(0, Math.Min(pointer - 1, count - 1));
     }
 
     /// <summary>Waits until every member of the match has reached the barrier, then runs the action once.</summary>

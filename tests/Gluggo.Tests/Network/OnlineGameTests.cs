@@ -164,6 +164,38 @@ public class OnlineGameTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_member_leaving_while_it_has_the_turn_leaves_every_board_and_the_turn_passes_on(bool popupOpen)
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+        var leaver = party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var stayers = party.Devices.Where(d => d != leaver).ToList();
+        var leaverName = leaver.Do(() => NetworkPlayer.LocalNetworkPlayer!.playerName);
+        if (popupOpen)
+        {
+            party.Until(() => leaver.Do(() => Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice));
+            leaver.Do(() => { leaver.Host.PressKey(Key.R); return 0; });
+            party.Until(() => party.Devices.All(d => d.Do(() => ChallengePopupSetup.instance is { IsOpen: true })), 20);
+        }
+
+        leaver.Do(() => { GluggoNetworkManager.instance!.StopClient(); return 0; });
+        // The turn passes to one of the others, whose die is ready for the roll, with no popup left open.
+        bool Passed(Device d) => d.Do(() => GameControl.instance!.players.Count == 2
+            && GameControl.instance.players.All(t => t.playerName != leaverName)
+            && ChallengePopupSetup.instance is not { IsOpen: true });
+        party.Until(() => stayers.All(Passed) && stayers.Count(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn())) == 1, 20);
+        var holder = stayers.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        party.Until(() => holder.Do(() => Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }), 20);
+        var hashes = stayers.Select(d => d.Do(() => GameControl.instance!.ComputeStateHash())).ToList();
+        Assert.Equal(hashes[0], hashes[1]);
+        Assert.All(stayers, d => Assert.Empty(d.Test.Exceptions));
+    }
+
     [Fact]
     public void A_server_that_stops_mid_game_leaves_every_device_with_the_disconnect_popup_and_a_way_to_the_menu()
     {
