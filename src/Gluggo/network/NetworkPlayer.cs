@@ -48,10 +48,15 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public GameObject? playerLobbyUI;
     /// <summary>This device's own player; set when the object starts as the local player.</summary>
     public bool isLocalPlayer;
-    /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
-    public Action? performableActionWhenAllClientsReachedBarrier;
-    /// <summary>Client: how many barriers this device entered in the running game; the last one is the pending one.</summary>
+    /// <summary>
+    /// What runs when each barrier this device entered and that has not woken yet wakes up, by barrier number. Two
+    /// presses inside one round trip enter two barriers; both actions wait here and run in number order.
+    /// </summary>
+    public readonly SortedDictionary<int, Action> performableActionWhenAllClientsReachedBarrier = new();
+    /// <summary>Client: how many barriers this device entered in the running game.</summary>
     private int barriersEntered;
+    /// <summary>Client: the highest barrier number of the running game that woke.</summary>
+    private int barriersWoken;
     /// <summary>Server: which barrier of the running game this member last reported.</summary>
     public int barrierNumber { get; set; }
 
@@ -338,7 +343,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdWakeUpBarrierIfPossible(string _matchID)
     {
         if (!IsOwn("CmdWakeUpBarrierIfPossible", _matchID, playerIndex)) return;
-        if (Registry.store.Find(_matchID) is { } match) CheckAndWakeupBarrier(match, null);
+        if (Registry.store.Find(_matchID) is { } match) CheckAndWakeupBarrier(match);
     }
 
     public void CmdBeginGame()
@@ -393,15 +398,15 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
         member.barrierID = barrierIdentifier;
         member.barrierNumber = barrierNumber;
-        CheckAndWakeupBarrier(match, member);
+        CheckAndWakeupBarrier(match);
     }
 
-    /// <summary>Wakes every member once all of them last reported the reporter's barrier (the first member's without one).</summary>
-    public void CheckAndWakeupBarrier(Match match, IMatchMember? reporter)
+    /// <summary>Wakes every member for each barrier, in order, that all of them have reached and that has not woken yet.</summary>
+    public void CheckAndWakeupBarrier(Match match)
     {
         Log.Info("Check and wakeup barrier.", true);
-        if (!GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID) || !match.TryWakeBarrier(reporter, out var number)) return;
-        SendTargetWaitingBarrier(Connections(match), number);
+        if (!GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
+        while (match.TryWakeBarrier(out var number)) SendTargetWaitingBarrier(Connections(match), number);
     }
 
     /// <summary>
@@ -475,7 +480,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         Log.Info("MatchID: " + matchID + " | Beginning", true);
         // The server counts this game's barriers from one again as well.
-        barriersEntered = 0;
+        (barriersEntered, barriersWoken) = (0, 0);
+        performableActionWhenAllClientsReachedBarrier.Clear();
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
         AssignGamePlayerVariablesToAllNetworkPlayers();
@@ -586,34 +592,48 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         return Math.Max(0, Math.Min(pointer - 1, count - 1));
     }
 
-    /// <summary>Waits until every member of the match has reached the barrier, then runs the action once.</summary>
+    /// <summary>
+    /// Waits until every member of the match has reached the barrier, then runs the action once. A barrier entered
+    /// while earlier ones still wait is queued behind them.
+    /// </summary>
     public void WaitingBarrier(int barrierIdentifier, Action performableActionWhenReady)
     {
-        performableActionWhenAllClientsReachedBarrier = performableActionWhenReady;
-        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier, ++barriersEntered);
+        performableActionWhenAllClientsReachedBarrier[++barriersEntered] = performableActionWhenReady;
+        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier, barriersEntered);
     }
 
     /// <summary>
-    /// The server's call when every member reached a barrier. Only the wake-up of the barrier this device waits at
-    /// runs its action; one of an earlier barrier would run the action one step early.
+    /// The server's call when every member reached a barrier: every pending action up to that number runs, in
+    /// number order. A wake-up of a number already run is logged and ignored.
     /// </summary>
     public void TargetWaitingBarrier(int barrierNumber)
     {
         if (LocalNetworkPlayer is not { } local) return;
-        if (barrierNumber != local.barriersEntered)
+        if (barrierNumber <= local.barriersWoken)
         {
-            Logger.instance.Info("Ignoring the wake-up of barrier " + barrierNumber + "; this device waits at barrier " + local.barriersEntered + ".", true);
+            Logger.instance.Info("Ignoring the wake-up of barrier " + barrierNumber + "; barriers up to " + local.barriersWoken + " woke already.", true);
             return;
         }
-        local.WakeUpBarrier();
+        local.barriersWoken = barrierNumber;
+        local.RunWokenBarriers();
     }
 
+    /// <summary>Runs every pending action here, as when the server is gone and nobody else is waited for.</summary>
     public void WakeUpBarrier()
     {
-        Logger.instance.Info("Waking up barrier.", true);
-        var action = performableActionWhenAllClientsReachedBarrier;
-        // Cleared first: the action may already wait at the next barrier.
-        performableActionWhenAllClientsReachedBarrier = null;
-        action?.Invoke();
+        barriersWoken = barriersEntered;
+        RunWokenBarriers();
+    }
+
+    private void RunWokenBarriers()
+    {
+        var pending = performableActionWhenAllClientsReachedBarrier;
+        // Each action is taken out first: it may already enter the next barrier.
+        while (pending.Count > 0 && pending.First() is { Key: var number, Value: var action } && number <= barriersWoken)
+        {
+            pending.Remove(number);
+            Logger.instance.Info("Waking up barrier.", true);
+            action();
+        }
     }
 }

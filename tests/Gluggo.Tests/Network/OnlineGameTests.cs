@@ -67,7 +67,7 @@ public class OnlineGameTests
         // once its event's barrier was seen and passed on every device (or, for one that sends none, after a while).
         var sincePress = Stopwatch.StartNew();
         var eventInFlight = false;
-        bool Pending() => party.Devices.Any(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
+        bool Pending() => party.Devices.Any(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier.Count > 0));
         bool Settled() => sincePress.ElapsedMilliseconds > (eventInFlight ? 2000 : 30) && !Pending();
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
@@ -114,7 +114,7 @@ public class OnlineGameTests
         var popup = ChallengePopupSetup.instance!;
         var field = control.playerThatHasTheTurn?.currentField?.challengeField.challenge;
         var shown = popup.popupGO.SelfAndDescendants().OfType<UIButton>().Where(e => e.ActiveInHierarchy).Select(e => e.Name + (e.Interactable ? "" : "(off)"));
-        return $"pending {NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null} turn {control.State.turnsStarted} mine {NetworkPlayer.LocalNetworkPlayer?.IsMyTurn()} field {field?.title} ({field?.fieldProperty}), popup {popup.IsOpen}, moving {control.stillMovingThePlayer}, waiting {control.waitingForPlayerToRollTheDice}, over {control.gameOver}, buttons [{string.Join(", ", shown)}] last: {string.Join(" / ", d.Lines.TakeLast(14))}";
+        return $"pending {NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier.Count > 0} turn {control.State.turnsStarted} mine {NetworkPlayer.LocalNetworkPlayer?.IsMyTurn()} field {field?.title} ({field?.fieldProperty}), popup {popup.IsOpen}, moving {control.stillMovingThePlayer}, waiting {control.waitingForPlayerToRollTheDice}, over {control.gameOver}, buttons [{string.Join(", ", shown)}] last: {string.Join(" / ", d.Lines.TakeLast(14))}";
     });
 
     [Theory]
