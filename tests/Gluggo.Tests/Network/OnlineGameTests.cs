@@ -62,17 +62,13 @@ public class OnlineGameTests
         var choices = new Random(3);
         var clock = Stopwatch.StartNew();
         var steps = 0;
-        // A player presses again only once the last press was carried out everywhere: a device keeps one pending
-        // barrier action, which a second press inside the round trip would replace. A press on the popup is done
-        // once its event's barrier was seen and passed on every device (or, for one that sends none, after a while).
+        // A player presses as soon as the next control shows, without waiting for the last press to pass on every
+        // device: the devices queue the barriers such presses enter.
         var sincePress = Stopwatch.StartNew();
-        var eventInFlight = false;
-        bool Pending() => party.Devices.Any(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier.Count > 0));
-        bool Settled() => sincePress.ElapsedMilliseconds > (eventInFlight ? 2000 : 30) && !Pending();
+        bool Settled() => sincePress.ElapsedMilliseconds > 30;
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
-            if (eventInFlight && Pending()) eventInFlight = false;
             // If I were you and the celebrity card: the others choose the task or see the card, so the first device
             // without the turn presses for them.
             var chooser = party.Devices.FirstOrDefault(d => InScene(d, GluggoScenes.Game) && d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true));
@@ -97,7 +93,6 @@ public class OnlineGameTests
                     if ((press is null && !roll) || !Settled()) return 0;
                     if (press is not null) d.Host.ClickAt(press.Position2);
                     else d.Host.PressKey(Key.R);
-                    eventInFlight = press is not null;
                     sincePress.Restart();
                     return 0;
                 });
