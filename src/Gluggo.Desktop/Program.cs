@@ -6,7 +6,7 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [game flags]");
+    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--simulate <board> --players <n> --games <n> [--seed <n>] [--json]] [game flags]");
     return 2;
 }
 if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
@@ -14,5 +14,7 @@ if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } 
     Console.Error.WriteLine(problem + " Give --data a folder that can be made and written, or leave it out.");
     return 2;
 }
+if (SimulateCommand.Requested(options.GameFlags))
+    return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
 return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
     world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);

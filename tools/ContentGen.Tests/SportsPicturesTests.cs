@@ -12,7 +12,7 @@ public sealed class SportsPicturesTests(GeneratedContent generated)
     [Fact]
     public void LogosAreOpaqueDistinctBadgesWithAReadableWhitePictogram()
     {
-        Assert.True(SportsGenerator.Logos.Length >= 30);
+        Assert.True(SportsGenerator.Logos.Length >= 40);
         Assert.Equal(SportsGenerator.Logos.Select(l => $"Pictures/Logos/{l.Name}.png").Order(StringComparer.Ordinal), generated.In("Pictures/Logos"));
         Assert.Equal(SportsGenerator.Logos.Length, SportsGenerator.Logos.Select(l => l.Colour).Distinct().Count());
         var seen = new HashSet<string>();
@@ -34,7 +34,7 @@ public sealed class SportsPicturesTests(GeneratedContent generated)
     [Fact]
     public void SportsSightsAreOpaqueDistinctCardsOfTheSightsSize()
     {
-        Assert.True(SportsGenerator.Sights.Length >= 15);
+        Assert.True(SportsGenerator.Sights.Length >= 24);
         Assert.Equal(SportsGenerator.Sights.Select(s => $"Pictures/SportsSights/{s.Name}.png").Order(StringComparer.Ordinal), generated.In("Pictures/SportsSights"));
         var seen = new HashSet<string>();
         foreach (var path in generated.In("Pictures/SportsSights"))

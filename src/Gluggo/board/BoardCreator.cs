@@ -127,51 +127,73 @@ public sealed class BoardCreator : Behaviour
     /// </summary>
     public bool GenerateRandomFields()
     {
-        if (boardTemplate is null || boardTemplate.fieldTypes.Length == 0)
+        var logics = LogicDictionary.NewLogicDictionary();
+        var dealt = Deal(boardTemplate, allChallenges, moveAlternatingChallenges, eventChallenges, themeChallenges, textOnlyChallenges,
+            GluggoNetworkManager.IsNetworkGame, logics.ContainsKey, World.CurrentRandom.Next, out var failure);
+        if (dealt is null)
         {
-            Fail("the board template is missing or has no fields");
+            Fail(failure);
             return false;
         }
-        var online = GluggoNetworkManager.IsNetworkGame;
-        var logics = LogicDictionary.NewLogicDictionary();
-        Func<FieldProperty, bool> hasLogic = logics.ContainsKey;
+        finalChallenges = dealt;
+        return true;
+    }
+
+    /// <summary>
+    /// Deals a board from a theme's content: for each kind of the template the start or end challenge, or one drawn
+    /// with <paramref name="pick"/> (an index below its argument) from the admissible ones of that kind, each used
+    /// once. None, with the <paramref name="failure"/>, when the content cannot fill the template.
+    /// </summary>
+    public static List<ChallengeScriptableObject>? Deal(BoardTemplate? template, IReadOnlyList<ChallengeScriptableObject> all,
+        IEnumerable<ChallengeScriptableObject> moveAlternating, IEnumerable<ChallengeScriptableObject> events,
+        IEnumerable<ChallengeScriptableObject> theme, IEnumerable<ChallengeScriptableObject> textOnly,
+        bool online, Func<FieldProperty, bool> hasLogic, Func<int, int> pick, out string failure)
+    {
+        failure = "";
+        if (template is null || template.fieldTypes.Length == 0)
+        {
+            failure = "the board template is missing or has no fields";
+            return null;
+        }
         var byKind = new Dictionary<FieldType, List<ChallengeScriptableObject>>
         {
-            [FieldType.MoveAlternating] = FindReasonableChallenges(moveAlternatingChallenges, online, hasLogic),
-            [FieldType.Event] = FindReasonableChallenges(eventChallenges, online, hasLogic),
-            [FieldType.Theme] = FindReasonableChallenges(themeChallenges, online, hasLogic),
-            [FieldType.TextOnly] = FindReasonableChallenges(textOnlyChallenges, online, hasLogic),
+            [FieldType.MoveAlternating] = FindReasonableChallenges(moveAlternating, online, hasLogic),
+            [FieldType.Event] = FindReasonableChallenges(events, online, hasLogic),
+            [FieldType.Theme] = FindReasonableChallenges(theme, online, hasLogic),
+            [FieldType.TextOnly] = FindReasonableChallenges(textOnly, online, hasLogic),
         };
-        var start = allChallenges.FirstOrDefault(c => c.fieldType == FieldType.Start);
-        var end = allChallenges.FirstOrDefault(c => c.fieldType == FieldType.End);
-        var chosen = new List<ChallengeScriptableObject>();
-        for (var i = 0; i < boardTemplate.fieldTypes.Length; i++)
+        var start = all.FirstOrDefault(c => c.fieldType == FieldType.Start);
+        var end = all.FirstOrDefault(c => c.fieldType == FieldType.End);
+        var chosen = new List<ChallengeScriptableObject>(template.fieldTypes.Length);
+        for (var i = 0; i < template.fieldTypes.Length; i++)
         {
-            var kind = boardTemplate.fieldTypes[i];
+            var kind = template.fieldTypes[i];
             var challenge = kind switch
             {
                 FieldType.Start => start,
                 FieldType.End => end,
-                _ => byKind.TryGetValue(kind, out var list) ? GetAndConsumeChallengeScriptableObject(list) : null,
+                _ => byKind.TryGetValue(kind, out var list) ? Consume(list, pick) : null,
             };
             if (challenge is null)
             {
-                Fail(kind is FieldType.Start or FieldType.End
+                failure = kind is FieldType.Start or FieldType.End
                     ? "it has no " + kind + " challenge for field " + i
-                    : "no admissible " + kind + " challenge is left for field " + i);
-                return false;
+                    : "no admissible " + kind + " challenge is left for field " + i;
+                return null;
             }
             chosen.Add(challenge);
         }
-        finalChallenges = chosen;
-        return true;
+        return chosen;
     }
 
     /// <summary>Removes a uniformly chosen challenge from <paramref name="list"/> and returns it; none when the list is empty.</summary>
-    public static ChallengeScriptableObject? GetAndConsumeChallengeScriptableObject(List<ChallengeScriptableObject> list)
+    public static ChallengeScriptableObject? GetAndConsumeChallengeScriptableObject(List<ChallengeScriptableObject> list) =>
+        Consume(list, World.CurrentRandom.Next);
+
+    private static ChallengeScriptableObject? Consume(List<ChallengeScriptableObject> list, Func<int, int> pick)
     {
         if (list.Count == 0) return null;
-        var index = World.CurrentRandom.Next(list.Count);
+        var index = pick(list.Count);
         var challenge = list[index];
         list.RemoveAt(index);
         return challenge;
@@ -194,13 +216,10 @@ public sealed class BoardCreator : Behaviour
         Logger.instance.Info("The amount of challenges for this game is: " + n, true);
         stillSynchronizingFields = false;
         var height = 2f * mainCamera.orthographicSize;
-        // Screen canvases letterbox to the reference canvas, so its shape is the screen's.
         var width = height * Canvas.Reference.X / Canvas.Reference.Y;
-        var boardHeight = 0.65f * height;
-        fieldHeight = FitSquares(boardHeight, width - 2 * Styles.DistanceBetweenFields, n) - Styles.DistanceBetweenFields;
+        (fieldHeight, fieldsPerRow) = Fit(n, mainCamera.orthographicSize);
         var s = (float)fieldHeight;
         fieldDimension = new Vector3(s, s, 0.1f);
-        fieldsPerRow = (int)Math.Ceiling(n / Math.Floor(boardHeight / fieldHeight));
         fieldSpacing = Styles.DistanceBetweenFields + s;
         CreateBoard();
 
@@ -234,6 +253,19 @@ public sealed class BoardCreator : Behaviour
 
     private static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The side of a field and the fields per row of a board of <paramref name="n"/> fields filling 0.65 of the
+    /// height of a view of this camera size. Screen canvases letterbox to the reference canvas, so its shape is the screen's.
+    /// </summary>
+    public static (double FieldHeight, int FieldsPerRow) Fit(int n, float cameraSize)
+    {
+        var height = 2f * cameraSize;
+        var width = height * Canvas.Reference.X / Canvas.Reference.Y;
+        var boardHeight = 0.65f * height;
+        var side = FitSquares(boardHeight, width - 2 * Styles.DistanceBetweenFields, n) - Styles.DistanceBetweenFields;
+        return (side, (int)Math.Ceiling(n / Math.Floor(boardHeight / side)));
+    }
+
     /// <summary>The side of <paramref name="n"/> equal squares packed into an x by y rectangle.</summary>
     public static double FitSquares(double x, double y, int n)
     {
@@ -251,20 +283,14 @@ public sealed class BoardCreator : Behaviour
     public void CreateBoard()
     {
         var fields = GameFields.instance!.fields;
-        int row = 0, j = 0;
-        for (var i = 0; i < finalChallenges.Count; i++)
+        foreach (var place in BoardPath.Lay(finalChallenges, fieldsPerRow))
         {
-            var field = CreateField(finalChallenges[i]);
-            field.challengeField.challenge = finalChallenges[i];
+            var field = CreateField(place.challenge!);
+            field.challengeField = place;
+            var (row, j) = (place.row, place.indexInRow);
             var column = row % 2 == 1 ? fieldsPerRow - 1 - j : j;
             field.gameObject.LocalPosition = new Vector3(fieldSpacing * column, fieldSpacing * row, zPosition);
             Logger.instance.Info("Created field indexInRow: " + j + " row: " + row, true);
-            field.challengeField.indexInRow = j;
-            field.challengeField.row = row;
-            // A row is full at its last position; this also holds when a row has one field.
-            if (j < fieldsPerRow - 1) j++;
-            else { row++; j = 0; }
-            field.challengeField.index = i;
             fields.Add(field);
         }
         var control = GameControl.instance!;

@@ -2,18 +2,33 @@
 /// The lookups of a board laid out as a snake of rows: a field by row and position in row, and where a ladder
 /// leads. Plain, so that the board behaviour and the game's rules share one version.
 /// </summary>
-public sealed class BoardPath(IReadOnlyList<ChallengeField> fields, Action<string> info, Action<string> error)
+public sealed class BoardPath(IReadOnlyList<ChallengeField> fields, Action<string>? info, Action<string>? error)
 {
+    /// <summary>Lays <paramref name="challenges"/> out in rows of <paramref name="fieldsPerRow"/>, field i at place i of the path.</summary>
+    public static List<ChallengeField> Lay(IReadOnlyList<ChallengeScriptableObject> challenges, int fieldsPerRow)
+    {
+        var fields = new List<ChallengeField>(challenges.Count);
+        int row = 0, j = 0;
+        for (var i = 0; i < challenges.Count; i++)
+        {
+            fields.Add(new ChallengeField { challenge = challenges[i], index = i, indexInRow = j, row = row });
+            // A row is full at its last position; this also holds when a row has one field.
+            if (j < fieldsPerRow - 1) j++;
+            else { row++; j = 0; }
+        }
+        return fields;
+    }
+
     /// <summary>The first field with this row and position in row, or none.</summary>
     public ChallengeField? FieldAt(int row, int index)
     {
         foreach (var field in fields)
         {
             if (field.row != row || field.indexInRow != index) continue;
-            info("Did find a field for row, index:" + row + ", " + index);
+            info?.Invoke("Did find a field for row, index:" + row + ", " + index);
             return field;
         }
-        info("Did not find a field for row, index:" + row + ", " + index);
+        info?.Invoke("Did not find a field for row, index:" + row + ", " + index);
         return null;
     }
 
@@ -30,24 +45,24 @@ public sealed class BoardPath(IReadOnlyList<ChallengeField> fields, Action<strin
         {
             if (FieldAt(1, mirrored) is { } above)
             {
-                info("As ladder field is in row 0, we climb up to the above field.");
+                info?.Invoke("As ladder field is in row 0, we climb up to the above field.");
                 return above;
             }
             // A single row or a short second row: staying put ends the move instead of climbing nowhere.
-            error("As ladder field is in row 0, but we couldn't find the above field, we remain at the ladder field to not crashing the game.");
+            error?.Invoke("As ladder field is in row 0, but we couldn't find the above field, we remain at the ladder field to not crashing the game.");
             return field;
         }
         if (FieldAt(row - 1, mirrored) is { } below)
         {
-            info("As ladder field is in row " + row + ", we climb down to the below field.");
+            info?.Invoke("As ladder field is in row " + row + ", we climb down to the below field.");
             return below;
         }
         if (FieldAt(row + 1, mirrored) is { } upper)
         {
-            info("As ladder field is in row " + row + ", but we couldn't find a field below to climb down, we instead climb up to the above field.");
+            info?.Invoke("As ladder field is in row " + row + ", but we couldn't find a field below to climb down, we instead climb up to the above field.");
             return upper;
         }
-        error("As ladder field is in row " + row + ", but we couldn't find a field below or above, we go to the first field of the row below.");
+        error?.Invoke("As ladder field is in row " + row + ", but we couldn't find a field below or above, we go to the first field of the row below.");
         return FieldAt(row - 1, 0);
     }
 

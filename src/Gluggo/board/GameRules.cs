@@ -6,15 +6,16 @@
 public sealed class GameRules
 {
     private const int MaxSlots = 5;
-    private readonly Action<string> info;
-    private readonly Action<string> error;
+    // Without a listener the log lines are not even built, so that many games can be played in a row cheaply.
+    private readonly Action<string>? info;
+    private readonly Action<string>? error;
 
     public GameRules(GameState state, Action<string>? info = null, Action<string>? error = null)
     {
         State = state;
-        this.info = info ?? (_ => { });
-        this.error = error ?? (_ => { });
-        Board = new BoardPath(state.fields, this.info, this.error);
+        this.info = info;
+        this.error = error;
+        Board = new BoardPath(state.fields, info, error);
     }
 
     public GameState State { get; }
@@ -43,11 +44,11 @@ public sealed class GameRules
             reroller.needsToReroll = false;
             return s.playerThatHasTheTurn = reroller;
         }
-        info("New Players turn index: " + s.nextPlayersTurnPointer + " with amount of players = " + s.players.Count + ".");
+        info?.Invoke("New Players turn index: " + s.nextPlayersTurnPointer + " with amount of players = " + s.players.Count + ".");
         if (s.nextPlayersTurnPointer >= s.players.Count)
         {
             s.nextPlayersTurnPointer = 0;
-            info("Next Players turn index: " + 0);
+            info?.Invoke("Next Players turn index: " + 0);
         }
         var candidate = s.players[s.nextPlayersTurnPointer];
         if (candidate.needsToWaitARound)
@@ -56,12 +57,12 @@ public sealed class GameRules
             AdvancePointer();
             s.playerThatHasTheTurn = s.players[s.nextPlayersTurnPointer];
             AdvancePointer();
-            info("Next Players turn index after waitOneRound: " + s.nextPlayersTurnPointer);
+            info?.Invoke("Next Players turn index after waitOneRound: " + s.nextPlayersTurnPointer);
             return s.playerThatHasTheTurn;
         }
         s.playerThatHasTheTurn = candidate;
         AdvancePointer();
-        info("Next Players turn index: " + s.nextPlayersTurnPointer);
+        info?.Invoke("Next Players turn index: " + s.nextPlayersTurnPointer);
         return candidate;
     }
 
@@ -71,7 +72,7 @@ public sealed class GameRules
     /// <summary>The thrown value ends the wait for the die; returns the fields the token hops over.</summary>
     public List<ChallengeField> ThrowDie(int side)
     {
-        info("Dice was thrown value: " + side);
+        info?.Invoke("Dice was thrown value: " + side);
         State.waitingForPlayerToRollTheDice = false;
         return PathTo(TargetOfThrow(side));
     }
@@ -115,7 +116,7 @@ public sealed class GameRules
         var count = State.fields.Count;
         if (index < 0 || index >= count)
         {
-            error("Cannot move the active player to field " + index + ", the board has " + count + " fields.");
+            error?.Invoke("Cannot move the active player to field " + index + ", the board has " + count + " fields.");
             return null;
         }
         State.stillMovingThePlayer = true;
@@ -139,10 +140,18 @@ public sealed class GameRules
             case FieldProperty.IsLadderField when s.online:
                 return new MoveEnd(MoveEffect.Teleport, field);
             case FieldProperty.IsLadderField:
-                info("Was ladder field getting field for row n index: " + (field.row - 1) + " n " + field.indexInRow);
-                return new MoveEnd(MoveEffect.Ladder, field, Board.LadderTargetOf(field) ?? field);
+                info?.Invoke("Was ladder field getting field for row n index: " + (field.row - 1) + " n " + field.indexInRow);
+                var target = Board.LadderTargetOf(field) ?? field;
+                // Two ladders straight above each other would send the token up and down for ever: the second one ends the move.
+                if (target == s.climbedFrom)
+                {
+                    info?.Invoke("The ladder leads back to the ladder the token just climbed from, so the move ends here.");
+                    return EndOnOrdinaryField(field);
+                }
+                s.climbedFrom = field;
+                return new MoveEnd(MoveEffect.Ladder, field, target);
             case FieldProperty.IsGameOverField:
-                info("The Game is over!");
+                info?.Invoke("The Game is over!");
                 s.gameOver = true;
                 return new MoveEnd(MoveEffect.GameOver, field);
         }
@@ -162,6 +171,7 @@ public sealed class GameRules
         player.needsToGoBackwards = property == FieldProperty.IsGoBackwardField;
         player.fieldIndex = field.index;
         player.slot = FreeSlot(field.index, player);
+        State.climbedFrom = null;
         State.stillMovingThePlayer = false;
         State.movingDirectly = false;
         return new MoveEnd(MoveEffect.Challenge, field, Slot: player.slot);
@@ -186,7 +196,7 @@ public sealed class GameRules
     {
         State.waitsForContinueButtonPressed = false;
         State.continuePressed = false;
-        info("Continue button was pressed.. continuing back to start action");
+        info?.Invoke("Continue button was pressed.. continuing back to start action");
     }
 
     /// <summary>The turn is broken off: nothing moves any more and no back-to-start field waits.</summary>
@@ -196,5 +206,6 @@ public sealed class GameRules
         State.movingDirectly = false;
         State.waitsForContinueButtonPressed = false;
         State.continuePressed = false;
+        State.climbedFrom = null;
     }
 }

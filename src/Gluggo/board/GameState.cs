@@ -23,6 +23,8 @@ public sealed class GameState
     /// <summary>A back-to-start field waits for its popup to be closed.</summary>
     public bool waitsForContinueButtonPressed;
     public bool continuePressed;
+    /// <summary>The ladder the token climbed from in this move, if any; no climb leads straight back to it.</summary>
+    public ChallengeField? climbedFrom;
     public bool gameOver;
     /// <summary>Sips of every field a token stopped on in this game.</summary>
     public int sipsCounted;

@@ -5,8 +5,11 @@ public enum Themes { Default = 0, Hot = 1, Christmas = 2, Sports = 3, OwnBoard =
 /// <summary>Which theme the players chose and where each kind of that theme's content is found.</summary>
 public sealed class ThemeSelection : Behaviour
 {
-    public string fieldsPath = "Challenges/Default/Fields";
-    public string boardPath = "Challenges/Default/BoardTemplate/Board";
+    public const string DefaultFieldsPath = "Challenges/Default/Fields";
+    public const string DefaultBoardPath = "Challenges/Default/BoardTemplate/Board";
+
+    public string fieldsPath = DefaultFieldsPath;
+    public string boardPath = DefaultBoardPath;
     public string categoriesPath = "Challenges/Default/Categories";
     public string guessingQuestionsPath = "Challenges/Default/GuessingQuestions";
     public string outbidTasksPath = "Challenges/Default/OutbidTasks";
@@ -76,4 +79,7 @@ public sealed class ThemeSelection : Behaviour
         neverEverPath = R(neverEverPath);
         lastSetThemePathPart = name;
     }
+
+    /// <summary>A content path of the default theme, turned into the same path of the theme whose content folder is <paramref name="theme"/>.</summary>
+    public static string PathForTheme(string defaultPath, string theme) => defaultPath.Replace("Default", theme);
 }

@@ -329,11 +329,11 @@ public sealed partial class CreateOwnBoard
         UpdateTemplateFieldUI(selectedFieldIndex);
     }
 
-    /// <summary>The overview's save: the board is written and the list of boards shows it.</summary>
+    /// <summary>The overview's save: the board is written, the list of boards shows it and the board is tested over it.</summary>
     public void OnClickSaveButtonFieldOverview()
     {
         ShowListOfBoards();
-        SaveBoard();
+        if (SaveBoard()) BoardTestPanel.instance?.Open(ownFields, ownBoards[selectedBoardIndex].boardName);
     }
 
     public void OnClickCancelButtonFieldOverview()

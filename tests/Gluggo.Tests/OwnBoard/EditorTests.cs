@@ -45,6 +45,13 @@ internal sealed class OwnBoardMenu : IDisposable
         Assert.Equal(option, dropdown.Options[dropdown.Value]);
     }
 
+    /// <summary>Saves the board at the field overview and closes the test of it that opens over the list of boards.</summary>
+    public void SaveBoard()
+    {
+        Press("SaveBoardButton");
+        Press("BoardTestCloseButton");
+    }
+
     /// <summary>From the main menu through the overview to a new board of that name and size, at its field overview.</summary>
     public void CreateBoard(string name, int fields)
     {
@@ -138,7 +145,7 @@ public class EditorTests
         Assert.Equal("#2", menu.Text("FieldIndexHeader"));
         Assert.Equal(1f, edit.Opacity);
 
-        menu.Press("SaveBoardButton");
+        menu.SaveBoard();
         Assert.True(menu.Shows("ListOfBoards"));
         Assert.Equal("Party", menu.Host.Visible<UIButton>("OwnBoardButton0")!.Label!.Text);
         Assert.Null(menu.Host.Visible<UIButton>("OwnBoardButton1"));
@@ -153,7 +160,7 @@ public class EditorTests
     {
         using var menu = new OwnBoardMenu();
         menu.CreateBoard("Party", 10);
-        menu.Press("SaveBoardButton");
+        menu.SaveBoard();
         menu.ListToMainMenu();
 
         menu.Press("BoardCreationButton");
@@ -224,7 +231,7 @@ public class EditorTests
         menu.CreateBoard("Party", 10);
         menu.Press("NextFieldButton");
         menu.MakeOwnField("Toast", "Raise your glass.", "2");
-        menu.Press("SaveBoardButton");
+        menu.SaveBoard();
         var field = menu.Editor.ownBoards[0].ownFields[1];
         var saved = field.bgcolor;
 
@@ -298,7 +305,7 @@ public class EditorTests
         menu.CreateBoard("Party", 10);
         menu.Press("NextFieldButton");
         menu.MakeOwnField("Toast", "Raise your glass.", "2");
-        menu.Press("SaveBoardButton");
+        menu.SaveBoard();
         menu.Press("OwnBoardButton0");
         menu.Press("PlayBoardButton");
         Assert.True(menu.Shows("PlayerSelection"));
@@ -330,7 +337,7 @@ public class EditorTests
     {
         using var menu = new OwnBoardMenu();
         menu.CreateBoard("Party", 15);
-        menu.Press("SaveBoardButton");
+        menu.SaveBoard();
         // A play begun on the board's screen and left is forgotten once offline play is chosen in the main menu.
         menu.Press("OwnBoardButton0");
         menu.Press("PlayBoardButton");

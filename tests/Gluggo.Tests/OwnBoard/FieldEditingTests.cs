@@ -200,7 +200,7 @@ public class FieldEditingTests
     {
         using var menu = new OwnBoardMenu();
         menu.CreateBoard("Party", 10);
-        menu.Press("SaveBoardButton");
+        menu.SaveBoard();
         menu.Press("OwnBoardButton0");
         menu.Press("EditBoardButton");
         var fields = menu.Editor.ownFields;

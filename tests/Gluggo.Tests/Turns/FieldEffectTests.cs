@@ -83,6 +83,24 @@ public sealed class FieldEffectTests
     }
 
     [Fact]
+    public void Two_ladders_straight_above_each_other_end_the_move_on_the_second_instead_of_climbing_for_ever()
+    {
+        // Row 0 position 1 (field 1) and row 1 position 6 (field 14) lead to each other.
+        using var table = new TurnTable(count: 16, perRow: 8,
+            properties: new() { [1] = FieldProperty.IsLadderField, [14] = FieldProperty.IsLadderField }, sips: new() { [1] = 1, [14] = 2 });
+        var player = StartOn(table, 0);
+
+        table.Throw(1, maxSeconds: 20f);
+
+        Assert.Same(table.Field(14), player.currentField);
+        Assert.Same(table.Field(14).challengeField.challenge, table.Opened.Single());
+        Assert.Equal(3, table.Statistics.estimatedNumberOfSipsLatestGame);
+        Assert.Contains("The ladder leads back to the ladder the token just climbed from, so the move ends here.", table.Info);
+        table.NextTurn();
+        Assert.Equal("B", table.Control.playerThatHasTheTurn!.playerName);
+    }
+
+    [Fact]
     public void A_ladder_on_row_zero_without_a_field_above_ends_the_move_on_itself()
     {
         // Row 1 holds only positions 0 and 1, so position 1 of row 0 has no field above it.

@@ -119,7 +119,7 @@ public sealed class SightsGenerator : IGenerator
     }
 
     /// <summary>Points along a quadratic curve, for smooth outlines built as polygons.</summary>
-    private static IEnumerable<(double X, double Y)> Curve((double X, double Y) a, (double X, double Y) control, (double X, double Y) b, int steps = 12)
+    internal static IEnumerable<(double X, double Y)> Curve((double X, double Y) a, (double X, double Y) control, (double X, double Y) b, int steps = 12)
     {
         for (var i = 0; i <= steps; i++)
         {
@@ -339,20 +339,19 @@ public sealed class SightsGenerator : IGenerator
         }
         a.Dark(Many(Enumerable.Range(0, 5).Select(i => Shape.Rect(112 + i * 62.4, 180, 146 + i * 62.4, 306))), 0.28);
         a.Part(plinth, "#D9C99A");
-        // The quadriga: four horses abreast, the chariot and Victoria with her staff.
+        // The quadriga: four rearing horses side by side, the chariot behind them and Victoria with her wings and her staff.
         const string copper = "#4FA08A";
-        var horses = Many(Enumerable.Range(0, 4).SelectMany(i =>
+        a.Part(Shape.Union(Shape.RoundedRect(294, 62, 344, 96, 6), Shape.Circle(320, 88, 12)), "#3F8A75", 1.5);
+        var victoria = Shape.Union(Shape.Polygon((308, 74), (334, 74), (326, 30), (316, 30)), Shape.Circle(321, 22, 7.5),
+            Shape.Ellipse(305, 30, 20, 6.5).Rotate(-55, 314, 34), Shape.Ellipse(337, 30, 20, 6.5).Rotate(55, 328, 34));
+        var staff = Shape.Union(Shape.Capsule(338, 64, 346, 16, 2.4), Shape.Circle(347, 12, 9).Outline(3),
+            Shape.Capsule(347, 7, 347, 17, 1.6), Shape.Capsule(342, 12, 352, 12, 1.6));
+        a.Part(Shape.Union(victoria, staff), copper, 1.5);
+        for (var i = 3; i >= 0; i--)
         {
-            var x = 206 + i * 28.0;
-            return new[]
-            {
-                Shape.Ellipse(x, 84, 14, 8), Shape.Capsule(x - 10, 82, x - 16, 64, 5), Shape.Ellipse(x - 19, 60, 7, 4).Rotate(-20, x - 19, 60),
-                Shape.Capsule(x - 8, 88, x - 10, 98, 2.5), Shape.Capsule(x + 8, 88, x + 10, 98, 2.5),
-            };
-        }));
-        var chariot = Shape.Union(Shape.RoundedRect(236, 70, 290, 94, 6), Shape.Capsule(262, 70, 262, 42, 6), Shape.Circle(262, 36, 7),
-            Shape.Capsule(262, 52, 280, 30, 3), Shape.Capsule(280, 30, 280, 14, 2), Shape.Circle(280, 12, 6).Outline(3));
-        a.Part(Shape.Union(horses, chariot), copper, 2);
+            double x = 196 + i * 27, y = 70 - i * 6;
+            a.Part(Symbols.Horse(x, y, 0.62, leaping: true).Rotate(-10, x, y), i % 2 == 0 ? copper : "#5BAE97", 1.5);
+        }
         a.Shine(Shape.Rect(200, 100, 312, 104), 0.4);
     }
 
@@ -600,35 +599,49 @@ public sealed class SightsGenerator : IGenerator
         a.Cloud(330, 230, 0.8);
     }
 
+    /// <summary>The classic view: the steep sugarloaf of Huayna Picchu behind the roofless stone town, terraces down the slope, a llama in front.</summary>
     private static void MachuPicchu(Art a)
     {
-        a.Sky("#86CCEF", "#EAF6FB");
-        a.Flat(Shape.Polygon((-20, 240), (60, 120), (140, 200), (200, 150), (260, 260), (-20, 300)), "#93A9BB");
-        a.Flat(Shape.Polygon((380, 280), (450, 140), (540, 220), (540, 300)), "#93A9BB");
-        var peak = Shape.Polygon((200, 300), (300, 90), (330, 56), (360, 60), (384, 100), (460, 300));
-        a.Part(peak, Down(50, "#5FA24A", 300, "#3E7C34"), 3);
-        a.Shine(Shape.Polygon((304, 96), (330, 62), (320, 120), (280, 190)), 0.2);
-        a.Flat(Shape.Rect(0, 268, W, H), "#6FB85A");
-        for (var i = 0; i < 6; i++)
+        a.Sky("#7FC4EC", "#EEF6F8");
+        a.Flat(Shape.Polygon((-20, 250), (40, 110), (90, 80), (150, 170), (210, 230), (-20, 300)), "#5E8C6A");
+        a.Flat(Shape.Polygon((380, 240), (440, 120), (490, 100), (540, 170), (540, 300)), "#5E8C6A");
+        var peak = Shape.Polygon([(220, 250), (266, 170), (292, 100), .. Curve((292, 100), (318, 30), (358, 44)), (372, 70), (396, 130), (430, 200), (470, 250)]);
+        a.Part(peak, Down(40, "#3F7A45", 250, "#2E5E36"), 3);
+        a.Line(Many(new[] { (300.0, 110.0, 286.0, 170.0), (340.0, 70.0, 334.0, 140.0), (372.0, 120.0, 390.0, 190.0) }.Select(l => Shape.Capsule(l.Item1, l.Item2, l.Item3, l.Item4, 1.2))));
+        a.Shine(Shape.Polygon((296, 98), (322, 48), (318, 100), (290, 170)), 0.15);
+        for (var i = 0; i < 4; i++) a.Flat(Shape.Rect(318 + i * 3, 84 + i * 12, 350 - i * 2, 88 + i * 12), "#5E9A58");
+        a.Flat(Shape.RoundedRect(180, 196, 520, 214, 9), Paints.Solid(Rgba.White.WithAlpha(0.55)));
+        var saddle = Shape.Polygon((90, 260), (160, 228), (470, 232), (540, 262), (540, H), (-20, H), (-20, 300));
+        a.Part(saddle, Down(228, "#7DBB5E", H, "#5E9E46"), 2.5);
+        // Terraces step down the slope to the left: a grass band on a stone wall, each one lower and shorter.
+        for (var i = 0; i < 7; i++)
         {
-            var y = 278 + i * 17.0;
-            var x0 = 20 + i * 6.0;
-            a.Part(Shape.Rect(x0, y, W - x0 * 0.6, y + 8), "#7DC462", 1.5);
-            a.Part(Shape.Rect(x0, y + 8, W - x0 * 0.6, y + 15), "#A79E90", 1.5);
+            double y = 262 + i * 17, x1 = 170 - i * 14;
+            a.Part(Shape.Rect(-10, y, x1, y + 6), "#A59C8C", 1.2);
+            a.Flat(Shape.Rect(-10, y + 7, x1 - 8, y + 17), "#74B257");
         }
-        void House(double x, double y, double w)
+        a.Part(Shape.Ellipse(300, 262, 82, 16), "#96CF72", 1.5);
+        // Roofless stone houses: two gable walls each, the open inside in shadow.
+        void House(double x, double y, double w, double d)
         {
-            var house = Shape.Polygon((x, y), (x, y - w * 0.5), (x + w * 0.2, y - w * 0.5), (x + w * 0.5, y - w * 0.9), (x + w * 0.8, y - w * 0.5), (x + w, y - w * 0.5), (x + w, y));
-            a.Part(house, Down(y - w, "#C9C0B0", y, "#9C9282"), 2.5);
-            a.Dark(Shape.Polygon((x + w * 0.4, y), (x + w * 0.42, y - w * 0.3), (x + w * 0.58, y - w * 0.3), (x + w * 0.6, y)), 0.6);
-            a.Line(Shape.Rect(x, y - w * 0.25, x + w, y - w * 0.25 + 1));
+            var walls = Shape.Rect(x, y - d, x + w, y);
+            var gables = Shape.Union(Shape.Polygon((x, y - d), (x + d * 0.5, y - d * 1.8), (x + d, y - d)), Shape.Polygon((x + w - d, y - d), (x + w - d * 0.5, y - d * 1.8), (x + w, y - d)));
+            a.Part(Shape.Union(walls, gables), Down(y - 2 * d, "#D3CCBE", y, "#A39A8A"), 1.5);
+            a.Dark(Shape.Rect(x + 3, y - d + 3, x + w - 3, y - d * 0.45), 0.45);
+            for (var k = 1; k * 10 < w - 6; k++) a.Line(Shape.Rect(x + k * 10, y - d * 0.35, x + k * 10 + 1, y));
         }
-        House(60, 278, 56);
-        House(130, 272, 44);
-        House(380, 280, 52);
-        House(440, 278, 40);
-        House(180, 290, 50);
-        a.Cloud(150, 110, 0.8);
+        foreach (var (x, y, w, d) in new[] { (190.0, 244.0, 48.0, 16.0), (246.0, 240.0, 40.0, 14.0), (370.0, 242.0, 52.0, 16.0), (430.0, 248.0, 44.0, 15.0),
+                     (200.0, 296.0, 64.0, 20.0), (276.0, 300.0, 50.0, 18.0), (376.0, 298.0, 56.0, 20.0),
+                     (230.0, 350.0, 70.0, 22.0), (316.0, 346.0, 56.0, 20.0) })
+            House(x, y, w, d);
+        // A llama looks on from the lower right.
+        var llama = Shape.Union(Shape.Ellipse(96, 330, 30, 15), Shape.Capsule(72, 326, 64, 282, 8), Shape.Ellipse(58, 278, 12, 7).Rotate(10, 58, 278),
+            Shape.Polygon((62, 272), (66, 258), (70, 272)), Shape.Polygon((70, 272), (74, 260), (77, 274)),
+            Shape.Capsule(76, 340, 74, 372, 4), Shape.Capsule(88, 342, 88, 374, 4), Shape.Capsule(110, 340, 112, 372, 4), Shape.Capsule(120, 336, 124, 370, 4),
+            Shape.Capsule(124, 324, 130, 314, 5)).Translate(352, 0);
+        a.Part(llama, Down(258, "#FFF7EA", 374, "#E2D3BC"), 2.5);
+        a.Flat(Shape.Circle(406, 276, 1.8), "#3F1F10");
+        a.Cloud(60, 60, 0.9);
     }
 
     private static void MountFuji(Art a)
@@ -989,14 +1002,18 @@ public sealed class SightsGenerator : IGenerator
         Head(256, 350, 1.05, false);
     }
 
+    /// <summary>The row of thatched mills along the polder canal, shrinking towards the horizon, their sails crossed.</summary>
     private static void Kinderdijk(Art a)
     {
-        a.Sky("#7EC6EE", "#E8F5FB");
-        a.Cloud(60, 60, 1);
-        a.Cloud(330, 40, 0.8);
-        a.Ground(270, "#74BA50", "#8ECF6C");
-        a.Water(306, "#4E95CE");
-        a.Flat(Shape.Rect(0, 300, W, 308), "#5FA440");
+        a.Sky("#7EC6EE", "#EEF6FA");
+        a.Cloud(40, 50, 0.9);
+        a.Cloud(380, 36, 0.7);
+        a.Ground(246, "#6FB24E", "#86C664");
+        for (var i = 0; i < 5; i++) a.Flat(Shape.Polygon((0, 262 + i * 26 + i * i * 4), (300, 250), (0, 266 + i * 26 + i * i * 4)), "#5E9F42");
+        var canal = Shape.Polygon((300, 248), (318, 248), (512, 330), (512, H), (150, H));
+        a.Flat(canal, Down(248, "#8CC2E6", H, "#3C7FBE"));
+        a.Flat(Shape.Union([.. Enumerable.Range(0, 7).Select(i => Shape.Capsule(300 + i * 30 - i * i * 2, 268 + i * 16, 330 + i * 36 - i * i * 2, 268 + i * 16, 1.4))]).Intersect(canal), Paints.Solid(Rgba.White.WithAlpha(0.5)));
+        a.Flat(Shape.Polygon((300, 248), (302, 248), (152, H), (146, H)), "#4E8A36");
         void Mill(double x, double bottom, double s, double turn)
         {
             var body = Shape.Polygon((x - 40 * s, bottom), (x - 24 * s, bottom - 150 * s), (x + 24 * s, bottom - 150 * s), (x + 40 * s, bottom));
@@ -1021,40 +1038,67 @@ public sealed class SightsGenerator : IGenerator
             }
             a.Part(Shape.Circle(hx, hy, 5 * s), "#3A3A3A", 1);
         }
-        Mill(430, 290, 0.55, 30);
-        Mill(330, 292, 0.72, 10);
-        Mill(160, 300, 1.0, 20);
+        foreach (var (x, bottom, scale) in new[] { (292.0, 252.0, 0.18), (268.0, 258.0, 0.28), (232.0, 268.0, 0.42), (176.0, 284.0, 0.62), (84.0, 312.0, 0.92) })
+            Mill(x, bottom, scale, 45);
+        Mill(360, 262, 0.3, 45);
+        Mill(470, 300, 0.55, 45);
     }
 
+    /// <summary>The twin openwork spires of the west front, dark with age, over the arches of the Rhine bridge.</summary>
     private static void CologneCathedral(Art a)
     {
-        a.Sky("#8AC9EE", "#EAF4F8");
-        a.Cloud(420, 70, 0.8);
-        a.Ground(330, "#B9B2A6", "#CCC6BA");
-        Shape Spire(double x) => Shape.Union(Shape.Rect(x - 44, 130, x + 44, 334), Shape.Polygon((x - 40, 132), (x - 8, 20), (x, 10), (x + 8, 20), (x + 40, 132)));
-        var towers = Shape.Union(Spire(168), Spire(344));
-        var middle = Shape.Union(Shape.Rect(206, 150, 306, 334), Shape.Polygon((210, 152), (256, 96), (302, 152)));
-        a.Outline(Shape.Union(towers, middle), 4);
-        a.Part(middle, Down(96, "#807A70", 334, "#5E5850"), 0);
-        foreach (var x in new[] { 168.0, 344 })
+        a.Sky("#86C6EC", "#EEF4F6");
+        a.Cloud(410, 60, 0.8);
+        a.Ground(318, "#A8A196", "#BDB6AA");
+        Shape Pinnacles(double y, double height, params double[] xs) => Many(xs.Select(px => Shape.Polygon((px - 4, y), (px, y - height), (px + 4, y))));
+        Shape Tower(double x) => Shape.Union(Shape.Rect(x - 46, 168, x + 46, 330), Shape.Rect(x - 36, 126, x + 36, 170), Shape.Polygon((x - 34, 128), (x, 18), (x + 34, 128)),
+            Pinnacles(170, 30, x - 44, x - 24, x + 24, x + 44), Pinnacles(128, 22, x - 34, x + 34), Shape.Circle(x, 16, 5), Shape.Capsule(x, 2, x, 12, 2), Shape.Capsule(x - 6, 6, x + 6, 6, 2));
+        var middle = Shape.Union(Shape.Rect(210, 196, 302, 330), Shape.Polygon((210, 198), (256, 140), (302, 198)), Pinnacles(198, 26, 214, 298), Pinnacles(150, 16, 256));
+        var front = Shape.Union(Tower(160), Tower(352), middle);
+        a.Outline(front, 4);
+        a.Part(middle, Down(140, "#6E685E", 330, "#4E4942"), 0);
+        foreach (var x in new[] { 160.0, 352 })
         {
-            a.Part(Spire(x), Across(x - 44, "#8E887D", x + 44, "#57524A"), 0);
-            a.Line(Many(new[] { -30.0, -15, 15, 30 }.Select(d => Shape.Rect(x + d - 1, 140, x + d + 1, 330))));
-            a.Dark(PointedArch(x - 24, x + 24, 150, 230), 0.5);
-            a.Dark(PointedArch(x - 12, x + 12, 60, 124), 0.45);
-            a.Dark(PointedArch(x - 18, x + 18, 260, 334), 0.55);
-            foreach (var side in new[] { -1, 1 })
-            for (var k = 0; k < 6; k++)
+            a.Part(Tower(x), Across(x - 46, "#7A736A", x + 46, "#4A453F"), 0);
+            // The spire is stone lace: rows of openings the sky shows through, crockets up both edges.
+            for (var row = 0; row < 6; row++)
             {
-                var t = k / 6.0;
-                double ex = x + side * (40 - 32 * t), ey = 132 - 112 * t;
-                a.Part(Shape.Polygon((ex, ey - 10), (ex + side * 6, ey - 4), (ex, ey + 2)), "#6F695F", 1);
+                var y = 40 + row * 15.0;
+                var half = 34 * (y - 18) / 110;
+                var count = row < 2 ? 1 : row < 4 ? 2 : 3;
+                for (var k = 0; k < count; k++)
+                {
+                    var cx = x - half * 0.55 + (count == 1 ? half * 0.55 : k * half * 1.1 / (count - 1));
+                    a.Flat(PointedArch(cx - 3.5, cx + 3.5, y - 4, y + 8), "#C8DEEC");
+                }
             }
-            a.Part(Shape.Circle(x, 12, 6), "#7A746A", 1.5);
+            foreach (var side in new[] { -1, 1 })
+                for (var k = 0; k < 8; k++)
+                {
+                    var t = (k + 0.5) / 8;
+                    double ex = x + side * 34 * (1 - t), ey = 128 - 110 * t;
+                    a.Part(Shape.Polygon((ex, ey - 5), (ex + side * 6, ey - 1), (ex, ey + 3)), "#5E584F", 1);
+                }
+            a.Line(Many(new[] { -34.0, -12, 12, 34 }.Select(d => Shape.Rect(x + d - 1, 176, x + d + 1, 330))));
+            a.Dark(PointedArch(x - 20, x + 20, 186, 300), 0.55);
+            a.Line(Shape.Rect(x - 1, 200, x + 1, 300));
+            a.Dark(PointedArch(x - 12, x + 12, 134, 166), 0.5);
+            a.Line(Shape.Rect(x - 30, 170, x + 30, 173));
         }
-        a.Dark(PointedArch(228, 284, 170, 250), 0.5);
-        a.Part(Shape.Circle(256, 200, 14), "#6C8FB8", 1.5);
-        a.Dark(PointedArch(232, 280, 270, 334), 0.6);
-        a.Shine(Shape.Rect(128, 140, 134, 330), 0.25);
+        a.Dark(PointedArch(228, 284, 204, 286), 0.55);
+        a.Line(Shape.Union(Shape.Rect(242, 220, 244, 286), Shape.Rect(255, 212, 257, 286), Shape.Rect(268, 220, 270, 286)));
+        a.Dark(PointedArch(238, 274, 296, 330), 0.7);
+        a.Shine(Shape.Rect(120, 176, 126, 328), 0.2);
+        // The Rhine and the three steel arches of the railway bridge in front.
+        a.Water(334, "#4E8FC4");
+        const string steel = "#5C6E66";
+        foreach (var cx in new[] { 86.0, 256, 426 })
+        {
+            var arch = Shape.Arc(cx, 377, 97, 209, 122, 5);
+            var hangers = Many(Enumerable.Range(-4, 9).Select(i => Shape.Rect(cx + i * 18 - 1.2, 280, cx + i * 18 + 1.2, 330)))
+                .Intersect(Shape.Circle(cx, 377, 97)).Subtract(Shape.Circle(cx, 377, 90));
+            a.Part(Shape.Union(arch, hangers.Grow(0.5)), steel, 1.5);
+        }
+        a.Part(Shape.Rect(-4, 326, W + 4, 336), "#4D5C55", 1.5);
     }
 }

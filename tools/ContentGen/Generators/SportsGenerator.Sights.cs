@@ -15,6 +15,9 @@ public sealed partial class SportsGenerator
         ("swimming_pool", SwimmingPool), ("clay_tennis_court", a => TennisCourt(a, "#C9643A", "#BE5A31", "#A34A26")),
         ("ice_hockey_rink", IceHockeyRink), ("allianz_arena", AllianzArena), ("baseball_field", BaseballField), ("boxing_ring", BoxingRing),
         ("velodrome", Velodrome), ("beijing_national_stadium", BirdsNest), ("golf_course", GolfCourse), ("skate_park", SkatePark),
+        ("athletics_track", AthleticsTrack), ("american_football_field", AmericanFootballField), ("bowling_alley", BowlingAlley),
+        ("beach_volleyball_court", BeachVolleyball), ("climbing_wall", ClimbingWall), ("horse_racecourse", Racecourse),
+        ("cricket_ground", CricketGround), ("ski_slope", SkiSlope),
     ];
 
     private static Paint Down(double y0, string top, double y1, string bottom) => Sticker.Down(y0, top, y1, bottom);
@@ -33,6 +36,15 @@ public sealed partial class SportsGenerator
                 a.Flat(C(x, y, step * 0.32).Intersect(area), shirts[(i * 7 + r * 3) % shirts.Length]);
             }
         }
+    }
+
+    /// <summary>An indoor floor seen from above between two blocks of crowd, above <paramref name="top"/> and below <paramref name="bottom"/>.</summary>
+    private static void Arena(SightsGenerator.Art a, string stands, double top, double bottom, double seat, Shape floor, string colour)
+    {
+        a.Flat(Shape.Rect(0, 0, W, H), stands);
+        Crowd(a, All(Shape.Rect(0, 0, W, top), Shape.Rect(0, bottom, W, H)), 8, 380, seat);
+        a.Outline(floor, 3);
+        a.Flat(floor, colour);
     }
 
     private static void FootballStadium(SightsGenerator.Art a)
@@ -176,11 +188,7 @@ public sealed partial class SportsGenerator
 
     private static void BasketballCourt(SightsGenerator.Art a)
     {
-        a.Flat(Shape.Rect(0, 0, W, H), "#23324A");
-        Crowd(a, All(Shape.Rect(0, 0, W, 50), Shape.Rect(0, 336, W, H)), 8, 380, 10);
-        var court = Shape.Rect(26, 66, 486, 318);
-        a.Outline(court, 3);
-        a.Flat(court, "#D9A55E");
+        Arena(a, "#23324A", 50, 336, 10, Shape.Rect(26, 66, 486, 318), "#D9A55E");
         for (var i = 0; i < 21; i++) a.Flat(Shape.Rect(26, 66 + i * 12, 486, 72 + i * 12), "#CF9952");
         void Chalk(Shape s) => a.Flat(s, "#FFFFFF");
         Chalk(Shape.Rect(30, 70, 482, 314).Outline(4));
@@ -459,5 +467,218 @@ public sealed partial class SportsGenerator
         a.Part(Shape.Union(Cap(418, 130, 462, 130, 4), Cap(462, 130, 468, 124, 4)), "#E65100", 1.5);
         a.Part(Shape.Union(C(426, 138, 4), C(454, 138, 4)), "#FAFAFA", 1.5);
         a.Shade(pipe, 14, 0, 0.15);
+    }
+
+    /// <summary>The red oval of eight lanes round a grass infield, seen from above, the finish line and the stands round it.</summary>
+    private static void AthleticsTrack(SightsGenerator.Art a)
+    {
+        a.Flat(Shape.Rect(0, 0, W, H), "#2E3A48");
+        Crowd(a, Shape.Rect(0, 0, W, H).Subtract(Box(14, 20, 498, 364, 170)), 6, 380, 9);
+        var track = Box(24, 34, 488, 350, 158);
+        a.Outline(track, 3);
+        a.Flat(track, "#C8503A");
+        for (var lane = 1; lane < 8; lane++) a.Flat(Box(24 + lane * 11, 34 + lane * 11, 488 - lane * 11, 350 - lane * 11, 158 - lane * 11).Outline(1.6), "#F4E9E4");
+        var infield = Box(112, 122, 400, 262, 70);
+        a.Part(infield, "#4FA043", 2);
+        for (var i = 0; i < 6; i += 2) a.Flat(Shape.Rect(160 + i * 32, 122, 192 + i * 32, 262).Intersect(infield), "#5AAE4C");
+        a.Flat(Shape.Rect(180, 146, 332, 238).Outline(2), "#FFFFFF");
+        a.Flat(Shape.Rect(255, 146, 257, 238), "#FFFFFF");
+        a.Flat(Ring(256, 192, 16, 2), "#FFFFFF");
+        a.Flat(Shape.Rect(300, 262, 304, 350), "#FFFFFF");
+        foreach (var (lane, colour) in new[] { (2, "#1E56B8"), (4, "#F2C230"), (6, "#2E7D32") })
+        {
+            var y = 262 + lane * 11 - 5.5;
+            a.Part(Shape.Union(C(262, y, 4.5), Cap(252, y, 244, y - 3, 3)), colour, 1);
+        }
+    }
+
+    /// <summary>The gridiron from above: yard lines every ten yards with their numbers' marks, two coloured end zones and the goalposts.</summary>
+    private static void AmericanFootballField(SightsGenerator.Art a)
+    {
+        Arena(a, "#26303C", 60, 326, 9, Shape.Rect(20, 74, 492, 312), "#3C8E3C");
+        for (var i = 0; i < 10; i += 2) a.Flat(Shape.Rect(66 + i * 38, 74, 104 + i * 38, 312), "#46994A");
+        a.Flat(Shape.Rect(20, 74, 66, 312), "#1E3F8C");
+        a.Flat(Shape.Rect(446, 74, 492, 312), "#B8262E");
+        for (var i = 0; i <= 10; i++) a.Flat(Shape.Rect(65 + i * 38, 80, 67 + i * 38, 306), "#FFFFFF");
+        for (var i = 0; i < 50; i++)
+            foreach (var y in new[] { 150.0, 232 })
+                a.Flat(Shape.Rect(66 + i * 7.6, y, 67.2 + i * 7.6, y + 5), "#FFFFFF");
+        a.Flat(Shape.Rect(20, 74, 492, 312).Outline(4), "#FFFFFF");
+        foreach (var x in new[] { 30.0, 482 })
+        {
+            a.Part(Shape.Union(Shape.Rect(x - 2.5, 172, x + 2.5, 212), Cap(x, 192, x + (x < 256 ? -10 : 10), 192, 3)), "#F2D13A", 1.5);
+        }
+        a.Part(Shape.Ellipse(256, 193, 9, 6).Rotate(30, 256, 193), "#8B4A22", 1.5);
+    }
+
+    /// <summary>Polished lanes running away between their gutters to the pin triangles at the far end.</summary>
+    private static void BowlingAlley(SightsGenerator.Art a)
+    {
+        a.Flat(Shape.Rect(0, 0, W, H), Down(0, "#1A1530", H, "#2C2450"));
+        a.Flat(Shape.Rect(0, 60, W, 118), "#3B2F6B");
+        for (var i = 0; i < 4; i++) a.Part(Box(40 + i * 120, 70, 112 + i * 120, 100, 6), "#101018", 1.5);
+        for (var i = 0; i < 4; i++) a.Flat(Shape.Rect(52 + i * 120, 78, 100 + i * 120, 92), i % 2 == 0 ? "#FF5FA2" : "#40E0FF");
+        (double X, double Y) P(double u, double v) => (256 + u * (60 + 200 * v), 118 + 266 * v);
+        for (var lane = -2; lane < 2; lane++)
+        {
+            double u0 = lane * 1.0 + 0.08, u1 = lane + 0.92;
+            var wood = Poly(P(u0, 0), P(u1, 0), P(u1, 1), P(u0, 1));
+            a.Flat(Poly(P(lane, 0), P(lane + 1, 0), P(lane + 1, 1), P(lane, 1)), "#2A2A36");
+            a.Flat(wood, Down(118, "#E9C58E", H, "#C99558"));
+            for (var k = 1; k < 6; k++) a.Flat(Poly(P(u0 + k * 0.14, 0), P(u0 + k * 0.14 + 0.004, 0), P(u0 + k * 0.14 + 0.004, 1), P(u0 + k * 0.14, 1)), "#B98648");
+            var centre = lane + 0.5;
+            foreach (var (row, count) in new[] { (0, 4), (1, 3), (2, 2), (3, 1) })
+                for (var k = 0; k < count; k++)
+                {
+                    var (x, y) = P(centre + (k - (count - 1) / 2.0) * 0.16, 0.01 + row * 0.025);
+                    a.Part(Shape.Union(Shape.Ellipse(x, y - 4, 3.2, 6), C(x, y - 12, 2.6)), "#FFFFFF", 1);
+                    a.Flat(Shape.Rect(x - 2.6, y - 9, x + 2.6, y - 8), "#D32F2F");
+                }
+            for (var k = 0; k < 7; k++)
+            {
+                var (x, y) = P(centre + (k - 3) * 0.07, 0.55);
+                a.Flat(Poly((x, y - 5), (x + 4, y + 3), (x - 4, y + 3)), "#7A4A1E");
+            }
+        }
+        var (bx, by) = P(0.5, 0.8);
+        a.Part(C(bx, by, 18), Paints.Radial(bx - 6, by - 6, 24, Rgba.Hex("#5A8CFF"), Rgba.Hex("#1A3A9A")), 2);
+        a.Flat(Shape.Union(C(bx - 5, by - 6, 2.6), C(bx + 3, by - 8, 2.6), C(bx - 1, by + 1, 2.6)), "#0A1030");
+    }
+
+    /// <summary>A sand court with its coloured lines and the net on the beach, the sea and a palm behind.</summary>
+    private static void BeachVolleyball(SightsGenerator.Art a)
+    {
+        a.Sky("#4FB3EA", "#D6F1FB");
+        a.Sun(420, 56, 24);
+        a.Water(150, "#2E9BD0");
+        a.Flat(Shape.Rect(0, 170, W, H), Down(170, "#F2DDA0", H, "#E2C27A"));
+        (double X, double Y) P(double u, double v) => (256 + u * (120 + 130 * v), 190 + 180 * v);
+        Shape Quad(double u0, double v0, double u1, double v1) => Poly(P(u0, v0), P(u1, v0), P(u1, v1), P(u0, v1));
+        foreach (var (u0, v0, u1, v1) in new[] { (-1.0, 0.0, 1.0, 0.02), (-1.0, 0.98, 1.0, 1.0) })
+            a.Flat(Quad(u0, v0, u1, v1), "#1E56B8");
+        a.Flat(Quad(-1.02, 0, -0.98, 1), "#1E56B8");
+        a.Flat(Quad(0.98, 0, 1.02, 1), "#1E56B8");
+        var (lx, ly) = P(-1.15, 0.5);
+        var (rx, ry) = P(1.15, 0.5);
+        var net = Poly((lx, ly - 70), (rx, ry - 70), (rx, ry - 40), (lx, ly - 40));
+        a.Flat(net, Paints.Solid(Rgba.Hex("#111111").WithAlpha(0.35)));
+        a.Flat(Shape.Union([.. Enumerable.Range(0, 60).Select(i => Shape.Rect(lx + i * (rx - lx) / 60, ly - 70, lx + i * (rx - lx) / 60 + 1, ly - 40))]).Intersect(net), Paints.Solid(Rgba.Hex("#111111").WithAlpha(0.5)));
+        a.Part(Shape.Rect(lx, ly - 72, rx, ly - 67), "#FFFFFF", 1.2);
+        a.Part(Shape.Rect(lx - 4, ly - 76, lx + 2, ly), "#E53935", 1.5);
+        a.Part(Shape.Rect(rx - 2, ry - 76, rx + 4, ry), "#E53935", 1.5);
+        a.Part(C(300, 120, 13), "#FFD54F", 2);
+        a.Line(Shape.Union(Shape.Arc(290, 110, 14, 0, 90, 1), Shape.Arc(312, 128, 14, 180, 90, 1)).Intersect(C(300, 120, 13)));
+        a.Flat(Shape.Ellipse(300, 332, 16, 4), Paints.Solid(Rgba.Hex("#8A6A30").WithAlpha(0.35)));
+        a.Part(Shape.Union(Shape.Polygon((10, 175), (30, 60), (38, 60), (22, 175))), "#8A5A33", 2);
+        a.Part(Shape.Union([.. new[] { -170.0, -130, -60, -20, 20 }.Select(d => Shape.Ellipse(60, 60, 30, 8).Rotate(d, 34, 60))]), "#3E9B4F", 2);
+    }
+
+    /// <summary>An indoor wall of leaning panels studded with coloured holds, a climber on the rope and the belayer below.</summary>
+    private static void ClimbingWall(SightsGenerator.Art a)
+    {
+        a.Flat(Shape.Rect(0, 0, W, H), Down(0, "#58606A", H, "#3A4048"));
+        string[] panels = ["#D8DDE2", "#C2CAD2", "#E2D6C4", "#BCC6CE"];
+        for (var i = 0; i < 4; i++)
+        {
+            var panel = Poly((20 + i * 120, 10), (130 + i * 120, 10), (134 + i * 120, 340), (16 + i * 120, 340));
+            a.Part(panel, panels[i], 2);
+            for (var k = 0; k < 18; k++)
+            {
+                double x = 36 + i * 120 + (k * 37 + i * 11) % 88, y = 24 + (k * 53 + i * 29) % 300;
+                string[] holds = ["#E53935", "#FDD835", "#1E88E5", "#43A047", "#8E24AA", "#FB8C00"];
+                a.Part(Regular(x, y, 6 + k % 3 * 2, 5, k * 23).Grow(1.5), holds[(k + i) % holds.Length], 1.2);
+            }
+        }
+        a.Flat(Shape.Rect(0, 340, W, H), "#2F5FA8");
+        a.Line(Shape.Union([.. Enumerable.Range(0, 16).Select(i => Shape.Rect(i * 32, 340, i * 32 + 1, H))]));
+        a.Part(C(300, 10, 5), "#9AA3AF", 1.5);
+        a.Flat(Cap(300, 10, 296, 138, 1.8), "#F2C230");
+        a.Flat(Cap(300, 10, 402, 300, 1.8), "#F2C230");
+        var climber = Shape.Union(C(300, 110, 10), Cap(298, 122, 292, 160, 9), Path(5, (300, 126), (318, 110), (322, 92)), Path(5, (294, 126), (276, 122), (270, 104)),
+            Path(6, (292, 160), (272, 172), (270, 192)), Path(6, (294, 160), (312, 178), (306, 196)));
+        a.Part(climber, "#E65100", 1.5);
+        a.Part(Shape.Union(C(410, 292, 10), Cap(410, 304, 412, 336, 9), Path(5, (408, 310), (398, 300)), Cap(406, 336, 402, 370, 5), Cap(416, 336, 420, 370, 5)), "#1565C0", 1.5);
+    }
+
+    /// <summary>The home straight of a racecourse: white rails on green turf, horses and jockeys in colours, the grandstand behind.</summary>
+    private static void Racecourse(SightsGenerator.Art a)
+    {
+        a.Sky("#69B8EA", "#DDF2FB");
+        a.Cloud(300, 40, 0.8);
+        var stand = Poly((20, 150), (492, 150), (492, 60), (440, 50), (72, 50), (20, 60));
+        a.Outline(stand, 3);
+        a.Flat(stand, Down(50, "#E9EDF1", 150, "#B9C1CA"));
+        a.Flat(Poly((10, 62), (502, 62), (480, 40), (32, 40)), "#2E5E3A");
+        Crowd(a, Shape.Rect(28, 74, 484, 146), 80, 144, 8);
+        a.Flat(Shape.Rect(0, 150, W, H), Down(150, "#5DAE4B", H, "#3E8E3A"));
+        for (var i = 0; i < 8; i += 2) a.Flat(Shape.Rect(0, 160 + i * 28, W, 188 + i * 28), "#66B854");
+        foreach (var y in new[] { 170.0, 350 })
+        {
+            a.Part(Shape.Rect(0, y - 4, W, y), "#FFFFFF", 1.2);
+            for (var x = 10.0; x < W; x += 40) a.Part(Shape.Rect(x - 2, y, x + 2, y + 16), "#FFFFFF", 1);
+        }
+        foreach (var (x, y, silks, coat) in new[] { (120.0, 240.0, "#D32F2F", "#7A4A24"), (250.0, 270.0, "#1E56B8", "#3A2A1E"), (380.0, 236.0, "#FDD835", "#9A6434"), (460.0, 300.0, "#2E7D32", "#5A3A22") })
+        {
+            a.Part(Symbols.Horse(x, y, 0.62, leaping: true), coat, 1.5);
+            a.Part(Shape.Union(C(x - 10, y - 38, 6), Cap(x - 6, y - 30, x + 4, y - 14, 6)), silks, 1.2);
+        }
+        a.Part(Shape.Rect(470, 150, 474, 200), "#FFFFFF", 1.2);
+        a.Part(C(472, 146, 8), "#D32F2F", 1.2);
+    }
+
+    /// <summary>The oval from above: the boundary rope, the light strip of the pitch with its creases and stumps, the pavilion at the edge.</summary>
+    private static void CricketGround(SightsGenerator.Art a)
+    {
+        a.Flat(Shape.Rect(0, 0, W, H), "#2F4A34");
+        Crowd(a, Shape.Rect(0, 0, W, H).Subtract(Shape.Ellipse(256, 192, 238, 176)), 6, 380, 9);
+        var oval = Shape.Ellipse(256, 192, 226, 166);
+        a.Outline(oval, 3);
+        a.Flat(oval, "#4EA044");
+        for (var i = 0; i < 9; i += 2) a.Flat(Shape.Rect(30 + i * 50, 0, 80 + i * 50, H).Intersect(oval), "#58AB4C");
+        a.Flat(Shape.Ellipse(256, 192, 214, 156).Outline(2.5), "#FFFFFF");
+        a.Flat(Shape.Ellipse(256, 192, 110, 84).Outline(1.5), Paints.Solid(Rgba.White.WithAlpha(0.6)));
+        var pitch = Shape.Rect(240, 120, 272, 264);
+        a.Part(pitch, "#D9C38A", 1.5);
+        foreach (var y in new[] { 132.0, 252 })
+        {
+            a.Flat(Shape.Rect(234, y - 1, 278, y + 1), "#FFFFFF");
+            a.Flat(Shape.Rect(244, y + (y < 192 ? 9 : -11), 268, y + (y < 192 ? 11 : -9)), "#FFFFFF");
+            a.Part(Shape.Rect(251, y - 2.5, 261, y + 2.5), "#F2E8C9", 1);
+        }
+        a.Part(C(262, 160, 3), "#C62828", 1);
+        foreach (var (x, y, c) in new[] { (256.0, 118.0, "#F5F5F5"), (250.0, 268.0, "#F5F5F5"), (150.0, 120.0, "#F5F5F5"), (360.0, 250.0, "#F5F5F5"), (330.0, 100.0, "#F5F5F5"), (170.0, 280.0, "#F5F5F5") })
+            a.Part(C(x, y, 5), c, 1.2);
+        var pavilion = Shape.Union(Shape.Rect(206, 336, 306, 380), Poly((200, 338), (256, 318), (312, 338)));
+        a.Part(pavilion, "#E8DCC2", 2);
+        a.Part(Poly((200, 338), (256, 318), (312, 338)), "#9C3B2E", 2);
+        a.Line(Shape.Union([.. Enumerable.Range(0, 6).Select(i => Shape.Rect(216 + i * 16, 348, 224 + i * 16, 370))]));
+    }
+
+    /// <summary>A groomed piste winding down the mountain between the pines, a chairlift beside it and skiers on the way down.</summary>
+    private static void SkiSlope(SightsGenerator.Art a)
+    {
+        a.Sky("#3F8EDC", "#CFE9FA");
+        a.Sun(80, 54, 22);
+        var mountain = Poly((-10, 330), (140, 120), (250, 40), (300, 60), (380, 120), (522, 250), (522, 330));
+        a.Part(mountain, Down(40, "#E2EBF4", 330, "#BFD0E2"), 3);
+        a.Flat(Poly((250, 40), (300, 60), (330, 100), (286, 84), (256, 110), (228, 76)), "#AFC0D2");
+        var piste = Poly([.. SightsGenerator.Curve((262, 60), (170, 190), (300, 250)), .. SightsGenerator.Curve((300, 250), (420, 310), (330, H)), (200, H), .. SightsGenerator.Curve((230, 300), (140, 240), (220, 160)), (240, 70)]);
+        a.Flat(Shape.Rect(0, 320, W, H), "#EAF2FA");
+        a.Part(piste, Down(60, "#FFFFFF", H, "#F2F7FC"), 1.2);
+        a.Line(Shape.Union([.. Enumerable.Range(0, 16).Select(i => Cap(180 + i * 12, 120 + i * 16, 200 + i * 12, 120 + i * 16, 0.6))]).Intersect(piste));
+        foreach (var (x, y, s) in new[] { (70.0, 320.0, 24.0), (110.0, 300.0, 20.0), (40.0, 280.0, 18.0), (150.0, 330.0, 26.0), (420.0, 240.0, 20.0), (460.0, 270.0, 24.0), (490.0, 320.0, 26.0), (440.0, 330.0, 22.0) })
+            Pine(a, x, y, s);
+        a.Line(Shape.Union(Cap(380, 330, 300, 70, 1.2), Cap(392, 330, 312, 70, 1.2)));
+        foreach (var t in new[] { 0.2, 0.45, 0.7 })
+        {
+            double x = 380 - 80 * t, y = 330 - 260 * t;
+            a.Part(Shape.Rect(x - 2, y, x + 2, y + 30), "#7A848E", 1);
+            a.Part(Box(x - 8, y + 30, x + 14, y + 40, 3), "#D32F2F", 1);
+        }
+        foreach (var (x, y, colour) in new[] { (226.0, 170.0, "#E53935"), (290.0, 250.0, "#1E88E5"), (270.0, 330.0, "#FDD835") })
+        {
+            a.Part(Shape.Union(C(x, y - 16, 4), Cap(x - 2, y - 12, x + 2, y - 2, 3.5)), colour, 1);
+            a.Line(Cap(x - 10, y + 2, x + 10, y + 6, 1.4));
+        }
     }
 }

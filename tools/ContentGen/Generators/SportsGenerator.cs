@@ -25,6 +25,9 @@ public sealed partial class SportsGenerator : IGenerator
         ("fencing", "#44505E", Fencing), ("hurdles", "#C0392B", Hurdles), ("ice_skating", "#3C6FB4", IceSkating),
         ("horse_riding", "#8A5A2B", HorseRiding), ("climbing", "#B5561B", Climbing), ("cricket", "#2F6B2F", Cricket),
         ("snowboarding", "#5B3FA0", Snowboarding), ("gymnastics", "#9C2F8E", Gymnastics), ("curling", "#24608A", Curling),
+        ("running", "#C0462A", Running), ("diving", "#1677A8", Diving), ("canoeing", "#0E7C6B", Canoeing),
+        ("motor_racing", "#2C2C3A", MotorRacing), ("field_hockey", "#3E7D1E", FieldHockey), ("high_jump", "#A8552E", HighJump),
+        ("trampoline", "#7B3FB0", Trampoline),
     ];
 
     public void Generate(ContentWriter content)
@@ -137,12 +140,14 @@ public sealed partial class SportsGenerator : IGenerator
         return All(swimmer.Subtract(Wave(-96, 50, 16, 6, 7).Grow(12)), water);
     }
 
+    /// <summary>A downhill skier in a tuck on two parallel skis with turned-up tips, poles tucked under the arms.</summary>
     private static Shape Skiing()
     {
-        var skier = All(C(22, -70, 17), Cap(12, -46, -8, -2, 14), Path(11, (-8, 0), (18, 26), (-2, 50)),
-            Path(8, (8, -40), (38, -16)), Cap(38, -16, 64, 58, 4), Path(8, (4, -36), (-30, -20)), Cap(-30, -20, -66, 46, 4));
-        var skis = All(Cap(-78, 52, 72, 74, 7), Shape.Arc(72, 60, 14, 90, -110, 7));
-        return All(skier.Subtract(skis.Grow(7)), skis);
+        var skis = All(Cap(-92, 26, 64, 74, 5), Cap(64, 74, 78, 64, 5), Cap(-78, 46, 78, 94, 5), Cap(78, 94, 92, 84, 5));
+        var skier = All(C(30, -58, 17), Cap(-30, 2, 8, -34, 15), Path(11, (-30, 2), (6, 12), (-8, 44)), Path(11, (-22, 12), (18, 26), (6, 62)),
+            Path(8, (6, -32), (30, -14), (46, -22)));
+        var poles = All(Cap(46, -22, -80, -44, 3.5), Ring(-70, -42, 9, 3.5));
+        return All(skier.Subtract(skis.Grow(6)), skis, poles.Subtract(skier.Grow(5)).Subtract(skis.Grow(6)));
     }
 
     private static Shape Golf()
@@ -322,19 +327,108 @@ public sealed partial class SportsGenerator : IGenerator
         return All(boot, struts, blade);
     }
 
+    /// <summary>A rider on a horse leaping a rail fence.</summary>
     private static Shape HorseRiding()
     {
-        var shoe = Shape.Arc(0, -6, 66, 125, 290, 22);
-        var holes = Shape.Union([.. new[] { 150.0, 185, 220, 320, 355, 30 }.Select(d => C(Polar(0, -6, 66, d).X, Polar(0, -6, 66, d).Y, 6))]);
-        return shoe.Subtract(holes);
+        var horse = Symbols.Horse(4, 0, 1.05, leaping: true).Rotate(-12, 4, 0);
+        var rider = All(C(-26, -76, 13), Cap(-18, -60, 6, -34, 11), Path(7, (-14, -56), (-36, -50), (-52, -58)), Path(8, (6, -34), (-14, -22), (-8, -2)));
+        var fence = All(Cap(-70, 54, -70, 98, 6), Cap(20, 54, 20, 98, 6), Cap(-86, 62, 36, 62, 5), Cap(-86, 82, 36, 82, 5));
+        var top = All(horse.Subtract(rider.Grow(6)), rider);
+        return All(fence.Subtract(top.Grow(7)), top);
     }
 
+    /// <summary>A climber spread on a wall of holds, reaching for the next one, the rope running up from the harness.</summary>
     private static Shape Climbing()
     {
-        var ring = Box(-48, -88, 48, 88, 48).Rotate(20, 0, 0).Outline(20);
-        var gap = Box(30, -48, 76, 44).Rotate(20, 0, 0);
-        var gate = Cap(44, -40, 44, 34, 6).Rotate(20, 0, 0);
-        return All(ring.Subtract(gap), gate);
+        var climber = All(C(4, -56, 16), Cap(0, -36, -6, 8, 14), Path(8, (6, -32), (30, -50), (40, -80)), Path(8, (-6, -30), (-34, -30), (-50, -54)),
+            Path(10, (-8, 8), (-38, 18), (-46, 48)), Path(10, (0, 8), (24, 30), (18, 62)));
+        Shape Hold(double x, double y, double r, double turn) => Regular(x, y, r, 5, turn).Grow(3);
+        var holds = All(Hold(46, -94, 11, 10), Hold(-58, -66, 11, 40), Hold(-54, 62, 11, 70), Hold(24, 76, 10, 20), Hold(70, -30, 10, 0),
+            Hold(-84, -4, 9, 30), Hold(74, 44, 10, 50), Hold(-10, -98, 8, 60));
+        var rope = Path(3.5, (-4, 6), (30, -10), (62, -60), (86, -100));
+        return All(holds.Subtract(climber.Grow(5)), rope.Subtract(climber.Grow(5)), climber);
+    }
+
+    /// <summary>A sprinter in full stride, leaning into the run, with speed lines behind.</summary>
+    private static Shape Running()
+    {
+        var runner = All(C(34, -66, 17), Cap(22, -44, -2, 6, 14), Path(8, (18, -38), (42, -22), (56, -46)), Path(8, (14, -38), (-14, -26), (-26, -48)),
+            Path(11, (-2, 6), (36, 12), (36, 52)), Path(11, (-4, 8), (-26, 42), (-64, 58)));
+        var speed = All(Cap(-98, -46, -58, -46, 5), Cap(-100, -16, -66, -16, 5), Cap(-96, 14, -56, 14, 5));
+        return All(runner, speed);
+    }
+
+    /// <summary>A diver head first above the water, legs together, arms joined past the head; the platform behind.</summary>
+    private static Shape Diving()
+    {
+        var head = C(0, 2, 15);
+        var arms = All(Path(6.5, (-26, -22), (-4, 46)), Path(6.5, (26, -22), (4, 46)));
+        var body = All(Cap(0, -26, 0, -62, 16), Cap(-4, -62, -4, -100, 7), Cap(4, -62, 4, -100, 7));
+        var diver = All(head, arms.Subtract(head.Grow(4)), body.Subtract(head.Grow(4))).Rotate(12, 0, 0).Translate(10, -4);
+        var platform = All(Box(-100, -64, -52, -52, 3), Cap(-92, -52, -92, 36, 6));
+        var water = Wave(-96, 76, 16, 6, 7);
+        var splash = All(Cap(-16, 64, -26, 48, 4.5), Cap(22, 64, 32, 48, 4.5));
+        return All(platform.Subtract(diver.Grow(7)), diver, water.Subtract(Shape.Rect(-20, 50, 24, 100)), splash);
+    }
+
+    /// <summary>A paddler in a kayak with a double-bladed paddle, on the waves.</summary>
+    private static Shape Canoeing()
+    {
+        var kayak = Poly((-100, 26), (-50, 20), (50, 20), (100, 26), (56, 42), (-56, 42));
+        var paddler = All(C(-2, -50, 16), Cap(-2, -30, -4, 22, 14));
+        Shape Blade(double x, double y) => Shape.Ellipse(x, y, 22, 10).Rotate(-20, x, y);
+        var paddle = All(Cap(-74, 10, 74, -44, 4.5), Blade(-84, 14), Blade(84, -48));
+        var arms = All(Path(8, (-4, -24), (-26, -12), (-40, -4)), Path(8, (0, -24), (22, -30), (40, -30)));
+        var water = Wave(-96, 74, 16, 6, 7);
+        var boat = All(kayak, paddler, arms);
+        return All(boat.Subtract(paddle.Grow(6)), paddle, water.Subtract(paddle.Grow(6)));
+    }
+
+    /// <summary>A single-seater racing car in profile under a chequered flag.</summary>
+    private static Shape MotorRacing()
+    {
+        var body = All(Poly((-98, 40), (-94, 26), (-40, 20), (4, 12), (20, -2), (46, -2), (58, 12), (96, 16), (96, 40)),
+            Box(72, -24, 100, -12, 3), Cap(86, -12, 86, 16, 4), Box(-100, 34, -70, 44, 2));
+        var wheels = All(C(-56, 46, 24), C(64, 44, 27));
+        var hubs = All(C(-56, 46, 8), C(64, 44, 9));
+        var helmet = C(32, -10, 13).Subtract(Box(32, -14, 48, -6, 3));
+        var car = All(body.Subtract(wheels.Grow(6)).Subtract(C(32, -10, 19)), helmet, wheels.Subtract(hubs));
+        var squares = Shape.Union([.. Enumerable.Range(0, 12).Where(i => (i / 4 + i % 4) % 2 == 0).Select(i => Shape.Rect(-80 + i % 4 * 14, -92 + i / 4 * 14, -66 + i % 4 * 14, -78 + i / 4 * 14))]);
+        var flag = All(Cap(-90, -96, -90, -10, 4), Shape.Rect(-80, -92, -24, -50).Outline(3), squares);
+        return All(car, flag);
+    }
+
+    /// <summary>Two crossed field hockey sticks with their hooked heads and a ball between them.</summary>
+    private static Shape FieldHockey()
+    {
+        var stick = All(Cap(-58, -94, 20, 50, 7), Shape.Arc(36, 46, 17, 150, -200, 8));
+        var other = stick.MirrorX(0);
+        var ball = C(0, 82, 14);
+        return All(stick.Subtract(other.Grow(7)), other, ball);
+    }
+
+    /// <summary>A jumper arched backwards over the bar between two uprights, head already past it, legs still to come.</summary>
+    private static Shape HighJump()
+    {
+        var posts = All(Cap(-94, -40, -94, 94, 5), Cap(94, -40, 94, 94, 5), Box(-100, 88, -80, 96, 3), Box(80, 88, 100, 96, 3));
+        var bar = Cap(-98, -14, 98, -14, 4);
+        var (hx, hy) = Polar(0, 34, 70, 190);
+        var head = C(hx, hy, 15);
+        var torso = Shape.Arc(0, 34, 44, 204, 86, 13);
+        var legs = All(Shape.Arc(0, 34, 44, 290, 50, 9.5), Path(9, Polar(0, 34, 44, 340), (70, 60)));
+        var arms = Path(6, Polar(0, 34, 40, 212), (-48, 64));
+        var jumper = All(head, torso.Subtract(head.Grow(5)), legs, arms.Subtract(head.Grow(5))).Translate(0, -24);
+        return All(posts.Subtract(jumper.Grow(6)), bar.Subtract(jumper.Grow(6)), jumper);
+    }
+
+    /// <summary>A jumper in a star jump high above a trampoline, with bounce arcs below the feet.</summary>
+    private static Shape Trampoline()
+    {
+        var frame = All(Cap(-84, 52, 84, 52, 6), Cap(-76, 56, -90, 94, 6), Cap(76, 56, 90, 94, 6), Cap(-30, 58, -40, 94, 5), Cap(30, 58, 40, 94, 5));
+        var jumper = All(C(0, -78, 15), Cap(0, -58, 0, -22, 12), Path(8, (-4, -52), (-28, -70), (-44, -96)), Path(8, (4, -52), (28, -70), (44, -96)),
+            Path(9, (-4, -20), (-24, 0), (-34, 14)), Path(9, (4, -20), (24, 0), (34, 14)));
+        var bounce = All(Shape.Arc(0, 52, 44, 200, 140, 3.5), Shape.Arc(0, 52, 24, 215, 110, 3.5)).Intersect(Shape.Rect(-100, -100, 100, 40));
+        return All(frame, jumper, bounce.Subtract(jumper.Grow(6)));
     }
 
     private static Shape Cricket()

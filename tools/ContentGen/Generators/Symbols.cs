@@ -2,7 +2,7 @@ using Gluggo.ContentGen.Imaging;
 
 namespace Gluggo.ContentGen.Generators;
 
-/// <summary>Shapes that several families draw: hearts, arrows, drops, people.</summary>
+/// <summary>Shapes that several families draw: hearts, arrows, drops, people, a horse.</summary>
 public static class Symbols
 {
     /// <summary>A heart <paramref name="width"/> wide centred on (x, y): a square on its corner with two circles on its upper sides.</summary>
@@ -98,4 +98,29 @@ public static class Symbols
     }
 
     private static double Sq(double v) => v * v;
+
+    /// <summary>
+    /// A horse in profile facing left, its body centred on (x, y) and <paramref name="s"/> × 100 px long: arched neck,
+    /// long head with pricked ears, flowing tail and four legs; <paramref name="leaping"/> tucks the forelegs and
+    /// stretches the hind legs back as over a jump.
+    /// </summary>
+    public static Shape Horse(double x, double y, double s, bool leaping)
+    {
+        (double X, double Y) P(double u, double v) => (x + u * s, y + v * s);
+        Shape Cap((double X, double Y) a, (double X, double Y) b, double r) => Shape.Capsule(a.X, a.Y, b.X, b.Y, r * s);
+        Shape Leg(double r, params (double U, double V)[] joints) =>
+            Shape.Union([.. joints.Zip(joints.Skip(1), (a, b) => Cap(P(a.U, a.V), P(b.U, b.V), r))]);
+        Shape Circle(double u, double v, double r) => Shape.Circle(P(u, v).X, P(u, v).Y, r * s);
+        var body = Shape.Union(Shape.Ellipse(x, y, 44 * s, 20 * s), Circle(-28, 0, 20), Circle(30, -2, 20));
+        var neck = Shape.Polygon(P(-48, 2), P(-16, -18), P(-40, -56), P(-62, -42));
+        var head = Shape.Union(Circle(-48, -54, 13), Cap(P(-50, -52), P(-78, -30), 10), Circle(-80, -28, 9));
+        var ears = Shape.Polygon(P(-46, -62), P(-38, -80), P(-34, -60));
+        var tail = Shape.Polygon(P(44, -16), P(58, -12), P(66, 18), P(60, 42), P(52, 14));
+        var legs = leaping
+            ? Shape.Union(Leg(6, (-34, 8), (-58, 14), (-52, 34)), Leg(6, (-22, 12), (-44, 26), (-40, 44)),
+                Leg(6.5, (28, 8), (50, 20), (76, 28)), Leg(6.5, (38, 2), (58, 10), (84, 12)))
+            : Shape.Union(Leg(6, (-34, 8), (-36, 62)), Leg(6, (-22, 10), (-18, 62)),
+                Leg(6.5, (26, 10), (38, 34), (32, 62)), Leg(6.5, (38, 6), (50, 32), (44, 62)));
+        return Shape.Union(body, neck, head, ears, tail, legs);
+    }
 }

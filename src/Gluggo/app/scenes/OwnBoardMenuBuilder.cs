@@ -83,9 +83,11 @@ public static class OwnBoardMenuBuilder
         var header = UiKit.Text(myBoard, "MyBoardHeader", new Vector2(0, -420), 80, color: UiKit.Accent, box: new Vector2(1600, 110), bold: true);
         UiKit.Button(myBoard, "PlayBoardButton", new Vector2(0, -130), new Vector2(560, 150), OwnBoardStrings.Play, fontSize: 60,
             onClick: () => Press(o => o.OnClickPlayButtonInMyBoard()));
-        UiKit.Button(myBoard, "EditBoardButton", new Vector2(0, 50), new Vector2(560, 110), OwnBoardStrings.Edit, MenuSceneBuilder.SecondaryButton, UiKit.Foam, 46,
+        UiKit.Button(myBoard, "TestBoardButton", new Vector2(0, 50), new Vector2(560, 110), BoardTestStrings.Open, MenuSceneBuilder.SecondaryButton, UiKit.Foam, 46,
+            () => Press(o => BoardTestPanel.instance?.Open(o.ownFields, o.ownBoards[o.selectedBoardIndex].boardName)));
+        UiKit.Button(myBoard, "EditBoardButton", new Vector2(0, 190), new Vector2(560, 110), OwnBoardStrings.Edit, MenuSceneBuilder.SecondaryButton, UiKit.Foam, 46,
             () => Press(o => o.OnEditExistingBoardButtonPressed()));
-        UiKit.Button(myBoard, "DeleteBoardButton", new Vector2(0, 190), new Vector2(560, 110), OwnBoardStrings.Delete, DeleteColor, Color.White, 46,
+        UiKit.Button(myBoard, "DeleteBoardButton", new Vector2(0, 330), new Vector2(560, 110), OwnBoardStrings.Delete, DeleteColor, Color.White, 46,
             () => Press(o => o.OnClickDeleteBoardButton()));
         Back(myBoard, o =>
         {
@@ -134,6 +136,8 @@ public static class OwnBoardMenuBuilder
             MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => Press(o => o.OnClickCancelButtonFieldOverview())));
 
         var fieldEdit = BuildFieldEdit(container, Press, Back);
+        // Over every screen; Escape closes it first.
+        backs.Insert(0, BoardTestPanelBuilder.Build(container, click.Play));
 
         return canvas.AddComponent<CreateOwnBoard>(o =>
         {
