@@ -40,16 +40,27 @@ public abstract class NetEndpoint
     {
         Batching = true;
         var connection = entry.Connection;
-        if (entry.Opened) { Opened(connection); return; }
-        if (entry.ClosedReason is { } reason)
+        // A fault in a game handler is reported and the batch goes on, so one bad handler never stalls the rest.
+        try
         {
-            if (connection.DisconnectHandled) return;
-            connection.DisconnectHandled = true;
-            connection.MarkClosedByPeer(reason);
-            Closed(connection, connection.CloseReason ?? reason);
-            return;
+            if (entry.Opened) Opened(connection);
+            else if (entry.ClosedReason is { } reason)
+            {
+                if (connection.DisconnectHandled) return;
+                connection.DisconnectHandled = true;
+                connection.MarkClosedByPeer(reason);
+                Closed(connection, connection.CloseReason ?? reason);
+            }
+            else if (connection.IsOpen) Frame(connection, entry);
         }
-        if (!connection.IsOpen) return;
+        catch (Exception e)
+        {
+            World.ReportException(e);
+        }
+    }
+
+    private void Frame(NetConnection connection, Inbox.Entry entry)
+    {
         try
         {
             var reader = Reader.Reset(entry.Buffer!, 0, entry.Length);
@@ -60,10 +71,6 @@ public abstract class NetEndpoint
         catch (ProtocolException e)
         {
             connection.Close(e.Message);
-        }
-        catch (Exception e)
-        {
-            World.ReportException(e);
         }
     }
 

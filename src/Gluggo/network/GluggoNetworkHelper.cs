@@ -74,7 +74,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         if (command is < RollTheNetworkDiceId or > SkipCurrentTurnId) return false;
         var matchID = args.ReadString() ?? "";
         if (!serverPlayerConnections.TryGet(matchID, out var connections)) return true;
-        if (!connections.Exists(pair => pair.connection == sender))
+        if (!IsListed(connections, sender))
         {
             Logger.instance.Error("Ignored in-game command " + command + " from " + sender + ": it is not a member of match '" + matchID + "'.", true);
             return true;
@@ -83,6 +83,14 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         CopyArguments(command, args, w);
         foreach (var (connection, _) in connections) SendTarget(connection, w);
         return true;
+    }
+
+    // A plain loop: this runs for every relayed action, and a lambda capturing the sender would allocate each time.
+    private static bool IsListed(List<(NetConnection connection, int playerIndex)> connections, NetConnection sender)
+    {
+        foreach (var (connection, _) in connections)
+            if (connection == sender) return true;
+        return false;
     }
 
     /// <summary>Checks and copies a command's remaining arguments into its repeat.</summary>

@@ -10,7 +10,7 @@ namespace Network;
 public sealed class GluggoNetworkManager : NetworkManager
 {
     public bool isNetworkGame;
-    /// <summary>This device's connection to its match; none while no match is joined.</summary>
+    /// <summary>Where this device sends its match commands: the server while connected, none offline.</summary>
     public IMatchChannel? matchChannel;
     /// <summary>The lobby screen that shows the server's replies, while one is open.</summary>
     public ILobbyScreen? lobbyScreen;

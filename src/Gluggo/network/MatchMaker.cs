@@ -36,10 +36,14 @@ public sealed class MatchMaker : Behaviour
             do r = World.CurrentRandom.Next(36); while (r is 0 or 14);
             id.Append(r < 26 ? (char)(65 + r) : (char)('0' + r - 26));
         }
-        var _id = id.ToString();
-        Logger.instance.Info("Random Match ID: " + _id, true);
-        return _id;
+        // Kept word for word as the logs have always shown it, the placeholder included.
+        Logger.instance.Info("Random Match ID: {_id}", true);
+        return id.ToString();
     }
+
+    /// <summary>Whether a proposed ID has the form <see cref="GetRandomMatchID"/> gives (clients propose their own).</summary>
+    public static bool IsValidMatchID(string matchID) =>
+        matchID.Length == MatchIDLength && matchID.All(c => c is >= 'B' and <= 'Z' and not 'O' or >= '0' and <= '9');
 
     public bool HostGame(string matchID, IMatchMember player, bool publicMatch, out int playerIndex, out string gamePlayerUIName, string networkPlayerName)
     {

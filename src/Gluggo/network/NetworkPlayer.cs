@@ -245,7 +245,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (InLiveMatch("CmdHostGame")) return;
         matchID = randomMatchID;
-        if (Registry.HostGame(randomMatchID, this, publicMatch, out var index, out var look, networkPlayerName))
+        // A proposed ID of another form is answered like a taken one.
+        var valid = MatchMaker.IsValidMatchID(randomMatchID);
+        if (!valid) Refused("CmdHostGame", "'" + randomMatchID + "' is not a match ID");
+        var index = -1;
+        var look = "";
+        if (valid && Registry.HostGame(randomMatchID, this, publicMatch, out index, out look, networkPlayerName))
         {
             (playerIndex, gamePlayerUIName) = (index, look);
             Log.Info(networkPlayerName + " hosted game '" + randomMatchID + "' successfully.", true);
@@ -253,13 +258,11 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             isHost = true;
             SendTargetHostGame(true, randomMatchID);
             GluggoNetworkHelper.instance!.AddConnection(matchID, Connection, playerIndex);
+            return;
         }
-        else
-        {
-            (playerIndex, gamePlayerUIName) = (index, look);
-            Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
-            SendTargetHostGame(false, randomMatchID);
-        }
+        (playerIndex, gamePlayerUIName) = (index, look);
+        Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
+        SendTargetHostGame(false, randomMatchID);
     }
 
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)

@@ -90,6 +90,25 @@ public sealed class LayerTests
     }
 
     [Fact]
+    public void Failing_game_handlers_are_reported_and_everything_after_them_still_runs()
+    {
+        using var net = new NetWorlds(tcp: false);
+        var (_, a) = net.Connect();
+        var (bWorld, b) = net.Connect();
+        var failures = new List<string>();
+        net.ServerWorld.World.ExceptionCaught += e => failures.Add(e.Message);
+        ServerPlayer(net, b).FailOnStop = true;
+        var mine = (TestPlayer)a.PlayerObject!;
+        mine.Fail();
+        NetWorlds.Run(bWorld, () => b.Disconnect());
+        net.Until(() => failures.Count == 2 && net.Server.Connections.Count == 1);
+        mine.Echo("after");
+        net.Until(() => mine.Echoes.Count == 1);
+        Assert.Equal(["A handler failed.", "A stop hook failed."], failures.Order());
+        Assert.True(a.IsConnected);
+    }
+
+    [Fact]
     public void Objects_owned_by_nobody_are_shown_to_all_and_take_commands_from_anyone()
     {
         using var net = new NetWorlds(tcp: false);

@@ -8,7 +8,7 @@ namespace Gluggo.Tests.Net;
 /// <summary>A player object with one field of each kind, two commands and one targeted call.</summary>
 public sealed class TestPlayer : NetworkBehaviour
 {
-    public const int CmdSetName = 0, CmdEcho = 1, CmdSetTags = 2, TargetEchoed = 0;
+    public const int CmdSetName = 0, CmdEcho = 1, CmdSetTags = 2, CmdFail = 3, TargetEchoed = 0;
 
     private string? name;
     private int score;
@@ -49,6 +49,16 @@ public sealed class TestPlayer : NetworkBehaviour
         SendCommand(w);
     }
 
+    public void Fail() => SendCommand(CmdFail);
+
+    /// <summary>Server side: the stop hook fails, as a faulty game handler might.</summary>
+    public bool FailOnStop { get; set; }
+
+    protected override void OnStopServer()
+    {
+        if (FailOnStop) throw new InvalidOperationException("A stop hook failed.");
+    }
+
     public void Echo(string value)
     {
         using var w = BeginCommand(CmdEcho);
@@ -64,6 +74,8 @@ public sealed class TestPlayer : NetworkBehaviour
             case CmdSetName:
                 Name = args.ReadString();
                 return true;
+            case CmdFail:
+                throw new InvalidOperationException("A handler failed.");
             case CmdSetTags:
                 Tags = args.ReadInt32List();
                 return true;

@@ -156,7 +156,7 @@ public class MatchMakerTests : IDisposable
         for (var i = 0; i < 4000; i++)
         {
             var id = MatchMaker.GetRandomMatchID();
-            Assert.Equal(MatchMaker.MatchIDLength, id.Length);
+            Assert.True(MatchMaker.IsValidMatchID(id));
             foreach (var c in id) counts[c] = counts.GetValueOrDefault(c) + 1;
         }
         var alphabet = "BCDEFGHIJKLMNPQRSTUVWXYZ0123456789";

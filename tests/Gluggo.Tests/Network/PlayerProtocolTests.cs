@@ -180,6 +180,21 @@ public class PlayerProtocolTests : IDisposable
         Assert.Equal(playing, net.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("BBBB")]
+    [InlineData("AAAAA")]
+    [InlineData("bbbbb")]
+    [InlineData("BBBBBB")]
+    public void A_proposed_id_of_another_form_is_refused_like_a_taken_one(string id)
+    {
+        var a = net.Connect();
+        a.Send(ch => ch.CmdHostGame(id, true, "Anna"));
+        net.Until(() => a.Received.Count == 1);
+        Assert.Equal(["Host False " + id], a.Received);
+        Assert.Empty(net.OnServer(() => MatchMaker.instance!.matches));
+    }
+
     public static TheoryData<string> Spoofs => new()
     {
         "ready for another index", "ready for another match", "barrier for another index", "leave for another index",
