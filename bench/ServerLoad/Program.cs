@@ -43,7 +43,7 @@ Figures Phase(bool gluggo, int count, bool closedLoop)
 {
     var port = FreePort();
     using var server = gluggo
-        ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data")], "listening on")
+        ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data"), "--address-limit", "1000000"], "listening on")
         : new ServerProcess(relay, [port.ToString(), "600"], "READY");
     Thread.Sleep(300);
     var baseline = server.ResidentBytes();

@@ -16,6 +16,17 @@ public sealed class MatchMaker : Behaviour
     public List<string> gamePlayerTemplateNames = new();
     public IMatchStore store = new InMemoryMatchStore();
 
+    /// <summary>Failed joins, hosts and searches a connection may make in ten seconds before it waits (10 s, then
+    /// twice as long each time, up to five minutes), so nobody finds a private match by trying codes.</summary>
+    public RequestLimiter connectionLimiter = new(5, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(5));
+    /// <summary>The same for every connection of one address together; a setting, since tests on one machine share
+    /// their address.</summary>
+    public RequestLimiter addressLimiter = AddressLimiter(DefaultAddressLimit);
+    public const int DefaultAddressLimit = 20;
+
+    public static RequestLimiter AddressLimiter(int limit) =>
+        new(limit, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(5));
+
     public static MatchMaker? instance => InstanceOf<MatchMaker>();
 
     public IReadOnlyList<Match> matches => store.matches;

@@ -1,3 +1,4 @@
+using System.Net;
 using Gluggo.Engine;
 using Gluggo.Net;
 
@@ -244,6 +245,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
     {
         if (InLiveMatch("CmdHostGame")) return;
+        // A taken ID fails, which would tell a code guesser that a match exists: every host counts.
+        if (Held("CmdHostGame", randomMatchID))
+        {
+            SendTargetHostGame(false, randomMatchID);
+            return;
+        }
+        Strike("CmdHostGame");
         matchID = randomMatchID;
         // A proposed ID of another form is answered like a taken one.
         var valid = MatchMaker.IsValidMatchID(randomMatchID);
@@ -268,6 +276,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
     {
         if (InLiveMatch("CmdJoinPrivateGame")) return;
+        if (Held("CmdJoinPrivateGame", _matchID))
+        {
+            // Answered as a missing match, so a held guesser learns nothing from the reply.
+            SendTargetJoinPrivateGameFailed(false, false, false, _matchID);
+            return;
+        }
         matchID = _matchID;
         playerName = networkPlayerName;
         var joined = Registry.JoinGame(_matchID, this, out var index, out var look, networkPlayerName);
@@ -279,6 +293,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             return;
         }
         Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
+        Strike("CmdJoinPrivateGame");
         var match = Registry.store.Find(_matchID);
         SendTargetJoinPrivateGameFailed(match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
     }
@@ -286,6 +301,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdSearchGame(string networkPlayerName)
     {
         if (InLiveMatch("CmdSearchGame")) return;
+        if (Held("CmdSearchGame", networkPlayerName))
+        {
+            SendTargetSearchGame([Connection], false, [], networkPlayerName);
+            return;
+        }
+        Strike("CmdSearchGame");
         var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
         (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
         if (found)
@@ -414,6 +435,32 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (currentMatch?.players?.Contains(this) != true) return false;
         Refused(command, "the sender is still a member of match '" + matchID + "'");
         return true;
+    }
+
+    /// <summary>The sender's address without its port: every connection from one machine shares its limit.</summary>
+    private string AddressKey => IPEndPoint.TryParse(Connection.Address, out var end) ? end.Address.ToString() : Connection.Address;
+
+    /// <summary>Whether the sender or its address spent its lobby requests and must still wait; such a request is
+    /// refused and logged.</summary>
+    private bool Held(string command, string request)
+    {
+        var now = Environment.TickCount64;
+        var connectionWait = Registry.connectionLimiter.Blocked(Connection.Id.ToString(), now);
+        var addressWait = Registry.addressLimiter.Blocked(AddressKey, now);
+        if (connectionWait <= TimeSpan.Zero && addressWait <= TimeSpan.Zero) return false;
+        var (wait, by) = connectionWait >= addressWait ? (connectionWait, "this connection") : (addressWait, "address " + AddressKey);
+        Refused(command, "too many lobby requests from " + by + " ('" + request + "'); next one taken in " + Math.Ceiling(wait.TotalSeconds) + " s");
+        return true;
+    }
+
+    /// <summary>Counts a lobby request against the sender and its address.</summary>
+    private void Strike(string command)
+    {
+        var now = Environment.TickCount64;
+        if (Registry.connectionLimiter.Strike(Connection.Id.ToString(), now))
+            Refused(command, "this connection made too many lobby requests; it waits " + Registry.connectionLimiter.Blocked(Connection.Id.ToString(), now).TotalSeconds + " s");
+        if (Registry.addressLimiter.Strike(AddressKey, now))
+            Refused(command, "address " + AddressKey + " made too many lobby requests; it waits " + Registry.addressLimiter.Blocked(AddressKey, now).TotalSeconds + " s");
     }
 
     private void Refused(string command, string reason) =>
