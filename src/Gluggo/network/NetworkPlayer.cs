@@ -414,6 +414,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopServer()
     {
         Log.Info("Client Stopped on Server", true);
+        Registry.connectionLimiter.Forget(Connection.Id.ToString());
         OnServerDisconnect(matchID, playerIndex);
     }
 

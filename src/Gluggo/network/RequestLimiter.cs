@@ -53,6 +53,9 @@ public sealed class RequestLimiter
         return true;
     }
 
+    /// <summary>Drops the record of a key that will not come back (a connection that ended).</summary>
+    public void Forget(string key) => records.Remove(key);
+
     /// <summary>Forgets keys that are neither blocked nor striking any more, now and then, so that many addresses
     /// passing by leave nothing behind. A forgotten key starts again from the first wait.</summary>
     private void Sweep(long nowMs)

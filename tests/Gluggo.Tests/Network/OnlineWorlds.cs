@@ -14,12 +14,14 @@ public sealed class OnlineWorlds : IDisposable
 {
     private readonly int port;
 
-    public OnlineWorlds()
+    /// <param name="serverLog">Where the server's lines go instead of <see cref="ServerLines"/> (the layer's too).</param>
+    public OnlineWorlds(Action<string>? serverLog = null)
     {
         var transport = new TcpTransport("127.0.0.1", 0);
         using var _ = Server.Enter();
-        new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (ServerLines) ServerLines.Add(line); };
-        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
+        serverLog ??= line => { lock (ServerLines) ServerLines.Add(line); };
+        new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => serverLog(line);
+        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => m.log = serverLog);
         GluggoNetworkManager.CreateServerObjects();
         manager.StartServer(transport);
         port = transport.LocalPort;
@@ -28,6 +30,7 @@ public sealed class OnlineWorlds : IDisposable
     /// <summary>Clients of the server listening on <paramref name="serverPort"/>.</summary>
     public OnlineWorlds(int serverPort) => port = serverPort;
 
+    public int Port => port;
     public TestWorld Server { get; } = new();
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();
