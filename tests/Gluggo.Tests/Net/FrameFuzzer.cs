@@ -17,7 +17,9 @@ public sealed class FrameFuzzer(int port, IReadOnlyList<string> matchIDs, IReadO
     /// <summary>Frames sent, connections opened, connections the server closed.</summary>
     public long Frames, Connections, ClosedByServer;
     /// <summary>Connections that ended with a frame the server must refuse, and those it did not close in time.</summary>
-    public long MustClose, NotClosed;
+    public long MustClose;
+    /// <summary>The frames the server should have closed a connection for and did not.</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<string> NotClosed = new();
 
     /// <summary>Sends about <paramref name="frames"/> frames over <paramref name="workers"/> parallel connections at a time.</summary>
     public void Run(long frames, int workers, int seed) =>
@@ -59,7 +61,7 @@ public sealed class FrameFuzzer(int port, IReadOnlyList<string> matchIDs, IReadO
         if (closed) Interlocked.Increment(ref ClosedByServer);
         if (bad is null) return;
         Interlocked.Increment(ref MustClose);
-        if (!closed) Interlocked.Increment(ref NotClosed);
+        if (!closed) NotClosed.Enqueue((player == 0 ? "no hello, " : "") + Convert.ToHexString(bad.AsSpan(0, Math.Min(bad.Length, 24))));
     }
 
     private string AnyMatch(Random random) => random.Next(4) switch

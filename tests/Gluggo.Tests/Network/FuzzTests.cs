@@ -66,7 +66,7 @@ public class FuzzTests
         }
         net.Until(() => Interlocked.Read(ref closings) == fuzzer.Connections, 30);
         Assert.Equal(0, unexplained);
-        Assert.Equal(0, fuzzer.NotClosed);
+        Assert.Empty(fuzzer.NotClosed);
         Assert.Empty(net.Server.Exceptions);
         net.OnServer(() =>
         {
