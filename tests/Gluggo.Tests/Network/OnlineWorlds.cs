@@ -15,13 +15,18 @@ public sealed class OnlineWorlds : IDisposable
     private readonly int port;
 
     /// <param name="serverLog">Where the server's lines go instead of <see cref="ServerLines"/> (the layer's too).</param>
-    public OnlineWorlds(Action<string>? serverLog = null)
+    /// <param name="settings">The server's limits and time-outs, if not the usual ones.</param>
+    public OnlineWorlds(Action<string>? serverLog = null, NetSettings? settings = null)
     {
         var transport = new TcpTransport("127.0.0.1", 0);
         using var _ = Server.Enter();
         serverLog ??= line => { lock (ServerLines) ServerLines.Add(line); };
         new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => serverLog(line);
-        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => m.log = serverLog);
+        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m =>
+        {
+            m.log = serverLog;
+            m.settings = settings ?? m.settings;
+        });
         GluggoNetworkManager.CreateServerObjects();
         manager.StartServer(transport);
         port = transport.LocalPort;
