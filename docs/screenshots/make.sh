@@ -26,17 +26,23 @@ export LANGUAGE=en
 tries=8
 failed=()
 
-# shot <name> [--release] <game flags…>: runs the game until its walk is done, then one second more, and saves
-# <name>.png. --release takes the release build (the title screen, which development builds skip).
+# shot <name> [--release] [--window <width>x<height>] <game flags…>: runs the game until its walk is done, then
+# one second more, and saves <name>.png. --release takes the release build (the title screen, which development
+# builds skip); --window opens the window at that size (the game's remembered size, 1280×720 without it).
 shot() {
-    local name=$1 dll=$debug
+    local name=$1 dll=$debug window=""
     shift
     if ((${#only[@]})) && [[ " ${only[*]} " != *" $name "* ]]; then return 0; fi
     if [[ ${1:-} == --release ]]; then dll=$release; shift; fi
+    if [[ ${1:-} == --window ]]; then window=$2; shift 2; fi
     local try data
     for ((try = 1; try <= tries; try++)); do
         data=$(mktemp -d)
-        if xvfb-run -a dotnet "$dll" --data "$data" --screenshot "$here/$name.png" --after 1 "$@" >"$data/log" 2>&1; then
+        if [[ -n $window ]]; then
+            printf '{"windowHeight":{"int":%s},"windowWidth":{"int":%s}}' "${window#*x}" "${window%x*}" >"$data/prefs.json"
+        fi
+        # A screen larger than any window asked for, so no window is cut off at its edge.
+        if xvfb-run -a -s "-screen 0 2600x1600x24" dotnet "$dll" --data "$data" --screenshot "$here/$name.png" --after 1 "$@" >"$data/log" 2>&1; then
             rm -rf "$data"
             echo "$name.png"
             return 0
@@ -74,6 +80,8 @@ shot board-default        "${game[@]}" --walk "$(board)"
 shot board-hot            --quick-start Hot Anna Ben Cara --walk "$(board)"
 shot board-sports         --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot board-christmas      --quick-start Christmas Anna Ben Cara --walk "$(board)" --after 6
+shot board-4-3            --window 1024x768 "${game[@]}" --walk "$(board)"
+shot board-tall           --window 1080x1350 --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot popup-task           --quick-start Hot Anna Ben Cara --walk "$(board field:NoFieldProperty)"
 shot popup-category       "${game[@]}" --walk "$(board 'field:IsCategoryField;click:SuggestButton')"
 shot popup-question       "${game[@]}" --walk "$(board field:IsGuessingQuestionField)"

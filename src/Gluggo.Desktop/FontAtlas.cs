@@ -10,6 +10,8 @@ internal sealed unsafe class BakedFont
     public required GlyphInfo* Glyphs { get; init; }
     public required Rectangle* Recs { get; init; }
     public required Image Atlas { get; init; }
+    /// <summary>The font file it was made from, kept to bake more glyphs when a text first needs them.</summary>
+    public required byte[] Ttf { get; init; }
 }
 
 /// <summary>One font at one atlas size, measured in C# so layout does not cross into the native library for each word.</summary>
@@ -48,7 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        return new BakedFont { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        return new BakedFont { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas, Ttf = ttf };
     }
 
     /// <summary>Puts a baked atlas on the graphics card; this needs the window.</summary>

@@ -82,6 +82,8 @@ internal static class GameWindow
         using var device = RaylibSoundDevice.Open(logError);
         using var audio = device is null ? null : new AudioSync(device, world.Content);
         var input = new DesktopInput();
+        var windowPrefs = new WindowPreferences(world.Prefs);
+        windowPrefs.Apply();
         // Ctrl+C in a terminal or a SIGTERM ends the game as closing the window does, so nothing stored is lost.
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -101,6 +103,7 @@ internal static class GameWindow
         var shot = false;
         while (!done && !stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
         {
+            windowPrefs.Update();
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
             string? walkFailure = null;

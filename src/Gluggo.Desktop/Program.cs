@@ -6,8 +6,13 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--simulate <board> --players <n> --games <n> [--seed <n>] [--json]] [game flags]");
+    Console.Error.Write(DesktopOptions.Usage);
     return 2;
+}
+if (options.Help)
+{
+    Console.Write(DesktopOptions.Usage);
+    return 0;
 }
 if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
 {

@@ -63,6 +63,20 @@ public sealed class UIEventSystem : Behaviour
                 if (input.GetKeyDown(Key.Enter)) input.Focus(null);
             }
         }
+        PressShortcut(input, Key.Enter);
+        PressShortcut(input, Key.Escape);
+    }
+
+    /// <summary>A key presses the button it is a shortcut of when that button is in front, where a click on it would land.</summary>
+    private void PressShortcut(InputState input, Key key)
+    {
+        if (!input.GetKeyDown(key)) return;
+        var button = World.AllObjects().OfType<UIButton>().FirstOrDefault(b =>
+            b.Shortcuts.Contains(key) && b.ActiveInHierarchy && b.EffectiveOpacity > 0f && TopmostAt(World, b.Position2) == b);
+        if (button is null) return;
+        // Answered: nothing behind the button acts on the same press.
+        input.Consume(key);
+        button.Press();
     }
 
     private void CloseDropdownsExcept(UIElement? keep)

@@ -47,6 +47,8 @@ public sealed class GameControl : Behaviour
     public UIText playersTurnShadowGO = null!;
     public UIImage playersTurnImageGO = null!;
     public UIImage playersTurnBackgroundCircleGO = null!;
+    /// <summary>The backed strip along the top that holds the turn panel and the menu button.</summary>
+    public UIElement headerStripGO = null!;
     public AudioSource jumpSfx = null!;
     public bool debugPlayerActive;
     /// <summary>Makes a token for a player name; the scene may give one that also builds the token's look.</summary>
@@ -239,17 +241,16 @@ public sealed class GameControl : Behaviour
 
     private void ShowTurnPanel(GamePlayer player)
     {
-        if (LocalizationVariables.instance is { } variables)
-            variables.player_name = player.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame
-                ? player.playerName
-                : World.Localization.Resolve(player.playerNameTranslation);
+        if (LocalizationVariables.instance is { } variables) variables.player_name = player.shownName;
         playersTurnTextGO.Binding = turnLocalizable;
         playersTurnShadowGO.Text = playersTurnTextGO.Text;
         playersTurnImageGO.Picture = player.iconSprite;
         var colour = player.playerBackgroundColor.ToColor();
         playersTurnBackgroundCircleGO.Color = colour;
         playersTurnShadowGO.Color = colour;
+        // The caption keeps the player's colour; an edge makes a dark one readable on the board.
         playersTurnTextGO.Color = colour;
+        playersTurnTextGO.Outline = Contrast.Outline(colour, UiKit.Background);
     }
 
     private IEnumerator<object?> HighlightActiveField(BoardField field)
@@ -582,6 +583,8 @@ public sealed class GameControl : Behaviour
         Dice.instance?.gameObject.SetActive(false);
         playersTurnPanelGO.SetActive(false);
         playersTurnShadowGO.SetActive(false);
+        headerStripGO.SetActive(false);
+        if (playerThatHasTheTurn is { } winner) WinnerBanner.instance?.Show(winner);
         firework.gameObject.SetActive(true);
         firework.Play();
         var fireworkSound = firework.gameObject.GetComponent<AudioSource>();
@@ -609,6 +612,7 @@ public sealed class GameControl : Behaviour
             Log.Info("The online game is over; going back to the lobby is not available yet.", true);
             yield break;
         }
+        WinnerBanner.instance?.Hide();
         winnerMenu.SetActive(true);
         ShowMenuBackgroundUnderWinnerScreen();
         var finishedRounds = World.Prefs.GetInt("finishedRoundsOverall");
