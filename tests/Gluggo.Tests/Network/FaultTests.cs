@@ -9,17 +9,6 @@ namespace Gluggo.Tests;
 /// <summary>What one client does to the server over real sockets and processes, and what the others still get.</summary>
 public class FaultTests
 {
-    private static OnlineWorlds.Client[] Lobby(OnlineWorlds net, int count)
-    {
-        var members = Enumerable.Range(0, count).Select(_ => net.Connect()).ToArray();
-        members[0].Do(p => p.HostGame(false, "Host"));
-        net.Until(() => members[0].Do(p => p.matchID) != "");
-        var id = members[0].Do(p => p.matchID);
-        foreach (var c in members[1..]) c.Do(p => p.JoinPrivateGame(id, "Guest"));
-        net.Until(() => members.All(c => c.Do(p => p.playersInLobby.Count) == count));
-        return members;
-    }
-
     private static bool Said(OnlineWorlds net, string part)
     {
         lock (net.ServerLines) return net.ServerLines.Any(l => l.Contains(part, StringComparison.Ordinal));
@@ -29,11 +18,8 @@ public class FaultTests
     public void A_member_killed_mid_barrier_lets_the_others_barrier_wake_within_the_heartbeat_time_out()
     {
         using var net = new OnlineWorlds();
-        var (a, b) = (net.Connect(), net.Connect());
-        a.Do(p => p.HostGame(false, "Anna"));
-        net.Until(() => a.Do(p => p.matchID) != "");
+        var (a, b) = net.PrivateLobby(2) is [var first, var second] ? (first, second) : throw new InvalidOperationException();
         var id = a.Do(p => p.matchID);
-        b.Do(p => p.JoinPrivateGame(id, "Ben"));
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Tests.dll"), ProtocolMember.Flag, net.Port.ToString(), id })
@@ -62,7 +48,7 @@ public class FaultTests
     public void A_member_that_stops_reading_is_cut_off_at_the_queue_cap_while_its_match_plays_on()
     {
         using var net = new OnlineWorlds(settings: new NetSettings { MaxQueuedBytes = 256 * 1024 });
-        var members = Lobby(net, 2);
+        var members = net.PrivateLobby(2);
         var id = members[0].Do(p => p.matchID);
         // A raw member joins and then reads nothing more.
         using var stuck = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 4096 };
@@ -95,7 +81,7 @@ public class FaultTests
     {
         var timeout = TimeSpan.FromMilliseconds(800);
         using var net = new OnlineWorlds(settings: new NetSettings { HelloTimeout = timeout });
-        var members = Lobby(net, 2);
+        var members = net.PrivateLobby(2);
         var silent = Enumerable.Range(0, 200).Select(_ => new RawPeer(net.Port)).ToList();
         foreach (var peer in silent) peer.StartReading();
         var clock = Stopwatch.StartNew();
@@ -112,7 +98,7 @@ public class FaultTests
     public void A_flood_of_connections_above_the_cap_is_refused_and_the_match_plays_on()
     {
         using var net = new OnlineWorlds(settings: new NetSettings { MaxConnections = 4 });
-        var members = Lobby(net, 3);
+        var members = net.PrivateLobby(3);
         var flood = Enumerable.Range(0, 100).Select(_ => new RawPeer(net.Port)).ToList();
         foreach (var peer in flood)
         {

@@ -83,12 +83,7 @@ public class FuzzTests
     /// <summary>A match of three real clients that has begun.</summary>
     private static OnlineWorlds.Client[] Match(OnlineWorlds net)
     {
-        var members = new[] { net.Connect(), net.Connect(), net.Connect() };
-        members[0].Do(p => p.HostGame(false, "Host"));
-        net.Until(() => members[0].Do(p => p.matchID) != "");
-        var id = members[0].Do(p => p.matchID);
-        foreach (var c in members[1..]) c.Do(p => p.JoinPrivateGame(id, "Guest"));
-        net.Until(() => members.All(c => c.Do(p => p.playersInLobby.Count) == 3));
+        var members = net.PrivateLobby(3);
         members[0].Do(p => p.BeginGame());
         net.Until(() => members.All(c => c.Do(p => p.currentMatch?.inMatch == true)));
         return members;

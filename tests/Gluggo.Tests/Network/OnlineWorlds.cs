@@ -49,6 +49,18 @@ public sealed class OnlineWorlds : IDisposable
         return client;
     }
 
+    /// <summary>A private lobby of <paramref name="count"/> new clients, the first its host.</summary>
+    public Client[] PrivateLobby(int count)
+    {
+        var members = Enumerable.Range(0, count).Select(_ => Connect()).ToArray();
+        members[0].Do(p => p.HostGame(false, "Host"));
+        Until(() => members[0].Do(p => p.matchID) != "");
+        var id = members[0].Do(p => p.matchID);
+        foreach (var c in members[1..]) c.Do(p => p.JoinPrivateGame(id, "Guest"));
+        Until(() => members.All(c => c.Do(p => p.playersInLobby.Count) == count));
+        return members;
+    }
+
     public void Disconnect(Client client)
     {
         client.Do(_ => GluggoNetworkManager.instance!.StopClient());
