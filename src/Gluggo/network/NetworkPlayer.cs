@@ -414,7 +414,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopServer()
     {
         Log.Info("Client Stopped on Server", true);
-        Registry.connectionLimiter.Forget(Connection.Id.ToString());
+        Registry.connectionLimiter.Forget(ConnectionKey);
         OnServerDisconnect(matchID, playerIndex);
     }
 
@@ -438,6 +438,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         return true;
     }
 
+    private string ConnectionKey => Connection.Id.ToString();
+
     /// <summary>The sender's address without its port: every connection from one machine shares its limit.</summary>
     private string AddressKey => IPEndPoint.TryParse(Connection.Address, out var end) ? end.Address.ToString() : Connection.Address;
 
@@ -446,7 +448,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     private bool Held(string command, string request)
     {
         var now = Environment.TickCount64;
-        var connectionWait = Registry.connectionLimiter.Blocked(Connection.Id.ToString(), now);
+        var connectionWait = Registry.connectionLimiter.Blocked(ConnectionKey, now);
         var addressWait = Registry.addressLimiter.Blocked(AddressKey, now);
         if (connectionWait <= TimeSpan.Zero && addressWait <= TimeSpan.Zero) return false;
         var (wait, by) = connectionWait >= addressWait ? (connectionWait, "this connection") : (addressWait, "address " + AddressKey);
@@ -458,8 +460,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     private void Strike(string command)
     {
         var now = Environment.TickCount64;
-        if (Registry.connectionLimiter.Strike(Connection.Id.ToString(), now))
-            Refused(command, "this connection made too many lobby requests; it waits " + Registry.connectionLimiter.Blocked(Connection.Id.ToString(), now).TotalSeconds + " s");
+        if (Registry.connectionLimiter.Strike(ConnectionKey, now))
+            Refused(command, "this connection made too many lobby requests; it waits " + Registry.connectionLimiter.Blocked(ConnectionKey, now).TotalSeconds + " s");
         if (Registry.addressLimiter.Strike(AddressKey, now))
             Refused(command, "address " + AddressKey + " made too many lobby requests; it waits " + Registry.addressLimiter.Blocked(AddressKey, now).TotalSeconds + " s");
     }
