@@ -9,6 +9,11 @@ namespace Gluggo.Tests;
 /// <summary>What one client does to the server over real sockets and processes, and what the others still get.</summary>
 public class FaultTests
 {
+    private static int Events(OnlineWorlds.Client c)
+    {
+        lock (c.Lines) return c.Lines.Count(l => l.StartsWith("Send event string 'xxx", StringComparison.Ordinal));
+    }
+
     private static bool Said(OnlineWorlds net, string part)
     {
         lock (net.ServerLines) return net.ServerLines.Any(l => l.Contains(part, StringComparison.Ordinal));
@@ -67,7 +72,8 @@ public class FaultTests
             Assert.True(clock.Elapsed.TotalSeconds < 30, "The stuck member was never cut off.");
             members[sent % 2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(big + sent));
             sent++;
-            net.Settle(0.005);
+            // The honest members read each event before the next, so only the stuck one falls behind.
+            net.Until(() => Said(net, "waited for the peer to read them") || members.All(m => Events(m) == sent));
             Assert.All(net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.ToList()), c => Assert.InRange(c.QueuedBytes, 0, 256 * 1024));
         }
         Console.WriteLine($"The member that stopped reading was cut off after {sent} events, {clock.ElapsedMilliseconds} ms.");
