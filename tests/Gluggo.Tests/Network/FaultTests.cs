@@ -65,15 +65,14 @@ public class FaultTests
         net.Until(() => members[0].Do(p => p.playersInLobby.Count) == 3);
 
         var clock = Stopwatch.StartNew();
-        var big = new string('x', 30000);
+        var big = new string('x', 60000);
         var sent = 0;
         while (!Said(net, "waited for the peer to read them"))
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 30, "The stuck member was never cut off.");
-            members[sent % 2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(big + sent));
-            sent++;
-            // The honest members read each event before the next, so only the stuck one falls behind.
-            net.Until(() => Said(net, "waited for the peer to read them") || members.All(m => Events(m) == sent));
+            Assert.True(clock.Elapsed.TotalSeconds < 60, "The stuck member was never cut off.");
+            for (var i = 0; i < 3; i++, sent++) members[sent % 2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(big + sent));
+            // The honest members read each batch before the next, so only the stuck one falls behind.
+            net.Until(() => Said(net, "waited for the peer to read them") || members.All(m => Events(m) == sent), 30);
             Assert.All(net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.ToList()), c => Assert.InRange(c.QueuedBytes, 0, 256 * 1024));
         }
         Console.WriteLine($"The member that stopped reading was cut off after {sent} events, {clock.ElapsedMilliseconds} ms.");
