@@ -32,7 +32,7 @@ public sealed class FrameFuzzer(int port, IReadOnlyList<string> matchIDs, IReadO
     private void Connection(Random random)
     {
         Interlocked.Increment(ref Connections);
-        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, ReceiveTimeout = 5000 };
+        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, ReceiveTimeout = 5000, SendTimeout = 5000 };
         socket.Connect("127.0.0.1", port);
         var incoming = new Incoming(socket);
         var (player, helper) = (0u, 0u);

@@ -30,23 +30,30 @@ public class FaultTests
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Tests.dll"), ProtocolMember.Flag, net.Port.ToString(), id })
             start.ArgumentList.Add(arg);
         using var member = Process.Start(start)!;
-        string? joined = null;
-        member.OutputDataReceived += (_, e) => joined ??= e.Data;
-        member.BeginOutputReadLine();
-        net.Until(() => joined is not null && a.Do(p => p.playersInLobby.Count) == 3, 30);
-        Assert.Equal("JOINED 2", joined);
+        try
+        {
+            string? joined = null;
+            member.OutputDataReceived += (_, e) => joined ??= e.Data;
+            member.BeginOutputReadLine();
+            net.Until(() => joined is not null && a.Do(p => p.playersInLobby.Count) == 3, 30);
+            Assert.Equal("JOINED 2", joined);
 
-        var woken = new List<string>();
-        a.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken.Add("a")));
-        b.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken.Add("b")));
-        net.Settle();
-        Assert.Empty(woken);
-        member.Kill();
-        var clock = Stopwatch.StartNew();
-        net.Until(() => woken.Count == 2, 10);
-        Console.WriteLine($"A killed member's barrier woke the others after {clock.ElapsedMilliseconds} ms.");
-        Assert.True(clock.Elapsed < new NetSettings().PeerTimeout + TimeSpan.FromSeconds(1));
-        Assert.Equal(["a", "b"], woken.Order());
+            var woken = new List<string>();
+            a.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken.Add("a")));
+            b.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken.Add("b")));
+            net.Settle();
+            Assert.Empty(woken);
+            member.Kill();
+            var clock = Stopwatch.StartNew();
+            net.Until(() => woken.Count == 2, 10);
+            Console.WriteLine($"A killed member's barrier woke the others after {clock.ElapsedMilliseconds} ms.");
+            Assert.True(clock.Elapsed < new NetSettings().PeerTimeout + TimeSpan.FromSeconds(1));
+            Assert.Equal(["a", "b"], woken.Order());
+        }
+        finally
+        {
+            if (!member.HasExited) member.Kill();
+        }
     }
 
     [Fact]
