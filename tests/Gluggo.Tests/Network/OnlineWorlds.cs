@@ -37,7 +37,6 @@ public sealed class OnlineWorlds : IDisposable
 
     public int Port => port;
     public TestWorld Server { get; } = new();
-    public int Port => port;
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();
 
