@@ -314,12 +314,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdSearchGame(string networkPlayerName)
     {
         if (InLiveMatch("CmdSearchGame")) return;
-        if (Held("CmdSearchGame", networkPlayerName))
+        if (Held("CmdSearchGame", networkPlayerName, search: true))
         {
             SendTargetSearchGame([Connection], false, [], networkPlayerName);
             return;
         }
-        Strike("CmdSearchGame");
+        Strike("CmdSearchGame", search: true);
         var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
         (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
         if (found)
@@ -439,6 +439,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         Log.Info("Client Stopped on Server", true);
         Registry.connectionLimiter.Forget(ConnectionKey);
+        Registry.searchLimiter.Forget(ConnectionKey);
         OnServerDisconnect(matchID, playerIndex);
     }
 
@@ -464,29 +465,34 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     private string ConnectionKey => Connection.Id.ToString();
 
+    /// <summary>The server's clock in milliseconds: the frame loop's, which real time drives on the server.</summary>
+    private long Now => (long)(World.Time.unscaledTime * 1000);
+
     /// <summary>The sender's address without its port: every connection from one machine shares its limit.</summary>
     private string AddressKey => IPEndPoint.TryParse(Connection.Address, out var end) ? end.Address.ToString() : Connection.Address;
 
     /// <summary>Whether the sender or its address spent its lobby requests and must still wait; such a request is
-    /// refused and logged.</summary>
-    private bool Held(string command, string request)
+    /// refused and logged. Searches have a limiter of their own and no address limit: the lobby screen searches once a
+    /// second, and several phones of one household share an address.</summary>
+    private bool Held(string command, string request, bool search = false)
     {
-        var now = Environment.TickCount64;
-        var connectionWait = Registry.connectionLimiter.Blocked(ConnectionKey, now);
-        var addressWait = Registry.addressLimiter.Blocked(AddressKey, now);
+        var now = Now;
+        var connectionWait = (search ? Registry.searchLimiter : Registry.connectionLimiter).Blocked(ConnectionKey, now);
+        var addressWait = search ? TimeSpan.Zero : Registry.addressLimiter.Blocked(AddressKey, now);
         if (connectionWait <= TimeSpan.Zero && addressWait <= TimeSpan.Zero) return false;
         var (wait, by) = connectionWait >= addressWait ? (connectionWait, "this connection") : (addressWait, "address " + AddressKey);
         Refused(command, "too many lobby requests from " + by + " ('" + request + "'); next one taken in " + Math.Ceiling(wait.TotalSeconds) + " s");
         return true;
     }
 
-    /// <summary>Counts a lobby request against the sender and its address.</summary>
-    private void Strike(string command)
+    /// <summary>Counts a lobby request against the sender and, but for a search, its address.</summary>
+    private void Strike(string command, bool search = false)
     {
-        var now = Environment.TickCount64;
-        if (Registry.connectionLimiter.Strike(ConnectionKey, now))
-            Refused(command, "this connection made too many lobby requests; it waits " + Registry.connectionLimiter.Blocked(ConnectionKey, now).TotalSeconds + " s");
-        if (Registry.addressLimiter.Strike(AddressKey, now))
+        var now = Now;
+        var limiter = search ? Registry.searchLimiter : Registry.connectionLimiter;
+        if (limiter.Strike(ConnectionKey, now))
+            Refused(command, "this connection made too many lobby requests; it waits " + limiter.Blocked(ConnectionKey, now).TotalSeconds + " s");
+        if (!search && Registry.addressLimiter.Strike(AddressKey, now))
             Refused(command, "address " + AddressKey + " made too many lobby requests; it waits " + Registry.addressLimiter.Blocked(AddressKey, now).TotalSeconds + " s");
     }
 

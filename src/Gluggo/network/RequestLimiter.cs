@@ -4,7 +4,7 @@ namespace Network;
 /// Holds back lobby requests that could find a private match by trying codes: a key (a connection or an address)
 /// may spend <see cref="Limit"/> strikes per <see cref="Window"/>; one more blocks it for <see cref="FirstWait"/>,
 /// and every block after that waits twice as long as the one before, up to <see cref="LongestWait"/>.
-/// Failed joins, hosts and searches are strikes.
+/// Failed joins and hosts are strikes, and searches against a limiter of their own.
 /// </summary>
 public sealed class RequestLimiter
 {

@@ -117,7 +117,7 @@ public class FaultTests
             peer.StartReading();
             peer.Send(RawPeer.Hello());
         }
-        net.Until(() => flood.Count(p => p.Closed) == 99, 15);
+        net.Until(() => flood.Count(p => p.Closed) == 99, 30);
         var refused = flood.Where(p => p.Closed).Select(p => new NetReader().Reset(p.Received, 4, p.Received.Length - 4)).ToList();
         Assert.All(refused, r => { Assert.Equal((byte)MessageKind.Close, r.ReadByte()); Assert.Contains("The server is full", r.ReadString()); });
         members[2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));

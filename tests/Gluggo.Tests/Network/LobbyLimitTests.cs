@@ -93,14 +93,27 @@ public class LobbyLimitTests : IDisposable
     }
 
     [Fact]
-    public void Connections_of_one_address_share_its_limit_and_hosts_and_searches_count_too()
+    public void A_connection_searching_more_than_the_lobby_screen_does_is_held_back()
+    {
+        var searcher = net.Connect();
+        for (var i = 0; i < 45; i++) searcher.Send(ch => ch.CmdSearchGame("Seeker"));
+        net.Until(() => searcher.Received.Count == 45);
+        lock (net.ServerLines)
+        {
+            // The 41st search is the strike that blocks; the four after it are refused.
+            Assert.Equal(41, net.ServerLines.Count(l => l == "Lobby search failed."));
+            Assert.Equal(4, net.ServerLines.Count(l => l.Contains("too many lobby requests from this connection ('Seeker')")));
+        }
+    }
+
+    [Fact]
+    public void Connections_of_one_address_share_its_limit_and_hosts_count_too()
     {
         net.OnServer(() => MatchMaker.instance!.addressLimiter = MatchMaker.AddressLimiter(8));
         var (codes, _) = PrivateLobbies(); // the real host spent one strike; nine in all block the address
         var guessers = new[] { net.Connect(), net.Connect() };
         for (var i = 0; i < 3; i++) guessers[0].Send(ch => ch.CmdJoinPrivateGame(Miss(codes, i), "Guess"));
-        guessers[1].Send(ch => ch.CmdSearchGame("Guess"));
-        for (var i = 0; i < 4; i++) guessers[1].Send(ch => ch.CmdHostGame(codes[i], false, "Guess"));
+        for (var i = 0; i < 5; i++) guessers[1].Send(ch => ch.CmdHostGame(codes[i], false, "Guess"));
         net.Until(() => guessers.Sum(g => g.Received.Count) == 8);
         Assert.Contains(net.ServerLines, l => l.Contains("address 127.0.0.1 made too many lobby requests"));
 
