@@ -88,8 +88,7 @@ public class LobbyLimitTests : IDisposable
 
         var friend = net.Connect();
         friend.Do(p => p.JoinPrivateGame(codes[^1], "Fred"));
-        net.Until(() => friend.Do(p => p.playerIndex) == 1);
-        Assert.Equal(2, host.Do(p => p.playersInLobby.Count));
+        net.Until(() => friend.Do(p => p.playerIndex) == 1 && host.Do(p => p.playersInLobby.Count) == 2);
     }
 
     [Fact]
