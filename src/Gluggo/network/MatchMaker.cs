@@ -127,6 +127,7 @@ public sealed class MatchMaker : Behaviour
     {
         if (store.Find(matchID) is not { } match) return -1;
         match.inMatch = true;
+        match.ResetBarriers();
         return World.CurrentRandom.Next(match.players!.Count);
     }
 

@@ -51,6 +51,10 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public bool isLocalPlayer;
     /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
     public Action? performableActionWhenAllClientsReachedBarrier;
+    /// <summary>Client: how many barriers this device entered in the running game; the last one is the pending one.</summary>
+    private int barriersEntered;
+    /// <summary>Server: which barrier of the running game this member last reported.</summary>
+    public int barrierNumber { get; set; }
 
     /// <summary>This device's own player object, if any.</summary>
     public static NetworkPlayer? LocalNetworkPlayer => World.HasCurrent
@@ -120,7 +124,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             case CmdBeginGameId: CmdBeginGame(); break;
             case CmdSetPlayerReadyStateId: CmdSetPlayerReadyState(args.ReadInt32(), args.ReadString() ?? "", args.ReadBool()); break;
             case CmdSetMatchAsInLobbyId: CmdSetMatchAsInLobby(args.ReadString() ?? ""); break;
-            case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32()); break;
+            case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32(), args.ReadInt32()); break;
             case CmdSetLobbyThemeId: CmdSetLobbyTheme(args.ReadInt32()); break;
             default: return false;
         }
@@ -143,7 +147,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
                 break;
             case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32()); break;
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
-            case TargetWaitingBarrierId: TargetWaitingBarrier(); break;
+            case TargetWaitingBarrierId: TargetWaitingBarrier(args.ReadInt32()); break;
             default: return false;
         }
         return true;
@@ -210,9 +214,10 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         foreach (var connection in to) SendTarget(connection, w);
     }
 
-    private void SendTargetWaitingBarrier(IEnumerable<NetConnection> to)
+    private void SendTargetWaitingBarrier(IEnumerable<NetConnection> to, int barrierNumber)
     {
         using var w = BeginTarget(TargetWaitingBarrierId);
+        w.WriteInt32(barrierNumber);
         foreach (var connection in to) SendTarget(connection, w);
     }
 
@@ -403,20 +408,21 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         Log.Info("Set match with ID " + _matchID + " as in lobby.", true);
     }
 
-    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber)
     {
         if (!IsOwn("CmdWaitingBarrier", matchIdentifier, playerIdx)) return;
         if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
         member.barrierID = barrierIdentifier;
-        CheckAndWakeupBarrier(match, barrierIdentifier);
+        member.barrierNumber = barrierNumber;
+        CheckAndWakeupBarrier(match, member);
     }
 
-    /// <summary>Wakes every member once all of them last reported the barrier.</summary>
-    public void CheckAndWakeupBarrier(Match match, int? barrierIdentifier)
+    /// <summary>Wakes every member once all of them last reported the reporter's barrier (the first member's without one).</summary>
+    public void CheckAndWakeupBarrier(Match match, IMatchMember? reporter)
     {
         Log.Info("Check and wakeup barrier.", true);
-        if (!match.AllReachedBarrier(barrierIdentifier) || !GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
-        SendTargetWaitingBarrier(Connections(match));
+        if (!GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID) || !match.TryWakeBarrier(reporter, out var number)) return;
+        SendTargetWaitingBarrier(Connections(match), number);
     }
 
     /// <summary>
@@ -524,6 +530,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void TargetBeginGame(int startingPlayerIndex, int theme)
     {
         Log.Info("MatchID: " + matchID + " | Beginning", true);
+        // The server counts this game's barriers from one again as well.
+        barriersEntered = 0;
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
         AssignGamePlayerVariablesToAllNetworkPlayers();
@@ -632,11 +640,23 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void WaitingBarrier(int barrierIdentifier, Action performableActionWhenReady)
     {
         performableActionWhenAllClientsReachedBarrier = performableActionWhenReady;
-        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier);
+        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier, ++barriersEntered);
     }
 
-    /// <summary>The server's call when every member reached the barrier.</summary>
-    public void TargetWaitingBarrier() => LocalNetworkPlayer?.WakeUpBarrier();
+    /// <summary>
+    /// The server's call when every member reached a barrier. Only the wake-up of the barrier this device waits at
+    /// runs its action; one of an earlier barrier would run the action one step early.
+    /// </summary>
+    public void TargetWaitingBarrier(int barrierNumber)
+    {
+        if (LocalNetworkPlayer is not { } local) return;
+        if (barrierNumber != local.barriersEntered)
+        {
+            Logger.instance.Info("Ignoring the wake-up of barrier " + barrierNumber + "; this device waits at barrier " + local.barriersEntered + ".", true);
+            return;
+        }
+        local.WakeUpBarrier();
+    }
 
     public void WakeUpBarrier()
     {

@@ -144,6 +144,34 @@ public class PlayerProtocolTests : IDisposable
         Assert.DoesNotContain(x.Lines, l => l.Contains("{\"a\":1}"));
     }
 
+    [Fact]
+    public void The_same_barrier_twice_in_a_row_wakes_each_time_only_when_the_slowest_member_arrives()
+    {
+        var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
+        var id = Lobby(a, b, c);
+        a.Do(p => p.BeginGame());
+        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("MatchID: " + id + " | Beginning")));
+
+        var woken = new List<string>();
+        void Reach(OnlineWorlds.Client x, string step) => x.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken.Add(step)));
+        foreach (var step in new[] { "first", "second" })
+        {
+            // Two members press on at once; the third lags behind with its report of the same event.
+            Reach(a, step);
+            Reach(b, step);
+            net.Settle();
+            Assert.Equal(step == "first" ? 0 : 3, woken.Count);
+            Reach(c, step);
+            net.Until(() => woken.Count(w => w == step) == 3);
+        }
+        // A re-check after the last wake-up (as a leave asks for) wakes nothing twice.
+        a.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken.Add("third")));
+        b.Send(ch => ch.CmdWakeUpBarrierIfPossible(id));
+        net.Settle();
+        Assert.Equal(6, woken.Count);
+        Assert.All(new[] { a, b, c }, x => Assert.Equal(2, x.Lines.Count(l => l == "Waking up barrier.")));
+    }
+
     [Theory]
     [InlineData("missing", false, false, false)]
     [InlineData("full", true, false, true)]
@@ -240,8 +268,8 @@ public class PlayerProtocolTests : IDisposable
             "ready for another index" => ch => ch.CmdSetPlayerReadyState(0, id, true),
             "ready for another match" or "ready for the match" => ch => ch.CmdSetPlayerReadyState(1, target, true),
             "ready for the match it left" => ch => ch.CmdSetPlayerReadyState(1, otherID, true),
-            "barrier for another index" => ch => ch.CmdWaitingBarrier(2, id, 7),
-            "barrier for another match" or "barrier for the match it left" => ch => ch.CmdWaitingBarrier(1, target, 7),
+            "barrier for another index" => ch => ch.CmdWaitingBarrier(2, id, 7, 1),
+            "barrier for another match" or "barrier for the match it left" => ch => ch.CmdWaitingBarrier(1, target, 7, 1),
             "leave for another index" => ch => ch.DisconnectPlayerFromGame(id, 0),
             "leave for another match" => ch => ch.DisconnectPlayerFromGame(otherID, 0),
             "wake-up for another match" or "wake-up for the match it left" => ch => ch.CmdWakeUpBarrierIfPossible(target),
