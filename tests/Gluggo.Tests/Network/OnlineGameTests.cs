@@ -212,6 +212,31 @@ public class OnlineGameTests
         party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
+
+    [Fact]
+    public void A_connection_lost_mid_game_shows_each_device_its_reason_and_every_popup_leads_to_the_menu()
+    {
+        using var party = new Party();
+        var (anna, ben, cara) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+
+        ben.Do(() => { GluggoSceneManager.instance!.OnApplicationFocus(false); return 0; });
+        party.Step();
+        cara.Test.World.Platform.InternetReachability = NetworkReachability.NotReachable;
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => party.Devices.All(d => d.Popup is not null), 10);
+        Assert.Equal(GluggoPopupManager.Reason.ClientDisconnected, anna.Popup);
+        Assert.Equal(GluggoPopupManager.Reason.ClientDisconnectedDueToNoFocus, ben.Popup);
+        Assert.Equal(GluggoPopupManager.Reason.NoInternetConnection, cara.Popup);
+        foreach (var d in party.Devices)
+        {
+            d.Host.Step(60);
+            d.Press("LeftButton");
+        }
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
 }
 
 [CollectionDefinition(nameof(OnlineGameTests), DisableParallelization = true)]
