@@ -192,6 +192,33 @@ public class OnlineGameTests
     }
 
     [Fact]
+    public void After_the_wait_the_watchers_are_offered_the_skip_and_a_watchers_skip_passes_the_turn_on_every_device()
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+        var holder = party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var watchers = party.Devices.Where(d => d != holder).ToList();
+        var holderName = holder.Do(() => NetworkPlayer.LocalNetworkPlayer!.playerName);
+        Assert.All(watchers, w => Assert.False(w.Shows(Dice.SkipTurnButtonName)));
+
+        // The holder waits without rolling: the watchers get the skip button, the holder keeps the die and no skip.
+        party.Until(() => watchers.All(w => w.Shows(Dice.SkipTurnButtonName)), 20);
+        Assert.False(holder.Shows(Dice.SkipTurnButtonName));
+        Assert.True(DieShown(holder));
+
+        watchers[0].Press(Dice.SkipTurnButtonName);
+        string Turn(Device d) => d.Do(() => GameControl.instance!.playerThatHasTheTurn!.playerName);
+        party.Until(() => party.Devices.All(d => Turn(d) != holderName && !d.Shows(Dice.SkipTurnButtonName)), 20);
+        Assert.All(party.Devices, d => Assert.Equal(Turn(party.Devices[0]), Turn(d)));
+        Assert.Single(party.Devices, d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var hashes = party.Devices.Select(d => d.Do(() => GameControl.instance!.ComputeStateHash())).ToList();
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
     public void A_server_that_stops_mid_game_leaves_every_device_with_the_disconnect_popup_and_a_way_to_the_menu()
     {
         using var party = new Party();
