@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Gluggo.Engine;
 
 /// <summary>
@@ -14,6 +17,11 @@ public sealed class World
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
+    // Only the behaviours that have an Update: a server's thousands of player objects have none, and walking
+    // them every frame would hold up the commands waiting behind the frame.
+    private readonly List<Behaviour> updating = new();
+    private readonly List<UIEventSystem> eventSystems = new();
+    private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
     private Behaviour[] updateSnapshot = [];
 
     public World(WorldServices services)
@@ -101,12 +109,22 @@ public sealed class World
     {
         behaviours.Add(b);
         pendingStart.Add(b);
+        if (HasUpdate.GetOrAdd(b.GetType(), OverridesUpdate)) updating.Add(b);
+        if (b is UIEventSystem system) eventSystems.Add(system);
     }
+
+    private static bool OverridesUpdate(Type type) =>
+        type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    /// <summary>The scene's event systems, live ones in the order they came.</summary>
+    internal IReadOnlyList<UIEventSystem> EventSystems => eventSystems;
 
     internal void Unregister(Behaviour b)
     {
         behaviours.Remove(b);
         pendingStart.Remove(b);
+        updating.Remove(b);
+        if (b is UIEventSystem system) eventSystems.Remove(system);
         foreach (var key in instances.Where(kv => ReferenceEquals(kv.Value, b)).Select(kv => kv.Key).ToArray())
             instances.Remove(key);
     }
@@ -141,9 +159,9 @@ public sealed class World
             Guard(b.RunStart);
         }
         // A reused snapshot: a server with thousands of player objects would otherwise make a large array every frame.
-        var count = behaviours.Count;
+        var count = updating.Count;
         if (updateSnapshot.Length < count) updateSnapshot = new Behaviour[Math.Max(count, updateSnapshot.Length * 2)];
-        behaviours.CopyTo(updateSnapshot);
+        updating.CopyTo(updateSnapshot);
         for (var i = 0; i < count; i++)
         {
             var b = updateSnapshot[i];

@@ -16,7 +16,12 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>Whether the UI takes presses now: an event system is active and enabled.</summary>
     public static bool IsRouting(World world) => Active(world) is not null;
 
-    private static UIEventSystem? Active(World world) => world.FindBehaviours<UIEventSystem>().FirstOrDefault(s => s.isActiveAndEnabled);
+    private static UIEventSystem? Active(World world)
+    {
+        foreach (var system in world.EventSystems)
+            if (system.isActiveAndEnabled) return system;
+        return null;
+    }
 
     internal static void Route(World world)
     {
