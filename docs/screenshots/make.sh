@@ -96,6 +96,41 @@ shot share-confirmation   "${game[@]}" --walk "$(board "$(land NoFieldProperty 3
 # One player and many sips: the restart after the game asks for a break.
 shot alcohol-warning      --quick-start Default Anna --walk "$(board "$(land NoFieldProperty 16)field:IsGameOverField;click:WinnerPlayAgainButton;wait:LeftButton")"
 
+# The lobby screens talk to a game server of their own, on a free port; it stops when the script ends.
+server_dll=$root/src/Gluggo.Server/bin/Debug/net10.0/Gluggo.Server.dll
+dotnet build "$root/src/Gluggo.Server" -v quiet -nologo >/dev/null
+server_data=$(mktemp -d)
+dotnet "$server_dll" --port 0 --bind 127.0.0.1 --data "$server_data" >"$server_data/log" 2>&1 &
+server_pid=$!
+trap 'kill "$server_pid" 2>/dev/null || true; rm -rf "$server_data"' EXIT
+until grep -q "listening on" "$server_data/log"; do sleep 0.2; done
+server=(--server "127.0.0.1:$(grep "listening on" "$server_data/log" | sed 's/.*://')")
+online="click:PlayButton;click:PlayOnlineButton"
+named() { echo "$online;click:MultiplayerNameInput;type:$1;click:EnterMultiplayerNameContinueButton"; }
+shot lobby-name           "${server[@]}" --walk "$online;wait:MultiplayerNameInput"
+shot lobby-overview       "${server[@]}" --walk "$(named Anna);wait:OverviewHostButton"
+shot lobby-host           "${server[@]}" --walk "$(named Anna);click:OverviewHostButton"
+shot lobby-join           "${server[@]}" --walk "$(named Anna);click:OverviewJoinButton;click:JoinMatchInput;type:k3fq"
+shot lobby-search         "${server[@]}" --walk "$(named Anna);click:OverviewJoinButton;click:JoinPublicButton;wait:3"
+shot lobby-hosted         "${server[@]}" --walk "$(named Anna);click:OverviewHostButton;click:HostPrivateButton;wait:MatchIDText;wait:2"
+# Two windows in one lobby: the host's picture is taken once the joiner's row has come; the joiner types the
+# code the host's log shows.
+lobby_two() {
+    if ((${#only[@]})) && [[ " ${only[*]} " != *" lobby-members "* ]]; then return 0; fi
+    local host_data join_data code
+    host_data=$(mktemp -d) join_data=$(mktemp -d)
+    xvfb-run -a dotnet "$debug" --data "$host_data" "${server[@]}" --screenshot "$here/lobby-members.png" --after 1 \
+        --walk "$(named Anna);click:OverviewHostButton;click:HostPrivateButton;wait:MatchIDText;wait:UIPlayer1" >"$host_data/log" 2>&1 &
+    local host_pid=$!
+    until code=$(grep -so "hosted game '[A-Z0-9]*'" "$host_data/log" | grep -o "[A-Z0-9]\{5\}"); do sleep 0.2; done
+    xvfb-run -a dotnet "$debug" --data "$join_data" "${server[@]}" --screenshot "$join_data/shot.png" --after 1 \
+        --walk "$(named Ben);click:OverviewJoinButton;click:JoinMatchInput;type:$code;click:JoinPrivateButton;wait:UIPlayer0;wait:6" \
+        >"$join_data/log" 2>&1 || failed+=("lobby-members")
+    if wait "$host_pid"; then echo "lobby-members.png"; else failed+=("lobby-members"); fi
+    rm -rf "$host_data" "$join_data"
+}
+lobby_two
+
 if ((${#failed[@]})); then
     echo "No picture of: ${failed[*]}" >&2
     exit 1

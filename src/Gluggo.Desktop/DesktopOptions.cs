@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Gluggo.Server;
+
 namespace Gluggo.Desktop;
 
 /// <summary>The command line of the desktop game. The game's own flags are kept for it; any other is refused.</summary>
@@ -17,7 +19,8 @@ public sealed record DesktopOptions
           --screenshot <file.png>              save a picture of the window, then exit
           --after <seconds>                    with --screenshot: take it after this many seconds (default 0.5)
           --frames <n>                         exit after n drawn frames
-          --server <host:port>                 reserved for online play
+          --server <host:port>                 the game server for online play (kept as the setting)
+          --host-server [port]                 run the game server in this game as well (port 7777 unless given)
           --quick-start <theme> <names…>       development builds: open the board at once with these players
           --walk "<step>;<step>…"              development builds: play these steps into the game
           --simulate <board> --players <n> --games <n> [--seed <n>] [--json]
@@ -40,6 +43,10 @@ public sealed record DesktopOptions
     public IReadOnlyList<string> GameFlags { get; init; } = [];
     /// <summary>--help: print <see cref="Usage"/> and exit.</summary>
     public bool Help { get; init; }
+    /// <summary>Runs the dedicated server inside this process as well, on this port.</summary>
+    public int? HostServerPort { get; init; }
+
+    public const string HostServerFlag = "--host-server";
 
     /// <summary>Parses the arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     /// <param name="valueFlags">Further flags of one value each that the caller reads from <see cref="GameFlags"/>.</param>
@@ -47,7 +54,7 @@ public sealed record DesktopOptions
     {
         string? data = null, screenshot = null;
         float after = DefaultScreenshotDelay;
-        int? frames = null;
+        int? frames = null, hostServer = null;
         IReadOnlyList<WalkStep>? walk = null;
         var game = new List<string>();
         var help = false;
@@ -61,6 +68,11 @@ public sealed record DesktopOptions
                 case "--after": after = Number(args[i], Value(), s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), v => v >= 0); break;
                 case "--frames": frames = Number(args[i], Value(), s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v > 0); break;
                 case Desktop.Walk.Flag: walk = WalkStep.ParseAll(Value()); break;
+                // The port is optional: a following argument that is not a number is the next flag.
+                case HostServerFlag when i + 1 < args.Count && args[i + 1].Length > 0 && args[i + 1].All(char.IsAsciiDigit):
+                    hostServer = Number(args[i], args[++i], s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v is > 0 and <= 65535);
+                    break;
+                case HostServerFlag: hostServer = ServerOptions.DefaultPort; break;
                 case "--help" or "-h": help = true; break;
                 case var flag when flag == ServerFlag || SimulationValueFlags.Contains(flag) || valueFlags?.Contains(flag) == true:
                     game.AddRange([flag, Value()]);
@@ -86,6 +98,7 @@ public sealed record DesktopOptions
             Walk = walk,
             GameFlags = game,
             Help = help,
+            HostServerPort = hostServer,
         };
     }
 

@@ -21,5 +21,16 @@ if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } 
 }
 if (SimulateCommand.Requested(options.GameFlags))
     return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
-return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
-    world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);
+HostedServer? hosted = null;
+try { hosted = options.HostServerPort is { } port ? new HostedServer(port, options.DataFolder) : null; }
+catch (System.Net.Sockets.SocketException e)
+{
+    Console.Error.WriteLine($"The server cannot listen on port {options.HostServerPort}: {e.Message} Give --host-server another port.");
+    return 2;
+}
+using var _ = hosted;
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder), world =>
+{
+    hosted?.Introduce(world);
+    GluggoGame.Start(world, options.GameFlags);
+}, Console.Error.WriteLine);

@@ -128,7 +128,7 @@ public sealed class NetServer : NetEndpoint
         var version = reader.ReadInt32();
         if (name != NetSettings.ProtocolName || version != NetSettings.ProtocolVersion)
         {
-            connection.Close($"This server speaks {NetSettings.ProtocolName} protocol version {NetSettings.ProtocolVersion}, " +
+            connection.Close($"{NetSettings.VersionRefusal} {NetSettings.ProtocolName} protocol version {NetSettings.ProtocolVersion}, " +
                              $"the game spoke {name} {version}. Please update the game.");
             return;
         }

@@ -13,7 +13,12 @@ public sealed class Camera : Behaviour
     public float orthographicSize { get; set; } = 5f;
     public HashSet<int> RenderGroups { get; } = [0];
     /// <summary>Cameras draw in ascending depth.</summary>
-    public int depth { get; set; }
+    public int depth
+    {
+        get => order;
+        set { order = value; World.TreeChanged(); }
+    }
+    private int order;
     /// <summary>Draws its glowing objects with a bloom.</summary>
     public bool Bloom { get; set; }
     public Color Background { get; set; } = Color.Clear;

@@ -79,12 +79,17 @@ public sealed class Canvas : UIElement
     }
 
     /// <summary>Canvases draw in ascending order; later ones are on top and get presses first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set { sortOrder = value; World.TreeChanged(); }
+    }
+    private int sortOrder;
     /// <summary>A world canvas is drawn by the cameras, in world units, instead of on the screen.</summary>
     public bool WorldSpace
     {
         get => worldSpace;
-        set { worldSpace = value; LocalPosition = value ? Vector3.Zero : new Vector3(Reference / 2, 0); }
+        set { worldSpace = value; World.TreeChanged(); LocalPosition = value ? Vector3.Zero : new Vector3(Reference / 2, 0); }
     }
     private bool worldSpace;
 

@@ -16,12 +16,7 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>Whether the UI takes presses now: an event system is active and enabled.</summary>
     public static bool IsRouting(World world) => Active(world) is not null;
 
-    private static UIEventSystem? Active(World world)
-    {
-        foreach (var system in world.EventSystems)
-            if (system.isActiveAndEnabled) return system;
-        return null;
-    }
+    private static UIEventSystem? Active(World world) => world.FirstBehaviour<UIEventSystem>(static s => s.isActiveAndEnabled);
 
     internal static void Route(World world)
     {
@@ -75,14 +70,15 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>A key presses the button it is a shortcut of when that button is in front, where a click on it would land.</summary>
     private void PressShortcut(InputState input, Key key)
     {
-        if (!input.GetKeyDown(key)) return;
-        var button = World.AllObjects().OfType<UIButton>().FirstOrDefault(b =>
-            b.Shortcuts.Contains(key) && b.ActiveInHierarchy && b.EffectiveOpacity > 0f && TopmostAt(World, b.Position2) == b);
-        if (button is null) return;
+        if (!input.GetKeyDown(key) || ShortcutButton(key) is not { } button) return;
         // Answered: nothing behind the button acts on the same press.
         input.Consume(key);
         button.Press();
     }
+
+    // Apart from PressShortcut, whose every call, key pressed or not, would otherwise make this method's closure.
+    private UIButton? ShortcutButton(Key key) => World.AllObjects().OfType<UIButton>().FirstOrDefault(b =>
+        b.Shortcuts.Contains(key) && b.ActiveInHierarchy && b.EffectiveOpacity > 0f && TopmostAt(World, b.Position2) == b);
 
     private void CloseDropdownsExcept(UIElement? keep)
     {

@@ -35,6 +35,7 @@ public static class GluggoGame
     public static void Start(World world, IReadOnlyList<string>? flags = null)
     {
         world.Localization.CompleteInitialisation();
+        using (world.Enter()) Network.ServerAddress.ApplyFlag(flags ?? []);
         if (!QuickStart.TryStart(world, flags ?? [])) world.Scenes.LoadNow(GluggoScenes.StartIndex);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// One popup: a title, a text and up to two buttons, filled by a <see cref="Reason"/>. It reports the reason to
@@ -29,6 +30,7 @@ public sealed class GluggoPopupManager : Behaviour
         AlcoholWarning = 17,
         ComingSoon = 20,
         DataFolderUnusable = 21,
+        ServerVersionMismatch = 22,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -93,6 +95,8 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText unexpectedErrorText = new(Table, 4040, "unexpectedErrorText");
     public LocalizedText dataFolderUnusableTitle = new(Table, 4041, "dataFolderUnusableTitle");
     public LocalizedText dataFolderUnusableText = new(Table, 4042, "dataFolderUnusableText");
+    public LocalizedText serverVersionMismatchTitle = new(Table, 4043, "serverVersionMismatchTitle");
+    public LocalizedText serverVersionMismatchText = new(Table, 4044, "serverVersionMismatchText");
 
     public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
     public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
@@ -102,6 +106,9 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText saveBoardButtonText = new(Table, 4106, "saveBoardButtonText");
     public LocalizedText reportServerButtonText = new(Table, 4107, "reportServerButtonText");
     public LocalizedText returnToMenuButtonText = new(Table, 4108, "returnToMenuButtonText");
+
+    /// <summary>Why this popup is open.</summary>
+    public Reason openedFor;
 
     private static Logger Log => Logger.instance;
     private bool closing;
@@ -128,6 +135,7 @@ public sealed class GluggoPopupManager : Behaviour
     {
         // Last on the canvas, so it draws and takes presses above everything the scene shows, earlier popups included.
         gameObject.SetAsLastSibling();
+        openedFor = reason;
         leftButtonContainerGO.SetActive(false);
         rightButtonContainerGO.SetActive(false);
         var (title, text) = Texts(reason);
@@ -158,7 +166,7 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(returnToMenuButtonText, OnContinueReturnToMenu);
                 Right(continueButtonText, DestroyPopup);
                 break;
-            case Reason.NoInternetConnection or Reason.ClientDisconnectedDueToNoFocus:
+            case Reason.NoInternetConnection or Reason.ClientDisconnectedDueToNoFocus or Reason.ServerVersionMismatch:
                 Left(continueButtonText, OnContinueClientDisconnected);
                 break;
             case Reason.ClientDisconnected:
@@ -206,6 +214,7 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.AlcoholWarning => (alcoholWarningTitle, alcoholWarningText),
         Reason.ComingSoon => (comingSoonTitle, comingSoonText),
         Reason.DataFolderUnusable => (dataFolderUnusableTitle, dataFolderUnusableText),
+        Reason.ServerVersionMismatch => (serverVersionMismatchTitle, serverVersionMismatchText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 
@@ -303,7 +312,8 @@ public sealed class GluggoPopupManager : Behaviour
     public void OnContinueClientDisconnected()
     {
         var sceneManager = GluggoSceneManager.instance!;
-        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
+        // The menu makes its players afresh; tokens chosen before or carried into a game would be left over.
+        sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration, InsideGameMenu.DiscardThemeAndPlayers);
         DestroyPopup();
     }
 
@@ -370,13 +380,9 @@ public sealed class GluggoPopupManager : Behaviour
     private static void SaveOwnBoard() => CreateOwnBoard.instance?.SaveBoard();
     private static void CancelOwnBoardWithoutSaving() => CreateOwnBoard.instance?.OnClickCancelButtonInBoardNotSavedPopup();
 
-    // Targets built by other parts of the shell. Until each exists its call only logs, and the popup just closes.
-
-    private static void ShowLobbyNameSelection() => Missing("The lobby's name selection");
-    private static void ShowLobbyJoinScreen() => Missing("The lobby's join screen");
-    private static void StopNetworkClient() => Missing("Stopping the network client");
+    private static void ShowLobbyNameSelection() => UILobby.instance?.multiplayerNameSelectionMenuGO.SetActive(true);
+    private static void ShowLobbyJoinScreen() => UILobby.instance?.multiplayerJoinMenuGO.SetActive(true);
+    private static void StopNetworkClient() => GluggoNetworkManager.instance?.StopNetworkClient();
     private static void BackToMenu() => InsideGameMenu.instance?.BackToMenuHandler();
     private static void RestartGame() => InsideGameMenu.instance?.RestartGame();
-
-    private static void Missing(string what) => Log.Info(what + " is not available yet.", true);
 }

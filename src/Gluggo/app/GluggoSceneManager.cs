@@ -69,14 +69,26 @@ public sealed class GluggoSceneManager : Behaviour
     /// <summary>The crossfade overlay's current opacity (1 = the screen is covered).</summary>
     public float OverlayOpacity => transition.gameObject.Child("Crossfade") is UIImage img ? img.Opacity : 0f;
 
-    public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration)
+    /// <param name="beforeLoad">Runs under the covered screen just before the load, for what must not outlive the scene.</param>
+    public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration, Action? beforeLoad = null)
     {
         var scene = World.Scenes.ByIndex(sceneIndex);
         Log.Info("Scene '" + scene?.Name + "' called. Loading with transition.", true);
         // Online the network manager changes the scene, so that it can report this member as not ready.
-        if (GluggoNetworkManager.IsNetworkGame && scene is not null && GluggoNetworkManager.instance!.IsConnected)
-            StartTask(CrossfadedLoad(() => GluggoNetworkManager.instance!.ServerChangeScene(scene.Name), transitionDuration));
-        else StartTask(CrossfadedLoad(() => World.Scenes.Load(sceneIndex), transitionDuration));
+        var online = GluggoNetworkManager.IsNetworkGame && scene is not null && GluggoNetworkManager.instance!.IsConnected;
+        StartTask(CrossfadedLoad(() =>
+        {
+            beforeLoad?.Invoke();
+            if (online) GluggoNetworkManager.instance!.ServerChangeScene(scene!.Name);
+            else World.Scenes.Load(sceneIndex);
+        }, transitionDuration));
+    }
+
+    /// <summary>Online: the crossfade with the network manager's scene change in place of the local load.</summary>
+    public void ServerLoadSceneByIndexWithTransition(string sceneName, float transitionDuration)
+    {
+        Log.Info("Scene '" + sceneName + "' called. Tell server to load it with transition.", true);
+        StartTask(CrossfadedLoad(() => GluggoNetworkManager.instance?.ServerChangeScene(sceneName), transitionDuration));
     }
 
     public void LoadNextSceneWithTransition(float transitionDuration)

@@ -99,12 +99,26 @@ public sealed class MainMenu : Behaviour
         offlineOrNetworkSelectionContainerGO.SetActive(false);
     }
 
-    /// <summary>Online play is not available in this version: the press is counted and a popup says it is coming.</summary>
+    /// <summary>Online play: without a network a popup says so, an outdated game updates first, else the client connects.</summary>
     public void OnClickPlayOnlineButton()
     {
         var result = World.Platform.Analytics.CustomEvent("playOnline");
         Log.Info(string.Format("User chose to play a network game. Analytics result: {0}", result), true);
-        GluggoPopupManager.Open(GluggoPopupManager.Reason.ComingSoon);
+        if (World.Platform.InternetReachability == NetworkReachability.NotReachable)
+        {
+            Log.Info("User requested to start multiplayer game with no active internet connection. Opening the warning popup.", true);
+            GluggoPopupManager.Open(GluggoPopupManager.Reason.NoInternetConnection);
+            return;
+        }
+        var scenes = GluggoSceneManager.instance;
+        if (scenes is { androidUpdateAvailable: true, appUpdateInfoResult: { } update })
+        {
+            Log.Info("User requested to start multiplayer game with outdated Android version. Starting app update.", true);
+            scenes.StartTask(scenes.StartImmediateUpdate(update, AppUpdateOptions.ImmediateAppUpdateOptions()));
+            return;
+        }
+        offlineOrNetworkSelectionContainerGO.SetActive(false);
+        GluggoNetworkManager.Ensure().StartNetworkClient();
     }
 
     public void QuitGameFromMainMenu() => GluggoSceneManager.instance?.QuitGame();

@@ -15,8 +15,23 @@ public sealed class GluggoNetworkManager : NetworkManager
     /// <summary>The lobby screen that shows the server's replies, while one is open.</summary>
     public ILobbyScreen? lobbyScreen;
     public Dice? networkDiceInstance;
+    /// <summary>The address others enter when this process runs the server as well; none otherwise.</summary>
+    public string? hostedServerAddress;
+
+    /// <summary>The fewest lobby members with which the host may begin a game.</summary>
+    public static int requiredNetworkPlayers = 2;
+    /// <summary>How long the client waits for the server to take its connection before it gives up.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(4);
+    /// <summary>Set while this device ends its own connection, which is no loss to report.</summary>
+    private bool stopRequested;
+    /// <summary>Set when the player started online play, whose connection opens the lobby.</summary>
+    private bool openLobbyOnConnect;
 
     public static GluggoNetworkManager? instance => InstanceOf<GluggoNetworkManager>();
+
+    /// <summary>The manager of this world, made on first use; it stays for the whole run.</summary>
+    public static GluggoNetworkManager Ensure() =>
+        instance ?? new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
 
     /// <summary>Whether the running game is an online one (false when no network manager exists).</summary>
     public static bool IsNetworkGame => instance?.isNetworkGame == true;
@@ -60,6 +75,65 @@ public sealed class GluggoNetworkManager : NetworkManager
         Server!.Spawn(helper, GluggoNetworkHelper.SpawnName);
     }
 
+    /// <summary>
+    /// Connects to the server at the stored address; once the server takes the client, the lobby opens. A server
+    /// that cannot be reached within <see cref="ConnectTimeout"/> ends in the disconnect popup.
+    /// </summary>
+    public void StartNetworkClient()
+    {
+        var address = ServerAddress.Current;
+        Logger.instance.Info("Starting the network client for the server at " + address + ".", true);
+        if (Client is not null) StopNetworkClient();
+        stopRequested = false;
+        openLobbyOnConnect = true;
+        if (!ServerAddress.TryParse(address, out var host, out var port))
+        {
+            OnClientDisconnect("The server address '" + address + "' is not of the form host:port.");
+            return;
+        }
+        StartClient(new TimedDial(new TcpTransport(host, port), ConnectTimeout));
+    }
+
+    /// <summary>Ends the connection on purpose: no popup follows.</summary>
+    public void StopNetworkClient()
+    {
+        Logger.instance.Info("Stopping the network client.", true);
+        stopRequested = true;
+        matchChannel = null;
+        StopClient();
+    }
+
+    protected override void OnClientConnect()
+    {
+        matchChannel = new NetworkMatchChannel();
+        if (!openLobbyOnConnect) return;
+        Logger.instance.Info("Connected to the server. Opening the online lobby.", true);
+        World.Scenes.Load(GluggoScenes.OnlineLobby);
+    }
+
+    protected override void OnClientDisconnect(string reason)
+    {
+        if (matchChannel is NetworkMatchChannel) matchChannel = null;
+        if (stopRequested) return;
+        Logger.instance.Info("The connection to the server ended: " + reason, true);
+        GluggoPopupManager.Open(DisconnectReason(reason));
+    }
+
+    /// <summary>
+    /// Why the connection was lost, as the popup tells it: no network; the game was or just was in the
+    /// background (0.5 s after coming back still counts); a server of another protocol version; any other loss.
+    /// </summary>
+    public GluggoPopupManager.Reason DisconnectReason(string reason)
+    {
+        if (World.Platform.InternetReachability == NetworkReachability.NotReachable) return GluggoPopupManager.Reason.NoInternetConnection;
+        if (GluggoSceneManager.instance is { } scenes
+            && (scenes.applicationPausedOrNoFocus || scenes.timeSinceResumeAfterPauseOrNoFocus <= 0.5f))
+            return GluggoPopupManager.Reason.ClientDisconnectedDueToNoFocus;
+        return reason.StartsWith(NetSettings.VersionRefusal, StringComparison.Ordinal)
+            ? GluggoPopupManager.Reason.ServerVersionMismatch
+            : GluggoPopupManager.Reason.ClientDisconnected;
+    }
+
     /// <summary>Changes the scene through the layer; a client then reports its member as not ready.</summary>
     public override void ServerChangeScene(string sceneName)
     {
@@ -67,11 +141,29 @@ public sealed class GluggoNetworkManager : NetworkManager
         NetworkPlayer.LocalNetworkPlayer?.SetPlayerReadyState(false);
     }
 
-    protected override void OnClientConnect() => matchChannel = new NetworkMatchChannel();
-
-    protected override void OnClientDisconnect(string reason)
+    protected override void OnDisable()
     {
-        if (matchChannel is NetworkMatchChannel) matchChannel = null;
+        stopRequested = true;
+        base.OnDisable();
+    }
+
+    /// <summary>A dialler that gives up after a time limit, so an address nobody answers fails within seconds.</summary>
+    private sealed class TimedDial(ITransport inner, TimeSpan limit) : ITransport
+    {
+        public void Listen(Action<ITransportLink> accepted) => inner.Listen(accepted);
+
+        public async Task<ITransportLink> ConnectAsync(CancellationToken cancellation = default)
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+            timeout.CancelAfter(limit);
+            try { return await inner.ConnectAsync(timeout.Token); }
+            catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+            {
+                throw new TimeoutException("no answer within " + limit.TotalSeconds + " s");
+            }
+        }
+
+        public void Stop() => inner.Stop();
     }
 
     /// <summary>Server: a scene finished loading; the board's die is shown to the clients.</summary>

@@ -15,6 +15,7 @@ public interface IMatchChannel
     void DisconnectPlayerFromGame(string matchID, int playerIndex);
     void CmdWakeUpBarrierIfPossible(string matchID);
     void CmdBeginGame();
+    void CmdSetLobbyTheme(int theme);
     void CmdSetMatchAsInLobby(string matchID);
 
     void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides);

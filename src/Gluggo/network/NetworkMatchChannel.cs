@@ -54,6 +54,8 @@ public sealed class NetworkMatchChannel : IMatchChannel
 
     public void CmdBeginGame() => OnPlayer(NetworkPlayer.CmdBeginGameId, _ => { });
 
+    public void CmdSetLobbyTheme(int theme) => OnPlayer(NetworkPlayer.CmdSetLobbyThemeId, w => w.WriteInt32(theme));
+
     public void CmdSetMatchAsInLobby(string matchID) => OnPlayer(NetworkPlayer.CmdSetMatchAsInLobbyId, w => w.WriteString(matchID));
 
     public void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady) => OnPlayer(NetworkPlayer.CmdSetPlayerReadyStateId, w =>

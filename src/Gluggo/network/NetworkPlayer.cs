@@ -13,7 +13,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     // Commands and targeted calls, numbered in this class.
     public const int CmdHostGameId = 0, CmdJoinPrivateGameId = 1, CmdSearchGameId = 2, DisconnectPlayerFromGameId = 3,
         CmdWakeUpBarrierIfPossibleId = 4, CmdBeginGameId = 5, CmdSetPlayerReadyStateId = 6, CmdSetMatchAsInLobbyId = 7,
-        CmdWaitingBarrierId = 8;
+        CmdWaitingBarrierId = 8, CmdSetLobbyThemeId = 9;
     public const int TargetHostGameId = 0, TargetJoinPrivateGameFailedId = 1, TargetSearchGameId = 2, TargetBeginGameId = 3,
         TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5;
 
@@ -27,8 +27,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     private string _playerName = "";
     private string _gamePlayerUIName = "";
     private Match? _currentMatch;
+    private int _lobbyTheme;
 
-    // Synchronised fields, bit 0 for matchID up to bit 9 for currentMatch.
+    // Synchronised fields, bit 0 for matchID up to bit 10 for lobbyTheme.
     public string matchID { get => _matchID; set => SetSyncField(ref _matchID, value, 0); }
     public int playerIndex { get => _playerIndex; set => SetSyncField(ref _playerIndex, value, 1); }
     public bool isHost { get => _isHost; set => SetSyncField(ref _isHost, value, 2); }
@@ -41,6 +42,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public string playerName { get => _playerName; set => SetSyncField(ref _playerName, value, 7); }
     public string gamePlayerUIName { get => _gamePlayerUIName; set => SetSyncField(ref _gamePlayerUIName, value, 8); }
     public Match? currentMatch { get => _currentMatch; set => SetSyncField(ref _currentMatch, value, 9); }
+    /// <summary>The theme the host chose for the next game (a <see cref="Themes"/> value); every member's lobby shows the host's.</summary>
+    public int lobbyTheme { get => _lobbyTheme; set => SetSyncField(ref _lobbyTheme, value, 10); }
     /// <summary>The lobby row of this player, if the lobby screen made one.</summary>
     public GameObject? playerLobbyUI;
     /// <summary>This device's own player; set when the object starts as the local player.</summary>
@@ -50,7 +53,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     /// <summary>This device's own player object, if any.</summary>
     public static NetworkPlayer? LocalNetworkPlayer => World.HasCurrent
-        ? World.Current.FindBehaviours<NetworkPlayer>().FirstOrDefault(p => p.isLocalPlayer)
+        ? World.Current.FirstBehaviour<NetworkPlayer>(static p => p.isLocalPlayer)
         : null;
 
     private static IMatchChannel? Channel => GluggoNetworkManager.instance?.matchChannel;
@@ -78,6 +81,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if ((mask & 128) != 0) w.WriteString(_playerName);
         if ((mask & 256) != 0) w.WriteString(_gamePlayerUIName);
         if ((mask & 512) != 0) Match.Write(w, _currentMatch);
+        if ((mask & 1024) != 0) w.WriteInt32(_lobbyTheme);
     }
 
     protected override void ReadSyncFields(NetReader r, uint mask)
@@ -92,6 +96,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if ((mask & 128) != 0) _playerName = r.ReadString() ?? "";
         if ((mask & 256) != 0) _gamePlayerUIName = r.ReadString() ?? "";
         if ((mask & 512) != 0) _currentMatch = Match.Read(r);
+        if ((mask & 1024) != 0) _lobbyTheme = r.ReadInt32();
     }
 
     /// <summary>The match record changed in place; its members' copies get it again.</summary>
@@ -115,6 +120,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             case CmdSetPlayerReadyStateId: CmdSetPlayerReadyState(args.ReadInt32(), args.ReadString() ?? "", args.ReadBool()); break;
             case CmdSetMatchAsInLobbyId: CmdSetMatchAsInLobby(args.ReadString() ?? ""); break;
             case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32()); break;
+            case CmdSetLobbyThemeId: CmdSetLobbyTheme(args.ReadInt32()); break;
             default: return false;
         }
         return true;
@@ -134,7 +140,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
                 TargetSearchGame(args.ReadBool(), args.ReadString() ?? "", args.ReadList(static r => r.ReadObject<NetworkPlayer>(), 4) ?? [],
                     args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
                 break;
-            case TargetBeginGameId: TargetBeginGame(args.ReadInt32()); break;
+            case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32()); break;
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
             case TargetWaitingBarrierId: TargetWaitingBarrier(); break;
             default: return false;
@@ -187,10 +193,11 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         foreach (var connection in to) SendTarget(connection, w);
     }
 
-    private void SendTargetBeginGame(int startingPlayerIndex)
+    private void SendTargetBeginGame(int startingPlayerIndex, int theme)
     {
         using var w = BeginTarget(TargetBeginGameId);
         w.WriteInt32(startingPlayerIndex);
+        w.WriteInt32(theme);
         SendTarget(Connection, w);
     }
 
@@ -238,6 +245,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void SetPlayerReadyState(bool isPlayerReady) => Channel?.CmdSetPlayerReadyState(playerIndex, matchID, isPlayerReady);
 
     public void SetMatchAsInLobby() => Channel?.CmdSetMatchAsInLobby(matchID);
+
+    /// <summary>The host's choice of theme for the next game.</summary>
+    public void SetLobbyTheme(Themes theme) => Channel?.CmdSetLobbyTheme((int)theme);
+
+    /// <summary>The themes a host may choose for an online game: every built-in one, no own board.</summary>
+    public static bool IsOnlineTheme(int theme) => theme is (int)Themes.Default or (int)Themes.Hot or (int)Themes.Christmas or (int)Themes.Sports;
 
     // Server-side command handlers, run on the sender's own object.
 
@@ -333,10 +346,11 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         // Sent with the begin rather than through the relay's one shared field, which a second match beginning
         // meanwhile would overwrite for everyone.
         var startingPlayerIndex = Registry.BeginGame(matchID);
+        // The host's theme goes with the begin, so every member builds the board from the same content.
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
-            member.SendTargetBeginGame(startingPlayerIndex);
+            member.SendTargetBeginGame(startingPlayerIndex, lobbyTheme);
         }
         Log.Info("Begin game.", true);
     }
@@ -347,6 +361,16 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (Registry.store.Find(_matchID) is not { } match || match.Member(playerIdx) is not { } member) return;
         if (!match.SetPlayerReadyState(member, isPlayerReady, out var fastest, out var slowest)) return;
         SendTargetSetFastestAndSlowestPlayer(Connections(match), fastest, slowest);
+    }
+
+    public void CmdSetLobbyTheme(int theme)
+    {
+        if (!isHost || !IsOnlineTheme(theme))
+        {
+            Refused("CmdSetLobbyTheme", "the sender is not a host or " + theme + " is no online theme");
+            return;
+        }
+        lobbyTheme = theme;
     }
 
     public void CmdSetMatchAsInLobby(string _matchID)
@@ -441,12 +465,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         GluggoNetworkManager.instance?.lobbyScreen?.SearchGameSuccess(success, _matchID);
     }
 
-    public void TargetBeginGame(int startingPlayerIndex)
+    public void TargetBeginGame(int startingPlayerIndex, int theme)
     {
         Log.Info("MatchID: " + matchID + " | Beginning", true);
+        UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
         AssignGamePlayerVariablesToAllNetworkPlayers();
-        if (GluggoSceneManager.instance is { } scenes) scenes.LoadSceneByIndexWithTransition(GluggoScenes.GameIndex, scenes.sceneTransitionDuration);
+        if (GluggoSceneManager.instance is { } scenes) scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.Game, scenes.sceneTransitionDuration);
     }
 
     public void TargetSetFastestAndSlowestPlayer(string fastestPlayer, string slowestPlayer)
@@ -455,6 +480,18 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (LocalizationVariables.instance is not { } variables) return;
         variables.fastest_player = fastestPlayer;
         variables.slowest_player = slowestPlayer;
+    }
+
+    /// <summary>Points this device's content paths at the theme of the game about to begin, whatever it played before.</summary>
+    private static void UseTheme(Themes theme)
+    {
+        var selection = ThemeSelection.instance ?? new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
+        selection.isHotTheme = theme == Themes.Hot;
+        selection.isChristmasTheme = theme == Themes.Christmas;
+        selection.isSportsTheme = theme == Themes.Sports;
+        selection.isOwnBoard = false;
+        selection.SetPathsForTheme(theme);
+        Log.Info("The online game is played in theme " + theme + ".", true);
     }
 
     /// <summary>Gives every player object's token the look and name its member was handed.</summary>

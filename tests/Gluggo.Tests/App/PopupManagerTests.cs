@@ -173,15 +173,14 @@ public class PopupManagerTests
     }
 
     [Theory]
-    [InlineData(Reason.ReasonTransparentButtonInappropriateMultiplayerName, "The lobby's name selection is not available yet.")]
-    public void A_transparent_button_popup_logs_the_continue_and_closes_while_its_target_is_missing(Reason reason, string missing)
+    [InlineData(Reason.ReasonTransparentButtonInappropriateMultiplayerName)]
+    public void A_transparent_button_popup_logs_the_continue_and_closes_in_a_scene_without_its_target(Reason reason)
     {
         using var menu = new MenuWithPopups();
         var popup = menu.Open(reason);
         Assert.True(menu.Game.Host.Click("LeftButton"));
         Assert.True(popup.IsDestroyed);
         Assert.True(menu.Game.Logged("User continued from warning:\n " + reason));
-        Assert.True(menu.Game.Logged(missing));
         Assert.Empty(menu.Game.Exceptions);
     }
 

@@ -98,6 +98,7 @@ public sealed class InProcessMatchRelay : IMatchChannel
     public void DisconnectPlayerFromGame(string matchID, int playerIndex) { }
     public void CmdWakeUpBarrierIfPossible(string matchID) { }
     public void CmdBeginGame() { }
+    public void CmdSetLobbyTheme(int theme) { }
     public void CmdSetMatchAsInLobby(string matchID) { }
 
     private sealed class Member : IMatchMember

@@ -29,6 +29,7 @@ public sealed class OnlineWorlds : IDisposable
     public OnlineWorlds(int serverPort) => port = serverPort;
 
     public TestWorld Server { get; } = new();
+    public int Port => port;
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();
 

@@ -44,7 +44,8 @@ public class KeyboardTests
     {
         using var menu = new MenuTests.Menu();
         menu.Press("PlayButton");
-        menu.Press("PlayOnlineButton");
+        using (menu.Game.World.Enter()) GluggoPopupManager.Open(GluggoPopupManager.Reason.ComingSoon);
+        menu.Host.Step();
         Assert.True(menu.PopupShows(GluggoPopupManager.Reason.ComingSoon));
         // The offline/online screen behind the popup takes none of the keys.
         menu.Host.PressKey(Key.Escape);

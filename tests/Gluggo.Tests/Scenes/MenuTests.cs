@@ -50,7 +50,12 @@ public class MenuTests
         }
 
         private static LocalizedText Texts(GluggoPopupManager p, GluggoPopupManager.Reason reason) =>
-            reason == GluggoPopupManager.Reason.AlcoholWarning ? p.alcoholWarningTitle : p.comingSoonTitle;
+            reason switch
+        {
+            GluggoPopupManager.Reason.AlcoholWarning => p.alcoholWarningTitle,
+            GluggoPopupManager.Reason.NoInternetConnection => p.noInternetConnectionTitle,
+            _ => p.comingSoonTitle,
+        };
 
         public void Dispose() => Game.Dispose();
     }
@@ -218,18 +223,20 @@ public class MenuTests
     }
 
     [Fact]
-    public void Online_play_says_it_is_coming_my_boards_opens_the_list_and_the_contact_page_opens_in_the_browser()
+    public void Online_play_without_a_network_says_so_my_boards_opens_the_list_and_the_contact_page_opens_in_the_browser()
     {
-        using var menu = new Menu();
+        using var menu = new Menu(configure: s => s.Platform.InternetReachability = NetworkReachability.NotReachable);
         menu.Press("ContactButton");
         Assert.Equal(["https://gluggo.app/contact"], menu.Opened);
         menu.Press("PlayButton");
         menu.Press("PlayOnlineButton");
-        Assert.True(menu.PopupShows(GluggoPopupManager.Reason.ComingSoon));
+        Assert.True(menu.PopupShows(GluggoPopupManager.Reason.NoInternetConnection));
         Assert.Contains("playOnline", menu.Events());
         Assert.True(menu.Game.Logged("User chose to play a network game. Analytics result: Ok"));
+        // Its continue leads back to the menu.
         menu.Press("LeftButton");
-        menu.Host.Step();
+        Assert.True(menu.Host.StepUntil(() => menu.Host.Visible<UIButton>("PlayButton") is not null && menu.Game.SceneManager.OverlayOpacity == 0, 10));
+        menu.Press("PlayButton");
         menu.Press("PlayOfflineButton");
         menu.Add();
         menu.Press("StartButton");

@@ -172,6 +172,8 @@ internal sealed class Monkey(int seed, int games)
         {
             s.Random = new Random(gameSeed);
             s.Platform.TemporaryFolder = temporary;
+            // The monkey plays at one screen: its online button meets no network rather than whatever server runs here.
+            s.Platform.InternetReachability = NetworkReachability.NotReachable;
             // The contact page, the record links and a share would open the browser or the file manager: recorded instead.
             s.Platform.StartProcess = (_, arguments) =>
             {

@@ -115,6 +115,21 @@ public sealed class DesktopOptionsTests
 {
     private static DesktopOptions Parse(params string[] args) => DesktopOptions.Parse(args, () => "/default/data");
 
+    [Theory]
+    [InlineData(new[] { "--host-server" }, 7777, new string[0])]
+    [InlineData(new[] { "--host-server", "9000" }, 9000, new string[0])]
+    [InlineData(new[] { "--host-server", "--server", "10.0.0.2:7777" }, 7777, new[] { "--server", "10.0.0.2:7777" })]
+    public void The_hosted_server_takes_an_optional_port_and_leaves_the_following_flags_to_the_game(string[] args, int port, string[] gameFlags)
+    {
+        var o = Parse(args);
+        Assert.Equal(port, o.HostServerPort);
+        Assert.Equal(gameFlags, o.GameFlags);
+    }
+
+    [Fact]
+    public void A_hosted_server_port_out_of_range_is_refused() =>
+        Assert.Throws<ArgumentException>(() => Parse("--host-server", "70000"));
+
     [Fact]
     public void Without_flags_the_game_runs_on_its_default_data_folder_until_closed()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// The board scene: the two board cameras, the world canvas of the field tiles, the die, the turn panel, the
@@ -284,18 +285,21 @@ public static class GameSceneBuilder
     private static void BackToMenu()
     {
         // Nothing was played, so nothing is folded; but the tokens kept for this game must not join the next one.
+        // Online the way back leaves online play, as the in-game menu's does.
+        if (GluggoNetworkManager.IsNetworkGame) GluggoNetworkManager.instance!.StopNetworkClient();
         InsideGameMenu.DiscardThemeAndPlayers();
         var sceneManager = GluggoSceneManager.instance!;
         sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
     }
 
-    private static (Canvas Canvas, LoadingCircle Circle) LoadingCircle()
+    internal static (Canvas Canvas, LoadingCircle Circle) LoadingCircle()
     {
         var canvas = new Canvas("LoadingCircleCanvas") { SortOrder = 100 };
         new UIImage("LoadingBackdrop", canvas) { Stretch = true, Color = new Color(18, 10, 32, 230), RaycastTarget = true };
         var circle = UiKit.Image(canvas, "LoadingCircle", new Vector2(0, -60), new Vector2(260), "Pictures/UI/circle", UiKit.Accent);
         circle.Fill = ImageFill.Radial;
-        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300));
+        // The holder only turns the spark around the circle; it draws nothing itself.
+        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300), color: new Color(255, 255, 255, 0));
         var spark = UiKit.Image(holder, "LoadingSpark", new Vector2(0, -130), new Vector2(60), "Pictures/Effects/spark");
         var fx = spark.AddComponent<ParticleEffect>(p => { p.emissionRate = 20; p.speed = 40; p.size = 10; p.colors.Clear(); p.colors.Add(UiKit.Accent); });
         var explanation = UiKit.Text(canvas, "LoadingExplanation", new Vector2(0, 180), 48, color: UiKit.Foam, box: new Vector2(1400, 100));

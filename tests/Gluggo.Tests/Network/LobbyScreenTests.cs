@@ -1,0 +1,403 @@
+using System.Diagnostics;
+using Gluggo.Engine;
+using Network;
+using Reason = GluggoPopupManager.Reason;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// The lobby screens of several devices against a game server over TCP on 127.0.0.1, driven by element names as
+/// players would press them.
+/// </summary>
+public class LobbyScreenTests
+{
+    /// <summary>One device that pressed Online in the menu: its world connects to the given server address.</summary>
+    private sealed class Device : IDisposable
+    {
+        public readonly TestWorld Test = new();
+        public readonly List<string> Lines = new();
+
+        public Device(string serverAddress, Action<WorldServices>? configure = null)
+        {
+            configure?.Invoke(Test.Services);
+            using var _ = Test.Enter();
+            new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
+            PersistentObjects.Ensure(Test.World);
+            Test.World.Localization.CompleteInitialisation();
+            Test.World.Prefs.SetString(ServerAddress.PrefKey, serverAddress);
+            // Online play starts from the menu, whose screen shows a popup when the server cannot be reached.
+            Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
+            // A moment in the menu, so a refusal is not taken for one just after coming back to the foreground.
+            Host.Advance(1f);
+            GluggoNetworkManager.Ensure().StartNetworkClient();
+        }
+
+        public HeadlessHost Host => Test.Host;
+
+        public T Do<T>(Func<T> read)
+        {
+            using var _ = Test.Enter();
+            return read();
+        }
+
+        public bool Shows(string name) => Do(() => Host.Visible<UIElement>(name) is { EffectiveOpacity: > 0 });
+
+        public void Press(string name) => Assert.True(Do(() => Host.Click(name)), name + " did not take the press");
+
+        public void Type(string input, string text) => Do(() => { Host.Type(input, text, backspaces: 64); return 0; });
+
+        public bool InLobby => Do(() => UILobby.instance is not null && Test.World.Scenes.ActiveScene?.Name == GluggoScenes.OnlineLobby);
+
+        /// <summary>The reason of the popup that is open and not closing, if any.</summary>
+        public Reason? Popup => Do(() => Test.World.FindBehaviours<GluggoPopupManager>()
+            .Where(p => p.leftButton.Interactable && !p.gameObject.IsDestroyed).Select(p => (Reason?)p.openedFor).FirstOrDefault());
+
+        public List<string> Rows() => Do(() => UILobby.instance!.UIPlayerParent.Children
+            .Select(r => r.GetComponent<UIPlayer>()!.playerNameText.Text).ToList());
+
+        public string MatchCode => Do(() => UILobby.instance!.matchIDText.Text);
+
+        public void Dispose()
+        {
+            using (Test.Enter()) GluggoNetworkManager.instance?.gameObject.Destroy();
+            Test.Dispose();
+        }
+    }
+
+    /// <summary>The server and the devices, stepped in turn.</summary>
+    private sealed class Party : IDisposable
+    {
+        public readonly OnlineWorlds Server = new();
+        public readonly List<Device> Devices = new();
+
+        public string Address => "127.0.0.1:" + Server.Port;
+
+        public Device Connect(Action<WorldServices>? configure = null)
+        {
+            var device = new Device(Address, configure);
+            Devices.Add(device);
+            Until(() => device.InLobby);
+            return device;
+        }
+
+        /// <summary>A device in the overview under this name.</summary>
+        public Device Named(string name)
+        {
+            var device = Connect();
+            Until(() => device.Shows("MultiplayerNameInput"));
+            device.Type("MultiplayerNameInput", name);
+            device.Press("EnterMultiplayerNameContinueButton");
+            Until(() => device.Shows("OverviewHostButton"));
+            return device;
+        }
+
+        public void Until(Func<bool> condition, double seconds = 15)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < seconds, "The devices did not get there in time.");
+                Step();
+                Thread.Sleep(1);
+            }
+        }
+
+        public void Step()
+        {
+            Server.Server.Host.Step();
+            foreach (var d in Devices) d.Host.Step();
+        }
+
+        public void Dispose()
+        {
+            foreach (var d in Devices) d.Dispose();
+            Server.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Three_devices_name_themselves_host_join_by_a_lower_case_code_search_and_the_begin_button_moves_to_the_next_host()
+    {
+        using var party = new Party();
+        var anna = party.Connect();
+        party.Until(() => anna.Shows("MultiplayerNameInput"));
+        // Blanks only and a listed word are refused with the popup, whose continue shows the name entry again.
+        foreach (var refused in new[] { "     ", "IDIOT" })
+        {
+            anna.Type("MultiplayerNameInput", refused);
+            anna.Press("EnterMultiplayerNameContinueButton");
+            Assert.Equal(Reason.ReasonTransparentButtonInappropriateMultiplayerName, anna.Popup);
+            anna.Press("LeftButton");
+            party.Until(() => anna.Popup is null && anna.Shows("MultiplayerNameInput"));
+        }
+        // A very long name is cut by the field, not refused.
+        anna.Type("MultiplayerNameInput", new string('a', 1000));
+        Assert.Equal(PlayerSelector.MaxNameLength, anna.Do(() => UILobby.instance!.multiplayerNameInputField.Text.Length));
+        anna.Type("MultiplayerNameInput", "Anna");
+        anna.Press("EnterMultiplayerNameContinueButton");
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.Equal("Anna", anna.Do(() => anna.Test.World.Prefs.GetString(UILobby.MultiplayerNameKey)));
+
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPublicButton");
+        party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
+        Assert.True(anna.Shows("BeginGameButton"));
+        Assert.Equal(["Anna"], anna.Rows());
+        // Copying the code puts it on the clipboard and flashes its holder.
+        anna.Press("MatchIDCopyButton");
+        Assert.Equal(anna.MatchCode, anna.Do(() => anna.Test.World.Platform.Clipboard.GetText()));
+        Assert.Equal(Styles.CopiedToClipboardColor, anna.Do(() => ((UIImage)anna.Host.Find("MatchIDHolder")!).Color));
+        for (var i = 0; i < 12; i++) party.Step();
+        Assert.Equal(Styles.NotCopiedToClipboardColor, anna.Do(() => ((UIImage)anna.Host.Find("MatchIDHolder")!).Color));
+
+        var ben = party.Named("Ben");
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode.ToLowerInvariant());
+        ben.Press("JoinPrivateButton");
+        party.Until(() => ben.Shows("MatchIDText") && anna.Rows().Count == 2);
+        Assert.Equal(anna.MatchCode, ben.MatchCode);
+        Assert.Equal(["Anna", "Ben"], ben.Rows());
+        Assert.False(ben.Shows("BeginGameButton"));
+        Assert.True(ben.Shows("WaitingForHostText"));
+
+        var cleo = party.Named("Cleo");
+        cleo.Press("OverviewJoinButton");
+        cleo.Press("JoinPublicButton");
+        Assert.True(cleo.Shows("LoadingCircle"));
+        party.Until(() => cleo.Shows("MatchIDText") && anna.Rows().Count == 3 && ben.Rows().Count == 3, 10);
+        Assert.Equal(["Anna", "Ben", "Cleo"], cleo.Rows());
+        party.Until(() => !cleo.Shows("LoadingCircle"));
+
+        // The host's theme choice shows on every member.
+        anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
+        party.Until(() => cleo.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
+
+        anna.Press("LeaveLobbyButton");
+        party.Until(() => ben.Rows().Count == 2 && cleo.Rows().Count == 2 && ben.Shows("BeginGameButton"));
+        Assert.Equal(["Ben", "Cleo"], cleo.Rows());
+        Assert.False(cleo.Shows("BeginGameButton"));
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void The_begin_loads_the_board_on_every_device_in_the_hosts_theme_whatever_each_played_before()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party, beforeJoining: ben =>
+        {
+            // Ben last played Hot at his own screen.
+            var selection = new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
+            selection.isHotTheme = true;
+            selection.SetPathsForTheme(Themes.Hot);
+        });
+
+        anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
+        party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
+        Assert.False(ben.Do(() => UILobby.instance!.themeSelector.Interactable));
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
+        Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
+        Assert.All(party.Devices, d => Assert.True(d.Do(() => ThemeSelection.instance!.isSportsTheme && !ThemeSelection.instance.isHotTheme)));
+        Assert.Contains("beginOnlineGame", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+
+        // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
+        // again and the match is open for joins.
+        void BackToLobby(Device d) => d.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
+            return 0;
+        });
+        BackToLobby(anna);
+        party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+        Assert.False(anna.Shows("CancelSearchButton"));
+        for (var i = 0; i < 120; i++) party.Step();
+        Assert.False(anna.Shows("MatchIDText"));
+        BackToLobby(ben);
+        party.Until(() => party.Devices.All(d => d.Shows("MatchIDText") && !d.Shows("LoadingCircle") && d.Rows().Count == 2), 20);
+        Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
+        Assert.Equal(anna.MatchCode, ben.MatchCode);
+        party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
+    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
+    {
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        if (beforeJoining is not null) ben.Do(() => { beforeJoining(ben); return 0; });
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode);
+        ben.Press("JoinPrivateButton");
+        party.Until(() => anna.Rows().Count == 2 && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
+        return (anna, ben);
+    }
+
+    [Fact]
+    public void The_board_errors_way_back_leaves_online_play_and_the_match()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
+        // A code of the host's board that names no challenge here.
+        Assert.Null(ben.Do(() => BoardCreator.instance!.ChallengeHashCodeArrayToChallengeScriptableObjects([12345])));
+        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0);
+        ben.Press("BackToMenuButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                          && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
+        Assert.False(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Null(ben.Popup);
+        Assert.Empty(ben.Do(() => ben.Test.World.FindWithTag(GamePlayer.ActivePlayerTag).ToList()));
+    }
+
+    [Fact]
+    public void Back_to_the_menu_from_an_online_game_asks_first_then_leaves_online_play()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Shows("MenuButtonImage") && !d.Shows("LoadingCircle")
+                                                 && d.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0), 30);
+        ben.Press("MenuButtonImage");
+        Assert.False(ben.Shows("RestartButton"));
+        ben.Press("InGameBackToMenuButton");
+        Assert.Equal(Reason.ReturnFromGameToMainMenu, ben.Popup);
+        Assert.True(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                          && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
+        Assert.False(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Null(ben.Popup);
+    }
+
+    [Fact]
+    public void A_search_asks_once_a_second_gives_up_on_its_30th_count_and_a_cancel_stops_it()
+    {
+        using var party = new Party();
+        var ben = party.Named("Ben");
+        int Requests() { lock (party.Server.ServerLines) return party.Server.ServerLines.Count(l => l == "Lobby search failed."); }
+        ben.Press("OverviewJoinButton");
+        ben.Press("JoinPublicButton");
+        party.Until(() => Requests() == 1);
+        party.Until(() => ben.Popup == Reason.NoPublicLobbyFound, 60);
+        party.Until(() => Requests() == UILobby.maximumJoinTries - 1);
+        Assert.False(ben.Shows("LoadingCircle"));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Shows("JoinPublicButton"));
+
+        ben.Press("JoinPublicButton");
+        party.Until(() => Requests() == UILobby.maximumJoinTries + 1);
+        ben.Press("CancelSearchButton");
+        party.Until(() => !ben.Shows("LoadingCircle") && ben.Shows("JoinPublicButton"));
+        for (var i = 0; i < 5 * 60; i++) party.Step();
+        Assert.Equal(UILobby.maximumJoinTries + 1, Requests());
+        Assert.Null(ben.Popup);
+    }
+
+    [Fact]
+    public void A_malformed_server_address_in_the_overview_is_pointed_out_and_not_kept()
+    {
+        using var party = new Party();
+        var anna = party.Named("Anna");
+        var stored = anna.Do(() => ServerAddress.Current);
+        anna.Type("ServerAddressInput", "my party box");
+        Assert.Equal(LobbyStrings.ServerInvalid, anna.Do(() => UILobby.instance!.serverAddressStatusText.Binding));
+        anna.Press("ConnectToServerButton");
+        Assert.Equal(stored, anna.Do(() => ServerAddress.Current));
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.Null(anna.Popup);
+    }
+
+    [Fact]
+    public void A_code_of_four_characters_or_of_symbols_is_refused_with_its_popup_and_the_lobby_goes_on()
+    {
+        using var party = new Party();
+        var ben = party.Named("Ben");
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", "abcd");
+        Assert.Equal(0.5f, ben.Do(() => UILobby.instance!.joinPrivateButton.Label!.Opacity));
+        ben.Press("JoinPrivateButton");
+        Assert.Equal(Reason.InvalidMatchID, ben.Popup);
+        ben.Press("LeftButton");
+        party.Until(() => ben.Popup is null);
+        ben.Type("JoinMatchInput", "#$%!?");
+        ben.Press("JoinPrivateButton");
+        party.Until(() => ben.Popup == Reason.MatchDoesNotExist);
+        Assert.True(ben.Do(() => ben.Lines.Contains("Ben requested to join the game '#$%!?'.")));
+        Assert.Empty(ben.Test.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:1")]        // nobody listens there
+    [InlineData("no address at all")]  // not host:port
+    [InlineData("10.255.255.1:7777")]  // an address that never answers
+    public void A_server_that_cannot_be_reached_ends_in_the_disconnect_popup_within_seconds(string address)
+    {
+        using var device = new Device(address);
+        var clock = Stopwatch.StartNew();
+        while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)
+        {
+            device.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(Reason.ClientDisconnected, device.Popup);
+        Assert.True(clock.Elapsed.TotalSeconds < GluggoNetworkManager.ConnectTimeout.TotalSeconds + 2);
+        Assert.Empty(device.Test.Exceptions);
+    }
+
+    [Fact]
+    public void The_server_stopping_in_the_lobby_shows_each_device_its_reason()
+    {
+        using var party = new Party();
+        var plain = party.Named("Plain");
+        var background = party.Named("Away");
+        var offline = party.Named("Offline");
+        background.Do(() => { GluggoSceneManager.instance!.OnApplicationFocus(false); return 0; });
+        party.Step();
+        offline.Test.World.Platform.InternetReachability = NetworkReachability.NotReachable;
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => party.Devices.All(d => d.Popup is not null), 10);
+        Assert.Equal(Reason.ClientDisconnected, plain.Popup);
+        Assert.Equal(Reason.ClientDisconnectedDueToNoFocus, background.Popup);
+        Assert.Equal(Reason.NoInternetConnection, offline.Popup);
+        plain.Press("LeftButton");
+        party.Until(() => plain.Do(() => plain.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:7777", true)]
+    [InlineData("party-box.local:9000", true)]
+    [InlineData(" 192.168.1.20 : 7777 ", true)]
+    [InlineData("192.168.1.20", false)]
+    [InlineData(":7777", false)]
+    [InlineData("host:0", false)]
+    [InlineData("host:65536", false)]
+    [InlineData("host:77a", false)]
+    [InlineData("a b:7777", false)]
+    public void A_server_address_is_a_host_and_a_port(string text, bool valid) =>
+        Assert.Equal(valid, ServerAddress.TryParse(text, out _, out _));
+
+    [Theory]
+    [InlineData(false, 0.5f, "lost", Reason.ClientDisconnectedDueToNoFocus)]
+    [InlineData(false, 0.6f, "lost", Reason.ClientDisconnected)]
+    [InlineData(true, 9f, "lost", Reason.ClientDisconnectedDueToNoFocus)]
+    [InlineData(false, 9f, "This server speaks Gluggo protocol version 9, the game spoke Gluggo 2. Please update the game.", Reason.ServerVersionMismatch)]
+    public void The_reason_of_a_lost_connection_follows_focus_and_version(bool paused, float sinceResume, string closed, Reason expected)
+    {
+        using var device = new Device("127.0.0.1:1");
+        device.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.applicationPausedOrNoFocus = paused;
+            scenes.timeSinceResumeAfterPauseOrNoFocus = sinceResume;
+            Assert.Equal(expected, GluggoNetworkManager.instance!.DisconnectReason(closed));
+            return 0;
+        });
+    }
+}
