@@ -84,9 +84,15 @@ public abstract class NetEndpoint
         Batching = false;
         AfterBatch();
         sends.Hold();
-        foreach (var connection in PendingFlush) connection.Flush();
-        sends.Release();
-        PendingFlush.Clear();
+        try
+        {
+            foreach (var connection in PendingFlush) connection.Flush();
+        }
+        finally
+        {
+            sends.Release();
+            PendingFlush.Clear();
+        }
     }
 
     private protected abstract void Opened(NetConnection connection);
