@@ -43,6 +43,8 @@ public class NetworkManager : Behaviour
         client.Disconnected += reason =>
         {
             if (Client == client) Client = null;
+            // A client stopped and then replaced by a new one has nothing left to report.
+            else if (Client is not null) return;
             OnClientDisconnect(reason);
         };
         client.SceneChangeRequested += OnClientChangeScene;
@@ -51,9 +53,12 @@ public class NetworkManager : Behaviour
         return client;
     }
 
+    /// <summary>Ends the client at once, so a new one may start even while this one still dials.</summary>
     public void StopClient()
     {
-        Client?.Disconnect();
+        var client = Client;
+        Client = null;
+        client?.Disconnect();
     }
 
     /// <summary>Server: makes the player object of a new connection (none by default).</summary>

@@ -114,7 +114,10 @@ public sealed class GameControl : Behaviour
     }
 
     /// <summary>The state hash of the game with the open challenge's rule state: equal on every computer that applied the same actions.</summary>
-    public ulong ComputeStateHash() => State.ComputeHash(ChallengePopupSetup.instance?.ruleState);
+    // A closed popup's logic is left over from the last challenge, or set up behind a barrier that devices pass at
+    // different moments: only the open one is part of the game's state.
+    public ulong ComputeStateHash() =>
+        State.ComputeHash(ChallengePopupSetup.instance is { IsOpen: true } popup ? popup.ruleState : null);
 
     // The board is laid out once, after this behaviour starts; the player list changes when a player leaves online.
     private void Sync()
@@ -608,8 +611,9 @@ public sealed class GameControl : Behaviour
 
         if (GluggoNetworkManager.IsNetworkGame)
         {
-            // The server takes the match back to the lobby through the scene manager's online scene change, not built yet.
-            Log.Info("The online game is over; going back to the lobby is not available yet.", true);
+            // Every member goes back to the match's lobby, which waits there for the others to arrive.
+            if (GluggoSceneManager.instance is { } scenes)
+                scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
             yield break;
         }
         WinnerBanner.instance?.Hide();

@@ -27,6 +27,6 @@ public interface IMatchChannel
     void CmdTeleportToRandomField(string matchID, int challengeFieldIdx, int fieldToMoveToIdx);
     void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID);
     void CmdSkipCurrentTurn(string matchID);
-    void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier);
+    void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber);
     void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady);
 }

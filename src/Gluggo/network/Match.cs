@@ -47,14 +47,31 @@ public sealed class Match
         return all && fastest is not null && slowest is not null;
     }
 
+    /// <summary>The number of the last barrier of the running game that woke; later reports of it wake nothing.</summary>
+    public int wokenBarrierNumber;
+
     /// <summary>
-    /// Whether every member last reported this barrier; without an identifier, the one the first member reported.
+    /// Whether every member last reported the same barrier as the given member (the first member without one), and
+    /// that barrier is one not woken yet. Identifiers repeat (the same event twice), so the members' barrier
+    /// numbers must agree as well. True at most once for each barrier: it is then counted as woken.
     /// </summary>
-    public bool AllReachedBarrier(int? barrierIdentifier)
+    public bool TryWakeBarrier(IMatchMember? reporter, out int barrierNumber)
     {
+        barrierNumber = 0;
         if (players is not { Count: > 0 } members) return false;
-        var id = barrierIdentifier ?? members[0].barrierID;
-        return members.TrueForAll(m => m.barrierID == id);
+        var reference = reporter ?? members[0];
+        if (reference.barrierNumber <= wokenBarrierNumber
+            || !members.TrueForAll(m => m.barrierID == reference.barrierID && m.barrierNumber == reference.barrierNumber))
+            return false;
+        barrierNumber = wokenBarrierNumber = reference.barrierNumber;
+        return true;
+    }
+
+    /// <summary>A game begins: its barriers are counted from one again, on the server as on every device.</summary>
+    public void ResetBarriers()
+    {
+        wokenBarrierNumber = 0;
+        foreach (var member in players!) member.barrierNumber = 0;
     }
 
     /// <summary>Writes the record as clients receive it: the flags and the free looks, never the members.</summary>

@@ -65,11 +65,12 @@ public sealed class NetworkMatchChannel : IMatchChannel
         w.WriteBool(isPlayerReady);
     });
 
-    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier) => OnPlayer(NetworkPlayer.CmdWaitingBarrierId, w =>
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber) => OnPlayer(NetworkPlayer.CmdWaitingBarrierId, w =>
     {
         w.WriteInt32(playerIdx);
         w.WriteString(matchIdentifier);
         w.WriteInt32(barrierIdentifier);
+        w.WriteInt32(barrierNumber);
     });
 
     public void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides) =>

@@ -1,3 +1,4 @@
+using System.Net;
 using Gluggo.Engine;
 using Gluggo.Net;
 
@@ -50,6 +51,10 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public bool isLocalPlayer;
     /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
     public Action? performableActionWhenAllClientsReachedBarrier;
+    /// <summary>Client: how many barriers this device entered in the running game; the last one is the pending one.</summary>
+    private int barriersEntered;
+    /// <summary>Server: which barrier of the running game this member last reported.</summary>
+    public int barrierNumber { get; set; }
 
     /// <summary>This device's own player object, if any.</summary>
     public static NetworkPlayer? LocalNetworkPlayer => World.HasCurrent
@@ -119,7 +124,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             case CmdBeginGameId: CmdBeginGame(); break;
             case CmdSetPlayerReadyStateId: CmdSetPlayerReadyState(args.ReadInt32(), args.ReadString() ?? "", args.ReadBool()); break;
             case CmdSetMatchAsInLobbyId: CmdSetMatchAsInLobby(args.ReadString() ?? ""); break;
-            case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32()); break;
+            case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32(), args.ReadInt32()); break;
             case CmdSetLobbyThemeId: CmdSetLobbyTheme(args.ReadInt32()); break;
             default: return false;
         }
@@ -142,7 +147,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
                 break;
             case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32()); break;
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
-            case TargetWaitingBarrierId: TargetWaitingBarrier(); break;
+            case TargetWaitingBarrierId: TargetWaitingBarrier(args.ReadInt32()); break;
             default: return false;
         }
         return true;
@@ -209,9 +214,10 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         foreach (var connection in to) SendTarget(connection, w);
     }
 
-    private void SendTargetWaitingBarrier(IEnumerable<NetConnection> to)
+    private void SendTargetWaitingBarrier(IEnumerable<NetConnection> to, int barrierNumber)
     {
         using var w = BeginTarget(TargetWaitingBarrierId);
+        w.WriteInt32(barrierNumber);
         foreach (var connection in to) SendTarget(connection, w);
     }
 
@@ -257,6 +263,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
     {
         if (InLiveMatch("CmdHostGame")) return;
+        // A taken ID fails, which would tell a code guesser that a match exists: every host counts.
+        if (Held("CmdHostGame", randomMatchID))
+        {
+            SendTargetHostGame(false, randomMatchID);
+            return;
+        }
+        Strike("CmdHostGame");
         matchID = randomMatchID;
         // A proposed ID of another form is answered like a taken one.
         var valid = MatchMaker.IsValidMatchID(randomMatchID);
@@ -281,6 +294,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
     {
         if (InLiveMatch("CmdJoinPrivateGame")) return;
+        if (Held("CmdJoinPrivateGame", _matchID))
+        {
+            // Answered as a missing match, so a held guesser learns nothing from the reply.
+            SendTargetJoinPrivateGameFailed(false, false, false, _matchID);
+            return;
+        }
         matchID = _matchID;
         playerName = networkPlayerName;
         var joined = Registry.JoinGame(_matchID, this, out var index, out var look, networkPlayerName);
@@ -292,6 +311,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             return;
         }
         Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
+        Strike("CmdJoinPrivateGame");
         var match = Registry.store.Find(_matchID);
         SendTargetJoinPrivateGameFailed(match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
     }
@@ -299,6 +319,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdSearchGame(string networkPlayerName)
     {
         if (InLiveMatch("CmdSearchGame")) return;
+        if (Held("CmdSearchGame", networkPlayerName, search: true))
+        {
+            SendTargetSearchGame([Connection], false, [], networkPlayerName);
+            return;
+        }
+        Strike("CmdSearchGame", search: true);
         var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
         (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
         if (found)
@@ -382,20 +408,21 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         Log.Info("Set match with ID " + _matchID + " as in lobby.", true);
     }
 
-    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber)
     {
         if (!IsOwn("CmdWaitingBarrier", matchIdentifier, playerIdx)) return;
         if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
         member.barrierID = barrierIdentifier;
-        CheckAndWakeupBarrier(match, barrierIdentifier);
+        member.barrierNumber = barrierNumber;
+        CheckAndWakeupBarrier(match, member);
     }
 
-    /// <summary>Wakes every member once all of them last reported the barrier.</summary>
-    public void CheckAndWakeupBarrier(Match match, int? barrierIdentifier)
+    /// <summary>Wakes every member once all of them last reported the reporter's barrier (the first member's without one).</summary>
+    public void CheckAndWakeupBarrier(Match match, IMatchMember? reporter)
     {
         Log.Info("Check and wakeup barrier.", true);
-        if (!match.AllReachedBarrier(barrierIdentifier) || !GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
-        SendTargetWaitingBarrier(Connections(match));
+        if (!GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID) || !match.TryWakeBarrier(reporter, out var number)) return;
+        SendTargetWaitingBarrier(Connections(match), number);
     }
 
     /// <summary>
@@ -417,6 +444,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopServer()
     {
         Log.Info("Client Stopped on Server", true);
+        Registry.connectionLimiter.Forget(ConnectionKey);
+        Registry.searchLimiter.Forget(ConnectionKey);
         OnServerDisconnect(matchID, playerIndex);
     }
 
@@ -438,6 +467,39 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (currentMatch?.players?.Contains(this) != true) return false;
         Refused(command, "the sender is still a member of match '" + matchID + "'");
         return true;
+    }
+
+    private string ConnectionKey => Connection.Id.ToString();
+
+    /// <summary>The server's clock in milliseconds: the frame loop's, which real time drives on the server.</summary>
+    private long Now => (long)(World.Time.unscaledTime * 1000);
+
+    /// <summary>The sender's address without its port: every connection from one machine shares its limit.</summary>
+    private string AddressKey => IPEndPoint.TryParse(Connection.Address, out var end) ? end.Address.ToString() : Connection.Address;
+
+    /// <summary>Whether the sender or its address spent its lobby requests and must still wait; such a request is
+    /// refused and logged. Searches have a limiter of their own and no address limit: the lobby screen searches once a
+    /// second, and several phones of one household share an address.</summary>
+    private bool Held(string command, string request, bool search = false)
+    {
+        var now = Now;
+        var connectionWait = (search ? Registry.searchLimiter : Registry.connectionLimiter).Blocked(ConnectionKey, now);
+        var addressWait = search ? TimeSpan.Zero : Registry.addressLimiter.Blocked(AddressKey, now);
+        if (connectionWait <= TimeSpan.Zero && addressWait <= TimeSpan.Zero) return false;
+        var (wait, by) = connectionWait >= addressWait ? (connectionWait, "this connection") : (addressWait, "address " + AddressKey);
+        Refused(command, "too many lobby requests from " + by + " ('" + request + "'); next one taken in " + Math.Ceiling(wait.TotalSeconds) + " s");
+        return true;
+    }
+
+    /// <summary>Counts a lobby request against the sender and, but for a search, its address.</summary>
+    private void Strike(string command, bool search = false)
+    {
+        var now = Now;
+        var limiter = search ? Registry.searchLimiter : Registry.connectionLimiter;
+        if (limiter.Strike(ConnectionKey, now))
+            Refused(command, "this connection made too many lobby requests; it waits " + limiter.Blocked(ConnectionKey, now).TotalSeconds + " s");
+        if (!search && Registry.addressLimiter.Strike(AddressKey, now))
+            Refused(command, "address " + AddressKey + " made too many lobby requests; it waits " + Registry.addressLimiter.Blocked(AddressKey, now).TotalSeconds + " s");
     }
 
     private void Refused(string command, string reason) =>
@@ -468,6 +530,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void TargetBeginGame(int startingPlayerIndex, int theme)
     {
         Log.Info("MatchID: " + matchID + " | Beginning", true);
+        // The server counts this game's barriers from one again as well.
+        barriersEntered = 0;
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
         AssignGamePlayerVariablesToAllNetworkPlayers();
@@ -576,11 +640,23 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void WaitingBarrier(int barrierIdentifier, Action performableActionWhenReady)
     {
         performableActionWhenAllClientsReachedBarrier = performableActionWhenReady;
-        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier);
+        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier, ++barriersEntered);
     }
 
-    /// <summary>The server's call when every member reached the barrier.</summary>
-    public void TargetWaitingBarrier() => LocalNetworkPlayer?.WakeUpBarrier();
+    /// <summary>
+    /// The server's call when every member reached a barrier. Only the wake-up of the barrier this device waits at
+    /// runs its action; one of an earlier barrier would run the action one step early.
+    /// </summary>
+    public void TargetWaitingBarrier(int barrierNumber)
+    {
+        if (LocalNetworkPlayer is not { } local) return;
+        if (barrierNumber != local.barriersEntered)
+        {
+            Logger.instance.Info("Ignoring the wake-up of barrier " + barrierNumber + "; this device waits at barrier " + local.barriersEntered + ".", true);
+            return;
+        }
+        local.WakeUpBarrier();
+    }
 
     public void WakeUpBarrier()
     {

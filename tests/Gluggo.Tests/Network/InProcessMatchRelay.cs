@@ -74,12 +74,14 @@ public sealed class InProcessMatchRelay : IMatchChannel
 
     public void CmdSkipCurrentTurn(string matchID) => Repeat(nameof(CmdSkipCurrentTurn), () => Helper.TargetSkipCurrentTurn());
 
-    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier)
+    public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber)
     {
         Commands.Add(nameof(CmdWaitingBarrier));
-        Match.Member(playerIdx)!.barrierID = barrierIdentifier;
-        if (Match.AllReachedBarrier(barrierIdentifier))
-            pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier());
+        var member = Match.Member(playerIdx)!;
+        member.barrierID = barrierIdentifier;
+        member.barrierNumber = barrierNumber;
+        if (Match.TryWakeBarrier(member, out var number))
+            pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier(number));
     }
 
     public void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady)
@@ -108,6 +110,7 @@ public sealed class InProcessMatchRelay : IMatchChannel
         public bool isHost { get; set; }
         public bool isReady { get; set; }
         public int barrierID { get; set; }
+        public int barrierNumber { get; set; }
         public int speedIndex { get; set; }
         public bool allClientsAreReady { get; set; }
         public string playerName { get; set; } = "";

@@ -12,13 +12,15 @@ namespace Gluggo.Tests;
 public class LobbyScreenTests
 {
     /// <summary>One device that pressed Online in the menu: its world connects to the given server address.</summary>
-    private sealed class Device : IDisposable
+    internal sealed class Device : IDisposable
     {
-        public readonly TestWorld Test = new();
+        public readonly TestWorld Test;
         public readonly List<string> Lines = new();
 
-        public Device(string serverAddress, Action<WorldServices>? configure = null)
+        /// <param name="development">A development build logs the state hash after every turn.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false)
         {
+            Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
             using var _ = Test.Enter();
             new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
@@ -65,16 +67,19 @@ public class LobbyScreenTests
     }
 
     /// <summary>The server and the devices, stepped in turn.</summary>
-    private sealed class Party : IDisposable
+    internal sealed class Party : IDisposable
     {
         public readonly OnlineWorlds Server = new();
         public readonly List<Device> Devices = new();
 
         public string Address => "127.0.0.1:" + Server.Port;
 
+        /// <summary>Whether the devices made from now on are development builds.</summary>
+        public bool Development { get; init; }
+
         public Device Connect(Action<WorldServices>? configure = null)
         {
-            var device = new Device(Address, configure);
+            var device = new Device(Address, configure, Development);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
@@ -247,7 +252,10 @@ public class LobbyScreenTests
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
         // A code of the host's board that names no challenge here.
         Assert.Null(ben.Do(() => BoardCreator.instance!.ChallengeHashCodeArrayToChallengeScriptableObjects([12345])));
-        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0);
+        // Pressed once nothing lies over it any more: on a busy machine the board can still be settling around the error.
+        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0
+                          && ben.Do(() => PointerTap.Find(ben.Test.World, "BackToMenuButton") is { } b
+                                          && PointerTap.Target(ben.Test.World, b.Position2) == b));
         ben.Press("BackToMenuButton");
         party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
                           && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
@@ -333,12 +341,89 @@ public class LobbyScreenTests
         Assert.Empty(ben.Test.Exceptions);
     }
 
+    /// <summary>A server that takes the connection and never says a word.</summary>
+    private static System.Net.Sockets.TcpListener SilentListener()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return listener;
+    }
+
+    private static string Address(System.Net.Sockets.TcpListener listener) =>
+        "127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+
+    private static string ConnectingLine(Device device) => device.Do(() =>
+        device.Test.World.FindBehaviours<ConnectingScreen>().Single().loadingCircle.loadingExplanation.Text);
+
+    [Fact]
+    public void Online_shows_the_address_it_dials_and_cancel_returns_to_the_choice_without_a_popup()
+    {
+        var silent = SilentListener();
+        try
+        {
+            using var party = new Party();
+            var device = new Device(Address(silent));
+            party.Devices.Add(device);
+            party.Until(() => device.Shows("CancelConnectingButton"));
+            Assert.Equal("Connecting to " + Address(silent) + "…", ConnectingLine(device));
+            device.Press("CancelConnectingButton");
+            party.Until(() => device.Shows("PlayOnlineButton"));
+            Assert.False(device.Shows("ConnectingCanvas"));
+            // The attempt is over: no lobby opens and no disconnect popup follows once the dial would have timed out.
+            device.Host.Advance((float)GluggoNetworkManager.ConnectTimeout.TotalSeconds + 1);
+            Assert.Null(device.Popup);
+            Assert.False(device.InLobby);
+            // Online again dials anew while the cancelled attempt may still be on its way.
+            device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
+            party.Until(() => device.Shows("CancelConnectingButton"));
+            Assert.Empty(device.Test.Exceptions);
+        }
+        finally { silent.Stop(); }
+    }
+
+    [Fact]
+    public void Connecting_from_the_overview_shows_the_new_address_and_cancel_leaves_online_play()
+    {
+        var silent = SilentListener();
+        try
+        {
+            using var party = new Party();
+            var anna = party.Named("Anna");
+            anna.Type("ServerAddressInput", Address(silent));
+            anna.Press("ConnectToServerButton");
+            party.Until(() => anna.Shows("CancelConnectingButton"));
+            Assert.Equal("Connecting to " + Address(silent) + "…", ConnectingLine(anna));
+            anna.Press("CancelConnectingButton");
+            party.Until(() => anna.Shows("PlayOnlineButton"));
+            Assert.Null(anna.Popup);
+            Assert.Empty(anna.Test.Exceptions);
+        }
+        finally { silent.Stop(); }
+    }
+
+    [Fact]
+    public void The_online_name_input_counts_the_characters_left_as_a_name_is_typed()
+    {
+        using var party = new Party();
+        var anna = party.Connect();
+        party.Until(() => anna.Shows("MultiplayerNameInput"));
+        string Left() => anna.Do(() => UILobby.instance!.multiplayerNameHintText.Text);
+        Assert.Equal(PlayerSelector.MaxNameLength + " characters left", Left());
+        anna.Type("MultiplayerNameInput", "Anna");
+        Assert.Equal(PlayerSelector.MaxNameLength - 4 + " characters left", Left());
+        anna.Type("MultiplayerNameInput", new string('a', 100));
+        Assert.Equal("0 characters left", Left());
+    }
+
     [Theory]
     [InlineData("127.0.0.1:1")]        // nobody listens there
     [InlineData("no address at all")]  // not host:port
-    [InlineData("10.255.255.1:7777")]  // an address that never answers
+    [InlineData("silent")]             // a listener on this machine that takes the connection and never answers
     public void A_server_that_cannot_be_reached_ends_in_the_disconnect_popup_within_seconds(string address)
     {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        if (address == "silent") address = "127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
         using var device = new Device(address);
         var clock = Stopwatch.StartNew();
         while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Gluggo.Engine;
+using Network;
+using Device = Gluggo.Tests.LobbyScreenTests.Device;
+using Party = Gluggo.Tests.LobbyScreenTests.Party;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// Whole online games: a server and three devices over TCP on 127.0.0.1, from the lobby's begin through every
+/// turn to the winner and back to the lobby. The device with the turn is played by its screen elements; the others
+/// only watch. The devices step frames far faster than real time, so on a machine busy with other tests a relay
+/// would take many seconds of game time; they run alone.
+/// </summary>
+[Collection(nameof(OnlineGameTests))]
+public class OnlineGameTests
+{
+    /// <summary>Anna hosts a private lobby with the theme chosen (Ben last played Hot offline), Ben and Cara join.</summary>
+    private static (Device Anna, Device Ben, Device Cara) Lobby(Party party, int theme)
+    {
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        ben.Do(() =>
+        {
+            new GameObject("ThemeSelection").AddComponent<ThemeSelection>().SetPathsForTheme(Themes.Hot);
+            return 0;
+        });
+        var cara = party.Named("Cara");
+        foreach (var member in new[] { ben, cara })
+        {
+            member.Press("OverviewJoinButton");
+            member.Type("JoinMatchInput", anna.MatchCode);
+            member.Press("JoinPrivateButton");
+        }
+        party.Until(() => anna.Rows().Count == 3 && cara.Rows().Count == 3);
+        anna.Do(() => { UILobby.instance!.themeSelector.Select(theme); return 0; });
+        party.Until(() => party.Devices.All(d => d.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == theme));
+        return (anna, ben, cara);
+    }
+
+    private static bool InScene(Device d, string scene) => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == scene;
+
+    private static bool DieShown(Device d) => d.Do(() => Dice.instance is { gameObject.ActiveInHierarchy: true });
+
+    /// <summary>The popup's controls a player could use now.</summary>
+    private static List<UIButton> Controls() => ChallengePopupSetup.instance is { } popup
+        ? popup.popupGO.SelfAndDescendants().OfType<UIButton>().Where(b => b.ActiveInHierarchy && b.Interactable && b.ImageEnabled).ToList()
+        : [];
+
+
+    /// <summary>
+    /// Plays the running game until every device is back in the lobby: the device with the turn rolls with R and
+    /// presses its popup's controls (continue first), the watchers press nothing. Returns the controls a device
+    /// could have pressed out of its turn.
+    /// </summary>
+    private static List<string> PlayToTheLobby(Party party, double seconds = 90)
+    {
+        var watcherControls = new List<string>();
+        var choices = new Random(3);
+        var clock = Stopwatch.StartNew();
+        var steps = 0;
+        // A player presses again only once the last press was carried out everywhere: a device keeps one pending
+        // barrier action, which a second press inside the round trip would replace. A press on the popup is done
+        // once its event's barrier was seen and passed on every device (or, for one that sends none, after a while).
+        var sincePress = Stopwatch.StartNew();
+        var eventInFlight = false;
+        bool Pending() => party.Devices.Any(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
+        bool Settled() => sincePress.ElapsedMilliseconds > (eventInFlight ? 2000 : 30) && !Pending();
+        while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
+            if (eventInFlight && Pending()) eventInFlight = false;
+            // If I were you and the celebrity card: the others choose the task or see the card, so the first device
+            // without the turn presses for them.
+            var chooser = party.Devices.FirstOrDefault(d => InScene(d, GluggoScenes.Game) && d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true));
+            foreach (var d in party.Devices)
+            {
+                if (!InScene(d, GluggoScenes.Game)) continue;
+                d.Do(() =>
+                {
+                    if (GameControl.instance is not { } control) return 0;
+                    var controls = Controls();
+                    var mine = NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
+                    var open = ChallengePopupSetup.instance is { IsOpen: true }
+                        ? control.playerThatHasTheTurn?.currentField?.challengeField.challenge?.fieldProperty : null;
+                    var othersChoose = open is FieldProperty.IsIfIWereYouField or FieldProperty.IsCelebrityField;
+                    if (mine == othersChoose) watcherControls.AddRange(controls.Select(b => open + ": " + b.Name));
+                    var acting = othersChoose ? d == chooser : mine;
+                    if (!acting) return 0;
+                    var press = controls.FirstOrDefault(b => b.Name == "ContinueButton")
+                                ?? (controls.Count > 0 ? controls[choices.Next(controls.Count)] : null);
+                    var roll = mine && Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
+                               && control.waitingForPlayerToRollTheDice;
+                    if ((press is null && !roll) || !Settled()) return 0;
+                    if (press is not null) d.Host.ClickAt(press.Position2);
+                    else d.Host.PressKey(Key.R);
+                    eventInFlight = press is not null;
+                    sincePress.Restart();
+                    return 0;
+                });
+            }
+            party.Step();
+            steps++;
+        }
+        return watcherControls;
+    }
+
+    private static string Describe(Device d) => d.Do(() =>
+    {
+        if (GameControl.instance is not { } control) return d.Test.World.Scenes.ActiveScene?.Name ?? "no scene";
+        var popup = ChallengePopupSetup.instance!;
+        var field = control.playerThatHasTheTurn?.currentField?.challengeField.challenge;
+        var shown = popup.popupGO.SelfAndDescendants().OfType<UIButton>().Where(e => e.ActiveInHierarchy).Select(e => e.Name + (e.Interactable ? "" : "(off)"));
+        return $"pending {NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null} turn {control.State.turnsStarted} mine {NetworkPlayer.LocalNetworkPlayer?.IsMyTurn()} field {field?.title} ({field?.fieldProperty}), popup {popup.IsOpen}, moving {control.stillMovingThePlayer}, waiting {control.waitingForPlayerToRollTheDice}, over {control.gameOver}, buttons [{string.Join(", ", shown)}] last: {string.Join(" / ", d.Lines.TakeLast(14))}";
+    });
+
+    [Theory]
+    [InlineData(0, "Default", 2)]
+    [InlineData(1, "Hot", 1)]
+    [InlineData(2, "Sports", 1)]
+    [InlineData(3, "Christmas", 1)]
+    public void Whole_games_in_the_hosts_theme_reach_the_winner_in_one_state_on_every_device_and_return_to_the_lobby(int theme, string themePath, int games)
+    {
+        using var party = new Party { Development = true };
+        var (anna, ben, _) = Lobby(party, theme);
+        anna.Press("BeginGameButton");
+
+        // Cara loads the board last: until she reports "initField", nobody's die shows.
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 3 || !InScene(anna, GluggoScenes.Game) || !InScene(ben, GluggoScenes.Game))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "The first devices did not load the board.");
+            party.Server.Server.Host.Step();
+            anna.Host.Step();
+            ben.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.False(DieShown(anna) || DieShown(ben));
+        party.Until(() => party.Devices.All(DieShown), 20);
+        // One board, in the host's theme, on every device.
+        var boards = party.Devices.Select(d => d.Do(() => string.Join(",", GameFields.instance!.fields.Select(f => f.challengeField.challenge!.title)))).ToList();
+        Assert.All(boards, b => Assert.Equal(boards[0], b));
+        Assert.All(party.Devices, d => Assert.Equal(themePath, d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
+
+        Assert.Empty(PlayToTheLobby(party));
+        // Another game in the same match, from the lobby they came back to.
+        for (var game = 2; game <= games; game++)
+        {
+            party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity == 1f && GluggoSceneManager.instance!.OverlayOpacity == 0f));
+            anna.Press("BeginGameButton");
+            party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+            Assert.Empty(PlayToTheLobby(party));
+        }
+        // The state hash each device logged after every turn, up to the winner's.
+        var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
+        Assert.True(hashes[0].Count > 3 * games, "only " + hashes[0].Count + " turns");
+        Assert.Equal(hashes[0], hashes[1]);
+        Assert.Equal(hashes[0], hashes[2]);
+        Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben", "Cara"], d.Rows().Order()));
+        party.Until(() => !party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_server_that_stops_mid_game_leaves_every_device_with_the_disconnect_popup_and_a_way_to_the_menu()
+    {
+        using var party = new Party();
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        var clock = Stopwatch.StartNew();
+        party.Until(() => party.Devices.All(d => d.Popup == GluggoPopupManager.Reason.ClientDisconnected), 10);
+        Assert.True(clock.Elapsed.TotalSeconds < 5);
+        foreach (var d in party.Devices)
+        {
+            // The popup opens with an animation before its button takes presses.
+            d.Host.Step(60);
+            d.Press("LeftButton");
+        }
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+}
+
+[CollectionDefinition(nameof(OnlineGameTests), DisableParallelization = true)]
+public sealed class OnlineGameCollection;
