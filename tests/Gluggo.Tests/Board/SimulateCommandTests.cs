@@ -61,6 +61,7 @@ public sealed class SimulateCommandTests
             Assert.Contains("Fête à Köln", output);
             Assert.Equal(50, document.RootElement.GetProperty("summary").GetProperty("Games").GetInt32());
         }
-        finally { Directory.Delete(data, true); }
+        // The services' start-up thread may still be writing its logs here: the folder goes as TestWorld's does.
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
 }
