@@ -253,6 +253,21 @@ public class LobbyScreenTests
     }
 
     [Fact]
+    public void Connecting_again_while_the_first_dial_is_in_flight_reaches_the_lobby_without_a_popup()
+    {
+        using var party = new Party();
+        var device = new Device(party.Address);
+        party.Devices.Add(device);
+        // The device's constructor has just dialled; a second connect before any answer replaces that dial.
+        device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
+        party.Until(() => device.InLobby);
+        party.Until(() => device.Shows("MultiplayerNameInput"));
+        Assert.Null(device.Popup);
+        Assert.Empty(device.Test.Exceptions);
+        Assert.Empty(device.Test.Errors);
+    }
+
+    [Fact]
     public void The_server_stopping_in_the_lobby_shows_each_device_its_reason()
     {
         using var party = new Party();
