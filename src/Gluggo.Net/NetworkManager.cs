@@ -16,6 +16,8 @@ public class NetworkManager : Behaviour
 
     public NetServer? Server { get; private set; }
     public NetClient? Client { get; private set; }
+    // Clients stopped on purpose whose connections are still closing.
+    private readonly List<NetClient> leaving = new();
 
     public NetServer StartServer(ITransport transport)
     {
@@ -42,6 +44,8 @@ public class NetworkManager : Behaviour
         client.Connected += OnClientConnect;
         client.Disconnected += reason =>
         {
+            // A client stopped on purpose ends quietly.
+            if (leaving.Remove(client)) return;
             if (Client == client) Client = null;
             OnClientDisconnect(reason);
         };
@@ -51,9 +55,16 @@ public class NetworkManager : Behaviour
         return client;
     }
 
+    /// <summary>
+    /// Leaves the server. The connection closes over the next frames, but the client is no longer this manager's
+    /// at once, so that a new one can start in the same frame.
+    /// </summary>
     public void StopClient()
     {
-        Client?.Disconnect();
+        if (Client is not { } client) return;
+        Client = null;
+        leaving.Add(client);
+        client.Disconnect();
     }
 
     /// <summary>Server: makes the player object of a new connection (none by default).</summary>
@@ -88,6 +99,7 @@ public class NetworkManager : Behaviour
     {
         Server?.Tick();
         Client?.Tick();
+        foreach (var client in leaving.ToArray()) client.Tick();
     }
 
     protected override void OnDestroy()

@@ -253,15 +253,18 @@ public class LobbyScreenTests
     }
 
     [Fact]
-    public void Connecting_again_while_the_first_dial_is_in_flight_reaches_the_lobby_without_a_popup()
+    public void Connecting_again_while_dialling_or_connected_reaches_the_lobby_without_a_popup()
     {
         using var party = new Party();
         var device = new Device(party.Address);
         party.Devices.Add(device);
         // The device's constructor has just dialled; a second connect before any answer replaces that dial.
         device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
-        party.Until(() => device.InLobby);
-        party.Until(() => device.Shows("MultiplayerNameInput"));
+        party.Until(() => device.InLobby && device.Shows("MultiplayerNameInput"));
+        // Connected, the overview's connect button leaves and connects anew in one press.
+        device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
+        party.Until(() => party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == 1);
+        party.Until(() => device.Do(() => GluggoNetworkManager.instance!.IsConnected) && device.InLobby);
         Assert.Null(device.Popup);
         Assert.Empty(device.Test.Exceptions);
         Assert.Empty(device.Test.Errors);
