@@ -119,7 +119,7 @@ public sealed class NetClient : NetEndpoint
                 Spawned(reader);
                 break;
             case MessageKind.Despawn:
-                if (objects.TryGetValue(reader.ReadUInt32(), out var gone)) gone.gameObject.Destroy();
+                if (objects.TryGetValue(reader.ReadUInt32(), out var gone)) Remove(gone);
                 break;
             case MessageKind.Sync:
                 if (objects.TryGetValue(reader.ReadUInt32(), out var changed)) changed.ReadFields(reader, reader.ReadUInt32());
@@ -163,6 +163,14 @@ public sealed class NetClient : NetEndpoint
         b.StartClient();
     }
 
+    // The stop hook runs before the destruction, so it still finds the object whole (its other behaviours, such as
+    // a board token on the same object, included).
+    private void Remove(NetworkBehaviour b)
+    {
+        Forget(b);
+        b.gameObject.Destroy();
+    }
+
     internal void Forget(NetworkBehaviour b)
     {
         objects.Remove(b.NetId);
@@ -180,7 +188,7 @@ public sealed class NetClient : NetEndpoint
     {
         IsConnected = false;
         connection = null;
-        foreach (var b in objects.Values.ToArray()) b.gameObject.Destroy();
+        foreach (var b in objects.Values.ToArray()) Remove(b);
         End(reason);
     }
 }

@@ -67,9 +67,10 @@ public class LobbyScreenTests
     }
 
     /// <summary>The server and the devices, stepped in turn.</summary>
-    internal sealed class Party : IDisposable
+    internal sealed class Party(int? serverPort = null) : IDisposable
     {
-        public readonly OnlineWorlds Server = new();
+        /// <summary>The server in this process, or only the way to one that runs elsewhere.</summary>
+        public readonly OnlineWorlds Server = serverPort is { } port ? new OnlineWorlds(port) : new OnlineWorlds();
         public readonly List<Device> Devices = new();
 
         public string Address => "127.0.0.1:" + Server.Port;
