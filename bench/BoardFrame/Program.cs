@@ -2,29 +2,34 @@ using System.Numerics;
 using System.Text.Json;
 using Gluggo.Desktop;
 using Gluggo.Engine;
+using ChallengeScriptableObjects.Logic;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
-// Per-frame cost of the board scene (100 fields, 8 tokens, 10 fields glowing) in a hidden window with no frame
-// cap: the world's update, the renderer's draw calls and the whole frame, next to a bare raylib loop drawing
-// the same primitives (rounded tiles, two texts and an icon per tile, an additive nine-patch halo round each
-// glowing tile, token and die pictures).
+// Per-frame cost of the board scene (100 fields, 8 tokens, 10 fields glowing, no popup open) in a hidden window with
+// the game's multisampling and no frame cap: the world's update, the renderer's draw calls, the whole frame and the
+// managed bytes allocated, next to a bare raylib loop drawing the same primitives with the same TTF font (rounded
+// tiles, two texts and an icon per tile, an additive nine-patch halo round each glowing tile, token and die
+// pictures). The two run in interleaved blocks of frames. Exits with 1 when the board allocates in steady state.
 const int fieldCount = 100, tokenCount = 8, glowing = 10;
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-Raylib.InitWindow(1280, 720, "Gluggo board frame");
-Raylib.SetTargetFPS(0);
+var smoke = Stats.IsSmoke(args);
+FrameTiming.OpenWindow("Gluggo board frame");
+var bareShapes = FrameTiming.ShapesTexture();
 
 var data = Directory.CreateTempSubdirectory("gluggo-bench-").FullName;
 var content = Path.Combine(data, "content");
 CopyFolder(ContentStore.FindDefaultRoot(), content);
 WriteTheme(Path.Combine(content, "Challenges", "Default"));
 var world = GluggoGame.CreateWorld(data, developmentBuild: true, contentRoot: content);
+// A second game's board: the first game's introduction would lie over the measured frames.
+world.Prefs.SetString(StartLogic.FirstGameStartKey, "false");
 string[] names = ["Anna", "Ben", "Cara", "Dan", "Eve", "Finn", "Gus", "Hanna"];
 GluggoGame.Start(world, ["--quick-start", "Default", .. names.Take(tokenCount)]);
 FrameLoop.Step(world, 1f / 60f);
 using (world.Enter())
 {
+    if (ChallengePopupSetup.instance is { IsOpen: true })
+        throw new InvalidOperationException("A popup is open over the board; the frames would not measure the board.");
     var fields = GameFields.instance!.fields;
     var centre = BoardCreator.instance!.FindCenterOfBoard();
     foreach (var camera in world.FindBehaviours<Camera>().Where(c => c.gameObject.Tag == GameSceneBuilder.MainCameraTag))
@@ -44,18 +49,28 @@ using (world.Enter())
     }
 }
 var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-using (var renderer = new Renderer(world.Content, TextPainter.Bake(world.Content, Console.Error.WriteLine), Console.Error.WriteLine))
-    FrameTiming.Report("board", FrameTiming.Measure(() => world.Update(1f / 60f), () => renderer.Draw(world, window), world.EndFrame));
-// After the renderer is gone, so raylib draws its shapes from its own texture again, as a bare program does.
 var icon = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Icons", "beer.png"));
 var tokenPicture = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Characters", "lemon.png"));
 var die = Raylib.LoadTexture(Path.Combine(content, "DiceSides", "1.png"));
 var glow = Raylib.LoadTexture(Path.Combine(content, "Pictures", "Effects", "glow.png"));
-var font = Raylib.GetFontDefault();
-FrameTiming.Report("bare", FrameTiming.Measure(() => { }, () => DrawBare(font, icon, tokenPicture, die, glow), () => { }));
+var font = FrameTiming.LoadBareFont(content);
+
+bool allocationFree;
+using (var renderer = new Renderer(world.Content, TextPainter.Bake(world.Content, Console.Error.WriteLine), Console.Error.WriteLine))
+{
+    var gameShapes = FrameTiming.ShapesTexture();
+    FrameSide[] sides =
+    [
+        new("board", () => world.Update(1f / 60f), () => renderer.Draw(world, window), world.EndFrame, gameShapes),
+        new("bare", () => { }, () => DrawBare(font, icon, tokenPicture, die, glow), () => { }, bareShapes),
+    ];
+    allocationFree = FrameTiming.Report(sides, FrameTiming.Compare(sides, smoke));
+}
+foreach (var t in (Texture2D[])[icon, tokenPicture, die, glow]) Raylib.UnloadTexture(t);
+Raylib.UnloadFont(font);
 Raylib.CloseWindow();
 Directory.Delete(data, true);
+return allocationFree || smoke ? 0 : 1;
 
 static void DrawBare(Font font, Texture2D icon, Texture2D token, Texture2D die, Texture2D glow)
 {
@@ -73,9 +88,9 @@ static void DrawBare(Font font, Texture2D icon, Texture2D token, Texture2D die, 
             Raylib.EndBlendMode();
         }
         Raylib.DrawRectangleRounded(r, 0.14f, 8, new Color(51, 102, 204, 255));
-        Raylib.DrawTextEx(font, "Category", new Vector2(r.X + 4, r.Y + 4), 10, 1, Color.White);
+        Raylib.DrawTextEx(font, "Category", new Vector2(r.X + 4, r.Y + 4), 12, 0, Color.White);
         Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), new Rectangle(r.X + 20, r.Y + 20, 24, 24), Vector2.Zero, 0, Color.White);
-        Raylib.DrawTextEx(font, "2 sips", new Vector2(r.X + 4, r.Y + 50), 9, 1, Color.White);
+        Raylib.DrawTextEx(font, "2 sips", new Vector2(r.X + 4, r.Y + 50), 11, 0, Color.White);
     }
     for (var t = 0; t < tokenCount; t++)
         Raylib.DrawTexturePro(token, new Rectangle(0, 0, token.Width, token.Height), new Rectangle(30 + t * 20, 110, 24, 24), Vector2.Zero, 0, Color.White);

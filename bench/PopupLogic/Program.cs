@@ -5,7 +5,8 @@ using Gluggo.Engine;
 // Logic cost per frame of an open challenge popup, headless: a plain popup, a coin toss while the coin turns and a
 // snail race while the racers run, on the popup as the board scene builds it. Log lines are still formatted but written to
 // a null stream, so terminal speed does not count.
-const int warmup = 60, frames = 600, rounds = 5;
+var smoke = Stats.IsSmoke(args);
+var (warmup, frames, rounds) = smoke ? (2, 5, 1) : (60, 600, 15);
 var data = Directory.CreateTempSubdirectory("gluggo-bench-").FullName;
 var world = GluggoGame.CreateWorld(WorldServices.Create(ContentStore.FindDefaultRoot(), data, developmentBuild: false, _ => { }));
 using (world.Enter())
@@ -34,9 +35,10 @@ for (var round = 0; round < rounds; round++)
         p => p._logicDict[FieldProperty.IsSnailRacingField].PerformEvent(SnailRacingEvent.InstantiateNewSeedEvent(7).ToJson(), p, IChallengeLogic.SetupVariant.OfflineGame));
 }
 Console.SetOut(stdout);
-var plain = results["plain popup"].Min();
+var plain = results["plain popup"];
+Console.WriteLine($"µs per frame over {frames} frames, {rounds} rounds of the three taken in turn:");
 foreach (var (name, samples) in results)
-    Console.WriteLine($"{name,-12} {samples.Min(),8:0.00} µs/frame (best of {rounds})   {samples.Min() / plain,5:0.00}× plain popup");
+    Console.WriteLine($"{name,-12} {Stats.Describe(samples, "µs", "F2")}   {Stats.Ratio(samples, plain),5:0.00}× plain popup");
 
 void Measure(string name, FieldProperty kind, Action<ChallengePopupSetup> start)
 {

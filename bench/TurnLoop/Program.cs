@@ -1,38 +1,48 @@
 using System.Diagnostics;
 
 // The turn loop's rule cost, on the plain game state: boards of 40 and of 400 fields with 8 players are played
-// with seeded throws (every challenge closed at once, ladders and back-to-start fields followed), and each turn's
-// rule steps and its state hash are timed apart. The rules should cost the same on either board; the hash reads
-// every field's challenge code once, so it grows with the board.
-const int warmupTurns = 20_000, turns = 200_000;
-foreach (var count in new[] { 40, 400 })
+// with seeded throws (every challenge closed at once, ladders and back-to-start fields followed), in blocks of
+// turns taken in turn (40, 400, 40, 400…), and each turn's rule steps and its state hash are timed apart. A turn's
+// rule steps are all the rule work of the frames that turn spans, so its distribution bounds the rules' cost per
+// frame. The rules should cost the same on either board; the hash reads every field's challenge code once, so it
+// grows with the board.
+var smoke = Stats.IsSmoke(args);
+var (blocks, perBlock, warmupTurns) = smoke ? (2, 10, 10) : (100, 2_000, 20_000);
+int[] counts = [40, 400];
+var boards = counts.Select(count => new Board(count, Make(count), new Random(7), [], [])).ToArray();
+foreach (var board in boards)
+    for (var i = 0; i < warmupTurns; i++) Turn(board, measured: false);
+for (var block = 0; block < blocks; block++)
+    foreach (var board in boards)
+        for (var i = 0; i < perBlock; i++) Turn(board, measured: true);
+
+Console.WriteLine($"{blocks * perBlock} turns per board, in blocks of {perBlock} interleaved with the other board's:");
+foreach (var b in boards)
 {
-    var (rules, hash) = Measure(count);
-    Report(count, "rules per turn", rules);
-    Report(count, "state hash", hash);
+    Console.WriteLine($"{b.Count,4} fields, rules per turn  {Stats.Describe(b.Rules, "µs", "F3")}, p99 {Stats.Percentile(b.Rules, 0.99):F3} µs");
+    Console.WriteLine($"{b.Count,4} fields, state hash      {Stats.Describe(b.Hash, "µs", "F3")}, p99 {Stats.Percentile(b.Hash, 0.99):F3} µs");
+}
+Console.WriteLine($"400 / 40 fields: rules per turn {Stats.Ratio(boards[1].Rules, boards[0].Rules):F2}×, state hash {Stats.Ratio(boards[1].Hash, boards[0].Hash):F2}×");
+
+static void Turn(Board board, bool measured)
+{
+    var game = board.Game;
+    // Start again before the end: the end of the game is not part of the turn loop.
+    foreach (var p in game.State.players)
+        if (p.fieldIndex > board.Count - 8) p.fieldIndex = 0;
+    var start = Stopwatch.GetTimestamp();
+    PlayTurn(game, board.Random.Next(1, 7));
+    var played = Stopwatch.GetTimestamp();
+    var value = game.State.ComputeHash();
+    var hashed = Stopwatch.GetTimestamp();
+    GC.KeepAlive(value);
+    if (!measured) return;
+    board.Rules.Add(Microseconds(start, played));
+    board.Hash.Add(Microseconds(played, hashed));
 }
 
-static (double[] Rules, double[] Hash) Measure(int count)
-{
-    var game = Board(count);
-    var random = new Random(7);
-    var (rules, hash) = (new double[turns], new double[turns]);
-    for (var i = -warmupTurns; i < turns; i++)
-    {
-        // Start again before the end: the end of the game is not part of the turn loop.
-        foreach (var p in game.State.players.Where(p => p.fieldIndex > count - 8)) p.fieldIndex = 0;
-        var start = Stopwatch.GetTimestamp();
-        PlayTurn(game, random.Next(1, 7));
-        var played = Stopwatch.GetTimestamp();
-        var value = game.State.ComputeHash();
-        var hashed = Stopwatch.GetTimestamp();
-        GC.KeepAlive(value);
-        if (i < 0) continue;
-        rules[i] = Stopwatch.GetElapsedTime(start, played).TotalMicroseconds;
-        hash[i] = Stopwatch.GetElapsedTime(played, hashed).TotalMicroseconds;
-    }
-    return (rules, hash);
-}
+// Straight from the timestamps: a TimeSpan would round to a tenth of a microsecond, the size of a turn.
+static double Microseconds(long from, long to) => (to - from) * 1e6 / Stopwatch.Frequency;
 
 static void PlayTurn(GameRules game, int side)
 {
@@ -55,7 +65,7 @@ static void PlayTurn(GameRules game, int side)
     game.ChallengeShown(false);
 }
 
-static GameRules Board(int count)
+static GameRules Make(int count)
 {
     const int perRow = 10;
     FieldProperty[] kinds = [FieldProperty.NoFieldProperty, FieldProperty.IsRerollDiceField, FieldProperty.IsWaitOneRoundField,
@@ -72,8 +82,5 @@ static GameRules Board(int count)
     return rules;
 }
 
-static void Report(int count, string what, double[] xs)
-{
-    var s = xs.Order().ToArray();
-    Console.WriteLine($"{count,4} fields, {what}: mean {xs.Average(),7:F3} µs  median {s[s.Length / 2],7:F3} µs  p99 {s[(int)(s.Length * 0.99)],7:F3} µs");
-}
+/// <summary>One board being played, with its seeded throws and the microseconds of its measured turns.</summary>
+sealed record Board(int Count, GameRules Game, Random Random, List<double> Rules, List<double> Hash);

@@ -26,17 +26,23 @@ export LANGUAGE=en
 tries=8
 failed=()
 
-# shot <name> [--release] <game flags…>: runs the game until its walk is done, then one second more, and saves
-# <name>.png. --release takes the release build (the title screen, which development builds skip).
+# shot <name> [--release] [--window <width>x<height>] <game flags…>: runs the game until its walk is done, then
+# one second more, and saves <name>.png. --release takes the release build (the title screen, which development
+# builds skip); --window opens the window at that size (the game's remembered size, 1280×720 without it).
 shot() {
-    local name=$1 dll=$debug
+    local name=$1 dll=$debug window=""
     shift
     if ((${#only[@]})) && [[ " ${only[*]} " != *" $name "* ]]; then return 0; fi
     if [[ ${1:-} == --release ]]; then dll=$release; shift; fi
+    if [[ ${1:-} == --window ]]; then window=$2; shift 2; fi
     local try data
     for ((try = 1; try <= tries; try++)); do
         data=$(mktemp -d)
-        if xvfb-run -a dotnet "$dll" --data "$data" --screenshot "$here/$name.png" --after 1 "$@" >"$data/log" 2>&1; then
+        if [[ -n $window ]]; then
+            printf '{"windowHeight":{"int":%s},"windowWidth":{"int":%s}}' "${window#*x}" "${window%x*}" >"$data/prefs.json"
+        fi
+        # A screen larger than any window asked for, so no window is cut off at its edge.
+        if xvfb-run -a -s "-screen 0 2600x1600x24" dotnet "$dll" --data "$data" --screenshot "$here/$name.png" --after 1 "$@" >"$data/log" 2>&1; then
             rm -rf "$data"
             echo "$name.png"
             return 0
@@ -74,6 +80,8 @@ shot board-default        "${game[@]}" --walk "$(board)"
 shot board-hot            --quick-start Hot Anna Ben Cara --walk "$(board)"
 shot board-sports         --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot board-christmas      --quick-start Christmas Anna Ben Cara --walk "$(board)" --after 6
+shot board-4-3            --window 1024x768 "${game[@]}" --walk "$(board)"
+shot board-tall           --window 1080x1350 --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot popup-task           --quick-start Hot Anna Ben Cara --walk "$(board field:NoFieldProperty)"
 shot popup-category       "${game[@]}" --walk "$(board 'field:IsCategoryField;click:SuggestButton')"
 shot popup-question       "${game[@]}" --walk "$(board field:IsGuessingQuestionField)"
@@ -87,6 +95,41 @@ shot winner-screen        "${game[@]}" --walk "$(board "$(land NoFieldProperty 3
 shot share-confirmation   "${game[@]}" --walk "$(board "$(land NoFieldProperty 3)field:IsGameOverField;click:WinnerShareButton;wait:ShareNotice")"
 # One player and many sips: the restart after the game asks for a break.
 shot alcohol-warning      --quick-start Default Anna --walk "$(board "$(land NoFieldProperty 16)field:IsGameOverField;click:WinnerPlayAgainButton;wait:LeftButton")"
+
+# The lobby screens talk to a game server of their own, on a free port; it stops when the script ends.
+server_dll=$root/src/Gluggo.Server/bin/Debug/net10.0/Gluggo.Server.dll
+dotnet build "$root/src/Gluggo.Server" -v quiet -nologo >/dev/null
+server_data=$(mktemp -d)
+dotnet "$server_dll" --port 0 --bind 127.0.0.1 --data "$server_data" >"$server_data/log" 2>&1 &
+server_pid=$!
+trap 'kill "$server_pid" 2>/dev/null || true; rm -rf "$server_data"' EXIT
+until grep -q "listening on" "$server_data/log"; do sleep 0.2; done
+server=(--server "127.0.0.1:$(grep "listening on" "$server_data/log" | sed 's/.*://')")
+online="click:PlayButton;click:PlayOnlineButton"
+named() { echo "$online;click:MultiplayerNameInput;type:$1;click:EnterMultiplayerNameContinueButton"; }
+shot lobby-name           "${server[@]}" --walk "$online;wait:MultiplayerNameInput"
+shot lobby-overview       "${server[@]}" --walk "$(named Anna);wait:OverviewHostButton"
+shot lobby-host           "${server[@]}" --walk "$(named Anna);click:OverviewHostButton"
+shot lobby-join           "${server[@]}" --walk "$(named Anna);click:OverviewJoinButton;click:JoinMatchInput;type:k3fq"
+shot lobby-search         "${server[@]}" --walk "$(named Anna);click:OverviewJoinButton;click:JoinPublicButton;wait:3"
+shot lobby-hosted         "${server[@]}" --walk "$(named Anna);click:OverviewHostButton;click:HostPrivateButton;wait:MatchIDText;wait:2"
+# Two windows in one lobby: the host's picture is taken once the joiner's row has come; the joiner types the
+# code the host's log shows.
+lobby_two() {
+    if ((${#only[@]})) && [[ " ${only[*]} " != *" lobby-members "* ]]; then return 0; fi
+    local host_data join_data code
+    host_data=$(mktemp -d) join_data=$(mktemp -d)
+    xvfb-run -a dotnet "$debug" --data "$host_data" "${server[@]}" --screenshot "$here/lobby-members.png" --after 1 \
+        --walk "$(named Anna);click:OverviewHostButton;click:HostPrivateButton;wait:MatchIDText;wait:UIPlayer1" >"$host_data/log" 2>&1 &
+    local host_pid=$!
+    until code=$(grep -so "hosted game '[A-Z0-9]*'" "$host_data/log" | grep -o "[A-Z0-9]\{5\}"); do sleep 0.2; done
+    xvfb-run -a dotnet "$debug" --data "$join_data" "${server[@]}" --screenshot "$join_data/shot.png" --after 1 \
+        --walk "$(named Ben);click:OverviewJoinButton;click:JoinMatchInput;type:$code;click:JoinPrivateButton;wait:UIPlayer0;wait:6" \
+        >"$join_data/log" 2>&1 || failed+=("lobby-members")
+    if wait "$host_pid"; then echo "lobby-members.png"; else failed+=("lobby-members"); fi
+    rm -rf "$host_data" "$join_data"
+}
+lobby_two
 
 if ((${#failed[@]})); then
     echo "No picture of: ${failed[*]}" >&2

@@ -42,15 +42,24 @@ internal sealed class AudioSync(ISoundDevice device, ContentStore content) : IDi
     private readonly Dictionary<AudioSource, Player> players = new();
     private readonly Dictionary<string, string?> files = new(StringComparer.Ordinal);
 
+    // Reused each frame, so a frame's sync allocates nothing.
+    private readonly List<AudioSource> gone = new();
+    private readonly List<AudioSource> sources = new();
+
     public void Sync(AudioMixer mixer)
     {
-        foreach (var gone in players.Keys.Except(mixer.Sources).ToList())
+        // A copy, so the mixer's list may change while its sources are followed.
+        sources.AddRange(mixer.Sources);
+        foreach (var source in players.Keys)
+            if (!sources.Contains(source)) gone.Add(source);
+        foreach (var source in gone)
         {
-            players[gone].Playback?.Dispose();
-            players.Remove(gone);
+            players[source].Playback?.Dispose();
+            players.Remove(source);
         }
-        foreach (var source in mixer.Sources.ToList())
-            Sync(source, mixer.Paused);
+        gone.Clear();
+        foreach (var source in sources) Sync(source, mixer.Paused);
+        sources.Clear();
     }
 
     private void Sync(AudioSource source, bool paused)

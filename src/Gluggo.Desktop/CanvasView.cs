@@ -11,14 +11,14 @@ public readonly record struct CanvasView(Vector2 Origin, float Scale, bool FlipY
     /// <summary>The reference canvas scaled uniformly to fit the window and centred in it (letterboxed).</summary>
     public static CanvasView Screen(Vector2 window)
     {
-        var scale = MathF.Min(window.X / Canvas.Reference.X, window.Y / Canvas.Reference.Y);
+        var scale = Canvas.ScaleFor(window);
         return new CanvasView((window - Canvas.Reference * scale) / 2, scale, false);
     }
 
-    /// <summary>What an orthographic camera shows: 2 × orthographicSize world units over the window's height, centred on the camera.</summary>
+    /// <summary>What an orthographic camera shows, centred on the camera (see <see cref="Camera.PixelsPerUnit"/>).</summary>
     public static CanvasView Of(Camera camera, Vector2 window)
     {
-        var scale = window.Y / (2f * camera.orthographicSize);
+        var scale = camera.PixelsPerUnit(window);
         var p = camera.gameObject.Position;
         return new CanvasView(new Vector2(window.X / 2 - p.X * scale, window.Y / 2 + p.Y * scale), scale, true);
     }

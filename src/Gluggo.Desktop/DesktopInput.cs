@@ -36,8 +36,10 @@ internal sealed class DesktopInput
         input.Scroll(Raylib.GetMouseWheelMove());
 
         // raylib queues every press, so a key let go within the same frame still counts.
+        // Alt+Enter switches full screen (see WindowPreferences); it is not the game's Enter.
+        var alt = WindowPreferences.IsAltDown();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (Keys.TryGetValue((KeyboardKey)k, out var key)) input.PressKey(key);
+            if (Keys.TryGetValue((KeyboardKey)k, out var key) && !(alt && key == Key.Enter)) input.PressKey(key);
         // Holding Backspace keeps erasing, as in any text box.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressKey(Key.Backspace);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

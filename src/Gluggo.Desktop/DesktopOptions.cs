@@ -1,11 +1,33 @@
 using System.Globalization;
 
+using Gluggo.Server;
+
 namespace Gluggo.Desktop;
 
-/// <summary>The command line of the desktop game. Flags the window does not know are kept for the game.</summary>
+/// <summary>The command line of the desktop game. The game's own flags are kept for it; any other is refused.</summary>
 public sealed record DesktopOptions
 {
     public const float DefaultScreenshotDelay = 0.5f;
+    public const string ServerFlag = "--server";
+    /// <summary>The flags of the simulation, which checks them itself.</summary>
+    private static readonly string[] SimulationValueFlags = [SimulateCommand.Flag, "--players", "--games", "--seed"];
+    private const string SimulationJsonFlag = "--json";
+
+    public const string Usage = """
+        Usage: Gluggo.Desktop [flags]
+          --data <folder>                      use another data folder (a fresh one plays like a first launch)
+          --screenshot <file.png>              save a picture of the window, then exit
+          --after <seconds>                    with --screenshot: take it after this many seconds (default 0.5)
+          --frames <n>                         exit after n drawn frames
+          --server <host:port>                 the game server for online play (kept as the setting)
+          --host-server [port]                 run the game server in this game as well (port 7777 unless given)
+          --quick-start <theme> <names…>       development builds: open the board at once with these players
+          --walk "<step>;<step>…"              development builds: play these steps into the game
+          --simulate <board> --players <n> --games <n> [--seed <n>] [--json]
+                                               development builds: play whole games without a window and print the figures
+          --help                               print this and exit
+        In the game: F11 or Alt+Enter switches full screen.
+        """;
 
     public required string DataFolder { get; init; }
     /// <summary>Whether <see cref="DataFolder"/> was given with --data: the user asked for it, so the game does not play on without it.</summary>
@@ -19,15 +41,23 @@ public sealed record DesktopOptions
     /// <summary>Development builds: steps played into the game before the screenshot (see <see cref="Walk"/>).</summary>
     public IReadOnlyList<WalkStep>? Walk { get; init; }
     public IReadOnlyList<string> GameFlags { get; init; } = [];
+    /// <summary>--help: print <see cref="Usage"/> and exit.</summary>
+    public bool Help { get; init; }
+    /// <summary>Runs the dedicated server inside this process as well, on this port.</summary>
+    public int? HostServerPort { get; init; }
+
+    public const string HostServerFlag = "--host-server";
 
     /// <summary>Parses the arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
-    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string> defaultDataFolder)
+    /// <param name="valueFlags">Further flags of one value each that the caller reads from <see cref="GameFlags"/>.</param>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string> defaultDataFolder, IReadOnlyCollection<string>? valueFlags = null)
     {
         string? data = null, screenshot = null;
         float after = DefaultScreenshotDelay;
-        int? frames = null;
+        int? frames = null, hostServer = null;
         IReadOnlyList<WalkStep>? walk = null;
         var game = new List<string>();
+        var help = false;
         for (var i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -38,9 +68,26 @@ public sealed record DesktopOptions
                 case "--after": after = Number(args[i], Value(), s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture), v => v >= 0); break;
                 case "--frames": frames = Number(args[i], Value(), s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v > 0); break;
                 case Desktop.Walk.Flag: walk = WalkStep.ParseAll(Value()); break;
-                default: game.Add(args[i]); break;
+                // The port is optional: a following argument that is not a number is the next flag.
+                case HostServerFlag when i + 1 < args.Count && args[i + 1].Length > 0 && args[i + 1].All(char.IsAsciiDigit):
+                    hostServer = Number(args[i], args[++i], s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v is > 0 and <= 65535);
+                    break;
+                case HostServerFlag: hostServer = ServerOptions.DefaultPort; break;
+                case "--help" or "-h": help = true; break;
+                case var flag when flag == ServerFlag || SimulationValueFlags.Contains(flag) || valueFlags?.Contains(flag) == true:
+                    game.AddRange([flag, Value()]);
+                    break;
+                case SimulationJsonFlag: game.Add(args[i]); break;
+                // The theme and the names that follow are the game's to check.
+                case QuickStart.Flag:
+                    game.Add(args[i]);
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) game.Add(args[++i]);
+                    break;
+                default: throw new ArgumentException($"Unknown flag '{args[i]}'.");
             }
         }
+        if (!game.Contains(SimulateCommand.Flag) && game.FirstOrDefault(f => f == SimulationJsonFlag || SimulationValueFlags.Contains(f)) is { } loose)
+            throw new ArgumentException($"{loose} goes with {SimulateCommand.Flag}.");
         return new DesktopOptions
         {
             DataFolder = data ?? defaultDataFolder(),
@@ -50,6 +97,8 @@ public sealed record DesktopOptions
             Frames = frames,
             Walk = walk,
             GameFlags = game,
+            Help = help,
+            HostServerPort = hostServer,
         };
     }
 

@@ -32,8 +32,22 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         }
     }
 
-    private void Text(UIText t, Box box) =>
-        text.Draw(t.Text, box.Rect, t.FontSize * box.Unit, t.Align, Shapes.Tint(t.Color, box.Opacity), t.Bold, wrap: t.Size.X > 0);
+    private void Text(UIText t, Box box)
+    {
+        var size = t.FontSize * box.Unit;
+        if (t.Outline.A > 0)
+        {
+            // The letters drawn a little off in every direction first make the edge.
+            var reach = MathF.Max(1f, MathF.Round(size * OutlineShare));
+            var edge = Shapes.Tint(t.Outline, box.Opacity);
+            foreach (var (dx, dy) in OutlineDirections)
+                text.Draw(t.Text, box.Rect with { X = box.Rect.X + dx * reach, Y = box.Rect.Y + dy * reach }, size, t.Align, edge, t.Bold, wrap: t.Size.X > 0);
+        }
+        text.Draw(t.Text, box.Rect, size, t.Align, Shapes.Tint(t.Color, box.Opacity), t.Bold, wrap: t.Size.X > 0);
+    }
+
+    private const float OutlineShare = 0.05f;
+    private static readonly (int, int)[] OutlineDirections = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     private void Image(UIImage image, Box box, bool withGlow)
     {
@@ -116,13 +130,20 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
 
     private void MultilineText(UIInputField field, string shown, Rectangle r, Rectangle inner, float size, Color ink, float unit)
     {
-        var step = size * LineStep;
         var top = r.Y + FieldPadding * unit * 0.6f;
-        var lines = TextLayout.Wrap(shown, inner.Width, s => text.Measure(s, size));
-        var rows = Math.Max(1, (int)((r.Y + r.Height - top) / step));
-        // A typed text keeps its end, where the caret is, in view.
+        // The cap in the lower right corner, with a row kept free for it.
+        var capSize = size * CapShare;
+        var room = r.Y + r.Height - top - capSize * LineStep;
+        // A long text is drawn smaller so that it shows from its start; only one too long even then keeps its end,
+        // where the caret is, in view.
+        (size, var lines) = TextLayout.Fit(shown, size, inner.Width, room, LineStep, text.Measure);
+        var step = size * LineStep;
+        var rows = Math.Max(1, (int)(room / step));
         var first = field.Text.Length > 0 ? Math.Max(0, lines.Count - rows) : 0;
         var colour = field.Text.Length > 0 ? ink : ink with { A = (byte)(ink.A / 2) };
+        if (field.MaxLength > 0)
+            text.Draw($"{field.Text.Length}/{field.MaxLength}", new Rectangle(inner.X, r.Y + r.Height - capSize * LineStep, inner.Width, capSize),
+                capSize, TextAlign.Right, ink with { A = (byte)(ink.A / 2) });
         Raylib.BeginScissorMode((int)inner.X, (int)r.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(r.Height));
         for (var i = first; i < lines.Count; i++)
             text.Draw(lines[i], new Rectangle(inner.X, top + (i - first) * step, inner.Width, step), size, TextAlign.Left, colour);
@@ -133,6 +154,9 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         var half = size * 0.6f;
         Raylib.DrawLineEx(new(x, y - half), new(x, y + half), MathF.Max(1, 3 * unit), ink);
     }
+
+    /// <summary>The size of a multi-line input's cap beside its text's.</summary>
+    private const float CapShare = 0.6f;
 
     private void Dropdown(UIDropdown dropdown, Box box)
     {

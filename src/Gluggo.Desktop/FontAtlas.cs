@@ -10,6 +10,8 @@ internal sealed unsafe class BakedFont
     public required GlyphInfo* Glyphs { get; init; }
     public required Rectangle* Recs { get; init; }
     public required Image Atlas { get; init; }
+    /// <summary>The font file it was made from, kept to bake more glyphs when a text first needs them.</summary>
+    public required byte[] Ttf { get; init; }
 }
 
 /// <summary>One font at one atlas size, measured in C# so layout does not cross into the native library for each word.</summary>
@@ -48,7 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        return new BakedFont { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        return new BakedFont { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas, Ttf = ttf };
     }
 
     /// <summary>Puts a baked atlas on the graphics card; this needs the window.</summary>
@@ -60,30 +62,55 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Puts several baked atlases on the graphics card as one texture, stacked, with a white patch below them. Text
-    /// of those sizes and raylib's shapes (given <see cref="GlyphSheet.White"/>) then draw from one texture, so a
-    /// run of tiles and their labels stays one draw call instead of one per change of texture.
+    /// Stacks several baked atlases into one image with a white patch below them and frees theirs; CPU work only, so
+    /// it runs beside the opening window. Text of those sizes and raylib's shapes (given <see cref="GlyphSheet.White"/>)
+    /// then draw from one texture, so a run of tiles and their labels stays one draw call instead of one per change of texture.
     /// </summary>
-    public static GlyphSheet UploadShared(IReadOnlyList<BakedFont> baked, int glyphCount)
+    public static ComposedSheet Compose(IReadOnlyList<BakedFont> baked, int glyphCount)
     {
-        var sheet = Raylib.GenImageColor(Math.Max(3, baked.Max(b => b.Atlas.Width)), baked.Sum(b => b.Atlas.Height) + 3, Color.Blank);
+        var width = Math.Max(3, baked.Max(b => b.Atlas.Width));
+        var height = baked.Sum(b => b.Atlas.Height) + 3;
+        // White ink with coverage in alpha, like a single atlas: half the memory of full colour. raylib's allocation
+        // is zeroed, so the sheet starts blank.
+        var sheet = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
         var y = 0;
         foreach (var b in baked)
         {
-            var size = new Vector2(b.Atlas.Width, b.Atlas.Height);
-            Raylib.ImageDraw(ref sheet, b.Atlas, new Rectangle(Vector2.Zero, size), new Rectangle(new Vector2(0, y), size), Color.White);
+            var atlas = b.Atlas;
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+            var from = (byte*)atlas.Data;
+            for (var row = 0; row < atlas.Height; row++)
+            {
+                var source = from + row * atlas.Width * 2;
+                var target = sheet + (y + row) * width * 2;
+                for (var x = 0; x < atlas.Width; x++)
+                {
+                    // Coverage one step up where there is ink, as raylib's image blend draws it, so text looks as it
+                    // did when the sheet was blended together; no ink stays blank black.
+                    var alpha = source[2 * x + 1];
+                    if (alpha == 0) continue;
+                    target[2 * x] = 255;
+                    target[2 * x + 1] = (byte)Math.Min(255, alpha + 1);
+                }
+            }
             for (var i = 0; i < glyphCount; i++) b.Recs[i].Y += y;
-            y += b.Atlas.Height;
-            Raylib.UnloadImage(b.Atlas);
+            y += atlas.Height;
+            Raylib.UnloadImage(atlas);
         }
-        Raylib.ImageDrawRectangle(ref sheet, 0, y, 3, 3, Color.White);
-        // White ink with coverage in alpha, like a single atlas: half the memory of full colour to sample.
-        Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedGrayAlpha);
-        var texture = Texture(sheet);
-        Raylib.UnloadImage(sheet);
+        for (var row = y; row < y + 3; row++)
+            new Span<byte>(sheet + row * width * 2, 6).Fill(255);
+        var image = new Image { Data = sheet, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         // The middle pixel of the patch: bilinear filtering at its edges still reads only white.
-        return new GlyphSheet(texture, new Rectangle(1, y + 1, 1, 1),
-            baked.ToDictionary(b => b, b => new FontAtlas(Font(b, glyphCount, texture), owned: true, ownsTexture: false)));
+        return new ComposedSheet(image, new Rectangle(1, y + 1, 1, 1), baked.ToArray());
+    }
+
+    /// <summary>Puts a composed sheet on the graphics card as one texture; this needs the window.</summary>
+    public static GlyphSheet UploadShared(ComposedSheet composed, int glyphCount)
+    {
+        var texture = Texture(composed.Image);
+        Raylib.UnloadImage(composed.Image);
+        return new GlyphSheet(texture, composed.White,
+            composed.Fonts.ToDictionary(b => b, b => new FontAtlas(Font(b, glyphCount, texture), owned: true, ownsTexture: false)));
     }
 
     private static Texture2D Texture(Image image)
@@ -139,6 +166,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         Raylib.MemFree(font.Recs);
     }
 }
+
+/// <summary>Baked fonts stacked in one image, waiting for the window; <see cref="White"/> is a white pixel in it.</summary>
+internal sealed record ComposedSheet(Image Image, Rectangle White, BakedFont[] Fonts);
 
 /// <summary>Font atlases that share one texture, and the white patch in it for raylib's shapes.</summary>
 internal sealed class GlyphSheet(Texture2D texture, Rectangle white, IReadOnlyDictionary<BakedFont, FontAtlas> atlases) : IDisposable

@@ -26,12 +26,16 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the world nor the font atlases need the window, so they are made while the main thread opens it.
+        // Neither the world, its first scene nor the font atlases need the window, so they are made while the main
+        // thread opens it.
         var preparing = Task.Run(() =>
         {
             var world = createWorld();
             world.Platform.CrashReporter.RecordUnhandledExceptions();
-            return (World: world, Fonts: TextPainter.Bake(world.Content, logError));
+            var fonts = TextPainter.Bake(world.Content, logError);
+            world.Platform.Clipboard = new RaylibClipboard();
+            start(world);
+            return (World: world, Fonts: fonts);
         });
         if (!Open())
         {
@@ -41,7 +45,7 @@ internal static class GameWindow
         try
         {
             var (world, fonts) = preparing.GetAwaiter().GetResult();
-            return Loop(world, fonts, start, options, logError);
+            return Loop(world, fonts, options, logError);
         }
         finally
         {
@@ -74,14 +78,15 @@ internal static class GameWindow
         return true;
     }
 
-    private static int Loop(World world, BakedFonts fonts, Action<World> start, DesktopOptions options, Action<string> logError)
+    private static int Loop(World world, BakedFonts fonts, DesktopOptions options, Action<string> logError)
     {
-        world.Platform.Clipboard = new RaylibClipboard();
         // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
         using var renderer = new Renderer(world.Content, fonts, logError);
         using var device = RaylibSoundDevice.Open(logError);
         using var audio = device is null ? null : new AudioSync(device, world.Content);
         var input = new DesktopInput();
+        var windowPrefs = new WindowPreferences(world.Prefs);
+        windowPrefs.Apply();
         // Ctrl+C in a terminal or a SIGTERM ends the game as closing the window does, so nothing stored is lost.
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -91,7 +96,6 @@ internal static class GameWindow
             context.Cancel = true;
             stop.Cancel();
         }
-        start(world);
         var walk = StartWalk(world, options, logError);
 
         var exitCode = 0;
@@ -99,31 +103,38 @@ internal static class GameWindow
         var elapsed = 0f;
         var done = false;
         var shot = false;
+        // The frame's values, which the two steps below read; made once, so a frame allocates no closures.
+        var window = Vector2.Zero;
+        var dt = 0f;
+        string? walkFailure = null;
+        Action feed = () =>
+        {
+            input.Feed(world, window);
+            if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
+            // A screenshot after a walk pictures the screen the walk led to.
+            else if (walk is null || walk.IsDone) elapsed += dt;
+        };
+        Action draw = () =>
+        {
+            audio?.Sync(world.Audio);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(world, window);
+            if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
+            if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
+            {
+                if (!Screenshot.Save(file, logError)) exitCode = 1;
+                done = shot = true;
+            }
+            Raylib.EndDrawing();
+        };
         while (!done && !stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
         {
-            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
-            string? walkFailure = null;
-            FrameLoop.Step(world, dt, input: () =>
-            {
-                input.Feed(world, window);
-                if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
-                // A screenshot after a walk pictures the screen the walk led to.
-                else if (walk is null || walk.IsDone) elapsed += dt;
-            }, draw: () =>
-            {
-                audio?.Sync(world.Audio);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(world, window);
-                if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
-                if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
-                {
-                    if (!Screenshot.Save(file, logError)) exitCode = 1;
-                    done = shot = true;
-                }
-                Raylib.EndDrawing();
-            });
+            windowPrefs.Update();
+            window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            walkFailure = null;
+            FrameLoop.Step(world, dt, draw, feed);
             if (walkFailure is not null)
             {
                 logError(walkFailure);

@@ -6,8 +6,13 @@ try { options = DesktopOptions.Parse(args, GluggoGame.DefaultDataFolder); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Desktop [--data <folder>] [--screenshot <file.png> [--after <seconds>]] [--frames <n>] [--walk <step;step…>] [--simulate <board> --players <n> --games <n> [--seed <n>] [--json]] [game flags]");
+    Console.Error.Write(DesktopOptions.Usage);
     return 2;
+}
+if (options.Help)
+{
+    Console.Write(DesktopOptions.Usage);
+    return 0;
 }
 if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } problem)
 {
@@ -16,5 +21,16 @@ if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } 
 }
 if (SimulateCommand.Requested(options.GameFlags))
     return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
-return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder),
-    world => GluggoGame.Start(world, options.GameFlags), Console.Error.WriteLine);
+HostedServer? hosted = null;
+try { hosted = options.HostServerPort is { } port ? new HostedServer(port, options.DataFolder) : null; }
+catch (System.Net.Sockets.SocketException e)
+{
+    Console.Error.WriteLine($"The server cannot listen on port {options.HostServerPort}: {e.Message} Give --host-server another port.");
+    return 2;
+}
+using var _ = hosted;
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder), world =>
+{
+    hosted?.Introduce(world);
+    GluggoGame.Start(world, options.GameFlags);
+}, Console.Error.WriteLine);

@@ -14,13 +14,17 @@ internal sealed class Renderer : IDisposable
     private readonly TextureCache textures;
     private readonly ElementPainter painter;
     private readonly ParticlePainter particles;
-    private readonly List<Item> items = new();
-    private readonly List<Canvas> worldCanvases = new();
+    private readonly Func<UIElement, bool> hasEffect;
+    private readonly List<DrawItem> items = new();
     private readonly List<ParticleEffect> effects = new();
     private readonly List<(UIDropdown Dropdown, float Opacity)> openLists = new();
 
-    /// <summary>An element to draw, its opacity, the opacity it inherits (its particles' opacity), its depth and its place in tree order.</summary>
-    private readonly record struct Item(UIElement Element, float Opacity, float Inherited, float Z, int Order);
+    // What the world holds to draw, kept while its tree stays as it was.
+    private long treeVersion = -1;
+    private readonly DrawTree worldCanvases = new();
+    private readonly DrawTree screenCanvases = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<ParticleEffect> allEffects = new();
 
     /// <summary>Must be made with the window open.</summary>
     public Renderer(ContentStore content, BakedFonts fonts, Action<string> logError)
@@ -29,37 +33,51 @@ internal sealed class Renderer : IDisposable
         textures = new TextureCache(content, logError);
         painter = new ElementPainter(text, textures);
         particles = new ParticlePainter(textures);
+        hasEffect = HasEffect;
     }
 
     public void Draw(World world, Vector2 window)
     {
+        if (world.TreeVersion != treeVersion) Gather(world);
         openLists.Clear();
         effects.Clear();
-        foreach (var effect in world.FindBehaviours<ParticleEffect>())
+        foreach (var effect in allEffects)
             if (effect.isActiveAndEnabled && effect.Particles.Count > 0) effects.Add(effect);
-        DrawWorldCanvases(world, window);
+        DrawWorldCanvases(window);
         var screen = CanvasView.Screen(window);
-        foreach (var canvas in UIEventSystem.DrawOrder(world))
+        for (var canvas = 0; canvas < screenCanvases.RootCount; canvas++)
         {
             items.Clear();
-            Collect(canvas, Inherited(canvas));
+            screenCanvases.Collect(canvas, items, hasEffect);
             foreach (var item in items) DrawItem(item, screen, window, glow: true);
         }
         foreach (var (dropdown, opacity) in openLists) painter.DropdownList(dropdown, screen, opacity);
     }
 
-    private void DrawWorldCanvases(World world, Vector2 window)
+    /// <summary>Finds the cameras, effects and canvases of the world as its tree is now.</summary>
+    private void Gather(World world)
     {
-        var cameras = world.FindBehaviours<Camera>().Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
-        if (cameras.Count == 0) return;
-        items.Clear();
+        treeVersion = world.TreeVersion;
+        cameras.Clear();
+        cameras.AddRange(world.FindBehaviours<Camera>().OrderBy(c => c.depth));
+        allEffects.Clear();
+        allEffects.AddRange(world.FindBehaviours<ParticleEffect>());
         worldCanvases.Clear();
         foreach (var root in world.Roots) FindWorldCanvases(root);
-        foreach (var canvas in worldCanvases) Collect(canvas, Inherited(canvas));
+        screenCanvases.Clear();
+        foreach (var canvas in UIEventSystem.DrawOrder(world)) screenCanvases.Add(canvas);
+    }
+
+    private void DrawWorldCanvases(Vector2 window)
+    {
+        items.Clear();
+        for (var canvas = 0; canvas < worldCanvases.RootCount; canvas++) worldCanvases.Collect(canvas, items, hasEffect);
         // Farther elements (greater z) first, so nearer ones cover them; ties keep the tree order.
         items.Sort(static (a, b) => a.Z != b.Z ? b.Z.CompareTo(a.Z) : a.Order.CompareTo(b.Order));
+        // Cameras draw in ascending depth.
         foreach (var camera in cameras)
         {
+            if (!camera.isActiveAndEnabled) continue;
             if (camera.Background.A > 0)
                 Raylib.DrawRectangleV(Vector2.Zero, window, Shapes.Tint(camera.Background, 1f));
             var view = CanvasView.Of(camera, window);
@@ -81,24 +99,6 @@ internal sealed class Renderer : IDisposable
         foreach (var child in node.Children) FindWorldCanvases(child);
     }
 
-    /// <summary>The opacity a root canvas takes from elements above it.</summary>
-    private static float Inherited(Canvas canvas) => (canvas.Parent as UIElement)?.EffectiveOpacity ?? 1f;
-
-    /// <summary>Lists <paramref name="root"/> and its active descendants depth first in child order, with their opacity.</summary>
-    private void Collect(GameObject root, float inherited)
-    {
-        var opacity = inherited;
-        if (root is UIElement e)
-        {
-            opacity *= e.Opacity * (e is UIButton { Interactable: false } ? 0.5f : 1f);
-            // An unseen emitter still shows its particles, so an effect needs only its holder's parents to be seen.
-            if (opacity > 0f || (inherited > 0f && HasEffect(e))) items.Add(new Item(e, opacity, inherited, e.Position.Z, items.Count));
-            if (opacity <= 0f) return;
-        }
-        foreach (var child in root.Children)
-            if (child.ActiveSelf) Collect(child, opacity);
-    }
-
     private bool HasEffect(UIElement e)
     {
         foreach (var effect in effects)
@@ -106,7 +106,7 @@ internal sealed class Renderer : IDisposable
         return false;
     }
 
-    private void DrawItem(Item item, CanvasView view, Vector2 window, bool glow)
+    private void DrawItem(DrawItem item, CanvasView view, Vector2 window, bool glow)
     {
         var e = item.Element;
         if (item.Opacity > 0f)

@@ -18,12 +18,17 @@ internal static class TextLayout
     {
         for (var s = size; ; s *= ShrinkStep)
         {
-            var lines = Wrap(text, width, l => measure(l, s));
+            // Words held together by a no-break space are wrapped as one and drawn with a plain space between.
+            var lines = Wrap(text, width, l => measure(l, s)).ConvertAll(Spaced);
             var fits = width <= 0 || (lines.All(l => measure(l, s) <= width)
                                       && (height <= 0 || s * (lineHeight * (lines.Count - 1) + 1) <= height));
             if (fits || s * ShrinkStep < size * SmallestScale) return (s, lines);
         }
     }
+
+    /// <summary>The no-break and narrow no-break spaces (before a French "!" or ":") as plain spaces, which every
+    /// font draws with its width.</summary>
+    private static string Spaced(string line) => line.Replace('\u00A0', ' ').Replace('\u202F', ' ');
 
     /// <summary>The lines of <paramref name="text"/>; a width of 0 or less breaks only at line breaks. A line also
     /// breaks after the hyphen of a compound ("Last-Minute-Einkauf"). A word wider than the box gets a line of its own

@@ -6,8 +6,8 @@ using Color = Raylib_cs.Color;
 
 namespace Gluggo.Desktop;
 
-/// <summary>The game's two faces, rasterised and waiting for the window.</summary>
-internal sealed record BakedFonts(BakedFont[]? Regular, BakedFont[]? Bold);
+/// <summary>The game's two faces, rasterised and waiting for the window, their common sizes composed into one sheet.</summary>
+internal sealed record BakedFonts(BakedFont[]? Regular, BakedFont[]? Bold, ComposedSheet? Sheet);
 
 /// <summary>Draws text in the game's regular and bold faces: aligned in a box, centred on its middle, wrapped on request.</summary>
 internal sealed class TextPainter : IDisposable
@@ -37,9 +37,9 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Must be called with the window open.</summary>
     public TextPainter(BakedFonts fonts)
     {
-        if (fonts is { Regular: { } r, Bold: { } b })
+        if (fonts.Sheet is { } composed)
         {
-            sheet = FontAtlas.UploadShared(r.Concat(b).Where(FontFace.Shares).ToArray(), FontFace.Codepoints.Length);
+            sheet = FontAtlas.UploadShared(composed, FontFace.Codepoints.Length);
             (shapes, shapesArea) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
             Raylib.SetShapesTexture(sheet.Texture, sheet.White);
         }
@@ -47,9 +47,15 @@ internal sealed class TextPainter : IDisposable
         bold = FontFace.Upload(fonts.Bold, sheet);
     }
 
-    /// <summary>Rasterises the faces from content/Fonts; any thread may do this, before the window opens.</summary>
-    public static BakedFonts Bake(ContentStore content, Action<string> logError) =>
-        new(FontFace.Bake(content.FullPath(RegularFile), logError), FontFace.Bake(content.FullPath(BoldFile), logError));
+    /// <summary>Rasterises the faces from content/Fonts and composes their shared sheet; any thread may do this, before
+    /// the window opens.</summary>
+    public static BakedFonts Bake(ContentStore content, Action<string> logError)
+    {
+        var (regular, bold) = (FontFace.Bake(content.FullPath(RegularFile), logError), FontFace.Bake(content.FullPath(BoldFile), logError));
+        var sheet = regular is null || bold is null ? null
+            : FontAtlas.Compose(regular.Concat(bold).Where(FontFace.Shares).ToArray(), FontFace.Codepoints.Length);
+        return new BakedFonts(regular, bold, sheet);
+    }
 
     public float Measure(string text, float size) => regular.Measure(text, size);
 
@@ -83,10 +89,14 @@ internal sealed class TextPainter : IDisposable
         if (layouts.TryGetValue(key, out var known)) return known;
         // A text that keeps changing (a countdown, a zoom) would fill the cache; starting afresh bounds it.
         if (layouts.Count >= MaxLayouts) layouts.Clear();
-        var face = Face(isBold);
+        return layouts[key] = Fit(text, size, width, height, Face(isBold));
+    }
+
+    // Apart from Layout, whose every call would otherwise make this method's closure, found in the cache or not.
+    private static Fitted Fit(string text, float size, float width, float height, FontFace face)
+    {
         var (fitted, wrapped) = TextLayout.Fit(text, size, width, height, LineHeight, face.Measure);
-        var lines = wrapped.Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, fitted))).ToArray();
-        return layouts[key] = new Fitted(fitted, lines);
+        return new Fitted(fitted, wrapped.Select(l => new Line(Encoding.UTF8.GetBytes(l + "\0"), face.Measure(l, fitted))).ToArray());
     }
 
     private FontFace Face(bool isBold) => isBold ? bold : regular;

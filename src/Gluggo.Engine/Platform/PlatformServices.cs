@@ -20,6 +20,8 @@ public sealed class PlatformServices
 
     public string DataFolder { get; }
     public string TemporaryFolder { get; set; }
+    /// <summary>The user's pictures folder (the XDG pictures directory, else ~/Pictures; My Pictures on Windows), where shared pictures are kept.</summary>
+    public string PicturesFolder { get; set; } = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
     public AnalyticsService Analytics { get; }
     public CrashReporter CrashReporter { get; }
     public StoreServices Store { get; set; } = new();

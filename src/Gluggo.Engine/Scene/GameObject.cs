@@ -12,6 +12,7 @@ public class GameObject
     public GameObject(string name, GameObject? parent = null)
     {
         World = World.Current;
+        World.TreeChanged();
         Name = name;
         if (parent is null) World.AddRoot(this);
         else { Parent = parent; parent.children.Add(this); }
@@ -47,6 +48,7 @@ public class GameObject
         if (activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
+        World.TreeChanged();
         if (wasActive != ActiveInHierarchy) NotifyActivation(ActiveInHierarchy);
     }
 
@@ -61,6 +63,7 @@ public class GameObject
     public void SetParent(GameObject? parent)
     {
         if (parent == Parent) return;
+        World.TreeChanged();
         if (Parent is null) World.RemoveRoot(this); else Parent.children.Remove(this);
         Parent = parent;
         if (parent is null) World.AddRoot(this); else parent.children.Add(this);
@@ -80,6 +83,7 @@ public class GameObject
     {
         var list = Parent?.children;
         if (list is null) return;
+        World.TreeChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -132,6 +136,7 @@ public class GameObject
         foreach (var c in children.ToArray()) c.Destroy();
         foreach (var b in behaviours.ToArray()) b.DestroyBehaviour();
         IsDestroyed = true;
+        World.TreeChanged();
         if (Parent is null) World.RemoveRoot(this); else Parent.children.Remove(this);
     }
 

@@ -14,13 +14,21 @@ public sealed class World
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
-    private Behaviour[] updateSnapshot = [];
+    /// <summary>The behaviours a frame walks, copied first, so hooks may add or destroy some as they run.</summary>
+    private readonly List<Behaviour> walked = new();
+    // Made once: a method group or lambda passed on each frame would be a new delegate each frame.
+    private readonly Action<Action> guard;
+    private readonly Action routeUI;
+    private readonly Action completeLoad;
 
     public World(WorldServices services)
     {
         Services = services;
         Scenes = new SceneLoader(this);
         Tasks = new TaskScheduler(this);
+        guard = Guard;
+        routeUI = () => UIEventSystem.Route(this);
+        completeLoad = Scenes.CompletePendingLoad;
         Localization.SelectedLocaleChanged += _ => RefreshLocalizedTexts();
     }
 
@@ -62,6 +70,14 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>
+    /// Changes whenever an object is made, destroyed, moved in the tree or switched on or off, a behaviour comes or
+    /// goes, or a canvas or camera changes its drawing order, so a view can keep what it walks until then.
+    /// </summary>
+    public long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>Makes this world current on the calling thread until the returned scope is disposed.</summary>
     public Scope Enter() => new(this);
 
@@ -99,12 +115,14 @@ public sealed class World
 
     internal void Register(Behaviour b)
     {
+        TreeChanged();
         behaviours.Add(b);
         pendingStart.Add(b);
     }
 
     internal void Unregister(Behaviour b)
     {
+        TreeChanged();
         behaviours.Remove(b);
         pendingStart.Remove(b);
         foreach (var key in instances.Where(kv => ReferenceEquals(kv.Value, b)).Select(kv => kv.Key).ToArray())
@@ -123,6 +141,15 @@ public sealed class World
 
     public IEnumerable<GameObject> FindWithTag(string tag) => AllObjects().Where(g => g.Tag == tag);
 
+    /// <summary>The first live behaviour of type <typeparamref name="T"/> that <paramref name="match"/> accepts; it makes no
+    /// list, so a frame may ask (given a static lambda).</summary>
+    public T? FirstBehaviour<T>(Func<T, bool> match) where T : Behaviour
+    {
+        foreach (var b in behaviours)
+            if (b is T { IsDestroyed: false } t && match(t)) return t;
+        return null;
+    }
+
     public IEnumerable<T> FindBehaviours<T>() where T : Behaviour =>
         behaviours.OfType<T>().Where(b => !b.IsDestroyed).ToArray();
 
@@ -132,29 +159,32 @@ public sealed class World
         using var _ = Enter();
         FrameCount++;
         Time.Advance(frameSeconds);
-        MainThread.RunPending(Guard);
-        Guard(() => UIEventSystem.Route(this));
-        foreach (var b in pendingStart.ToArray())
+        MainThread.RunPending(guard);
+        Guard(routeUI);
+        Walk(pendingStart);
+        foreach (var b in walked)
         {
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
             pendingStart.Remove(b);
-            Guard(b.RunStart);
+            try { b.RunStart(); }
+            catch (Exception e) { ReportException(e); }
         }
-        // A reused snapshot: a server with thousands of player objects would otherwise make a large array every frame.
-        var count = behaviours.Count;
-        if (updateSnapshot.Length < count) updateSnapshot = new Behaviour[Math.Max(count, updateSnapshot.Length * 2)];
-        behaviours.CopyTo(updateSnapshot);
-        for (var i = 0; i < count; i++)
+        Walk(behaviours);
+        foreach (var b in walked)
         {
-            var b = updateSnapshot[i];
             if (b.IsDestroyed || !b.isActiveAndEnabled || !b.Started) continue;
-            // Guarded in place: a delegate per behaviour per frame would be garbage the size of the world.
             try { b.RunUpdate(); }
             catch (Exception e) { ReportException(e); }
         }
-        Array.Clear(updateSnapshot, 0, count);
+        walked.Clear();
         Tasks.Step();
-        Guard(Scenes.CompletePendingLoad);
+        Guard(completeLoad);
+    }
+
+    private void Walk(List<Behaviour> list)
+    {
+        walked.Clear();
+        walked.AddRange(list);
     }
 
     /// <summary>Raised for every exception a frame caught (a behaviour's hook, a press, a task, queued work).</summary>

@@ -60,6 +60,8 @@ public sealed class TaskHandle
 public sealed class TaskScheduler(World world)
 {
     private readonly List<TaskHandle> tasks = new();
+    /// <summary>The tasks a step walks, copied first, since resumed tasks start and end others.</summary>
+    private readonly List<TaskHandle> stepped = new();
 
     public int Count => tasks.Count;
 
@@ -95,15 +97,19 @@ public sealed class TaskScheduler(World world)
     /// <summary>Resumes every task whose wait is over (except end-of-frame waits and tasks that ran this frame).</summary>
     internal void Step()
     {
-        foreach (var task in tasks.ToArray())
+        stepped.AddRange(tasks);
+        foreach (var task in stepped)
             if (!task.IsDone && task.LastFrame != world.FrameCount && task.Waiting is not WaitForEndOfFrame && IsWaitOver(task))
                 Resume(task);
+        stepped.Clear();
     }
 
     internal void StepEndOfFrame()
     {
-        foreach (var task in tasks.ToArray())
+        stepped.AddRange(tasks);
+        foreach (var task in stepped)
             if (!task.IsDone && task.Waiting is WaitForEndOfFrame) Resume(task);
+        stepped.Clear();
     }
 
     private bool IsWaitOver(TaskHandle task) => task.Waiting switch
@@ -118,7 +124,12 @@ public sealed class TaskScheduler(World world)
     private void Resume(TaskHandle task)
     {
         Advance(task);
-        if (!task.IsDone) return;
+        if (task.IsDone) ResumeWaitersOf(task);
+    }
+
+    // Apart from Resume, whose every call would otherwise make this method's closure.
+    private void ResumeWaitersOf(TaskHandle task)
+    {
         foreach (var waiter in tasks.Where(t => t.Waiting == task).ToArray())
             if (!waiter.IsDone) Resume(waiter);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Gluggo.Engine;
 
@@ -17,6 +18,8 @@ public sealed class UIButton : UIElement
     /// <summary>Whether the background is drawn (and pressable); off hides the button's picture only.</summary>
     public bool ImageEnabled { get; set; } = true;
     public override bool BlocksPointer => ImageEnabled;
+    /// <summary>Keys that press the button while nothing covers it (Enter for a screen's main button, Escape for a way back).</summary>
+    public Key[] Shortcuts { get; set; } = [];
 
     /// <summary>The label child named "Text", when the button has one.</summary>
     public UIText? Label => Child("Text") as UIText;
@@ -71,6 +74,9 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
     public float FontSize { get; set; } = 36;
     public bool IsFocused => World.Input.FocusedInput == this;
     public Action<string>? OnValueChanged { get; set; }
+    /// <summary>The characters typing may bring (all when none); <see cref="OnRefused"/> hears of the others, which are left out.</summary>
+    public Func<Rune, bool>? Accepts { get; set; }
+    public Action? OnRefused { get; set; }
     /// <summary>Raised when editing ends (Enter, or focus moves elsewhere).</summary>
     public Action<string>? OnEndEdit { get; set; }
     public override bool BlocksPointer => true;
@@ -85,7 +91,9 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
         // A backspace removes a whole character, never half of a pair (an emoji).
         for (var i = 0; i < backspaces && t.Length > 0; i++)
             t = t[..(t.Length >= 2 && char.IsSurrogatePair(t[^2], t[^1]) ? t.Length - 2 : t.Length - 1)];
-        Text = t + typed;
+        var accepted = Accepts is { } accepts ? string.Concat(typed.EnumerateRunes().Where(accepts)) : typed;
+        Text = t + accepted;
+        if (accepted.Length < typed.Length) OnRefused?.Invoke();
     }
 
     private string Sanitize(string value)

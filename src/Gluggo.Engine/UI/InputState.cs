@@ -32,6 +32,9 @@ public sealed class InputState
         if (key == Key.Backspace) Backspaces++;
     }
 
+    /// <summary>Takes a key press out of this frame, once something has answered it.</summary>
+    internal void Consume(Key key) => pressed.Remove(key);
+
     public void Type(string text) => TypedText += text;
 
     public void Scroll(float delta) => ScrollDelta += delta;

@@ -69,6 +69,9 @@ public sealed class Canvas : UIElement
 {
     public static readonly Vector2 Reference = new(1920, 1080);
 
+    /// <summary>Window pixels per canvas unit: the reference canvas scaled uniformly to fit the window.</summary>
+    public static float ScaleFor(Vector2 window) => MathF.Min(window.X / Reference.X, window.Y / Reference.Y);
+
     public Canvas(string name, GameObject? parent = null) : base(name, parent)
     {
         Size = Reference;
@@ -76,12 +79,17 @@ public sealed class Canvas : UIElement
     }
 
     /// <summary>Canvases draw in ascending order; later ones are on top and get presses first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set { sortOrder = value; World.TreeChanged(); }
+    }
+    private int sortOrder;
     /// <summary>A world canvas is drawn by the cameras, in world units, instead of on the screen.</summary>
     public bool WorldSpace
     {
         get => worldSpace;
-        set { worldSpace = value; LocalPosition = value ? Vector3.Zero : new Vector3(Reference / 2, 0); }
+        set { worldSpace = value; World.TreeChanged(); LocalPosition = value ? Vector3.Zero : new Vector3(Reference / 2, 0); }
     }
     private bool worldSpace;
 
@@ -105,6 +113,8 @@ public sealed class UIText : UIElement
     public float FontSize { get; set; } = 36;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+    /// <summary>A thin edge around the letters, when not clear: keeps a text in a colour close to its ground readable.</summary>
+    public Color Outline { get; set; } = Color.Clear;
 
     /// <summary>The localised entry the text shows; it is refilled when the language or a variable changes.</summary>
     public LocalizedText? Binding

@@ -16,7 +16,7 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>Whether the UI takes presses now: an event system is active and enabled.</summary>
     public static bool IsRouting(World world) => Active(world) is not null;
 
-    private static UIEventSystem? Active(World world) => world.FindBehaviours<UIEventSystem>().FirstOrDefault(s => s.isActiveAndEnabled);
+    private static UIEventSystem? Active(World world) => world.FirstBehaviour<UIEventSystem>(static s => s.isActiveAndEnabled);
 
     internal static void Route(World world)
     {
@@ -63,7 +63,22 @@ public sealed class UIEventSystem : Behaviour
                 if (input.GetKeyDown(Key.Enter)) input.Focus(null);
             }
         }
+        PressShortcut(input, Key.Enter);
+        PressShortcut(input, Key.Escape);
     }
+
+    /// <summary>A key presses the button it is a shortcut of when that button is in front, where a click on it would land.</summary>
+    private void PressShortcut(InputState input, Key key)
+    {
+        if (!input.GetKeyDown(key) || ShortcutButton(key) is not { } button) return;
+        // Answered: nothing behind the button acts on the same press.
+        input.Consume(key);
+        button.Press();
+    }
+
+    // Apart from PressShortcut, whose every call, key pressed or not, would otherwise make this method's closure.
+    private UIButton? ShortcutButton(Key key) => World.AllObjects().OfType<UIButton>().FirstOrDefault(b =>
+        b.Shortcuts.Contains(key) && b.ActiveInHierarchy && b.EffectiveOpacity > 0f && TopmostAt(World, b.Position2) == b);
 
     private void CloseDropdownsExcept(UIElement? keep)
     {

@@ -48,7 +48,27 @@ public sealed class NetReader
     public string? ReadString()
     {
         var count = ReadCount(1);
-        return count < 0 ? null : Encoding.UTF8.GetString(Take(count));
+        if (count < 0) return null;
+        var bytes = Take(count);
+        return count <= ShortString ? Shared(bytes) : Encoding.UTF8.GetString(bytes);
+    }
+
+    // Short strings (match IDs, names, plain events) come again and again: they are made once and handed out
+    // again, so reading them makes no garbage. The reader runs on one thread, so the set needs no lock.
+    private const int ShortString = 32;
+    private const int MaxShared = 16384;
+    private readonly HashSet<string> shared = new(StringComparer.Ordinal);
+
+    private string Shared(ReadOnlySpan<byte> utf8)
+    {
+        Span<char> chars = stackalloc char[ShortString];
+        if (!Encoding.UTF8.TryGetChars(utf8, chars, out var length)) return Encoding.UTF8.GetString(utf8);
+        var lookup = shared.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(chars[..length], out var known)) return known;
+        if (shared.Count >= MaxShared) shared.Clear();
+        var made = new string(chars[..length]);
+        shared.Add(made);
+        return made;
     }
 
     /// <summary>A string's UTF-8 bytes without making a string (an absent string reads as empty);

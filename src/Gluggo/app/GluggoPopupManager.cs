@@ -181,6 +181,8 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(continueButtonText, DestroyPopup);
                 break;
         }
+        // A lone continue answers Enter and Escape too; a choice between two buttons is made with the pointer.
+        if (leftButtonContainerGO.ActiveSelf && rightButtonContainerGO.ActiveSelf) leftButton.Shortcuts = rightButton.Shortcuts = [];
         var offset = rightButtonContainerGO.ActiveSelf ? buttonOffset : 0f;
         leftButtonContainerGO.LocalPosition = leftButtonContainerGO.LocalPosition with { X = -offset };
         rightButtonContainerGO.LocalPosition = rightButtonContainerGO.LocalPosition with { X = offset };
@@ -225,6 +227,7 @@ public sealed class GluggoPopupManager : Behaviour
     {
         container.SetActive(true);
         text.Binding = label;
+        button.Shortcuts = label == continueButtonText ? [Key.Enter, Key.Escape] : [];
         button.RemoveAllListeners();
         button.AddListener(() =>
         {

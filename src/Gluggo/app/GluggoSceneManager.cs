@@ -72,11 +72,15 @@ public sealed class GluggoSceneManager : Behaviour
     /// <param name="beforeLoad">Runs under the covered screen just before the load, for what must not outlive the scene.</param>
     public void LoadSceneByIndexWithTransition(int sceneIndex, float transitionDuration, Action? beforeLoad = null)
     {
-        Log.Info("Scene '" + World.Scenes.ByIndex(sceneIndex)?.Name + "' called. Loading with transition.", true);
+        var scene = World.Scenes.ByIndex(sceneIndex);
+        Log.Info("Scene '" + scene?.Name + "' called. Loading with transition.", true);
+        // Online the network manager changes the scene, so that it can report this member as not ready.
+        var online = GluggoNetworkManager.IsNetworkGame && scene is not null && GluggoNetworkManager.instance!.IsConnected;
         StartTask(CrossfadedLoad(() =>
         {
             beforeLoad?.Invoke();
-            World.Scenes.Load(sceneIndex);
+            if (online) GluggoNetworkManager.instance!.ServerChangeScene(scene!.Name);
+            else World.Scenes.Load(sceneIndex);
         }, transitionDuration));
     }
 
@@ -84,7 +88,7 @@ public sealed class GluggoSceneManager : Behaviour
     public void ServerLoadSceneByIndexWithTransition(string sceneName, float transitionDuration)
     {
         Log.Info("Scene '" + sceneName + "' called. Tell server to load it with transition.", true);
-        StartTask(CrossfadedLoad(() => Network.GluggoNetworkManager.instance?.ServerChangeScene(sceneName), transitionDuration));
+        StartTask(CrossfadedLoad(() => GluggoNetworkManager.instance?.ServerChangeScene(sceneName), transitionDuration));
     }
 
     public void LoadNextSceneWithTransition(float transitionDuration)

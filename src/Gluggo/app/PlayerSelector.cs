@@ -26,6 +26,8 @@ public sealed class PlayerSelector : Behaviour
     public GameObject playerSelectionMenuGO = null!;
     public UIInputField playerInputFieldGO = null!;
     public UIText playerNameGO = null!;
+    /// <summary>Under the name input: how many characters are left, or why a typed character was left out.</summary>
+    public UIText playerNameHintGO = null!;
     public GameObject selectedPlayersPanel = null!;
     /// <summary>Builds one element of the selected-players row under the given parent; it has a child image "PlayerImage".</summary>
     public Func<GameObject, UIImage> selectedPlayerElementTemplate = null!;
@@ -74,7 +76,13 @@ public sealed class PlayerSelector : Behaviour
         if (!ClaimInstance<PlayerSelector>()) return;
         for (var i = 0; i < Characters.Length; i++) characters.Add(CreateCharacter(i));
         playerInputFieldGO.MaxLength = MaxNameLength;
+        playerInputFieldGO.OnValueChanged = _ => ShowCharactersLeft();
+        playerInputFieldGO.Accepts = FontCoverage.Draws;
+        playerInputFieldGO.OnRefused = () => playerNameHintGO.Text = World.Localization.Resolve(UIStrings.CharacterNotShown);
     }
+
+    private void ShowCharactersLeft() => playerNameHintGO.Text =
+        $"{MaxNameLength - playerInputFieldGO.Text.Length} {World.Localization.Resolve(UIStrings.CharactersLeft)}";
 
     protected override void Start()
     {
@@ -101,6 +109,7 @@ public sealed class PlayerSelector : Behaviour
         characterPreviewImage.Picture = shown.iconSprite;
         characterPreviewGO.Color = ColorOf(shown);
         playerInputFieldGO.Placeholder = World.Localization.Resolve(shown.playerNameTranslation);
+        ShowCharactersLeft();
         SetAddRemoveButtonText();
     }
 
@@ -129,6 +138,7 @@ public sealed class PlayerSelector : Behaviour
         addButtonElement.SetActive(!added);
         removeButtonElement.SetActive(added);
         playerInputFieldGO.SetActive(!added);
+        playerNameHintGO.SetActive(!added);
         playerNameGO.SetActive(added);
         if (!added) return;
         if (shown.playerNameManuallyChanged)

@@ -1,23 +1,34 @@
+using System.Globalization;
 using Gluggo.Engine;
 
 /// <summary>
-/// Shares the finished game as a picture: the winner screen gives way to a square panel of the game's figures,
-/// the centre square of the screen is saved as "gluggo.png" in the temporary folder and handed to the share
-/// layer, and the winner screen returns with a message naming the file.
+/// Shares the finished game as a picture: the winner screen gives way to a square panel of the winner, the
+/// game's figures, the players and the date; the centre square of the screen is saved as "gluggo.png" in the
+/// temporary folder and handed to the share layer, a copy of it is kept under a name of its own in the user's
+/// pictures folder, and the winner screen returns with a message naming both files.
 /// </summary>
 public sealed class SocialSharing : Behaviour
 {
     public const string PictureName = "gluggo.png";
+    /// <summary>The folder under the user's pictures folder that keeps every shared picture.</summary>
+    public const string KeptPicturesFolder = "Gluggo";
 
     public UIElement sharableNumberOfSipsValueGO = null!;
     public UIElement sharableAverageNumberOfSipsPerPlayerValueGO = null!;
     public UIElement sharableAlcoholConsumptionValueGO = null!;
     public UIElement sharableAverageAlcoholConsumptionPerPlayerValueGO = null!;
+    public UIText sharableWinnerNameText = null!;
+    public UIImage sharableWinnerTokenImage = null!;
+    public UIImage sharableWinnerCircleImage = null!;
+    public UIText sharablePlayersText = null!;
+    public UIText sharableDateText = null!;
     public float sharableImageSize;
     /// <summary>The message under the winner screen's buttons after a share, and the file's path beneath it.</summary>
     public UIElement shareNoticeGO = null!;
     public UIText shareNoticeText = null!;
     public UIText sharePathText = null!;
+    /// <summary>Where the copy in the pictures folder was kept.</summary>
+    public UIText shareCopyText = null!;
 
     private UIText sharableNumberOfSipsValueText = null!;
     private UIText sharableAverageNumberOfSipsPerPlayerValueText = null!;
@@ -50,13 +61,33 @@ public sealed class SocialSharing : Behaviour
         shareNoticeGO.SetActive(false);
         var panel = menu.sharableRectangleContainerGO;
         panel.SetActive(true);
-        sharableImageSize = panel.Parent is UIElement parent ? parent.Rect.Size.Y : Canvas.Reference.Y;
-        panel.Size = new System.Numerics.Vector2(sharableImageSize);
+        // The panel's parent covers the window, so the panel becomes the largest square the window shows; the picture
+        // taken of the screen's centre then holds the panel whole and nothing of the board around it, whatever the window's shape.
+        var window = World.Input.WindowSize;
+        sharableImageSize = MathF.Min(window.X, window.Y) / Canvas.ScaleFor(window);
+        var scale = sharableImageSize / panel.Size.Y;
+        panel.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        FillPlayersAndDate();
         if (GluggoGameStatistics.instance is not { } latest) return;
         sharableNumberOfSipsValueText.Text = WinnerMenu.Count(latest.estimatedNumberOfSipsLatestGame);
         sharableAverageNumberOfSipsPerPlayerValueText.Text = WinnerMenu.TwoDecimals(latest.estimatedAverageNumberOfSipsPerPlayerLatestGame);
         sharableAlcoholConsumptionValueText.Text = WinnerMenu.TwoDecimals(latest.estimatedAlcoholConsumptionLatestGame);
         sharableAverageAlcoholConsumptionPerPlayerValueText.Text = WinnerMenu.TwoDecimals(latest.estimatedAverageAlcoholConsumptionPerPlayerLatestGame);
+    }
+
+    private void FillPlayersAndDate()
+    {
+        if (GameControl.instance is { } control)
+        {
+            if (control.playerThatHasTheTurn is { } winner)
+            {
+                sharableWinnerNameText.Text = winner.shownName;
+                sharableWinnerTokenImage.Picture = winner.iconSprite;
+                sharableWinnerCircleImage.Color = winner.playerBackgroundColor.ToColor();
+            }
+            sharablePlayersText.Text = string.Join("  ·  ", control.players.Select(p => p.shownName));
+        }
+        sharableDateText.Text = DateTime.Now.ToString("D", CultureInfo.GetCultureInfo(World.Localization.SelectedLocale.Code));
     }
 
     public IEnumerator<object?> TakeScreenshotAndShare()
@@ -76,10 +107,46 @@ public sealed class SocialSharing : Behaviour
                                  + (result.Revealed ? "file manager" : "clipboard"), true);
             World.Platform.Analytics.LogEvent("shared_game_statistics");
         }
+        var copy = saved ? KeepCopy(file) : null;
         RestoreWinnerMenuAfterScreenshot();
         shareNoticeText.Binding = saved ? WinnerStrings.ShareSaved : WinnerStrings.ShareFailed;
         sharePathText.Text = saved ? file : "";
+        shareCopyText.Text = copy is null ? "" : World.Localization.Resolve(WinnerStrings.ShareCopy) + " " + copy;
         shareNoticeGO.SetActive(true);
+    }
+
+    /// <summary>
+    /// Copies the picture into the pictures folder under a name of the moment, with a number added when that name is
+    /// taken, so no later share replaces it. Returns the copy's path, or none when it could not be written.
+    /// </summary>
+    private string? KeepCopy(string picture)
+    {
+        var folder = Path.Combine(World.Platform.PicturesFolder, KeptPicturesFolder);
+        var name = "gluggo-" + DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss", CultureInfo.InvariantCulture);
+        var partial = Path.Combine(folder, "." + name + ".part");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(picture, partial, overwrite: true);
+            for (var n = 1; ; n++)
+            {
+                var copy = Path.Combine(folder, n == 1 ? name + ".png" : name + "-" + n + ".png");
+                if (File.Exists(copy)) continue;
+                // A move that never overwrites: a file made there meanwhile keeps its place and the next number is tried.
+                try
+                {
+                    File.Move(partial, copy, overwrite: false);
+                    return copy;
+                }
+                catch (IOException) when (File.Exists(copy)) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.instance.Error("The copy of the shared picture could not be kept in " + folder + ": " + e.Message, true);
+            if (File.Exists(partial)) File.Delete(partial);
+            return null;
+        }
     }
 
     /// <summary>The square of the screen's height in the middle of the screen; a narrow screen's missing sides are black.</summary>

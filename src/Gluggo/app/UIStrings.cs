@@ -33,4 +33,7 @@ public static class UIStrings
     public static readonly LocalizedText ThemeSports = new(Table, 1026, "themes.sports");
     public static readonly LocalizedText ThemeChristmas = new(Table, 1027, "themes.christmas");
     public static readonly LocalizedText ThemeOwnBoard = new(Table, 1028, "themes.ownBoard");
+    /// <summary>Follows the number of characters a name may still take.</summary>
+    public static readonly LocalizedText CharactersLeft = new(Table, 1140, "players.charactersLeft");
+    public static readonly LocalizedText CharacterNotShown = new(Table, 1141, "players.characterNotShown");
 }

@@ -82,11 +82,7 @@ public sealed class WinnerMenu : Behaviour
     // The game ends on the winner's move, so the player who has the turn is the winner.
     protected override void OnEnable()
     {
-        var winner = GameControl.instance?.playerThatHasTheTurn;
-        // A character nobody renamed is shown by its default name in the players' language, as in the turn panel.
-        winnerNameGO.Text = winner is null ? ""
-            : winner.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame ? winner.playerName
-            : World.Localization.Resolve(winner.playerNameTranslation);
+        winnerNameGO.Text = GameControl.instance?.playerThatHasTheTurn?.shownName ?? "";
     }
 
     private static UIText TextOf(UIElement valueGO) => valueGO.Child(ValueTextName) as UIText
@@ -125,14 +121,18 @@ public sealed class WinnerMenu : Behaviour
 
     public static string Count(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Rounded to two places with ties to even, without trailing zeros: 3, 1.5, 0.45.</summary>
-    public static string TwoDecimals(float value)
+    /// <summary>Rounded to two places with ties to even, without trailing zeros: 3, 1.5, 0.45; with a decimal comma
+    /// in every language but English (0,45). Without <paramref name="locale"/>, in the current world's language.</summary>
+    public static string TwoDecimals(float value, string? locale = null)
     {
+        locale ??= World.HasCurrent ? World.Current.Localization.SelectedLocale.Code : "en";
         // Widened, a float times 100 is exact in a double, so the tie test sees the stored value itself.
         // Adding zero turns a negative zero into zero, so nothing shows "-0".
         var rounded = Math.Round((double)value, 2, MidpointRounding.ToEven) + 0d;
-        return rounded.ToString("0.##", CultureInfo.InvariantCulture);
+        var shown = rounded.ToString("0.##", CultureInfo.InvariantCulture);
+        return locale == "en" ? shown : shown.Replace('.', ',');
     }
+
 
     /// <summary>Whole seconds as hours, minutes and seconds, each at least two digits; the hours count on past a day.</summary>
     public static string Duration(float seconds)

@@ -20,4 +20,5 @@ public static class WinnerStrings
     public static readonly LocalizedText ShareHeading = new(Table, 13, "winner.shareHeading");
     public static readonly LocalizedText ShareSaved = new(Table, 14, "winner.shareSaved");
     public static readonly LocalizedText ShareFailed = new(Table, 15, "winner.shareFailed");
+    public static readonly LocalizedText ShareCopy = new(Table, 16, "winner.shareCopy");
 }

@@ -92,7 +92,7 @@ public sealed class Dice : Behaviour
         // A hidden die (the board is not synchronised yet) takes no keys, as it takes no taps.
         if (reasonsToDisallowRollingTheDice || !diceSidesRenderer.ActiveInHierarchy) return;
         if (diceTapAreaEnabled && PressedOnPicture()) Roll();
-        else if (World.Input.GetKeyDown(Key.R) && !PopupOverTheBoard()) Roll();
+        else if ((World.Input.GetKeyDown(Key.R) || World.Input.GetKeyDown(Key.Space)) && !PopupOverTheBoard()) Roll();
         else if (World.IsDevelopmentBuild && PressedDigit() is { } digit && !PopupOverTheBoard())
         {
             if (DiceInterface is DiceDebugFaker faker) faker.FakeDiceNumber = digit - 1;

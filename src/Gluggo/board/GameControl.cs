@@ -47,6 +47,8 @@ public sealed class GameControl : Behaviour
     public UIText playersTurnShadowGO = null!;
     public UIImage playersTurnImageGO = null!;
     public UIImage playersTurnBackgroundCircleGO = null!;
+    /// <summary>The backed strip along the top that holds the turn panel and the menu button.</summary>
+    public UIElement headerStripGO = null!;
     public AudioSource jumpSfx = null!;
     public bool debugPlayerActive;
     /// <summary>Makes a token for a player name; the scene may give one that also builds the token's look.</summary>
@@ -112,7 +114,10 @@ public sealed class GameControl : Behaviour
     }
 
     /// <summary>The state hash of the game with the open challenge's rule state: equal on every computer that applied the same actions.</summary>
-    public ulong ComputeStateHash() => State.ComputeHash(ChallengePopupSetup.instance?.ruleState);
+    // A closed popup's logic is left over from the last challenge, or set up behind a barrier that devices pass at
+    // different moments: only the open one is part of the game's state.
+    public ulong ComputeStateHash() =>
+        State.ComputeHash(ChallengePopupSetup.instance is { IsOpen: true } popup ? popup.ruleState : null);
 
     // The board is laid out once, after this behaviour starts; the player list changes when a player leaves online.
     private void Sync()
@@ -239,17 +244,16 @@ public sealed class GameControl : Behaviour
 
     private void ShowTurnPanel(GamePlayer player)
     {
-        if (LocalizationVariables.instance is { } variables)
-            variables.player_name = player.playerNameManuallyChanged || GluggoNetworkManager.IsNetworkGame
-                ? player.playerName
-                : World.Localization.Resolve(player.playerNameTranslation);
+        if (LocalizationVariables.instance is { } variables) variables.player_name = player.shownName;
         playersTurnTextGO.Binding = turnLocalizable;
         playersTurnShadowGO.Text = playersTurnTextGO.Text;
         playersTurnImageGO.Picture = player.iconSprite;
         var colour = player.playerBackgroundColor.ToColor();
         playersTurnBackgroundCircleGO.Color = colour;
         playersTurnShadowGO.Color = colour;
+        // The caption keeps the player's colour; an edge makes a dark one readable on the board.
         playersTurnTextGO.Color = colour;
+        playersTurnTextGO.Outline = Contrast.Outline(colour, UiKit.Background);
     }
 
     private IEnumerator<object?> HighlightActiveField(BoardField field)
@@ -582,6 +586,8 @@ public sealed class GameControl : Behaviour
         Dice.instance?.gameObject.SetActive(false);
         playersTurnPanelGO.SetActive(false);
         playersTurnShadowGO.SetActive(false);
+        headerStripGO.SetActive(false);
+        if (playerThatHasTheTurn is { } winner) WinnerBanner.instance?.Show(winner);
         firework.gameObject.SetActive(true);
         firework.Play();
         var fireworkSound = firework.gameObject.GetComponent<AudioSource>();
@@ -610,6 +616,7 @@ public sealed class GameControl : Behaviour
                 scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
             yield break;
         }
+        WinnerBanner.instance?.Hide();
         winnerMenu.SetActive(true);
         ShowMenuBackgroundUnderWinnerScreen();
         var finishedRounds = World.Prefs.GetInt("finishedRoundsOverall");

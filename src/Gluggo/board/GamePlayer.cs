@@ -26,6 +26,11 @@ public sealed class GamePlayer : Behaviour
         set => state.fieldIndex = value?.challengeField.index ?? -1;
     }
 
+    /// <summary>The name the screens show: a character nobody renamed goes by its default name in the players' language.</summary>
+    public string shownName => playerNameManuallyChanged || Network.GluggoNetworkManager.IsNetworkGame
+        ? playerName
+        : World.Localization.Resolve(playerNameTranslation);
+
     public bool needsToWaitARound { get => state.needsToWaitARound; set => state.needsToWaitARound = value; }
     public bool needsToReroll { get => state.needsToReroll; set => state.needsToReroll = value; }
     public bool needsToGoBackwards { get => state.needsToGoBackwards; set => state.needsToGoBackwards = value; }

@@ -82,6 +82,7 @@ public static class ChallengePopupLayout
         var button = new UIButton("ContinueButton", popup)
         {
             LocalPosition = new Vector3(ChallengePopupSetup.ContinueButtonRestingX, ButtonRowY, 0), Size = ButtonSize, Color = UiKit.Accent, CornerRadius = 30,
+            Shortcuts = [Key.Enter, Key.Escape],
         };
         UiKit.Text(button, "Text", Vector2.Zero, 40, PopupStrings.Continue, color: UiKit.AccentText, box: ButtonSize - new Vector2(24), bold: true);
         return button;
@@ -102,8 +103,9 @@ public static class ChallengePopupLayout
         }
         Hide(UiKit.Image(popup, "FinishLine", new(470, 40), new(40, 340), "Pictures/Racers/finish_line"));
         Hide(UiKit.Text(popup, "SnailWinnerText", new(0, -20), 50, color: UiKit.Accent, box: new(1000, 120), bold: true));
-        Hide(LabelledButton(popup, "SkipButton", "Skip", new(-175, ButtonRowY), PopupStrings.Skip));
-        Hide(LabelledButton(popup, "StartButton", "Start", new(-175, ButtonRowY), PopupStrings.Start));
+        // Each is the only button while it shows.
+        Hide(LabelledButton(popup, "SkipButton", "Skip", new(0, ButtonRowY), PopupStrings.Skip));
+        Hide(LabelledButton(popup, "StartButton", "Start", new(0, ButtonRowY), PopupStrings.Start));
     }
 
     private static void BuildFollowerGame(GameObject popup)
@@ -129,7 +131,8 @@ public static class ChallengePopupLayout
 
     private static void BuildSights(GameObject popup)
     {
-        var sight = Hide(new UIGroup("TouristAttractionContainer", popup) { LocalPosition = new(0, 30, 0), Size = new(620, 300) });
+        // Below the description's box and above the button row, whatever the picture's shape.
+        var sight = Hide(new UIGroup("TouristAttractionContainer", popup) { LocalPosition = new(0, 62, 0), Size = new(620, 300) });
         UiKit.Image(sight, "TouristAttraction", Vector2.Zero, new(600, 290));
         var answer = Hide(new UIButton("TouristAttractionAnswerContainer", popup) { LocalPosition = new(0, 30, 0), Size = new(760, 160), Color = UiKit.Panel, CornerRadius = 30 });
         UiKit.Text(answer, "TouristAttractionAnswer", new(0, -22), 50, color: UiKit.Accent, box: new(720, 70), bold: true);

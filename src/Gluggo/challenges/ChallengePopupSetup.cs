@@ -100,6 +100,7 @@ public sealed class ChallengePopupSetup : Behaviour
     public Vector3 challengeTextDefaultPosition;
     public Vector3 showButtonDefaultPosition;
     public Vector3 flagDefaultPosition;
+    public Vector2 flagDefaultSize;
 
     // The decks, in load order.
     public List<CategorySO> categories = new();
@@ -239,8 +240,8 @@ public sealed class ChallengePopupSetup : Behaviour
         var colour = challenge.bgcolor.ToColor();
         backdropGO.Color = Dimmed(colour);
         continueButtonGO.Color = colour;
-        titleGO.Color = colour;
-        challengeTextGO.Color = colour;
+        titleGO.Color = Contrast.Readable(colour, ChallengePopupLayout.PanelColor);
+        challengeTextGO.Color = titleGO.Color;
     }
 
     /// <summary>Takes the popup down to its resting state; every logic's clear ends here.</summary>
@@ -258,6 +259,7 @@ public sealed class ChallengePopupSetup : Behaviour
         descriptionGO.LocalPosition = descriptionDefaultPosition;
         descriptionGO.Size = descriptionDefaultSize;
         flagGO.LocalPosition = flagDefaultPosition;
+        flagGO.Size = flagDefaultSize;
         continueButtonGO.RemoveAllListeners();
     }
 
@@ -335,8 +337,9 @@ public sealed class ChallengePopupSetup : Behaviour
     private void Colour(Color colour)
     {
         backdropGO.Color = Dimmed(colour);
-        titleGO.Color = colour;
-        challengeTextGO.Color = colour;
+        var text = Contrast.Readable(colour, ChallengePopupLayout.PanelColor);
+        titleGO.Color = text;
+        challengeTextGO.Color = text;
         foreach (var (button, label) in new[]
                  {
                      (suggestButtonGO, suggestTextGO), (answerButtonGO, answerTextGO), (repeatQuestionButtonGO, repeatQuestionTextGO),
@@ -347,12 +350,12 @@ public sealed class ChallengePopupSetup : Behaviour
                  })
         {
             button.Color = colour;
-            label.Color = colour;
+            label.Color = Contrast.Readable(colour, ChallengePopupLayout.FaceColor);
         }
         continueButtonGO.Color = colour;
         skipButtonGO.Color = colour;
         startButtonGO.Color = colour;
-        celebrityTextGO.Color = colour;
+        celebrityTextGO.Color = text;
     }
 
     private IEnumerable<GameObject> ElementsHiddenAtReset() =>
@@ -422,6 +425,7 @@ public sealed class ChallengePopupSetup : Behaviour
         (selectFavoriteButtonGO, selectFavoriteTextGO) = Labelled(popup, "SelectFavoriteButton", "Select");
         flagGO = Element<UIImage>(popup, FlagElementName(theme));
         flagDefaultPosition = flagGO.LocalPosition;
+        flagDefaultSize = flagGO.Size;
         touristAttractionContainerGO = Element<UIElement>(popup, "TouristAttractionContainer");
         touristAttractionGO = Element<UIImage>(touristAttractionContainerGO, "TouristAttraction");
         touristAttractionAnswerContainerGO = Element<UIButton>(popup, "TouristAttractionAnswerContainer");

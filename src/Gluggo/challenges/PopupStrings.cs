@@ -32,6 +32,8 @@ public static class PopupStrings
     public static readonly LocalizedText OtherCelebrities = new(Table, 3108, "otherCelebrities");
     public static readonly LocalizedText ShowTouristAttraction = new(Table, 3109, "showTouristAttraction");
     public static readonly LocalizedText ShowImage = new(Table, 3110, "showImage");
+    public static readonly LocalizedText CoinTossRightDescription = new(Table, 3111, "coinTossRightDescription");
+    public static readonly LocalizedText CoinTossWrongDescription = new(Table, 3112, "coinTossWrongDescription");
 
     // The racers' own names, which the winner text inserts as "{snail_name}"; slots red, green, blue, yellow.
     public static readonly LocalizedText[] SnailNames =

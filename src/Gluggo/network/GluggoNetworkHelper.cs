@@ -74,7 +74,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         if (command is < RollTheNetworkDiceId or > SkipCurrentTurnId) return false;
         var matchID = args.ReadString() ?? "";
         if (!serverPlayerConnections.TryGet(matchID, out var connections)) return true;
-        if (!IsListed(connections, sender))
+        if (!IsMember(connections, sender))
         {
             Logger.instance.Error("Ignored in-game command " + command + " from " + sender + ": it is not a member of match '" + matchID + "'.", true);
             return true;
@@ -85,8 +85,8 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         return true;
     }
 
-    // A plain loop: this runs for every relayed action, and a lambda capturing the sender would allocate each time.
-    private static bool IsListed(List<(NetConnection connection, int playerIndex)> connections, NetConnection sender)
+    // A plain loop: a predicate capturing the sender would be garbage on every relayed action.
+    private static bool IsMember(List<(NetConnection connection, int playerIndex)> connections, NetConnection sender)
     {
         foreach (var (connection, _) in connections)
             if (connection == sender) return true;

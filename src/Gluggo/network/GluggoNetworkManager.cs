@@ -134,11 +134,11 @@ public sealed class GluggoNetworkManager : NetworkManager
             : GluggoPopupManager.Reason.ClientDisconnected;
     }
 
-    /// <summary>A client loads the scene here and tells the server it is not ready in it yet.</summary>
+    /// <summary>Changes the scene through the layer; a client then reports its member as not ready.</summary>
     public override void ServerChangeScene(string sceneName)
     {
         base.ServerChangeScene(sceneName);
-        if (Client is not null) NetworkPlayer.LocalNetworkPlayer?.SetPlayerReadyState(false);
+        NetworkPlayer.LocalNetworkPlayer?.SetPlayerReadyState(false);
     }
 
     protected override void OnDisable()

@@ -57,7 +57,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     /// <summary>This device's own player object, if any.</summary>
     public static NetworkPlayer? LocalNetworkPlayer => World.HasCurrent
-        ? World.Current.FindBehaviours<NetworkPlayer>().FirstOrDefault(p => p.isLocalPlayer)
+        ? World.Current.FirstBehaviour<NetworkPlayer>(static p => p.isLocalPlayer)
         : null;
 
     private static IMatchChannel? Channel => GluggoNetworkManager.instance?.matchChannel;

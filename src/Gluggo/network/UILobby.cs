@@ -41,6 +41,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     public UIProgressRing secondExplanationCircleButtonUICircle = null!;
     public GameObject loadingCircleCanvas = null!;
     public LoadingCircle loadingCircle = null!;
+    /// <summary>On the waiting screen while searching only: the return after a game cannot be cancelled.</summary>
+    public UIButton cancelSearchButton = null!;
     /// <summary>The host's theme choice; members see it but cannot change it.</summary>
     public UISegmentedControl themeSelector = null!;
     /// <summary>The server address of the overview, and the line that says whether it is well formed.</summary>
@@ -319,6 +321,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     private IEnumerator<object?> SearchingAnimation()
     {
         loadingCircleCanvas.SetActive(true);
+        cancelSearchButton.SetActive(true);
         yield return null;
         loadingCircle.loadingExplanation.Binding = loadingCircle.searchingForPublicLobby;
         loadingCircle.fxParticleSystem.Play();
@@ -394,6 +397,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     {
         Log.Info("Spawn player for " + networkPlayer.playerName, true);
         var row = playerRowTemplate(UIPlayerParent);
+        // Named by index, so a row can be told from the others (and waited for) by its name.
+        row.gameObject.Name = "UIPlayer" + networkPlayer.playerIndex;
         row.SetupPlayerUI(networkPlayer);
         row.gameObject.SetSiblingIndex(Math.Max(0, RowPosition(networkPlayer.playerIndex)));
         return row;
@@ -495,6 +500,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     {
         returningToLobby = true;
         loadingCircleCanvas.SetActive(true);
+        cancelSearchButton.SetActive(false);
         foreach (var player in World.FindBehaviours<NetworkPlayer>()) player.gameObject.Child("TokenCanvas")?.SetActive(false);
         yield return null;
         loadingCircle.loadingExplanation.Binding = loadingCircle.waitingForOtherPlayers;

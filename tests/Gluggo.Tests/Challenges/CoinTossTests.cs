@@ -45,6 +45,9 @@ public sealed class CoinTossTests
         Assert.True(w.Popup.continueButtonGO.ActiveSelf);
         Assert.Equal(0, w.Popup.continueButtonGO.LocalPosition.X);
         Assert.False(w.Popup.descriptionGO.ActiveSelf);
+        // The verdict says who drinks and how many sips.
+        Assert.True(w.Popup.challengeTextGO.ActiveSelf);
+        Assert.Equal(w.World.Localization.Resolve(correct ? PopupStrings.CoinTossRightDescription : PopupStrings.CoinTossWrongDescription), w.Popup.challengeTextGO.Text);
     }
 
     [Fact]

@@ -272,6 +272,22 @@ public sealed class PeopleLogicTests
     }
 
     [Fact]
+    public void The_chosen_field_names_its_own_sips_not_the_favourite_fields_none()
+    {
+        using var w = new PopupWorld();
+        var board = Board();
+        board[1].numberOfSips = 2;
+        var variables = new GameObject("LocalizationVariables").AddComponent<LocalizationVariables>();
+        new GameObject("BoardCreator").AddComponent<BoardCreator>(b => b.finalChallenges = board);
+        variables.number_of_sips = board[3].numberOfSips;
+        w.Popup.SetupForChallenge(board[3], false);
+
+        w.Popup.selectFavoriteButtonGO.Press();
+
+        Assert.Equal(2, variables.number_of_sips);
+    }
+
+    [Fact]
     public void Choosing_the_favourite_field_itself_opens_a_working_favourite_popup_again()
     {
         using var w = new PopupWorld();

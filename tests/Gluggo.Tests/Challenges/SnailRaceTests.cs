@@ -38,6 +38,20 @@ public sealed class SnailRaceTests
     }
 
     [Fact]
+    public void The_narrowed_description_ends_above_the_top_lane_and_the_lone_start_and_skip_buttons_are_centred()
+    {
+        using var w = OpenRace(SetupVariant.OfflineGame);
+        var d = w.Popup.descriptionGO;
+        Assert.True(d.LocalPosition.Y + d.Size.Y / 2 < Racers(w).Min(r => r.LocalPosition.Y - r.Size.Y / 2));
+        Assert.Equal(w.Popup.descriptionDefaultSize.X - 200, d.Size.X);
+        Assert.Equal(w.Popup.descriptionDefaultPosition.Y - w.Popup.descriptionDefaultSize.Y / 2, d.LocalPosition.Y - d.Size.Y / 2);
+        Assert.Equal(0, w.Popup.startButtonGO.LocalPosition.X);
+        w.Popup.startButtonGO.Press();
+        Assert.True(w.Popup.skipButtonGO.ActiveSelf);
+        Assert.Equal(0, w.Popup.skipButtonGO.LocalPosition.X);
+    }
+
+    [Fact]
     public void One_seed_gives_the_same_race_and_winner_on_devices_stepping_at_different_frame_rates()
     {
         float[] frameTimes = [1f / 30, 1f / 60, 1f / 144];

@@ -11,6 +11,8 @@ public sealed class TestWorld : IDisposable
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("gluggo-test-").FullName;
         Errors = new List<string>();
         Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add);
+        // Kept shared pictures stay with the test, out of the user's own pictures.
+        Services.Platform.PicturesFolder = Path.Combine(DataFolder, "Pictures");
         configure?.Invoke(Services);
         World = GluggoGame.CreateWorld(Services);
         World.ExceptionCaught += e => { lock (Exceptions) Exceptions.Add(e); };

@@ -49,6 +49,20 @@ public sealed class CodecTests
     }
 
     [Fact]
+    public void A_short_string_read_again_is_the_same_instance_so_relaying_makes_no_garbage()
+    {
+        var w = new NetWriter().Begin(MessageKind.Command);
+        var longer = new string('é', 40);
+        foreach (var text in new[] { "B1Z9K", "B1Z9K", longer, longer }) w.WriteString(text);
+        var r = Body(w);
+        var (first, second, third, fourth) = (r.ReadString(), r.ReadString(), r.ReadString(), r.ReadString());
+        Assert.Equal("B1Z9K", first);
+        Assert.Same(first, second);
+        Assert.Equal(longer, third);
+        Assert.Equal(longer, fourth);
+    }
+
+    [Fact]
     public void The_hello_and_a_relayed_challenge_event_have_the_bytes_the_protocol_notes_give()
     {
         var hello = new NetWriter().Begin(MessageKind.Hello);

@@ -149,6 +149,12 @@ public class LobbyScreenTests
         party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
         Assert.True(anna.Shows("BeginGameButton"));
         Assert.Equal(["Anna"], anna.Rows());
+        // Copying the code puts it on the clipboard and flashes its holder.
+        anna.Press("MatchIDCopyButton");
+        Assert.Equal(anna.MatchCode, anna.Do(() => anna.Test.World.Platform.Clipboard.GetText()));
+        Assert.Equal(Styles.CopiedToClipboardColor, anna.Do(() => ((UIImage)anna.Host.Find("MatchIDHolder")!).Color));
+        for (var i = 0; i < 12; i++) party.Step();
+        Assert.Equal(Styles.NotCopiedToClipboardColor, anna.Do(() => ((UIImage)anna.Host.Find("MatchIDHolder")!).Color));
 
         var ben = party.Named("Ben");
         ben.Press("OverviewJoinButton");
@@ -184,23 +190,13 @@ public class LobbyScreenTests
     public void The_begin_loads_the_board_on_every_device_in_the_hosts_theme_whatever_each_played_before()
     {
         using var party = new Party();
-        var anna = party.Named("Anna");
-        anna.Press("OverviewHostButton");
-        anna.Press("HostPrivateButton");
-        party.Until(() => anna.MatchCode.Length == 5);
-        var ben = party.Named("Ben");
-        // Ben last played Hot at his own screen.
-        ben.Do(() =>
+        var (anna, ben) = TwoInOneLobby(party, beforeJoining: ben =>
         {
+            // Ben last played Hot at his own screen.
             var selection = new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
             selection.isHotTheme = true;
             selection.SetPathsForTheme(Themes.Hot);
-            return 0;
         });
-        ben.Press("OverviewJoinButton");
-        ben.Type("JoinMatchInput", anna.MatchCode);
-        ben.Press("JoinPrivateButton");
-        party.Until(() => anna.Rows().Count == 2 && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
 
         anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
         party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
@@ -210,7 +206,118 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
         Assert.All(party.Devices, d => Assert.True(d.Do(() => ThemeSelection.instance!.isSportsTheme && !ThemeSelection.instance.isHotTheme)));
         Assert.Contains("beginOnlineGame", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+
+        // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
+        // again and the match is open for joins.
+        void BackToLobby(Device d) => d.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
+            return 0;
+        });
+        BackToLobby(anna);
+        party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+        Assert.False(anna.Shows("CancelSearchButton"));
+        for (var i = 0; i < 120; i++) party.Step();
+        Assert.False(anna.Shows("MatchIDText"));
+        BackToLobby(ben);
+        party.Until(() => party.Devices.All(d => d.Shows("MatchIDText") && !d.Shows("LoadingCircle") && d.Rows().Count == 2), 20);
+        Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
+        Assert.Equal(anna.MatchCode, ben.MatchCode);
+        party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
+    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
+    {
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        if (beforeJoining is not null) ben.Do(() => { beforeJoining(ben); return 0; });
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode);
+        ben.Press("JoinPrivateButton");
+        party.Until(() => anna.Rows().Count == 2 && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f);
+        return (anna, ben);
+    }
+
+    [Fact]
+    public void The_board_errors_way_back_leaves_online_play_and_the_match()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
+        // A code of the host's board that names no challenge here.
+        Assert.Null(ben.Do(() => BoardCreator.instance!.ChallengeHashCodeArrayToChallengeScriptableObjects([12345])));
+        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0);
+        ben.Press("BackToMenuButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                          && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
+        Assert.False(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Null(ben.Popup);
+        Assert.Empty(ben.Do(() => ben.Test.World.FindWithTag(GamePlayer.ActivePlayerTag).ToList()));
+    }
+
+    [Fact]
+    public void Back_to_the_menu_from_an_online_game_asks_first_then_leaves_online_play()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Shows("MenuButtonImage") && !d.Shows("LoadingCircle")
+                                                 && d.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0), 30);
+        ben.Press("MenuButtonImage");
+        Assert.False(ben.Shows("RestartButton"));
+        ben.Press("InGameBackToMenuButton");
+        Assert.Equal(Reason.ReturnFromGameToMainMenu, ben.Popup);
+        Assert.True(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                          && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);
+        Assert.False(ben.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Null(ben.Popup);
+    }
+
+    [Fact]
+    public void A_search_asks_once_a_second_gives_up_on_its_30th_count_and_a_cancel_stops_it()
+    {
+        using var party = new Party();
+        var ben = party.Named("Ben");
+        int Requests() { lock (party.Server.ServerLines) return party.Server.ServerLines.Count(l => l == "Lobby search failed."); }
+        ben.Press("OverviewJoinButton");
+        ben.Press("JoinPublicButton");
+        party.Until(() => Requests() == 1);
+        party.Until(() => ben.Popup == Reason.NoPublicLobbyFound, 60);
+        party.Until(() => Requests() == UILobby.maximumJoinTries - 1);
+        Assert.False(ben.Shows("LoadingCircle"));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Shows("JoinPublicButton"));
+
+        ben.Press("JoinPublicButton");
+        party.Until(() => Requests() == UILobby.maximumJoinTries + 1);
+        ben.Press("CancelSearchButton");
+        party.Until(() => !ben.Shows("LoadingCircle") && ben.Shows("JoinPublicButton"));
+        for (var i = 0; i < 5 * 60; i++) party.Step();
+        Assert.Equal(UILobby.maximumJoinTries + 1, Requests());
+        Assert.Null(ben.Popup);
+    }
+
+    [Fact]
+    public void A_malformed_server_address_in_the_overview_is_pointed_out_and_not_kept()
+    {
+        using var party = new Party();
+        var anna = party.Named("Anna");
+        var stored = anna.Do(() => ServerAddress.Current);
+        anna.Type("ServerAddressInput", "my party box");
+        Assert.Equal(LobbyStrings.ServerInvalid, anna.Do(() => UILobby.instance!.serverAddressStatusText.Binding));
+        anna.Press("ConnectToServerButton");
+        Assert.Equal(stored, anna.Do(() => ServerAddress.Current));
+        Assert.True(anna.Shows("OverviewHostButton"));
+        Assert.Null(anna.Popup);
     }
 
     [Fact]
@@ -289,6 +396,19 @@ public class LobbyScreenTests
         plain.Press("LeftButton");
         party.Until(() => plain.Do(() => plain.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu);
     }
+
+    [Theory]
+    [InlineData("127.0.0.1:7777", true)]
+    [InlineData("party-box.local:9000", true)]
+    [InlineData(" 192.168.1.20 : 7777 ", true)]
+    [InlineData("192.168.1.20", false)]
+    [InlineData(":7777", false)]
+    [InlineData("host:0", false)]
+    [InlineData("host:65536", false)]
+    [InlineData("host:77a", false)]
+    [InlineData("a b:7777", false)]
+    public void A_server_address_is_a_host_and_a_port(string text, bool valid) =>
+        Assert.Equal(valid, ServerAddress.TryParse(text, out _, out _));
 
     [Theory]
     [InlineData(false, 0.5f, "lost", Reason.ClientDisconnectedDueToNoFocus)]

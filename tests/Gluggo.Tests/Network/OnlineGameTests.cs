@@ -9,8 +9,10 @@ namespace Gluggo.Tests;
 /// <summary>
 /// Whole online games: a server and three devices over TCP on 127.0.0.1, from the lobby's begin through every
 /// turn to the winner and back to the lobby. The device with the turn is played by its screen elements; the others
-/// only watch.
+/// only watch. The devices step frames far faster than real time, so on a machine busy with other tests a relay
+/// would take many seconds of game time; they run alone.
 /// </summary>
+[Collection(nameof(OnlineGameTests))]
 public class OnlineGameTests
 {
     /// <summary>Anna hosts a private lobby with the theme chosen (Ben last played Hot offline), Ben and Cara join.</summary>
@@ -48,31 +50,32 @@ public class OnlineGameTests
         ? popup.popupGO.SelfAndDescendants().OfType<UIButton>().Where(b => b.ActiveInHierarchy && b.Interactable && b.ImageEnabled).ToList()
         : [];
 
-    /// <summary>What one game showed: the popups the acting devices met, the controls the watchers could press.</summary>
-    private sealed class Record
-    {
-        public readonly HashSet<FieldProperty> Met = new();
-        public readonly List<string> WatcherControls = new();
-    }
 
     /// <summary>
     /// Plays the running game until every device is back in the lobby: the device with the turn rolls with R and
-    /// presses its popup's controls (continue first), the watchers press nothing.
+    /// presses its popup's controls (continue first), the watchers press nothing. Returns the controls a device
+    /// could have pressed out of its turn.
     /// </summary>
-    private static Record PlayToTheLobby(Party party, double seconds = 25)
+    private static List<string> PlayToTheLobby(Party party, double seconds = 90)
     {
-        var record = new Record();
+        var watcherControls = new List<string>();
         var choices = new Random(3);
         var clock = Stopwatch.StartNew();
         var steps = 0;
         // A player presses again only once the last press was carried out everywhere: a device keeps one pending
-        // barrier action, which a second press inside the round trip would replace.
+        // barrier action, which a second press inside the round trip would replace. A press on the popup is done
+        // once its event's barrier was seen and passed on every device (or, for one that sends none, after a while).
         var sincePress = Stopwatch.StartNew();
-        bool Settled() => sincePress.ElapsedMilliseconds > 30
-            && party.Devices.All(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is null));
+        var eventInFlight = false;
+        bool Pending() => party.Devices.Any(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
+        bool Settled() => sincePress.ElapsedMilliseconds > (eventInFlight ? 2000 : 30) && !Pending();
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
+            if (eventInFlight && Pending()) eventInFlight = false;
+            // If I were you and the celebrity card: the others choose the task or see the card, so the first device
+            // without the turn presses for them.
+            var chooser = party.Devices.FirstOrDefault(d => InScene(d, GluggoScenes.Game) && d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true));
             foreach (var d in party.Devices)
             {
                 if (!InScene(d, GluggoScenes.Game)) continue;
@@ -80,22 +83,21 @@ public class OnlineGameTests
                 {
                     if (GameControl.instance is not { } control) return 0;
                     var controls = Controls();
-                    if (NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true)
-                    {
-                        record.WatcherControls.AddRange(controls.Select(b => b.Name));
-                        return 0;
-                    }
-                    if (ChallengePopupSetup.instance is { IsOpen: true }
-                        && control.playerThatHasTheTurn?.currentField?.challengeField.challenge is { } challenge)
-                        record.Met.Add(challenge.fieldProperty);
+                    var mine = NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
+                    var open = ChallengePopupSetup.instance is { IsOpen: true }
+                        ? control.playerThatHasTheTurn?.currentField?.challengeField.challenge?.fieldProperty : null;
+                    var othersChoose = open is FieldProperty.IsIfIWereYouField or FieldProperty.IsCelebrityField;
+                    if (mine == othersChoose) watcherControls.AddRange(controls.Select(b => open + ": " + b.Name));
+                    var acting = othersChoose ? d == chooser : mine;
+                    if (!acting) return 0;
                     var press = controls.FirstOrDefault(b => b.Name == "ContinueButton")
                                 ?? (controls.Count > 0 ? controls[choices.Next(controls.Count)] : null);
-                    if ((press is not null || control.waitingForPlayerToRollTheDice) && !Settled()) return 0;
+                    var roll = mine && Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
+                               && control.waitingForPlayerToRollTheDice;
+                    if ((press is null && !roll) || !Settled()) return 0;
                     if (press is not null) d.Host.ClickAt(press.Position2);
-                    else if (Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
-                             && control.waitingForPlayerToRollTheDice)
-                        d.Host.PressKey(Key.R);
-                    else return 0;
+                    else d.Host.PressKey(Key.R);
+                    eventInFlight = press is not null;
                     sincePress.Restart();
                     return 0;
                 });
@@ -103,7 +105,7 @@ public class OnlineGameTests
             party.Step();
             steps++;
         }
-        return record;
+        return watcherControls;
     }
 
     private static string Describe(Device d) => d.Do(() =>
@@ -116,14 +118,14 @@ public class OnlineGameTests
     });
 
     [Theory]
-    [InlineData(0, "Default")]
-    [InlineData(1, "Hot")]
-    [InlineData(2, "Sports")]
-    [InlineData(3, "Christmas")]
-    public void A_whole_game_in_the_hosts_theme_reaches_the_winner_in_one_state_on_every_device_and_returns_to_the_lobby(int theme, string themePath)
+    [InlineData(0, "Default", 2)]
+    [InlineData(1, "Hot", 1)]
+    [InlineData(2, "Sports", 1)]
+    [InlineData(3, "Christmas", 1)]
+    public void Whole_games_in_the_hosts_theme_reach_the_winner_in_one_state_on_every_device_and_return_to_the_lobby(int theme, string themePath, int games)
     {
         using var party = new Party { Development = true };
-        var (anna, ben, cara) = Lobby(party, theme);
+        var (anna, ben, _) = Lobby(party, theme);
         anna.Press("BeginGameButton");
 
         // Cara loads the board last: until she reports "initField", nobody's die shows.
@@ -143,15 +145,47 @@ public class OnlineGameTests
         Assert.All(boards, b => Assert.Equal(boards[0], b));
         Assert.All(party.Devices, d => Assert.Equal(themePath, d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
 
-        var record = PlayToTheLobby(party);
-        Assert.Empty(record.WatcherControls);
+        Assert.Empty(PlayToTheLobby(party));
+        // Another game in the same match, from the lobby they came back to.
+        for (var game = 2; game <= games; game++)
+        {
+            party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity == 1f && GluggoSceneManager.instance!.OverlayOpacity == 0f));
+            anna.Press("BeginGameButton");
+            party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+            Assert.Empty(PlayToTheLobby(party));
+        }
         // The state hash each device logged after every turn, up to the winner's.
         var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
-        Assert.True(hashes[0].Count > 3, "only " + hashes[0].Count + " turns");
+        Assert.True(hashes[0].Count > 3 * games, "only " + hashes[0].Count + " turns");
         Assert.Equal(hashes[0], hashes[1]);
         Assert.Equal(hashes[0], hashes[2]);
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben", "Cara"], d.Rows().Order()));
         party.Until(() => !party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
+
+    [Fact]
+    public void A_server_that_stops_mid_game_leaves_every_device_with_the_disconnect_popup_and_a_way_to_the_menu()
+    {
+        using var party = new Party();
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        var clock = Stopwatch.StartNew();
+        party.Until(() => party.Devices.All(d => d.Popup == GluggoPopupManager.Reason.ClientDisconnected), 10);
+        Assert.True(clock.Elapsed.TotalSeconds < 5);
+        foreach (var d in party.Devices)
+        {
+            // The popup opens with an animation before its button takes presses.
+            d.Host.Step(60);
+            d.Press("LeftButton");
+        }
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
 }
+
+[CollectionDefinition(nameof(OnlineGameTests), DisableParallelization = true)]
+public sealed class OnlineGameCollection;

@@ -48,7 +48,8 @@ public class InGameMenuTests
         Assert.True(host.StepUntil(() => ChallengePopupSetup.instance?.IsOpen == true));
         AssertButton(game, blocked: true);
 
-        host.Click("ContinueButton");
+        // The back key that left the menu shut has continued the popup instead.
+        Assert.Null(host.Visible<UIButton>("ContinueButton"));
         Assert.True(host.StepUntil(MayRoll));
         AssertButton(game, blocked: false);
 

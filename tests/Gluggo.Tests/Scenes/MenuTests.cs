@@ -61,6 +61,29 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_name_input_counts_down_the_characters_left_and_refuses_what_the_font_cannot_draw_with_a_hint()
+    {
+        using var menu = new Menu();
+        var host = menu.Host;
+        menu.ToPlayerSelection();
+        string Hint() => host.Visible<UIText>("PlayerNameHint")!.Text;
+        Assert.Equal("14 characters left", Hint());
+
+        host.Type("PlayerNameInput", "Ζωή");
+        Assert.Equal("11 characters left", Hint());
+        host.Type("PlayerNameInput", "😀好");
+        Assert.Equal("Ζωή", host.Visible<UIInputField>("PlayerNameInput")!.Text);
+        Assert.Equal("That character cannot be shown; use letters.", Hint());
+        host.Type("PlayerNameInput", " Жанна Müller-Lüdenscheid");
+        Assert.Equal("Ζωή Жанна Müll", host.Visible<UIInputField>("PlayerNameInput")!.Text);
+        Assert.Equal("0 characters left", Hint());
+
+        menu.Press("AddCharacter");
+        Assert.Null(host.Visible<UIText>("PlayerNameHint"));
+        Assert.Equal("Ζωή Жанна Müll", host.Visible<UIText>("PlayerName")?.Text);
+    }
+
+    [Fact]
     public void Three_characters_chosen_in_the_menu_play_the_default_board_and_the_selection_is_empty_after_coming_back()
     {
         using var menu = new Menu();

@@ -75,6 +75,7 @@ public sealed class TurnTable : IDisposable
             c.playersTurnShadowGO = new UIText("PlayersTurnShadow", ui);
             c.playersTurnImageGO = new UIImage("PlayersTurnImage", panel);
             c.playersTurnBackgroundCircleGO = new UIImage("PlayersTurnCircle", panel);
+            c.headerStripGO = new UIImage("HeaderStrip", ui);
             c.jumpSfx = Sound("JumpSfx");
             c.backToStartSfx = Sound("BackToStartSfx");
             c.teleportSfx = Sound("TeleportSfx");

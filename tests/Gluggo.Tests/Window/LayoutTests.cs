@@ -101,6 +101,8 @@ public sealed class TextLayoutTests
     [InlineData("aa bb cc", 5, 2, 0.8464f, new[] { "aa bb", "cc" })]
     // Never below half the size, even when the text still overflows.
     [InlineData("abcdefghij", 1, 0, 0.5132f, new[] { "abcdefghij" })]
+    // A no-break space keeps its words on one line and draws as a plain space.
+    [InlineData("aa Gluggo\u00A0! b\u202F:", 9, 0, 1f, new[] { "aa", "Gluggo !", "b :" })]
     public void A_text_too_big_for_its_box_is_drawn_smaller(string text, float width, float height, float size, string[] lines)
     {
         var fitted = TextLayout.Fit(text, 1f, width, height, 1.2f, (s, z) => s.Length * z);
@@ -112,6 +114,21 @@ public sealed class TextLayoutTests
 public sealed class DesktopOptionsTests
 {
     private static DesktopOptions Parse(params string[] args) => DesktopOptions.Parse(args, () => "/default/data");
+
+    [Theory]
+    [InlineData(new[] { "--host-server" }, 7777, new string[0])]
+    [InlineData(new[] { "--host-server", "9000" }, 9000, new string[0])]
+    [InlineData(new[] { "--host-server", "--server", "10.0.0.2:7777" }, 7777, new[] { "--server", "10.0.0.2:7777" })]
+    public void The_hosted_server_takes_an_optional_port_and_leaves_the_following_flags_to_the_game(string[] args, int port, string[] gameFlags)
+    {
+        var o = Parse(args);
+        Assert.Equal(port, o.HostServerPort);
+        Assert.Equal(gameFlags, o.GameFlags);
+    }
+
+    [Fact]
+    public void A_hosted_server_port_out_of_range_is_refused() =>
+        Assert.Throws<ArgumentException>(() => Parse("--host-server", "70000"));
 
     [Fact]
     public void Without_flags_the_game_runs_on_its_default_data_folder_until_closed()
@@ -141,4 +158,35 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "1.5")]
     public void A_malformed_window_flag_is_refused_with_a_message(params string[] args) =>
         Assert.StartsWith(args[0], Assert.Throws<ArgumentException>(() => Parse(args)).Message);
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("board.png")]
+    [InlineData("--data", "/d", "-x")]
+    public void A_flag_nobody_knows_is_refused_by_name(params string[] args) =>
+        Assert.Equal($"Unknown flag '{args[^1]}'.", Assert.Throws<ArgumentException>(() => Parse(args)).Message);
+
+    [Fact]
+    public void The_quick_start_keeps_its_theme_and_names_and_help_is_asked_for()
+    {
+        var o = Parse("--quick-start", "Hot", "Anna", "Ben", "--frames", "2", "--help");
+        Assert.Equal(["--quick-start", "Hot", "Anna", "Ben"], o.GameFlags);
+        Assert.True(o.Help);
+        Assert.False(Parse("--frames", "2").Help);
+        // The simulation's flags are the game's, wherever the window's stand among them; without it they mean nothing.
+        Assert.Equal(["--simulate", "Hot", "--players", "3", "--json"], Parse("--simulate", "Hot", "--data", "/d", "--players", "3", "--json").GameFlags);
+        Assert.Equal("--players goes with --simulate.", Assert.Throws<ArgumentException>(() => Parse("--players", "3")).Message);
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--frames", "abc")]
+    [InlineData(2, "--nonsense")]
+    public void The_game_prints_its_flags_and_exits_with_a_code_that_says_why(int exitCode, params string[] args)
+    {
+        using var run = new WindowRun();
+        var result = run.Game(0, args);
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains("--screenshot <file.png>", result.Log);
+    }
 }

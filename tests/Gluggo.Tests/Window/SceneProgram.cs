@@ -14,7 +14,7 @@ public static class SceneProgram
     public static int Main(string[] args)
     {
         if (args is [OwnBoardProcess.Flag, .. var ownBoards]) return OwnBoardProcess.Run(ownBoards);
-        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName);
+        var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName, ["--scene", "--content"]);
         var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
         var content = Flag(options, "--content") ?? TestWorld.ContentRoot;
         return GameWindow.Run(options, () =>
@@ -35,6 +35,9 @@ public static class SceneProgram
         }, w =>
         {
             w.Localization.CompleteInitialisation();
+            // "--locale de" pictures a scene in another language.
+            if (Flag(options, "--locale") is { } code)
+                w.Localization.Select(Localization.AvailableLocales.ToList().FindIndex(l => l.Code == code));
             w.Scenes.LoadNow((w.Scenes.ByName(scene) ?? throw new ArgumentException($"No scene is named '{scene}'.")).BuildIndex);
         }, Console.Error.WriteLine);
     }

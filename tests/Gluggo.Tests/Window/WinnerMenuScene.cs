@@ -18,6 +18,7 @@ public static class WinnerMenuScene
     {
         PersistentObjects.Ensure(world);
         world.Platform.TemporaryFolder = world.Platform.DataFolder;
+        world.Platform.PicturesFolder = world.Platform.DataFolder;
         var prefs = world.Prefs;
         prefs.SetInt("finishedRoundsThisSession", 2);
         prefs.SetInt("estimatedNumberOfSipsThisSession", 61);

@@ -23,6 +23,15 @@ public sealed class WinnerFormatTests
         Assert.Equal(shown, WinnerMenu.TwoDecimals(value));
 
     [Theory]
+    [InlineData("en", "0.09")]
+    [InlineData("de", "0,09")]
+    [InlineData("fr", "0,09")]
+    [InlineData("pt", "0,09")]
+    [InlineData("es", "0,09")]
+    public void Two_decimal_values_take_the_languages_decimal_separator(string locale, string shown) =>
+        Assert.Equal(shown, WinnerMenu.TwoDecimals(0.09f, locale));
+
+    [Theory]
     [InlineData(0f, "00:00:00")]
     [InlineData(59.99f, "00:00:59")]
     [InlineData(3723f, "01:02:03")]

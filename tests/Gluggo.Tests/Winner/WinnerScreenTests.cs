@@ -40,6 +40,8 @@ public sealed class WinnerScreenTests
             Assert.Equal(WinnerMenu.Duration(latest.gameDurationLatestGame), Value(host, "gameDurationLatestGame"));
             Assert.NotEqual("00:00:00", Value(host, "gameDurationLatestGame"));
         }
+        // The figures are formatted in the game's language, German here.
+        using var _ = game.World.Enter();
         foreach (var block in (string[])["ThisSession", "Overall"])
         {
             Assert.Equal(WinnerMenu.Count(prefs.GetInt("finishedRounds" + block)), Value(host, "finishedRounds" + block));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 /// <summary>
 /// The board scene: the two board cameras, the world canvas of the field tiles, the die, the turn panel, the
@@ -37,6 +38,7 @@ public static class GameSceneBuilder
         var skipTurn = UiKit.Button(canvas, "SkipTurnButton", Vector2.Zero, new Vector2(420, 100), fontSize: 40);
         skipTurn.SetActive(false);
         InsideGameMenuLayout.Build(canvas);
+        WinnerBanner(canvas);
         var winner = WinnerMenu(canvas);
         var boardError = BoardError(canvas);
         var loading = LoadingCircle();
@@ -58,6 +60,7 @@ public static class GameSceneBuilder
             g.playersTurnShadowGO = turn.Shadow;
             g.playersTurnImageGO = turn.Image;
             g.playersTurnBackgroundCircleGO = turn.Circle;
+            g.headerStripGO = turn.Strip;
             g.jumpSfx = jump;
             g.backToStartSfx = backToStart;
             g.teleportSfx = teleport;
@@ -114,6 +117,12 @@ public static class GameSceneBuilder
         var canvas = new Canvas("DiceCanvas") { WorldSpace = true };
         var die = new UIGroup("Dice", canvas) { Size = new Vector2(DiceSize) };
         var face = new UIImage("DiceSides", die) { Size = new Vector2(DiceSize), Picture = "DiceSides/1" };
+        // The keys that roll, beside the die and faint, for players who would rather not reach for the mouse.
+        new UIText("RollKeysHint", die)
+        {
+            LocalPosition = new Vector3(DiceSize * 1.9f, 0, 0), Size = new Vector2(DiceSize * 2.6f, DiceSize), FontSize = 1.1f,
+            Color = UiKit.Foam with { A = 170 }, Align = TextAlign.Left, Binding = BoardStrings.RollKeys,
+        };
         return die.AddComponent<Dice>(d =>
         {
             d.diceSides = Enumerable.Range(1, 6).Select(i => "DiceSides/" + i).ToList();
@@ -121,8 +130,17 @@ public static class GameSceneBuilder
         });
     }
 
-    private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle) TurnPanel(Canvas canvas)
+    /// <summary>
+    /// The height of the strip along the top that holds the turn panel and the menu button: the board's overview
+    /// leaves this band free, and the strip's backing hides the tiles a zoomed camera moves under it.
+    /// </summary>
+    public const float HeaderStripHeight = 0.175f * 1080f;
+    public static readonly Color HeaderStripColor = new(30, 16, 50, 235);
+
+    private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle, UIImage Strip) TurnPanel(Canvas canvas)
     {
+        var strip = UiKit.Image(canvas, "HeaderStrip", new Vector2(0, (HeaderStripHeight - Canvas.Reference.Y) / 2),
+            new Vector2(Canvas.Reference.X, HeaderStripHeight), color: HeaderStripColor, cornerRadius: 24);
         // The shadow lies behind the caption, offset down and right; the board creator places both.
         var shadow = UiKit.Text(canvas, "PlayersTurnShadow", Vector2.Zero, 64, color: Shadow, box: new Vector2(900, 90), bold: true);
         var panel = new UIGroup("PlayersTurnPanel", canvas) { Size = new Vector2(1200, 140) };
@@ -131,7 +149,25 @@ public static class GameSceneBuilder
         var text = UiKit.Text(panel, "PlayersTurnText", Vector2.Zero, 64, color: UiKit.Foam, box: new Vector2(900, 90), bold: true);
         panel.SetActive(false);
         shadow.SetActive(false);
-        return (panel, text, shadow, image, circle);
+        return (panel, text, shadow, image, circle, strip);
+    }
+
+    /// <summary>The winner's token in its colour and the name beneath, over the middle of the board during the celebration.</summary>
+    private static void WinnerBanner(Canvas canvas)
+    {
+        var banner = UiKit.Image(canvas, "WinnerBannerPanel", Vector2.Zero, new Vector2(1100, 640), color: HeaderStripColor, cornerRadius: 60);
+        UiKit.Text(banner, "WinnerBannerTitle", new Vector2(0, -250), 64, BoardStrings.Winner, color: UiKit.Accent, bold: true);
+        var circle = UiKit.Image(banner, "WinnerBannerCircle", new Vector2(0, -40), new Vector2(300), "Pictures/UI/circle");
+        var token = UiKit.Image(banner, "WinnerBannerToken", new Vector2(0, -40), new Vector2(250));
+        var name = UiKit.Text(banner, "WinnerBannerName", new Vector2(0, 210), 110, color: UiKit.Foam, box: new Vector2(1040, 140), bold: true);
+        banner.SetActive(false);
+        new GameObject("WinnerBanner").AddComponent<WinnerBanner>(b =>
+        {
+            b.bannerGO = banner;
+            b.winnerTokenCircle = circle;
+            b.winnerTokenImage = token;
+            b.winnerNameText = name;
+        });
     }
 
     private static UIElement BoardError(Canvas canvas)
@@ -166,27 +202,38 @@ public static class GameSceneBuilder
             UiKit.Text(cell, global::WinnerMenu.ValueTextName, Vector2.Zero, 42, color: UiKit.Foam, box: cell.Size, bold: true);
             return cell;
         }
-        var notice = new UIGroup("ShareNotice", screen) { LocalPosition = new Vector3(0, 310, 0), Size = new Vector2(1600, 90) };
-        var noticeText = UiKit.Text(notice, "ShareNoticeText", new Vector2(0, -18), 34, color: UiKit.Foam, box: new Vector2(1600, 44));
-        var pathText = UiKit.Text(notice, "SharePathText", new Vector2(0, 24), 30, color: UiKit.Accent, box: new Vector2(1600, 40));
+        var notice = new UIGroup("ShareNotice", screen) { LocalPosition = new Vector3(0, 310, 0), Size = new Vector2(1600, 130) };
+        var noticeText = UiKit.Text(notice, "ShareNoticeText", new Vector2(0, -38), 34, color: UiKit.Foam, box: new Vector2(1600, 44));
+        var pathText = UiKit.Text(notice, "SharePathText", new Vector2(0, 4), 30, color: UiKit.Accent, box: new Vector2(1600, 40));
+        var copyText = UiKit.Text(notice, "ShareCopyText", new Vector2(0, 46), 30, color: UiKit.Foam, box: new Vector2(1600, 40));
         notice.SetActive(false);
         var share = UiKit.Button(screen, "WinnerShareButton", new Vector2(-560, 430), new Vector2(480, 100), WinnerStrings.Share);
         var again = UiKit.Button(screen, "WinnerPlayAgainButton", new Vector2(0, 430), new Vector2(480, 100), WinnerStrings.PlayAgain);
         var back = UiKit.Button(screen, "WinnerBackToMenuButton", new Vector2(560, 430), new Vector2(480, 100), WinnerStrings.BackToMenu);
 
+        // The shared picture: logo and heading, the winner, the game's four figures, the players and the date.
         var square = UiKit.Image(root, "SharableRectangleContainer", Vector2.Zero, new Vector2(Canvas.Reference.Y), color: UiKit.Background);
-        UiKit.Text(square, "ShareHeading", new Vector2(0, -390), 84, WinnerStrings.ShareHeading, color: UiKit.Accent, box: new Vector2(1000, 120), bold: true);
+        UiKit.Image(square, "ShareLogo", new Vector2(-420, -430), new Vector2(130), "Pictures/UI/logo");
+        UiKit.Text(square, "ShareHeading", new Vector2(60, -430), 72, WinnerStrings.ShareHeading, color: UiKit.Accent, box: new Vector2(820, 110), bold: true);
+        var winnerCircle = UiKit.Image(square, "ShareWinnerCircle", new Vector2(-300, -265), new Vector2(170), "Pictures/UI/circle");
+        var winnerToken = UiKit.Image(square, "ShareWinnerToken", new Vector2(-300, -265), new Vector2(140));
+        UiKit.Text(square, "ShareWinnerTitle", new Vector2(90, -310), 44, BoardStrings.Winner, color: UiKit.Accent, box: new Vector2(560, 60),
+            align: TextAlign.Left, bold: true);
+        var winnerName = UiKit.Text(square, "ShareWinnerName", new Vector2(90, -240), 72, color: UiKit.Foam, box: new Vector2(560, 90),
+            align: TextAlign.Left, bold: true);
+        var playersText = UiKit.Text(square, "SharePlayers", new Vector2(0, 405), 40, color: UiKit.Foam, box: new Vector2(980, 60));
+        var dateText = UiKit.Text(square, "ShareDate", new Vector2(0, 470), 32, color: UiKit.Foam with { A = 170 }, box: new Vector2(980, 50));
         UIElement SharableCell(string figure, LocalizedText label, Vector2 at)
         {
-            UiKit.Text(square, figure + "Title", at + new Vector2(0, -110), 40, label, color: UiKit.Foam, box: new Vector2(460, 60));
+            UiKit.Text(square, figure + "Title", at + new Vector2(0, -100), 40, label, color: UiKit.Foam, box: new Vector2(460, 60));
             var cell = UiKit.Image(square, figure + "ValueGO", at, new Vector2(440, 150), color: UiKit.Panel, cornerRadius: 28);
             UiKit.Text(cell, global::WinnerMenu.ValueTextName, Vector2.Zero, 88, color: UiKit.Accent, box: cell.Size, bold: true);
             return cell;
         }
-        var sips = SharableCell("sharableNumberOfSips", WinnerStrings.Sips, new Vector2(-250, -110));
-        var sipsPerPlayer = SharableCell("sharableAverageNumberOfSipsPerPlayer", WinnerStrings.SipsPerPlayer, new Vector2(250, -110));
-        var litres = SharableCell("sharableAlcoholConsumption", WinnerStrings.Litres, new Vector2(-250, 250));
-        var litresPerPlayer = SharableCell("sharableAverageAlcoholConsumptionPerPlayer", WinnerStrings.LitresPerPlayer, new Vector2(250, 250));
+        var sips = SharableCell("sharableNumberOfSips", WinnerStrings.Sips, new Vector2(-250, -10));
+        var sipsPerPlayer = SharableCell("sharableAverageNumberOfSipsPerPlayer", WinnerStrings.SipsPerPlayer, new Vector2(250, -10));
+        var litres = SharableCell("sharableAlcoholConsumption", WinnerStrings.Litres, new Vector2(-250, 260));
+        var litresPerPlayer = SharableCell("sharableAverageAlcoholConsumptionPerPlayer", WinnerStrings.LitresPerPlayer, new Vector2(250, 260));
         square.SetActive(false);
 
         var menu = root.AddComponent<WinnerMenu>(w =>
@@ -218,9 +265,15 @@ public static class GameSceneBuilder
             s.sharableAverageNumberOfSipsPerPlayerValueGO = sipsPerPlayer;
             s.sharableAlcoholConsumptionValueGO = litres;
             s.sharableAverageAlcoholConsumptionPerPlayerValueGO = litresPerPlayer;
+            s.sharableWinnerNameText = winnerName;
+            s.sharableWinnerTokenImage = winnerToken;
+            s.sharableWinnerCircleImage = winnerCircle;
+            s.sharablePlayersText = playersText;
+            s.sharableDateText = dateText;
             s.shareNoticeGO = notice;
             s.shareNoticeText = noticeText;
             s.sharePathText = pathText;
+            s.shareCopyText = copyText;
         });
         share.AddListener(sharing.ShareWinnerMenuGameStatistics);
         again.AddListener(() => menu.OnClickPlayAgain(again));
@@ -232,6 +285,8 @@ public static class GameSceneBuilder
     private static void BackToMenu()
     {
         // Nothing was played, so nothing is folded; but the tokens kept for this game must not join the next one.
+        // Online the way back leaves online play, as the in-game menu's does.
+        if (GluggoNetworkManager.IsNetworkGame) GluggoNetworkManager.instance!.StopNetworkClient();
         InsideGameMenu.DiscardThemeAndPlayers();
         var sceneManager = GluggoSceneManager.instance!;
         sceneManager.LoadSceneByIndexWithTransition(GluggoScenes.MenuIndex, sceneManager.sceneTransitionDuration);
@@ -243,7 +298,8 @@ public static class GameSceneBuilder
         new UIImage("LoadingBackdrop", canvas) { Stretch = true, Color = new Color(18, 10, 32, 230), RaycastTarget = true };
         var circle = UiKit.Image(canvas, "LoadingCircle", new Vector2(0, -60), new Vector2(260), "Pictures/UI/circle", UiKit.Accent);
         circle.Fill = ImageFill.Radial;
-        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300));
+        // The holder only turns the spark around the circle; it draws nothing itself.
+        var holder = UiKit.Image(canvas, "LoadingFxHolder", new Vector2(0, -60), new Vector2(300), color: new Color(255, 255, 255, 0));
         var spark = UiKit.Image(holder, "LoadingSpark", new Vector2(0, -130), new Vector2(60), "Pictures/Effects/spark");
         var fx = spark.AddComponent<ParticleEffect>(p => { p.emissionRate = 20; p.speed = 40; p.size = 10; p.colors.Clear(); p.colors.Add(UiKit.Accent); });
         var explanation = UiKit.Text(canvas, "LoadingExplanation", new Vector2(0, 180), 48, color: UiKit.Foam, box: new Vector2(1400, 100));

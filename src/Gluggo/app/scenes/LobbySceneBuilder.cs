@@ -34,25 +34,19 @@ public static class LobbySceneBuilder
 
         // Overview.
         var overview = Screen(canvas, "MultiplayerOverview", LobbyStrings.OverviewTitle);
-        var toHost = UiKit.Button(overview, "OverviewHostButton", new Vector2(-320, -120), new Vector2(560, 200), LobbyStrings.Host, fontSize: 54);
-        UiKit.Text(overview, "OverviewHostHint", new Vector2(-320, 30), 34, LobbyStrings.HostHint, color: UiKit.Foam, box: new Vector2(560, 90));
-        var toJoin = UiKit.Button(overview, "OverviewJoinButton", new Vector2(320, -120), new Vector2(560, 200), LobbyStrings.Join, Secondary, UiKit.Foam, 54);
-        UiKit.Text(overview, "OverviewJoinHint", new Vector2(320, 30), 34, LobbyStrings.JoinHint, color: UiKit.Foam, box: new Vector2(560, 90));
+        var (toHost, toJoin) = Choice(overview, -120, ("OverviewHost", LobbyStrings.Host, LobbyStrings.HostHint), ("OverviewJoin", LobbyStrings.Join, LobbyStrings.JoinHint));
         var serverPanel = UiKit.Image(overview, "ServerPanel", new Vector2(0, 230), new Vector2(1240, 190), color: UiKit.Panel, cornerRadius: 30);
         var serverStatus = UiKit.Text(serverPanel, "ServerAddressStatus", new Vector2(0, -55), 32, LobbyStrings.Server, color: UiKit.Foam, box: new Vector2(1180, 50));
         var serverInput = Input(serverPanel, "ServerAddressInput", new Vector2(-150, 30), 64, width: 760, fontSize: 38);
         var connect = UiKit.Button(serverPanel, "ConnectToServerButton", new Vector2(400, 30), new Vector2(300, 90), LobbyStrings.Connect, Secondary, UiKit.Foam);
         On(connect, l => l.OnClickConnectToServer());
-        if (GluggoNetworkManager.instance?.hostedServerAddress is { } hosted)
-            UiKit.Text(overview, "HostedServerAddress", new Vector2(0, 360), 32, text: hosted, color: UiKit.Accent, box: new Vector2(1400, 50));
+        HostedServerAddress(overview, 360);
         On(Back(overview, "OverviewBack"), l => l.OnBackButtonInMultiplayerOverviewMenu());
 
         // Host.
         var host = Screen(canvas, "MultiplayerHost", LobbyStrings.HostTitle);
-        var hostPublic = UiKit.Button(host, "HostPublicButton", new Vector2(-320, -60), new Vector2(560, 200), LobbyStrings.HostPublic, fontSize: 54);
-        UiKit.Text(host, "HostPublicHint", new Vector2(-320, 90), 34, LobbyStrings.HostPublicHint, color: UiKit.Foam, box: new Vector2(560, 90));
-        var hostPrivate = UiKit.Button(host, "HostPrivateButton", new Vector2(320, -60), new Vector2(560, 200), LobbyStrings.HostPrivate, Secondary, UiKit.Foam, 54);
-        UiKit.Text(host, "HostPrivateHint", new Vector2(320, 90), 34, LobbyStrings.HostPrivateHint, color: UiKit.Foam, box: new Vector2(560, 90));
+        var (hostPublic, hostPrivate) = Choice(host, -60, ("HostPublic", LobbyStrings.HostPublic, LobbyStrings.HostPublicHint),
+            ("HostPrivate", LobbyStrings.HostPrivate, LobbyStrings.HostPrivateHint));
         On(hostPublic, l => l.HostPublic());
         On(hostPrivate, l => l.HostPrivate());
         var hostBack = Back(host, "HostBack");
@@ -102,11 +96,13 @@ public static class LobbySceneBuilder
         On(UiKit.Button(lobby, "LeaveLobbyButton", MenuSceneBuilder.BackPosition, new Vector2(300, 90), LobbyStrings.Leave, Secondary, UiKit.Foam),
             l => l.LeaveLobby());
 
+        HostedServerAddress(lobby, 490);
+
         var (loadingCanvas, loading) = GameSceneBuilder.LoadingCircle();
         loading.searchingForPublicLobby = LobbyStrings.Searching;
         loading.waitingForOtherPlayers = LobbyStrings.WaitingForOthers;
-        On(UiKit.Button(loadingCanvas, "CancelSearchButton", new Vector2(0, 330), new Vector2(340, 90), LobbyStrings.Cancel, Secondary, UiKit.Foam),
-            l => l.CancelSearchGame());
+        var cancelSearch = UiKit.Button(loadingCanvas, "CancelSearchButton", new Vector2(0, 330), new Vector2(340, 90), LobbyStrings.Cancel, Secondary, UiKit.Foam);
+        On(cancelSearch, l => l.CancelSearchGame());
 
         // The overview's buttons lead to the host and join screens; their back buttons lead back to it.
         toHost.AddListener(() => { click.Play(); overview.SetActive(false); host.SetActive(true); });
@@ -141,6 +137,7 @@ public static class LobbySceneBuilder
             l.secondExplanationCircleButtonUICircle = secondRing;
             l.loadingCircleCanvas = loadingCanvas;
             l.loadingCircle = loading;
+            l.cancelSearchButton = cancelSearch;
             l.themeSelector = themes;
             l.serverAddressInputField = serverInput;
             l.serverAddressStatusText = serverStatus;
@@ -159,6 +156,26 @@ public static class LobbySceneBuilder
         UiKit.Text(screen, name + "Title", new Vector2(0, -420), 80, title, color: UiKit.Accent, bold: true);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>When this computer runs the server as well: the address the others enter.</summary>
+    private static void HostedServerAddress(GameObject screen, float y)
+    {
+        if (GluggoNetworkManager.instance?.hostedServerAddress is not { } hosted) return;
+        UiKit.Text(screen, "HostedServerLabel", new Vector2(0, y - 30), 28, LobbyStrings.HostedHere, color: UiKit.Foam, box: new Vector2(1100, 40));
+        UiKit.Text(screen, "HostedServerAddress", new Vector2(0, y + 10), 32, text: hosted, color: UiKit.Accent, box: new Vector2(1100, 44), bold: true);
+    }
+
+    /// <summary>Two large buttons side by side, each with its hint below; the left one is the suggested choice.</summary>
+    private static (UIButton Left, UIButton Right) Choice(GameObject screen, float y,
+        (string Name, LocalizedText Label, LocalizedText Hint) left, (string Name, LocalizedText Label, LocalizedText Hint) right)
+    {
+        UIButton One(float x, (string Name, LocalizedText Label, LocalizedText Hint) choice, Color colour, Color text)
+        {
+            UiKit.Text(screen, choice.Name + "Hint", new Vector2(x, y + 150), 34, choice.Hint, color: UiKit.Foam, box: new Vector2(560, 90));
+            return UiKit.Button(screen, choice.Name + "Button", new Vector2(x, y), new Vector2(560, 200), choice.Label, colour, text, 54);
+        }
+        return (One(-320, left, UiKit.Accent, UiKit.AccentText), One(320, right, Secondary, UiKit.Foam));
     }
 
     private static UIButton Back(GameObject screen, string name) =>

@@ -31,7 +31,7 @@ public static class MenuSceneBuilder
         UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
         UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
         UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
-            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); });
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); }).Shortcuts = [Key.Enter];
         var ownBoards = UiKit.Button(mainMenu, "BoardCreationButton", new Vector2(-620, 75), new Vector2(440, 90), OwnBoardStrings.OwnBoards,
             SecondaryButton, UiKit.Foam);
         UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 185), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
@@ -66,6 +66,7 @@ public static class MenuSceneBuilder
             s.playerSelectionMenuGO = players.Screen;
             s.playerInputFieldGO = players.Input;
             s.playerNameGO = players.Name;
+            s.playerNameHintGO = players.NameHint;
             s.selectedPlayersPanel = players.Row;
             s.selectedPlayerElementTemplate = SelectedPlayerElement;
             s.characterPreviewGO = players.PreviewBack;
@@ -86,7 +87,7 @@ public static class MenuSceneBuilder
     }
 
     private sealed record PlayerScreen(UIGroup Screen, UIImage PreviewBack, UIImage Preview, UIInputField Input, UIText Name,
-        UIGroup Row, UIButton Add, UIButton Remove);
+        UIText NameHint, UIGroup Row, UIButton Add, UIButton Remove);
 
     private sealed record ThemeScreen(UIGroup Screen, UIButton Default, UIButton Hot, UIButton Sports, UIButton Christmas);
 
@@ -100,13 +101,13 @@ public static class MenuSceneBuilder
 
     private static void BackButton(UIGroup screen, GameObject previous, AudioSource click) =>
         UiKit.Button(screen, screen.Name + "Back", BackPosition, new Vector2(300, 90), UIStrings.Back, SecondaryButton, UiKit.Foam,
-            onClick: () => { click.Play(); screen.SetActive(false); previous.SetActive(true); });
+            onClick: () => { click.Play(); screen.SetActive(false); previous.SetActive(true); }).Shortcuts = [Key.Escape];
 
     private static UIGroup BuildOfflineOrNetworkSelection(Canvas canvas, GameObject mainMenu, AudioSource click)
     {
         var screen = Screen(canvas, "OfflineOrNetworkSelection", UIStrings.HowDoYouPlay);
         UiKit.Button(screen, "PlayOfflineButton", new Vector2(-320, -20), new Vector2(560, 220), UIStrings.PlayOffline, fontSize: 54,
-            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOfflineButton(); });
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOfflineButton(); }).Shortcuts = [Key.Enter];
         UiKit.Text(screen, "PlayOfflineHint", new Vector2(-320, 140), 34, UIStrings.PlayOfflineHint, color: UiKit.Foam, box: new Vector2(560, 100));
         UiKit.Button(screen, "PlayOnlineButton", new Vector2(320, -20), new Vector2(560, 220), UIStrings.PlayOnline, SecondaryButton, UiKit.Foam, 54,
             onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOnlineButton(); });
@@ -129,8 +130,10 @@ public static class MenuSceneBuilder
             LocalPosition = new Vector3(0, 60, 0), Size = new Vector2(560, 96), FontSize = 44, Color = UiKit.Foam, TextColor = UiKit.AccentText,
         };
         var name = UiKit.Text(screen, "PlayerName", new Vector2(0, 60), 56, color: UiKit.Foam, box: new Vector2(700, 96), bold: true);
+        var hint = UiKit.Text(screen, "PlayerNameHint", new Vector2(0, 126), 26, color: UiKit.Foam, box: new Vector2(900, 32));
         var add = UiKit.Button(screen, "AddCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.AddPlayer,
             onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
+        add.Shortcuts = [Key.Enter];
         var remove = UiKit.Button(screen, "RemoveCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.RemovePlayer,
             SecondaryButton, UiKit.Foam, onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
         var row = new UIGroup("SelectedPlayers", screen) { LocalPosition = new Vector3(0, 330, 0), Size = new Vector2(1600, RowElementSize.Y) };
@@ -143,8 +146,8 @@ public static class MenuSceneBuilder
                 click.Play();
                 screen.SetActive(false);
                 (CreateOwnBoard.instance?.PlayerSelectionReturnScreen ?? previous).SetActive(true);
-            });
-        return (new PlayerScreen(screen, back, preview, input, name, row, add, remove), start);
+            }).Shortcuts = [Key.Escape];
+        return (new PlayerScreen(screen, back, preview, input, name, hint, row, add, remove), start);
     }
 
     /// <summary>One character in the selected-players row: its colour with its picture.</summary>

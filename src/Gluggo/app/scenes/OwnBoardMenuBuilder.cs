@@ -99,7 +99,7 @@ public static class OwnBoardMenuBuilder
         var nameInput = new UIInputField("OwnBoardTitleInput", naming)
         {
             LocalPosition = new Vector3(0, -60, 0), Size = new Vector2(900, 110), FontSize = 50, Color = UiKit.Foam, TextColor = UiKit.AccentText,
-            MaxLength = CreateOwnBoard.MaxBoardNameLength,
+            MaxLength = CreateOwnBoard.MaxBoardNameLength, Accepts = FontCoverage.Draws,
         };
         nameInput.OnValueChanged = _ => CreateOwnBoard.instance?.SetContinueButtonStatusInBoardNameSelection();
         var nameContinue = UiKit.Button(naming, "EnterBoardNameContinueButton", ActionPosition, ActionSize, OwnBoardStrings.Continue,
@@ -231,6 +231,7 @@ public static class OwnBoardMenuBuilder
 
         var save = UiKit.Button(screen, "SaveFieldButton", ActionPosition, ActionSize, OwnBoardStrings.SaveField,
             onClick: () => press(o => o.SaveField()));
+        save.Shortcuts = [Key.Enter];
         back(screen, o => o.OnClickBackButtonFieldEdit());
 
         return o =>
@@ -269,5 +270,6 @@ public static class OwnBoardMenuBuilder
     private static UIInputField Input(GameObject parent, string name, Vector2 position, Vector2 size) => new(name, parent)
     {
         LocalPosition = new Vector3(position, 0), Size = size, FontSize = 36, Color = Color.White, TextColor = Color.Black,
+        Accepts = FontCoverage.Draws,
     };
 }

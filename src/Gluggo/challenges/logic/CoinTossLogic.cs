@@ -114,12 +114,20 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
         popup.waitingBarrier(Utils.StringHash(FinishBarrierName), () => OnCoinFlipFinished(popup, variant));
     }
 
+    /// <summary>Below the coin and above the button row.</summary>
+    private const float SipsLineY = 200;
+
     public void OnCoinFlipFinished(ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
     {
         popup.descriptionGO.SetActive(false);
         if (ChallengePopupSetup.IsActing(variant)) popup.ShowContinueButtonAlone();
         var right = coinToss.IsCorrect(popup.coinSides);
         popup.ShowVerdict(right);
+        // Between the coin and the continue button: who drinks and how many sips.
+        var sips = popup.challengeTextGO;
+        sips.Text = popup.World.Localization.Resolve(right ? PopupStrings.CoinTossRightDescription : PopupStrings.CoinTossWrongDescription);
+        sips.LocalPosition = new Vector3(0, SipsLineY, sips.LocalPosition.Z);
+        sips.SetActive(true);
         Logger.instance.Info(right ? "User's coin toss choice has been correct." : "User's coin toss choice has not been correct.", true);
     }
 

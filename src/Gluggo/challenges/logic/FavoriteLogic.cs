@@ -94,6 +94,8 @@ public sealed class FavoriteLogic : AbstractChallengeLogic
             return;
         }
         Logger.instance.Info("User selected his favorite field: " + chosen, true);
+        // The chosen field's texts name its sips, not the favourite field's own none.
+        if (LocalizationVariables.instance is { } variables) variables.number_of_sips = challenge.numberOfSips;
         // The reset above already hid the list and the select button; hiding them after the call would blank a
         // favourite field that chose itself.
         popup.SetupForChallenge(challenge, true);

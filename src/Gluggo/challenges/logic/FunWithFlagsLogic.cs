@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Gluggo.Engine;
 using static IChallengeLogic;
@@ -88,6 +89,21 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
 
     public static string GetAnswer(ChallengePopupSetup popup, int idx) => popup.World.Localization.Resolve(popup.countryFlags[idx].answerLocalization);
 
+    /// <summary>Space between the title, the flag and the answer.</summary>
+    public const float Gap = 12;
+
+    /// <summary>
+    /// With the answer shown the flag takes the description's place: its box reaches up to just under the title, and
+    /// the answer sits just under it. A picture of any shape is fitted into that box, so it covers neither.
+    /// </summary>
+    public static (Vector2 FlagBox, float AnswerY) AnswerLayout(ChallengePopupSetup popup)
+    {
+        var centre = popup.descriptionDefaultPosition.Y;
+        var titleBottom = popup.titleGO.LocalPosition.Y + popup.titleGO.Size.Y / 2;
+        var height = MathF.Min(popup.flagDefaultSize.Y, 2 * (centre - titleBottom - Gap));
+        return (popup.flagDefaultSize with { Y = height }, centre + height / 2 + Gap + popup.challengeTextGO.Size.Y / 2);
+    }
+
     public void ShowFlag(ChallengePopupSetup popup, int idx)
     {
         question.Ask(idx);
@@ -104,9 +120,13 @@ public sealed class FunWithFlagsLogic : AbstractChallengeLogic
             popup.answerButtonGO.SetActive(false);
         }
         popup.descriptionGO.SetActive(false);
+        var (flag, answerY) = AnswerLayout(popup);
         popup.flagGO.LocalPosition = popup.descriptionGO.LocalPosition;
-        popup.challengeTextGO.SetActive(true);
-        popup.challengeTextGO.Text = GetAnswer(popup, idx);
+        popup.flagGO.Size = flag;
+        var answer = popup.challengeTextGO;
+        answer.LocalPosition = answer.LocalPosition with { Y = answerY };
+        answer.SetActive(true);
+        answer.Text = GetAnswer(popup, idx);
         ChallengePopupSetup.SetLocalX(popup.continueButtonGO, 0);
     }
 }

@@ -43,8 +43,15 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         }
         foreach (var racer in Racers(popup)) racer.SetActive(true);
         popup.finishLineGO.SetActive(true);
-        popup.descriptionGO.Size -= new Vector2(200, 0);
+        // Narrower, beside the finish line, and ending above the top lane, so a three-line translation touches no racer.
+        var description = popup.descriptionGO;
+        var top = description.LocalPosition.Y - description.Size.Y / 2;
+        var bottom = Racers(popup).Min(r => r.LocalPosition.Y - r.Size.Y / 2) - LaneGap;
+        description.Size = new Vector2(description.Size.X - 200, MathF.Min(description.Size.Y, bottom - top));
+        description.LocalPosition = description.LocalPosition with { Y = top + description.Size.Y / 2 };
     }
+
+    private const float LaneGap = 12;
 
     public override void PerformEvent(string eventString, ChallengePopupSetup popup, IChallengeLogic.SetupVariant variant)
     {
