@@ -15,6 +15,7 @@ namespace Gluggo.Tests;
 /// operating system closes its socket without a word and the device never runs again; a frozen one keeps its socket
 /// open but sends nothing, not even a heartbeat, until it thaws.
 /// </summary>
+[Collection(nameof(OnlineGameTests))]
 public class ClientFaultTests(ITestOutputHelper output)
 {
     /// <summary>The others notice a dead or frozen member within the heartbeat time-out and a little slack.</summary>

@@ -15,6 +15,7 @@ namespace Gluggo.Tests;
 /// may have caught an exception, logged an error, reported a crash, sat on a screen with nothing to press or waited
 /// at a barrier for ever, and the devices of one game must log the same state hash after every turn.
 /// </summary>
+[Collection(nameof(OnlineGameTests))]
 public class OnlineMonkeyTests(ITestOutputHelper output)
 {
     [Fact]
