@@ -49,6 +49,16 @@ public sealed class Member
     public bool Recording;
     public readonly List<double> RoundTrips = new();
     public string? Closed;
+    /// <summary>Stamped messages sent, and the length and hash of the sequence of all received since <see cref="StartSequence"/>.</summary>
+    public long Sent, SequenceLength;
+    public ulong SequenceHash;
+    private bool sequencing;
+
+    public void StartSequence()
+    {
+        (Sent, SequenceLength, SequenceHash) = (0, 0, 0);
+        sequencing = true;
+    }
 
     public async Task ConnectAsync(int port)
     {
@@ -82,6 +92,7 @@ public sealed class Member
             if (Gluggo) BinaryPrimitives.WriteUInt32LittleEndian(message.AsSpan(5), HelperNetId);
             Wire.WriteStamp(message.AsSpan(stampOffset, Wire.EventLength), Id, Stopwatch.GetTimestamp());
             SendLocked(message);
+            Sent++;
         }
     }
 
@@ -167,6 +178,11 @@ public sealed class Member
     private void Stamped(ReadOnlySpan<byte> stamp)
     {
         var (member, ticks) = Wire.ReadStamp(stamp);
+        if (sequencing)
+        {
+            SequenceLength++;
+            SequenceHash = (SequenceHash ^ (ulong)ticks ^ ((ulong)member << 48)) * 1099511628211UL;
+        }
         if (member != Id) return;
         Interlocked.Increment(ref Echoes);
         if (Recording) RoundTrips.Add(Stopwatch.GetElapsedTime(ticks).TotalMilliseconds);

@@ -13,12 +13,19 @@ var temp = Directory.CreateTempSubdirectory("gluggo-serverload-").FullName;
 
 Console.WriteLine("Building the Gluggo server and a copy of the reference relay…");
 Run("dotnet", ["build", Path.Combine(root, "src/Gluggo.Server"), "-c", "Release", "-v", "q", "-nologo"]);
+var gluggoServer = Path.Combine(root, "src/Gluggo.Server/bin/Release/net10.0/Gluggo.Server");
+var soakAt = Array.IndexOf(args, "--soak");
+if (soakAt >= 0)
+{
+    Soak(smoke ? 16 : 8000, double.Parse(args[soakAt + 1], System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+
 // The reference relay lives beside the repository; --relay <folder> names another place.
 var relayAt = Array.IndexOf(args, "--relay");
 var relaySource = relayAt >= 0 ? args[relayAt + 1] : Path.Combine(root, "..", "shared", "bench", "raw-relay");
 CopyDirectory(relaySource, Path.Combine(temp, "raw-relay"));
 Run("dotnet", ["build", "-c", "Release", "-o", Path.Combine(temp, "relay-bin"), Path.Combine(temp, "raw-relay"), "-v", "q", "-nologo"]);
-var gluggoServer = Path.Combine(root, "src/Gluggo.Server/bin/Release/net10.0/Gluggo.Server");
 var relay = Path.Combine(temp, "relay-bin", "relay");
 
 var results = new Dictionary<string, Figures>();
@@ -43,7 +50,7 @@ Figures Phase(bool gluggo, int count, bool closedLoop)
 {
     var port = FreePort();
     using var server = gluggo
-        ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data")], "listening on")
+        ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data"), "--address-limit", "1000000"], "listening on")
         : new ServerProcess(relay, [port.ToString(), "600"], "READY");
     Thread.Sleep(300);
     var baseline = server.ResidentBytes();
@@ -70,11 +77,20 @@ Figures Phase(bool gluggo, int count, bool closedLoop)
         return new Figures(throughput, 0, 0, perConnection);
     }
 
-    // Open loop: every member sends every 0.5 s, the members spread evenly over that half second.
+    var trips = OpenLoop(members, seconds * 2);
+    foreach (var m in members) m.Close();
+    return new Figures(0, Percentile(trips, 0.50), Percentile(trips, 0.99), perConnection);
+}
+
+// Open loop: every member sends every 0.5 s, the members spread evenly over that half second; round trips are
+// recorded after a two-second warm-up.
+double[] OpenLoop(Member[] members, double runSeconds)
+{
+    var count = members.Length;
     var period = Stopwatch.Frequency / 2;
     var start = Stopwatch.GetTimestamp();
     var warmUp = start + Stopwatch.Frequency * 2;
-    var end = warmUp + (long)(Stopwatch.Frequency * seconds * 2);
+    var end = warmUp + (long)(Stopwatch.Frequency * runSeconds);
     var next = members.Select((_, i) => start + period * i / count).ToArray();
     var recording = false;
     while (Stopwatch.GetTimestamp() < end)
@@ -95,9 +111,43 @@ Figures Phase(bool gluggo, int count, bool closedLoop)
     }
     foreach (var m in members) m.Recording = false;
     Thread.Sleep(500);
-    var trips = members.SelectMany(m => m.RoundTrips).Order().ToArray();
+    return members.SelectMany(m => m.RoundTrips).Order().ToArray();
+}
+
+// The held load: members in matches of 8 at 2 messages a second for a while, then every member's received sequence
+// compared with its match's, then every member leaves and the server must be back to idle.
+void Soak(int count, double minutes)
+{
+    var port = FreePort();
+    using var server = new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data"), "--address-limit", "1000000"], "listening on");
+    Thread.Sleep(1000);
+    var idle = server.ResidentBytes();
+    var members = Enumerable.Range(0, count).Select(i => new Member(i, i / 8, true)).ToArray();
+    using var heartbeat = new Timer(_ => { var now = Stopwatch.GetTimestamp(); foreach (var m in members) m.HeartbeatIfQuiet(now); }, null, 500, 500);
+    Setup(members, port);
+    Thread.Sleep(1000);
+    foreach (var m in members) m.StartSequence();
+    var loaded = server.ResidentBytes();
+    Console.WriteLine($"soak: {count} members in {count / 8} matches at 2 messages/s for {minutes:0.##} min…");
+    var trips = OpenLoop(members, minutes * 60);
+    Thread.Sleep(1000);
+    var peak = server.ResidentBytes();
+    var broken = members.GroupBy(m => m.Group).Count(match =>
+    {
+        var sent = match.Sum(m => m.Sent);
+        return match.Any(m => m.SequenceLength != sent || m.SequenceHash != match.First().SequenceHash);
+    });
+    var dropped = members.Count(m => m.Closed is not null);
     foreach (var m in members) m.Close();
-    return new Figures(0, Percentile(trips, 0.50), Percentile(trips, 0.99), perConnection);
+    var clock = Stopwatch.StartNew();
+    while (!server.LastStatus.StartsWith("Status: 0 connections, 0 matches") && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(200);
+    GC.Collect();
+    Thread.Sleep(6000);
+    var after = server.ResidentBytes();
+    Console.WriteLine($"soak: {members.Sum(m => m.Sent)} messages, {broken} matches with a lost or reordered message, {dropped} members dropped | " +
+                      $"RTT p50 {Percentile(trips, 0.50):0.00} ms, p99 {Percentile(trips, 0.99):0.00} ms | " +
+                      $"memory idle {idle >> 20} MB, loaded {loaded >> 20} MB ({(loaded - idle) / (double)count / 1024:0.0} KB per connection), " +
+                      $"after the run {peak >> 20} MB, after everyone left {after >> 20} MB | {server.LastStatus}");
 }
 
 void Setup(Member[] members, int port)

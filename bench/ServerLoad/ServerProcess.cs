@@ -10,6 +10,9 @@ public sealed class ServerProcess : IDisposable
 
     private readonly List<string> closings = new();
 
+    /// <summary>The server's latest status line.</summary>
+    public string LastStatus { get; private set; } = "";
+
     /// <summary>The first few connections the server closed, with its reasons.</summary>
     public string Closings { get { lock (closings) return string.Join("\n", closings); } }
 
@@ -23,7 +26,11 @@ public sealed class ServerProcess : IDisposable
         {
             if (e.Data is null) return;
             if (e.Data.Contains(readyText)) ready.TrySetResult();
-            if (e.Data.StartsWith("Status:")) Console.WriteLine("  server " + e.Data);
+            if (e.Data.StartsWith("Status:"))
+            {
+                LastStatus = e.Data;
+                Console.WriteLine("  server " + e.Data);
+            }
             if (e.Data.StartsWith("Closed ")) lock (closings) if (closings.Count < 5) closings.Add(e.Data);
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (closings) if (closings.Count < 40) closings.Add(e.Data); };

@@ -107,6 +107,13 @@ until grep -q "listening on" "$server_data/log"; do sleep 0.2; done
 server=(--server "127.0.0.1:$(grep "listening on" "$server_data/log" | sed 's/.*://')")
 online="click:PlayButton;click:PlayOnlineButton"
 named() { echo "$online;click:MultiplayerNameInput;type:$1;click:EnterMultiplayerNameContinueButton"; }
+# A listener that takes the connection and never answers keeps the game connecting until the picture is taken.
+silent_port=$server_data/silent_port
+python3 -c 'import socket,sys,time; s=socket.socket(); s.bind(("127.0.0.1",0)); s.listen(); open(sys.argv[1],"w").write(str(s.getsockname()[1])); time.sleep(600)' "$silent_port" &
+silent_pid=$!
+trap 'kill "$server_pid" "$silent_pid" 2>/dev/null || true; rm -rf "$server_data"' EXIT
+until [[ -s $silent_port ]]; do sleep 0.2; done
+shot lobby-connecting     --server "127.0.0.1:$(cat "$silent_port")" --walk "$online;wait:CancelConnectingButton"
 shot lobby-name           "${server[@]}" --walk "$online;wait:MultiplayerNameInput"
 shot lobby-overview       "${server[@]}" --walk "$(named Anna);wait:OverviewHostButton"
 shot lobby-host           "${server[@]}" --walk "$(named Anna);click:OverviewHostButton"

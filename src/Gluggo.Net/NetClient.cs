@@ -64,7 +64,9 @@ public sealed class NetClient : NetEndpoint
         {
             if (stopped)
             {
+                // Left while dialling: the connection is dropped, and the end is reported as for any other.
                 link.Close();
+                Disconnected?.Invoke("The client left.");
                 return;
             }
             var opened = new NetConnection(0, link, this);

@@ -47,6 +47,8 @@ public sealed class NetConnection
     internal long LastSent { get; private set; }
     internal long LastReceived => Volatile.Read(ref lastReceived);
     internal long UnhandledBytes => Interlocked.Read(ref unhandledBytes);
+    /// <summary>Bytes queued for the peer that it has not read yet.</summary>
+    internal long QueuedBytes => Interlocked.Read(ref queuedBytes);
 
     /// <summary>The main thread is done with a received frame.</summary>
     internal void Handled(int length) => Interlocked.Add(ref unhandledBytes, -length);

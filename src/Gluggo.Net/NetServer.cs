@@ -100,7 +100,7 @@ public sealed class NetServer : NetEndpoint
         }
         if (kind == MessageKind.Close)
         {
-            connection.Close(reader.ReadString() ?? "The client left.", graceful: false);
+            connection.Close(PeerReason(reader.ReadString()), graceful: false);
             return;
         }
         if (kind != MessageKind.Command) throw new ProtocolException($"A client may not send {kind}.");
@@ -122,6 +122,17 @@ public sealed class NetServer : NetEndpoint
         FlushDirty();
     }
 
+    /// <summary>The reason a client gave for leaving, as a log line can show it; never empty.</summary>
+    private static string PeerReason(string? said) => string.IsNullOrWhiteSpace(said) ? "The client left." : Printable(said, 200);
+
+    /// <summary>Text a client sent, made fit for one log line: no control characters, at most <paramref name="max"/> characters.</summary>
+    internal static string Printable(string? text, int max)
+    {
+        if (text is null) return "";
+        var shown = new string(text.Take(max).Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+        return text.Length > max ? shown + "…" : shown;
+    }
+
     private void Hello(NetConnection connection, NetReader reader)
     {
         var name = reader.ReadString();
@@ -129,7 +140,7 @@ public sealed class NetServer : NetEndpoint
         if (name != NetSettings.ProtocolName || version != NetSettings.ProtocolVersion)
         {
             connection.Close($"{NetSettings.VersionRefusal} {NetSettings.ProtocolName} protocol version {NetSettings.ProtocolVersion}, " +
-                             $"the game spoke {name} {version}. Please update the game.");
+                             $"the game spoke {Printable(name, 40)} {version}. Please update the game.");
             return;
         }
         connection.IsReady = true;

@@ -16,8 +16,6 @@ public class NetworkManager : Behaviour
 
     public NetServer? Server { get; private set; }
     public NetClient? Client { get; private set; }
-    // Clients stopped on purpose whose connections are still closing.
-    private readonly List<NetClient> leaving = new();
 
     public NetServer StartServer(ITransport transport)
     {
@@ -44,9 +42,9 @@ public class NetworkManager : Behaviour
         client.Connected += OnClientConnect;
         client.Disconnected += reason =>
         {
-            // A client stopped on purpose ends quietly.
-            if (leaving.Remove(client)) return;
             if (Client == client) Client = null;
+            // A client stopped and then replaced by a new one has nothing left to report.
+            else if (Client is not null) return;
             OnClientDisconnect(reason);
         };
         client.SceneChangeRequested += OnClientChangeScene;
@@ -55,16 +53,12 @@ public class NetworkManager : Behaviour
         return client;
     }
 
-    /// <summary>
-    /// Leaves the server. The connection closes over the next frames, but the client is no longer this manager's
-    /// at once, so that a new one can start in the same frame.
-    /// </summary>
+    /// <summary>Ends the client at once, so a new one may start even while this one still dials.</summary>
     public void StopClient()
     {
-        if (Client is not { } client) return;
+        var client = Client;
         Client = null;
-        leaving.Add(client);
-        client.Disconnect();
+        client?.Disconnect();
     }
 
     /// <summary>Server: makes the player object of a new connection (none by default).</summary>
@@ -99,7 +93,6 @@ public class NetworkManager : Behaviour
     {
         Server?.Tick();
         Client?.Tick();
-        foreach (var client in leaving.ToArray()) client.Tick();
     }
 
     protected override void OnDestroy()

@@ -24,7 +24,7 @@ public sealed class ServerHost
     {
         var dataFolder = options.DataFolder ?? Path.Combine(GluggoGame.DefaultDataFolder(), "server");
         world = GluggoGame.CreateWorld(dataFolder);
-        manager = ServerSetup.Load(world);
+        manager = ServerSetup.Load(world, options.AddressLimit);
         var transport = new TcpTransport(options.Bind, options.Port);
         using (world.Enter()) server = manager.StartServer(transport);
         Console.WriteLine($"Gluggo server listening on {options.Bind}:{transport.LocalPort}");
@@ -59,7 +59,8 @@ public sealed class ServerHost
             {
                 var commands = server.CommandsHandled;
                 Console.WriteLine($"Status: {server.Connections.Count} connections, {ServerSetup.MatchCount(world)} matches, " +
-                                  $"{(commands - commandsAtStatus) / StatusInterval.TotalSeconds:0} commands/s, slowest frame {slowestFrame:0.0} ms");
+                                  $"{(commands - commandsAtStatus) / StatusInterval.TotalSeconds:0} commands/s, slowest frame {slowestFrame:0.0} ms, " +
+                                  $"heap {GC.GetTotalMemory(false) / (1 << 20)} MB");
                 slowestFrame = 0;
                 commandsAtStatus = commands;
                 nextStatus = now + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);

@@ -1,7 +1,8 @@
 namespace Gluggo.Server;
 
-/// <summary>The server's command line: <c>--port</c> (7777), <c>--bind</c> (every address), <c>--data</c>.</summary>
-public sealed record ServerOptions(int Port, string Bind, string? DataFolder)
+/// <summary>The server's command line: <c>--port</c> (7777), <c>--bind</c> (every address), <c>--data</c>,
+/// <c>--address-limit</c> (lobby requests per address in ten seconds).</summary>
+public sealed record ServerOptions(int Port, string Bind, string? DataFolder, int AddressLimit = Network.MatchMaker.DefaultAddressLimit)
 {
     public const int DefaultPort = 7777;
 
@@ -17,6 +18,8 @@ public sealed record ServerOptions(int Port, string Bind, string? DataFolder)
                 "--port" => throw new ArgumentException($"'{value}' is not a port number."),
                 "--bind" => options with { Bind = value },
                 "--data" => options with { DataFolder = value },
+                "--address-limit" when int.TryParse(value, out var limit) && limit > 0 => options with { AddressLimit = limit },
+                "--address-limit" => throw new ArgumentException($"'{value}' is not a positive number."),
                 _ => throw new ArgumentException($"Unknown option {args[i]}."),
             };
             i++;

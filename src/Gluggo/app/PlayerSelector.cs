@@ -81,8 +81,11 @@ public sealed class PlayerSelector : Behaviour
         playerInputFieldGO.OnRefused = () => playerNameHintGO.Text = World.Localization.Resolve(UIStrings.CharacterNotShown);
     }
 
-    private void ShowCharactersLeft() => playerNameHintGO.Text =
-        $"{MaxNameLength - playerInputFieldGO.Text.Length} {World.Localization.Resolve(UIStrings.CharactersLeft)}";
+    private void ShowCharactersLeft() => playerNameHintGO.Text = CharactersLeft(World, playerInputFieldGO.Text);
+
+    /// <summary>The hint under a name input: how many characters a name may still take.</summary>
+    public static string CharactersLeft(World world, string name) =>
+        $"{MaxNameLength - name.Length} {world.Localization.Resolve(UIStrings.CharactersLeft)}";
 
     protected override void Start()
     {

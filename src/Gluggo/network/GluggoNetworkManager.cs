@@ -17,6 +17,8 @@ public sealed class GluggoNetworkManager : NetworkManager
     public Dice? networkDiceInstance;
     /// <summary>The address others enter when this process runs the server as well; none otherwise.</summary>
     public string? hostedServerAddress;
+    /// <summary>The address being dialled to open online play, until the lobby opens or the attempt ends.</summary>
+    public string? connectingTo;
 
     /// <summary>The fewest lobby members with which the host may begin a game.</summary>
     public static int requiredNetworkPlayers = 2;
@@ -43,7 +45,11 @@ public sealed class GluggoNetworkManager : NetworkManager
     {
         if (!ClaimInstance<GluggoNetworkManager>()) return;
         gameObject.KeepAcrossSceneLoads();
-        World.Scenes.SceneLoaded += scene => { if (Server is not null) OnServerSceneChanged(scene.Name); };
+        World.Scenes.SceneLoaded += scene =>
+        {
+            if (Server is not null) OnServerSceneChanged(scene.Name);
+            if (scene.Name == GluggoScenes.OnlineLobby && IsConnected) connectingTo = null;
+        };
     }
 
     /// <summary>The server's player object: the network part on a bare token (the server draws nothing).</summary>
@@ -91,6 +97,7 @@ public sealed class GluggoNetworkManager : NetworkManager
             OnClientDisconnect("The server address '" + address + "' is not of the form host:port.");
             return;
         }
+        connectingTo = address;
         StartClient(new TimedDial(new TcpTransport(host, port), ConnectTimeout));
     }
 
@@ -99,6 +106,7 @@ public sealed class GluggoNetworkManager : NetworkManager
     {
         Logger.instance.Info("Stopping the network client.", true);
         stopRequested = true;
+        connectingTo = null;
         matchChannel = null;
         StopClient();
     }
@@ -114,6 +122,7 @@ public sealed class GluggoNetworkManager : NetworkManager
     protected override void OnClientDisconnect(string reason)
     {
         if (matchChannel is NetworkMatchChannel) matchChannel = null;
+        connectingTo = null;
         if (stopRequested) return;
         Logger.instance.Info("The connection to the server ended: " + reason, true);
         GluggoPopupManager.Open(DisconnectReason(reason));

@@ -41,4 +41,5 @@ public static class LobbyStrings
     public static readonly LocalizedText ServerInvalid = new(Table, 7032, "lobby.serverInvalid");
     public static readonly LocalizedText Connect = new(Table, 7033, "lobby.connect");
     public static readonly LocalizedText HostedHere = new(Table, 7034, "lobby.hostedHere");
+    public static readonly LocalizedText Connecting = new(Table, 7035, "lobby.connecting");
 }

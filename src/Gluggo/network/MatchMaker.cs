@@ -16,6 +16,20 @@ public sealed class MatchMaker : Behaviour
     public List<string> gamePlayerTemplateNames = new();
     public IMatchStore store = new InMemoryMatchStore();
 
+    /// <summary>Failed joins and hosts a connection may make in ten seconds before it waits (10 s, then
+    /// twice as long each time, up to five minutes), so nobody finds a private match by trying codes.</summary>
+    public RequestLimiter connectionLimiter = new(5, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(5));
+    /// <summary>Searches a connection may make in ten seconds, with the same waits: more than the lobby screen's whole
+    /// round of tries, however fast its clock runs.</summary>
+    public RequestLimiter searchLimiter = new(40, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(5));
+    /// <summary>Failed joins and hosts of every connection of one address together; a setting, since tests on one machine share
+    /// their address.</summary>
+    public RequestLimiter addressLimiter = AddressLimiter(DefaultAddressLimit);
+    public const int DefaultAddressLimit = 20;
+
+    public static RequestLimiter AddressLimiter(int limit) =>
+        new(limit, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(5));
+
     public static MatchMaker? instance => InstanceOf<MatchMaker>();
 
     public IReadOnlyList<Match> matches => store.matches;

@@ -1,3 +1,4 @@
+using System.Net;
 using Gluggo.Engine;
 using Gluggo.Net;
 
@@ -262,6 +263,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
     {
         if (InLiveMatch("CmdHostGame")) return;
+        // A taken ID fails, which would tell a code guesser that a match exists: every host counts.
+        if (Held("CmdHostGame", randomMatchID))
+        {
+            SendTargetHostGame(false, randomMatchID);
+            return;
+        }
+        Strike("CmdHostGame");
         matchID = randomMatchID;
         // A proposed ID of another form is answered like a taken one.
         var valid = MatchMaker.IsValidMatchID(randomMatchID);
@@ -286,6 +294,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
     {
         if (InLiveMatch("CmdJoinPrivateGame")) return;
+        if (Held("CmdJoinPrivateGame", _matchID))
+        {
+            // Answered as a missing match, so a held guesser learns nothing from the reply.
+            SendTargetJoinPrivateGameFailed(false, false, false, _matchID);
+            return;
+        }
         matchID = _matchID;
         playerName = networkPlayerName;
         var joined = Registry.JoinGame(_matchID, this, out var index, out var look, networkPlayerName);
@@ -297,6 +311,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             return;
         }
         Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
+        Strike("CmdJoinPrivateGame");
         var match = Registry.store.Find(_matchID);
         SendTargetJoinPrivateGameFailed(match?.matchFull ?? false, match?.inMatch ?? false, match is not null, _matchID);
     }
@@ -304,6 +319,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdSearchGame(string networkPlayerName)
     {
         if (InLiveMatch("CmdSearchGame")) return;
+        if (Held("CmdSearchGame", networkPlayerName, search: true))
+        {
+            SendTargetSearchGame([Connection], false, [], networkPlayerName);
+            return;
+        }
+        Strike("CmdSearchGame", search: true);
         var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
         (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
         if (found)
@@ -427,6 +448,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     protected override void OnStopServer()
     {
         Log.Info("Client Stopped on Server", true);
+        Registry.connectionLimiter.Forget(ConnectionKey);
+        Registry.searchLimiter.Forget(ConnectionKey);
         OnServerDisconnect(matchID, playerIndex);
     }
 
@@ -448,6 +471,39 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (currentMatch?.players?.Contains(this) != true) return false;
         Refused(command, "the sender is still a member of match '" + matchID + "'");
         return true;
+    }
+
+    private string ConnectionKey => Connection.Id.ToString();
+
+    /// <summary>The server's clock in milliseconds: the frame loop's, which real time drives on the server.</summary>
+    private long Now => (long)(World.Time.unscaledTime * 1000);
+
+    /// <summary>The sender's address without its port: every connection from one machine shares its limit.</summary>
+    private string AddressKey => IPEndPoint.TryParse(Connection.Address, out var end) ? end.Address.ToString() : Connection.Address;
+
+    /// <summary>Whether the sender or its address spent its lobby requests and must still wait; such a request is
+    /// refused and logged. Searches have a limiter of their own and no address limit: the lobby screen searches once a
+    /// second, and several phones of one household share an address.</summary>
+    private bool Held(string command, string request, bool search = false)
+    {
+        var now = Now;
+        var connectionWait = (search ? Registry.searchLimiter : Registry.connectionLimiter).Blocked(ConnectionKey, now);
+        var addressWait = search ? TimeSpan.Zero : Registry.addressLimiter.Blocked(AddressKey, now);
+        if (connectionWait <= TimeSpan.Zero && addressWait <= TimeSpan.Zero) return false;
+        var (wait, by) = connectionWait >= addressWait ? (connectionWait, "this connection") : (addressWait, "address " + AddressKey);
+        Refused(command, "too many lobby requests from " + by + " ('" + request + "'); next one taken in " + Math.Ceiling(wait.TotalSeconds) + " s");
+        return true;
+    }
+
+    /// <summary>Counts a lobby request against the sender and, but for a search, its address.</summary>
+    private void Strike(string command, bool search = false)
+    {
+        var now = Now;
+        var limiter = search ? Registry.searchLimiter : Registry.connectionLimiter;
+        if (limiter.Strike(ConnectionKey, now))
+            Refused(command, "this connection made too many lobby requests; it waits " + limiter.Blocked(ConnectionKey, now).TotalSeconds + " s");
+        if (!search && Registry.addressLimiter.Strike(AddressKey, now))
+            Refused(command, "address " + AddressKey + " made too many lobby requests; it waits " + Registry.addressLimiter.Blocked(AddressKey, now).TotalSeconds + " s");
     }
 
     private void Refused(string command, string reason) =>

@@ -7,11 +7,11 @@ namespace Network;
 public static class ServerSetup
 {
     /// <summary>Builds the server's objects (the network manager, the registry) and returns the manager that serves the clients.</summary>
-    public static NetworkManager Load(World world)
+    public static NetworkManager Load(World world, int addressLimit = MatchMaker.DefaultAddressLimit)
     {
         using var _ = world.Enter();
         var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
-        GluggoNetworkManager.CreateServerObjects();
+        GluggoNetworkManager.CreateServerObjects().addressLimiter = MatchMaker.AddressLimiter(addressLimit);
         return manager;
     }
 

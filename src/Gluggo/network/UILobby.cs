@@ -18,6 +18,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     public GameObject multiplayerNameSelectionMenuGO = null!;
     public UIInputField multiplayerNameInputField = null!;
     public UIButton enterMultiplayerNameContinueButtonGO = null!;
+    /// <summary>Under the name input: how many characters are left.</summary>
+    public UIText multiplayerNameHintText = null!;
     public GameObject multiplayerOverviewMenuGO = null!;
     public GameObject multiplayerHostMenuGO = null!;
     public GameObject multiplayerJoinMenuGO = null!;
@@ -122,8 +124,11 @@ public sealed class UILobby : Behaviour, ILobbyScreen
 
     // Name selection.
 
-    public void SetContinueButtonStatusInBoardNameSelection() =>
+    public void SetContinueButtonStatusInBoardNameSelection()
+    {
         LabelOf(enterMultiplayerNameContinueButtonGO).Opacity = multiplayerNameInputField.Text.Length == 0 ? DimmedAlpha : 1f;
+        multiplayerNameHintText.Text = PlayerSelector.CharactersLeft(World, multiplayerNameInputField.Text);
+    }
 
     public void ProcessMultiplayerName()
     {

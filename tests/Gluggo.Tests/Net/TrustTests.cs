@@ -58,6 +58,28 @@ public sealed class TrustTests
         Assert.True(good.IsConnected);
     }
 
+    [Theory]
+    [InlineData("", "The client left.")]
+    [InlineData("   ", "The client left.")]
+    [InlineData("bye\nClosed connection 1: forged", "bye Closed connection 1: forged")]
+    public void A_client_that_says_why_it_leaves_is_logged_with_a_reason_on_one_line(string said, string logged)
+    {
+        using var net = new NetWorlds(tcp: true);
+        using var peer = new RawPeer(((TcpTransport)net.Transport).LocalPort);
+        peer.Send(RawPeer.Hello());
+        net.Until(() => net.Server.Connections.Count == 1);
+        peer.Send(RawPeer.Frame(MessageKind.Close, w => w.WriteString(said)));
+        net.Until(() => net.Server.Connections.Count == 0);
+        Assert.Single(net.Log, l => l.StartsWith("Closed connection", StringComparison.Ordinal) && l.EndsWith("): " + logged, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Client_text_in_a_log_line_is_cut_short()
+    {
+        var shown = NetServer.Printable(new string('x', 70000), 200);
+        Assert.Equal(new string('x', 200) + "…", shown);
+    }
+
     [Fact]
     public void A_command_on_an_object_the_sender_does_not_own_is_ignored_and_logged()
     {

@@ -339,6 +339,80 @@ public class LobbyScreenTests
         Assert.Empty(ben.Test.Exceptions);
     }
 
+    /// <summary>A server that takes the connection and never says a word.</summary>
+    private static System.Net.Sockets.TcpListener SilentListener()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return listener;
+    }
+
+    private static string Address(System.Net.Sockets.TcpListener listener) =>
+        "127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+
+    private static string ConnectingLine(Device device) => device.Do(() =>
+        device.Test.World.FindBehaviours<ConnectingScreen>().Single().loadingCircle.loadingExplanation.Text);
+
+    [Fact]
+    public void Online_shows_the_address_it_dials_and_cancel_returns_to_the_choice_without_a_popup()
+    {
+        var silent = SilentListener();
+        try
+        {
+            using var party = new Party();
+            var device = new Device(Address(silent));
+            party.Devices.Add(device);
+            party.Until(() => device.Shows("CancelConnectingButton"));
+            Assert.Equal("Connecting to " + Address(silent) + "…", ConnectingLine(device));
+            device.Press("CancelConnectingButton");
+            party.Until(() => device.Shows("PlayOnlineButton"));
+            Assert.False(device.Shows("ConnectingCanvas"));
+            // The attempt is over: no lobby opens and no disconnect popup follows once the dial would have timed out.
+            device.Host.Advance((float)GluggoNetworkManager.ConnectTimeout.TotalSeconds + 1);
+            Assert.Null(device.Popup);
+            Assert.False(device.InLobby);
+            // Online again dials anew while the cancelled attempt may still be on its way.
+            device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
+            party.Until(() => device.Shows("CancelConnectingButton"));
+            Assert.Empty(device.Test.Exceptions);
+        }
+        finally { silent.Stop(); }
+    }
+
+    [Fact]
+    public void Connecting_from_the_overview_shows_the_new_address_and_cancel_leaves_online_play()
+    {
+        var silent = SilentListener();
+        try
+        {
+            using var party = new Party();
+            var anna = party.Named("Anna");
+            anna.Type("ServerAddressInput", Address(silent));
+            anna.Press("ConnectToServerButton");
+            party.Until(() => anna.Shows("CancelConnectingButton"));
+            Assert.Equal("Connecting to " + Address(silent) + "…", ConnectingLine(anna));
+            anna.Press("CancelConnectingButton");
+            party.Until(() => anna.Shows("PlayOnlineButton"));
+            Assert.Null(anna.Popup);
+            Assert.Empty(anna.Test.Exceptions);
+        }
+        finally { silent.Stop(); }
+    }
+
+    [Fact]
+    public void The_online_name_input_counts_the_characters_left_as_a_name_is_typed()
+    {
+        using var party = new Party();
+        var anna = party.Connect();
+        party.Until(() => anna.Shows("MultiplayerNameInput"));
+        string Left() => anna.Do(() => UILobby.instance!.multiplayerNameHintText.Text);
+        Assert.Equal(PlayerSelector.MaxNameLength + " characters left", Left());
+        anna.Type("MultiplayerNameInput", "Anna");
+        Assert.Equal(PlayerSelector.MaxNameLength - 4 + " characters left", Left());
+        anna.Type("MultiplayerNameInput", new string('a', 100));
+        Assert.Equal("0 characters left", Left());
+    }
+
     [Theory]
     [InlineData("127.0.0.1:1")]        // nobody listens there
     [InlineData("no address at all")]  // not host:port

@@ -14,12 +14,19 @@ public sealed class OnlineWorlds : IDisposable
 {
     private readonly int port;
 
-    public OnlineWorlds()
+    /// <param name="serverLog">Where the server's lines go instead of <see cref="ServerLines"/> (the layer's too).</param>
+    /// <param name="settings">The server's limits and time-outs, if not the usual ones.</param>
+    public OnlineWorlds(Action<string>? serverLog = null, NetSettings? settings = null)
     {
         var transport = new TcpTransport("127.0.0.1", 0);
         using var _ = Server.Enter();
-        new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (ServerLines) ServerLines.Add(line); };
-        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>();
+        serverLog ??= line => { lock (ServerLines) ServerLines.Add(line); };
+        new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => serverLog(line);
+        var manager = new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m =>
+        {
+            m.log = serverLog;
+            m.settings = settings ?? m.settings;
+        });
         GluggoNetworkManager.CreateServerObjects();
         manager.StartServer(transport);
         port = transport.LocalPort;
@@ -28,8 +35,8 @@ public sealed class OnlineWorlds : IDisposable
     /// <summary>Clients of the server listening on <paramref name="serverPort"/>.</summary>
     public OnlineWorlds(int serverPort) => port = serverPort;
 
-    public TestWorld Server { get; } = new();
     public int Port => port;
+    public TestWorld Server { get; } = new();
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();
 
@@ -40,6 +47,18 @@ public sealed class OnlineWorlds : IDisposable
         Until(() => client.Do(_ => GluggoNetworkHelper.instance is not null && NetworkPlayer.LocalNetworkPlayer is not null));
         client.Listen();
         return client;
+    }
+
+    /// <summary>A private lobby of <paramref name="count"/> new clients, the first its host.</summary>
+    public Client[] PrivateLobby(int count)
+    {
+        var members = Enumerable.Range(0, count).Select(_ => Connect()).ToArray();
+        members[0].Do(p => p.HostGame(false, "Host"));
+        Until(() => members[0].Do(p => p.matchID) != "");
+        var id = members[0].Do(p => p.matchID);
+        foreach (var c in members[1..]) c.Do(p => p.JoinPrivateGame(id, "Guest"));
+        Until(() => members.All(c => c.Do(p => p.playersInLobby.Count) == count));
+        return members;
     }
 
     public void Disconnect(Client client)

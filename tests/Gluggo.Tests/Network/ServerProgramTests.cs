@@ -35,6 +35,8 @@ public class ServerProgramTests
 
         a.Do(p => p.DisconnectPlayerFromGame());
         net.Until(() => b.Do(p => p.isHost) && c.Do(p => p.playersInLobby.Count) == 2);
+        // The program's output reaches this process a moment after the clients hear of the leave.
+        net.Until(() => server.Line("Player disconnected from match " + id) is not null);
         Assert.NotNull(server.Line("Player disconnected from match " + id + " | 2 players remaining"));
     }
 }

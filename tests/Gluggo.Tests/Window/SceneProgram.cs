@@ -7,13 +7,15 @@ namespace Gluggo.Tests.Window;
 /// The entry point of this assembly, started by the window tests as a process of its own (raylib wants a main
 /// thread), to draw a chosen scene in the real window: a game scene by name, or the test-only
 /// <see cref="EveryElementScene"/>. Flags: <c>--scene NAME [--content FOLDER]</c> plus the window's own; with
-/// <c>--own-boards</c> first it runs <see cref="OwnBoardProcess"/> instead, without a window.
+/// <c>--own-boards</c> first it runs <see cref="OwnBoardProcess"/> instead, without a window, and with
+/// <c>--protocol-member</c> a <see cref="Net.ProtocolMember"/>.
 /// </summary>
 public static class SceneProgram
 {
     public static int Main(string[] args)
     {
         if (args is [OwnBoardProcess.Flag, .. var ownBoards]) return OwnBoardProcess.Run(ownBoards);
+        if (args is [Net.ProtocolMember.Flag, .. var member]) return Net.ProtocolMember.Run(member);
         var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName, ["--scene", "--content"]);
         var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
         var content = Flag(options, "--content") ?? TestWorld.ContentRoot;

@@ -28,6 +28,7 @@ public static class LobbySceneBuilder
         var name = Screen(canvas, "MultiplayerNameSelection", LobbyStrings.NameTitle);
         UiKit.Text(name, "NameHint", new Vector2(0, -250), 40, LobbyStrings.NameHint, color: UiKit.Foam, box: new Vector2(1200, 100));
         var nameInput = Input(name, "MultiplayerNameInput", new Vector2(0, -80), PlayerSelector.MaxNameLength);
+        var nameLeft = UiKit.Text(name, "MultiplayerNameHint", new Vector2(0, -8), 26, color: UiKit.Foam, box: new Vector2(900, 32));
         var nameContinue = UiKit.Button(name, "EnterMultiplayerNameContinueButton", new Vector2(0, 80), new Vector2(400, 100), LobbyStrings.Continue);
         On(nameContinue, l => l.ProcessMultiplayerName());
         On(Back(name, "NameBack"), l => l.OnBackInNameSelection());
@@ -103,6 +104,8 @@ public static class LobbySceneBuilder
         loading.waitingForOtherPlayers = LobbyStrings.WaitingForOthers;
         var cancelSearch = UiKit.Button(loadingCanvas, "CancelSearchButton", new Vector2(0, 330), new Vector2(340, 90), LobbyStrings.Cancel, Secondary, UiKit.Foam);
         On(cancelSearch, l => l.CancelSearchGame());
+        // The overview's connection ended when another server was dialled, so giving up leaves online play.
+        ConnectingScreen.Build(() => GluggoSceneManager.instance?.LoadMenuAndOpenOfflineOrNetworkSelection(), click);
 
         // The overview's buttons lead to the host and join screens; their back buttons lead back to it.
         toHost.AddListener(() => { click.Play(); overview.SetActive(false); host.SetActive(true); });
@@ -115,6 +118,7 @@ public static class LobbySceneBuilder
             l.multiplayerNameSelectionMenuGO = name;
             l.multiplayerNameInputField = nameInput;
             l.enterMultiplayerNameContinueButtonGO = nameContinue;
+            l.multiplayerNameHintText = nameLeft;
             l.multiplayerOverviewMenuGO = overview;
             l.multiplayerHostMenuGO = host;
             l.multiplayerJoinMenuGO = join;

@@ -45,6 +45,7 @@ public static class MenuSceneBuilder
         BuildVolumeSliders(settings, click);
 
         var offlineOrOnline = BuildOfflineOrNetworkSelection(canvas, mainMenu, click);
+        Network.ConnectingScreen.Build(() => offlineOrOnline.SetActive(true), click);
         var (players, start) = BuildPlayerSelection(canvas, offlineOrOnline, click);
         var themes = BuildThemeSelection(canvas, players, click);
         OwnBoardMenuBuilder.Build(world, canvas, ownBoards, click);

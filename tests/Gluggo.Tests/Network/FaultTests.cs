@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using Gluggo.Net;
+using Gluggo.Tests.Net;
+using Network;
+
+namespace Gluggo.Tests;
+
+/// <summary>What one client does to the server over real sockets and processes, and what the others still get.</summary>
+public class FaultTests
+{
+    private static int Events(OnlineWorlds.Client c)
+    {
+        lock (c.Lines) return c.Lines.Count(l => l.StartsWith("Send event string 'xxx", StringComparison.Ordinal));
+    }
+
+    private static bool Said(OnlineWorlds net, string part)
+    {
+        lock (net.ServerLines) return net.ServerLines.Any(l => l.Contains(part, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_member_killed_mid_barrier_lets_the_others_barrier_wake_within_the_heartbeat_time_out()
+    {
+        using var net = new OnlineWorlds();
+        var (a, b) = net.PrivateLobby(2) is [var first, var second] ? (first, second) : throw new InvalidOperationException();
+        var id = a.Do(p => p.matchID);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Tests.dll"), ProtocolMember.Flag, net.Port.ToString(), id })
+            start.ArgumentList.Add(arg);
+        using var member = Process.Start(start)!;
+        try
+        {
+            string? joined = null;
+            member.OutputDataReceived += (_, e) => joined ??= e.Data;
+            member.BeginOutputReadLine();
+            net.Until(() => joined is not null && a.Do(p => p.playersInLobby.Count) == 3, 30);
+            Assert.Equal("JOINED 2", joined);
+
+            var woken = new List<string>();
+            a.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken.Add("a")));
+            b.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken.Add("b")));
+            net.Settle();
+            Assert.Empty(woken);
+            member.Kill();
+            var clock = Stopwatch.StartNew();
+            net.Until(() => woken.Count == 2, 10);
+            Console.WriteLine($"A killed member's barrier woke the others after {clock.ElapsedMilliseconds} ms.");
+            Assert.True(clock.Elapsed < new NetSettings().PeerTimeout + TimeSpan.FromSeconds(1));
+            Assert.Equal(["a", "b"], woken.Order());
+        }
+        finally
+        {
+            if (!member.HasExited) member.Kill();
+        }
+    }
+
+    [Fact]
+    public void A_member_that_stops_reading_is_cut_off_at_the_queue_cap_while_its_match_plays_on()
+    {
+        using var net = new OnlineWorlds(settings: new NetSettings { MaxQueuedBytes = 256 * 1024 });
+        var members = net.PrivateLobby(2);
+        var id = members[0].Do(p => p.matchID);
+        // A raw member joins and then reads nothing more.
+        using var stuck = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 4096 };
+        stuck.Connect("127.0.0.1", net.Port);
+        stuck.Send(RawPeer.Hello());
+        net.Until(() => net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == 3);
+        var own = net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections[^1].PlayerObject!.NetId);
+        stuck.Send(RawPeer.Frame(MessageKind.Command, w => { w.WriteUInt32(own); w.WriteByte(NetworkPlayer.CmdJoinPrivateGameId); w.WriteString(id); w.WriteString("Stuck"); }));
+        net.Until(() => members[0].Do(p => p.playersInLobby.Count) == 3);
+
+        var clock = Stopwatch.StartNew();
+        var big = new string('x', 60000);
+        var sent = 0;
+        while (!Said(net, "waited for the peer to read them"))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 60, "The stuck member was never cut off.");
+            for (var i = 0; i < 3; i++, sent++) members[sent % 2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(big + sent));
+            // The honest members read each batch before the next, so only the stuck one falls behind.
+            net.Until(() => Said(net, "waited for the peer to read them") || members.All(m => Events(m) == sent), 30);
+            Assert.All(net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.ToList()), c => Assert.InRange(c.QueuedBytes, 0, 256 * 1024));
+        }
+        Console.WriteLine($"The member that stopped reading was cut off after {sent} events, {clock.ElapsedMilliseconds} ms.");
+        net.Until(() => members.All(m => m.Do(p => p.playersInLobby.Count) == 2));
+        members[0].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("after"));
+        net.Until(() => members.All(m => m.Lines.Contains("Send event string 'after' to all clients.")));
+    }
+
+    [Fact]
+    public void Many_connections_that_never_say_hello_are_closed_at_the_hello_time_out()
+    {
+        var timeout = TimeSpan.FromMilliseconds(800);
+        using var net = new OnlineWorlds(settings: new NetSettings { HelloTimeout = timeout });
+        var members = net.PrivateLobby(2);
+        var silent = Enumerable.Range(0, 200).Select(_ => new RawPeer(net.Port)).ToList();
+        foreach (var peer in silent) peer.StartReading();
+        var clock = Stopwatch.StartNew();
+        net.Until(() => silent.All(p => p.Closed), 10);
+        Console.WriteLine($"200 connections without a hello were closed within {clock.ElapsedMilliseconds} ms.");
+        Assert.InRange(clock.Elapsed, timeout - TimeSpan.FromMilliseconds(100), timeout + TimeSpan.FromSeconds(2));
+        lock (net.ServerLines) Assert.Equal(200, net.ServerLines.Count(l => l.EndsWith("No hello arrived within 0.8 s.", StringComparison.Ordinal)));
+        members[1].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("still here"));
+        net.Until(() => members.All(m => m.Lines.Contains("Send event string 'still here' to all clients.")));
+        foreach (var peer in silent) peer.Dispose();
+    }
+
+    [Fact]
+    public void A_flood_of_connections_above_the_cap_is_refused_and_the_match_plays_on()
+    {
+        using var net = new OnlineWorlds(settings: new NetSettings { MaxConnections = 4 });
+        var members = net.PrivateLobby(3);
+        var flood = Enumerable.Range(0, 100).Select(_ => new RawPeer(net.Port)).ToList();
+        foreach (var peer in flood)
+        {
+            peer.StartReading();
+            peer.Send(RawPeer.Hello());
+        }
+        net.Until(() => flood.Count(p => p.Closed) == 99, 30);
+        var refused = flood.Where(p => p.Closed).Select(p => new NetReader().Reset(p.Received, 4, p.Received.Length - 4)).ToList();
+        Assert.All(refused, r => { Assert.Equal((byte)MessageKind.Close, r.ReadByte()); Assert.Contains("The server is full", r.ReadString()); });
+        members[2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));
+        net.Until(() => members.All(m => m.Lines.Contains("Send event string 'unharmed' to all clients.")));
+        Assert.Equal(4, net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count));
+        foreach (var peer in flood) peer.Dispose();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Gluggo.Tests.Net;
+using Network;
+
+namespace Gluggo.Tests;
+
+/// <summary>Runs alone, so that the memory it compares is its own server's.</summary>
+[CollectionDefinition(nameof(Alone), DisableParallelization = true)]
+public sealed class Alone;
+
+/// <summary>
+/// Random and mutated frames against a live server while two matches play on it. GLUGGO_FUZZ_FRAMES sets how many
+/// (a few thousand by default; a million for the long run).
+/// </summary>
+[Collection(nameof(Alone))]
+public class FuzzTests
+{
+    private static long FramesToSend => long.TryParse(Environment.GetEnvironmentVariable("GLUGGO_FUZZ_FRAMES"), out var n) ? n : 20_000;
+
+    [Fact]
+    public void Fuzzed_frames_close_only_their_own_connections_and_two_matches_play_on_unharmed()
+    {
+        long closings = 0, unexplained = 0;
+        using var net = new OnlineWorlds(line =>
+        {
+            if (!line.StartsWith("Closed connection", StringComparison.Ordinal)) return;
+            Interlocked.Increment(ref closings);
+            if (line.EndsWith("): ", StringComparison.Ordinal)) Interlocked.Increment(ref unexplained);
+        });
+        var matches = new[] { Match(net), Match(net) };
+        var ids = matches.Select(m => m[0].Do(p => p.matchID)).ToList();
+        var members = net.OnServer(() => MatchMaker.instance!.matches.SelectMany(m => m.players!).OfType<NetworkPlayer>().Select(p => p.NetId).ToList());
+        var objects = net.OnServer(() => GluggoNetworkManager.instance!.Server!.Objects.Count);
+        var heap = Heap(net);
+
+        var fuzzer = new FrameFuzzer(net.Port, ids, [.. members, 0, 1, 2, 3]);
+        var clock = Stopwatch.StartNew();
+        Exception? failure = null;
+        var fuzzing = new Thread(() =>
+        {
+            try { fuzzer.Run(FramesToSend, workers: 8, seed: 13); }
+            catch (Exception e) { failure = e; }
+        });
+        fuzzing.Start();
+        var sent = new int[2];
+        while (fuzzing.IsAlive)
+        {
+            // Every member of both matches keeps sending its own events while the fuzzer runs.
+            for (var m = 0; m < 2; m++)
+            {
+                var member = matches[m][sent[m] % 3];
+                var text = "m" + m + "e" + sent[m]++;
+                member.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(text));
+            }
+            net.Settle(0.01);
+        }
+        Assert.Null(failure);
+        var seconds = clock.Elapsed.TotalSeconds;
+
+        net.Until(() => net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == 6, 30);
+        for (var m = 0; m < 2; m++)
+        {
+            var expected = Enumerable.Range(0, sent[m]).Select(i => "Send event string 'm" + m + "e" + i + "' to all clients.").ToList();
+            net.Until(() => matches[m].All(c => Events(c).Count == expected.Count), 30);
+            Assert.All(matches[m], c => Assert.Equal(expected, Events(c)));
+        }
+        net.Until(() => Interlocked.Read(ref closings) == fuzzer.Connections, 30);
+        Assert.Equal(0, unexplained);
+        Assert.Empty(fuzzer.NotClosed);
+        Assert.Empty(net.Server.Exceptions);
+        net.OnServer(() =>
+        {
+            Assert.Equal(ids.Order(), MatchMaker.instance!.matchIDs.Order());
+            Assert.Equal(objects, GluggoNetworkManager.instance!.Server!.Objects.Count);
+            Assert.InRange(MatchMaker.instance!.connectionLimiter.Count, 0, 6); // the live members only
+            return 0;
+        });
+        Assert.InRange(Heap(net), 0, heap + (16 << 20));
+        Console.WriteLine($"Fuzzed {fuzzer.Frames} frames over {fuzzer.Connections} connections in {seconds:0.0} s: " +
+                          $"{fuzzer.ClosedByServer} closed by the server ({fuzzer.MustClose} had to be), heap {heap >> 10} KB before, {Heap(net) >> 10} KB after.");
+    }
+
+    /// <summary>A match of three real clients that has begun.</summary>
+    private static OnlineWorlds.Client[] Match(OnlineWorlds net)
+    {
+        var members = net.PrivateLobby(3);
+        members[0].Do(p => p.BeginGame());
+        net.Until(() => members.All(c => c.Do(p => p.currentMatch?.inMatch == true)));
+        return members;
+    }
+
+    private static List<string> Events(OnlineWorlds.Client c)
+    {
+        lock (c.Lines) return c.Lines.Where(l => l.StartsWith("Send event string", StringComparison.Ordinal)).ToList();
+    }
+
+    private static long Heap(OnlineWorlds net)
+    {
+        net.Settle(0.2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+}
