@@ -59,6 +59,7 @@ internal sealed class OnlineMonkey : IDisposable
     private readonly HashSet<string> playing = new();
     /// <summary>Per game (match and begin) and turn: the hash and the device that logged it first.</summary>
     private readonly Dictionary<(string Game, string Turn), (string Hash, string By)> hashes = new();
+    private readonly HashSet<string> won = new();
     private readonly Queue<string> actions = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
@@ -66,7 +67,7 @@ internal sealed class OnlineMonkey : IDisposable
     {
         rng = new Random(seed);
         Seed = seed;
-        for (var i = 0; i < devices; i++) agents.Add(new Agent(party.Connect(s => s.Random = new Random(seed + i)), "device " + i));
+        for (var i = 0; i < devices; i++) agents.Add(new Agent(Launch(), "device " + i));
     }
 
     public int Seed { get; }
@@ -75,10 +76,17 @@ internal sealed class OnlineMonkey : IDisposable
     public int TurnsCompared { get; private set; }
     public int Presses { get; private set; }
     public int Rejoins { get; private set; }
+    public int Relaunches { get; private set; }
+
+    private Device Launch()
+    {
+        var gameSeed = rng.Next();
+        return party.Connect(s => s.Random = new Random(gameSeed));
+    }
 
     private sealed class Agent(Device device, string name)
     {
-        public readonly Device Device = device;
+        public Device Device = device;
         public readonly string Name = name;
         public string? Game;
         public int LinesRead;
@@ -230,7 +238,13 @@ internal sealed class OnlineMonkey : IDisposable
         var errors = d.Test.Errors.Concat(d.Do(() => d.Test.World.Platform.CrashReporter.File is var f && File.Exists(f) ? File.ReadAllLines(f) : [])).ToList();
         if (errors.Count > 0) Fail(agent.Name + " logged an error: " + string.Join(" | ", errors));
         if (d.Test.Exceptions.Count > 0) Fail(agent.Name + " caught an exception: " + d.Test.Exceptions[0]);
+        if (d.Do(() => d.Test.World.Platform.QuitRequested))
+        {
+            Relaunch(agent);
+            return;
+        }
 
+        if (agent.Game is { } played && d.Do(() => GameControl.instance is { gameOver: true })) won.Add(played);
         var now = clock.Elapsed.TotalSeconds;
         var (usable, waiting) = d.Do(() => (Monkey.UsableControls(d.Test.World).Count > 0 || Dice.instance is { gameObject.ActiveInHierarchy: true },
             NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
@@ -239,6 +253,17 @@ internal sealed class OnlineMonkey : IDisposable
         if (!waiting) agent.BarrierSince = -1;
         else if (agent.BarrierSince < 0) agent.BarrierSince = now;
         else if (now - agent.BarrierSince > BarrierSeconds) Fail(agent.Name + " has waited at a barrier for " + BarrierSeconds + " s");
+    }
+
+    /// <summary>A device whose game quit (Escape in the menu) is started again, as its player would.</summary>
+    private void Relaunch(Agent agent)
+    {
+        Remember(agent.Name + ": the game quit and starts again");
+        party.Devices.Remove(agent.Device);
+        agent.Device.Dispose();
+        agent.Device = Launch();
+        (agent.Game, agent.LinesRead, agent.UsableAt, agent.BarrierSince) = (null, 0, clock.Elapsed.TotalSeconds, -1);
+        Relaunches++;
     }
 
     private void Remember(string action)
@@ -257,7 +282,7 @@ internal sealed class OnlineMonkey : IDisposable
     }
 
     public string Summary() =>
-        $"{agents.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended, {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online";
+        $"{agents.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
 
     public void Dispose() => party.Dispose();
 }
