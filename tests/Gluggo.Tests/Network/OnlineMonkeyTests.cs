@@ -153,8 +153,8 @@ internal sealed class OnlineMonkey : IDisposable
 
     private double Weight(string control) => control switch
     {
-        // The host waits a little for the others to join before it begins.
-        "BeginGameButton" => 0.3,
+        // The host mostly waits for company before it begins.
+        "BeginGameButton" => UILobby.instance?.UIPlayerParent.Children.Count > 1 ? 0.5 : 0.01,
         // With a match to join, joining is likelier than hosting another.
         "OverviewHostButton" or "HostPrivateButton" or "HostPublicButton" => OpenMatches().Count > 0 ? 0.3 : 4,
         _ when Forward.Contains(control) => 4,
@@ -222,6 +222,8 @@ internal sealed class OnlineMonkey : IDisposable
                 var id = line["MatchID: ".Length..^" | Beginning".Length];
                 agent.Game = id + " game " + begins.GetValueOrDefault(id);
             }
+            // Back in the menu the device may go on to an offline game, whose hashes are its own.
+            else if (line == "Successfully loaded scene: " + GluggoScenes.Menu) agent.Game = null;
             else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && agent.Game is { } game)
             {
                 var colon = line.LastIndexOf(':');
