@@ -28,21 +28,39 @@ CopyDirectory(relaySource, Path.Combine(temp, "raw-relay"));
 Run("dotnet", ["build", "-c", "Release", "-o", Path.Combine(temp, "relay-bin"), Path.Combine(temp, "raw-relay"), "-v", "q", "-nologo"]);
 var relay = Path.Combine(temp, "relay-bin", "relay");
 
-var results = new Dictionary<string, Figures>();
-foreach (var gluggo in args.Contains("--gluggo-only") ? [true] : new[] { false, true })
+// --rounds N repeats the run, the two servers taking turns to go first, and ends with the medians: on a busy
+// machine one round says little.
+var roundsAt = Array.IndexOf(args, "--rounds");
+var rounds = roundsAt >= 0 ? int.Parse(args[roundsAt + 1]) : 1;
+var gluggoOnly = args.Contains("--gluggo-only");
+var runs = new List<(Figures Gluggo, Figures Relay)>();
+for (var round = 0; round < rounds; round++)
 {
-    var name = gluggo ? "gluggo" : "relay";
-    var closed = Phase(gluggo, closedMembers, closedLoop: true);
-    var open = Phase(gluggo, openMembers, closedLoop: false);
-    results[name] = closed with { P50 = open.P50, P99 = open.P99, BytesPerConnection = open.BytesPerConnection };
-    Console.WriteLine($"{name,-7} closed loop {closedMembers} members: {closed.Throughput / 1e6:0.000} M frames/s | " +
-                      $"open loop {openMembers} × 2/s: RTT p50 {open.P50:0.00} ms, p99 {open.P99:0.00} ms | " +
-                      $"{open.BytesPerConnection / 1024.0:0.0} KB per connection");
+    Console.WriteLine($"round {round + 1} of {rounds}, load average {File.ReadAllText("/proc/loadavg").Trim()}");
+    var results = new Dictionary<string, Figures>();
+    bool[] order = gluggoOnly ? [true] : round % 2 == 0 ? [false, true] : [true, false];
+    foreach (var gluggo in order)
+    {
+        var name = gluggo ? "gluggo" : "relay";
+        var closed = Phase(gluggo, closedMembers, closedLoop: true);
+        var open = Phase(gluggo, openMembers, closedLoop: false);
+        results[name] = closed with { P50 = open.P50, P99 = open.P99, BytesPerConnection = open.BytesPerConnection };
+        Print(name, results[name]);
+    }
+    if (gluggoOnly) continue;
+    runs.Add((results["gluggo"], results["relay"]));
+    PrintRatios("ratios ", runs[^1].Gluggo, runs[^1].Relay);
 }
-if (results.Count < 2) return;
-var (g, r) = (results["gluggo"], results["relay"]);
-Console.WriteLine($"ratios  throughput {g.Throughput / r.Throughput:0.00}× (target ≥ 0.5) | RTT p99 {g.P99 / r.P99:0.00}× (target ≤ 1.5) | " +
-                  $"memory per connection {g.BytesPerConnection / r.BytesPerConnection:0.00}× (target ≤ 2)");
+if (runs.Count > 1)
+{
+    Console.WriteLine($"medians of {runs.Count} rounds, load average {File.ReadAllText("/proc/loadavg").Trim()}");
+    var (mg, mr) = (Median(runs.Select(r => r.Gluggo)), Median(runs.Select(r => r.Relay)));
+    Print("gluggo", mg);
+    Print("relay", mr);
+    Console.WriteLine($"ratios  throughput {MedianOf(runs.Select(r => r.Gluggo.Throughput / r.Relay.Throughput)):0.00}× (target ≥ 0.5) | " +
+                      $"RTT p99 {MedianOf(runs.Select(r => r.Gluggo.P99 / r.Relay.P99)):0.00}× (target ≤ 1.5) | " +
+                      $"memory per connection {MedianOf(runs.Select(r => r.Gluggo.BytesPerConnection / r.Relay.BytesPerConnection)):0.00}× (target ≤ 2) (medians of the rounds' ratios)");
+}
 try { Directory.Delete(temp, true); } catch (IOException) { }
 return;
 
@@ -185,6 +203,28 @@ void Setup(Member[] members, int port)
             Thread.Sleep(10);
         }
     }
+}
+
+void Print(string name, Figures f) =>
+    Console.WriteLine($"{name,-7} closed loop {closedMembers} members: {f.Throughput / 1e6:0.000} M frames/s | " +
+                      $"open loop {openMembers} × 2/s: RTT p50 {f.P50:0.00} ms, p99 {f.P99:0.00} ms | " +
+                      $"{f.BytesPerConnection / 1024.0:0.0} KB per connection");
+
+static void PrintRatios(string label, Figures g, Figures r) =>
+    Console.WriteLine($"{label} throughput {g.Throughput / r.Throughput:0.00}× (target ≥ 0.5) | RTT p99 {g.P99 / r.P99:0.00}× (target ≤ 1.5) | " +
+                      $"memory per connection {g.BytesPerConnection / r.BytesPerConnection:0.00}× (target ≤ 2)");
+
+static double MedianOf(IEnumerable<double> values)
+{
+    var sorted = values.Order().ToArray();
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+}
+
+static Figures Median(IEnumerable<Figures> all)
+{
+    var list = all.ToList();
+    return new Figures(MedianOf(list.Select(f => f.Throughput)), MedianOf(list.Select(f => f.P50)),
+                       MedianOf(list.Select(f => f.P99)), MedianOf(list.Select(f => f.BytesPerConnection)));
 }
 
 static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];

@@ -35,7 +35,7 @@ public static class Wire
         b.AddRange(bytes);
     }
 
-    public static byte[] HelloFrame() => Frame(Hello, b => { String(b, "Gluggo"); Int32(b, 1); });
+    public static byte[] HelloFrame() => Frame(Hello, b => { String(b, Gluggo.Net.NetSettings.ProtocolName); Int32(b, Gluggo.Net.NetSettings.ProtocolVersion); });
     public static byte[] HeartbeatFrame() => Frame(Heartbeat, _ => { });
 
     /// <summary>A 60-byte event string that carries the sender and the moment it was sent: "m<id>t<ticks>" padded with x.</summary>

@@ -14,7 +14,7 @@ public sealed class NetConnection
 {
     private readonly ITransportLink link;
     private readonly NetEndpoint endpoint;
-    private readonly Pipe outbound = new(Pipes.Output);
+    private readonly Pipe outbound;
     private long queuedBytes;
     private long lastReceived;
     private long unhandledBytes;
@@ -25,6 +25,7 @@ public sealed class NetConnection
         Id = id;
         this.link = link;
         this.endpoint = endpoint;
+        outbound = new Pipe(endpoint.OutputOptions);
         OpenedAt = lastReceived = LastSent = Stopwatch.GetTimestamp();
     }
 

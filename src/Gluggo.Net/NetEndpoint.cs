@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.Pipelines;
 using Gluggo.Engine;
 
 namespace Gluggo.Net;
@@ -8,6 +9,7 @@ namespace Gluggo.Net;
 public abstract class NetEndpoint
 {
     private readonly Stack<NetWriter> writers = new();
+    private readonly SendScheduler sends = new();
     private long nextCheck;
 
     private protected NetEndpoint(World world, NetSettings settings, Action<string>? log)
@@ -17,6 +19,7 @@ public abstract class NetEndpoint
         Log = log ?? Console.WriteLine;
         Inbox = new Inbox(world, HandleEntry, FlushPending);
         Reader = new NetReader(Find);
+        OutputOptions = Pipes.Output(sends);
     }
 
     public World World { get; }
@@ -29,6 +32,8 @@ public abstract class NetEndpoint
     /// <summary>True while a batch of arrivals is handled: sends wait for one flush at its end.</summary>
     internal bool Batching { get; private set; }
     internal List<NetConnection> PendingFlush { get; } = new();
+    /// <summary>How every connection of this endpoint queues its outbound frames.</summary>
+    internal PipeOptions OutputOptions { get; }
 
     /// <summary>The object with this identity that this side knows, if any.</summary>
     public abstract NetworkBehaviour? Find(uint netId);
@@ -78,8 +83,16 @@ public abstract class NetEndpoint
     {
         Batching = false;
         AfterBatch();
-        foreach (var connection in PendingFlush) connection.Flush();
-        PendingFlush.Clear();
+        sends.Hold();
+        try
+        {
+            foreach (var connection in PendingFlush) connection.Flush();
+        }
+        finally
+        {
+            sends.Release();
+            PendingFlush.Clear();
+        }
     }
 
     private protected abstract void Opened(NetConnection connection);

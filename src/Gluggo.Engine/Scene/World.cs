@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Gluggo.Engine;
 
 /// <summary>
@@ -14,6 +17,10 @@ public sealed class World
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
+    // Only the behaviours that have an Update: a server's thousands of player objects have none, and walking
+    // them every frame would hold up the commands waiting behind the frame.
+    private readonly List<Behaviour> updating = new();
+    private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
     /// <summary>The behaviours a frame walks, copied first, so hooks may add or destroy some as they run.</summary>
     private readonly List<Behaviour> walked = new();
     // Made once: a method group or lambda passed on each frame would be a new delegate each frame.
@@ -118,13 +125,18 @@ public sealed class World
         TreeChanged();
         behaviours.Add(b);
         pendingStart.Add(b);
+        if (HasUpdate.GetOrAdd(b.GetType(), OverridesUpdate)) updating.Add(b);
     }
+
+    private static bool OverridesUpdate(Type type) =>
+        type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     internal void Unregister(Behaviour b)
     {
         TreeChanged();
         behaviours.Remove(b);
         pendingStart.Remove(b);
+        updating.Remove(b);
         foreach (var key in instances.Where(kv => ReferenceEquals(kv.Value, b)).Select(kv => kv.Key).ToArray())
             instances.Remove(key);
     }
@@ -169,7 +181,7 @@ public sealed class World
             try { b.RunStart(); }
             catch (Exception e) { ReportException(e); }
         }
-        Walk(behaviours);
+        Walk(updating);
         foreach (var b in walked)
         {
             if (b.IsDestroyed || !b.isActiveAndEnabled || !b.Started) continue;

@@ -20,10 +20,10 @@ internal static class Pipes
         useSynchronizationContext: false);
 
     /// <summary>Frames queued for a peer. The main thread never waits on it (the connection bounds it by
-    /// its own count); the socket writes happen on the thread pool.</summary>
-    public static readonly PipeOptions Output = new(
+    /// its own count); the socket writes happen on the thread pool, woken through <paramref name="sends"/>.</summary>
+    public static PipeOptions Output(PipeScheduler sends) => new(
         pool: MemoryPool<byte>.Shared,
-        readerScheduler: PipeScheduler.ThreadPool,
+        readerScheduler: sends,
         writerScheduler: PipeScheduler.Inline,
         pauseWriterThreshold: 0,
         minimumSegmentSize: SegmentSize,

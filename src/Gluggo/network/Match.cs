@@ -67,19 +67,16 @@ public sealed class Match
     public int wokenBarrierNumber;
 
     /// <summary>
-    /// Whether every member last reported the same barrier as the given member (the first member without one), and
-    /// that barrier is one not woken yet. Identifiers repeat (the same event twice), so the members' barrier
-    /// numbers must agree as well. True at most once for each barrier: it is then counted as woken.
+    /// Counts the next barrier as woken when every member has reached it. Every device enters the same barriers in
+    /// the same order and numbers them from one, so a member whose last report is number n has reached every
+    /// barrier up to n; a member may be several barriers ahead of the others. True at most once for each number,
+    /// in number order: callers repeat it until false.
     /// </summary>
-    public bool TryWakeBarrier(IMatchMember? reporter, out int barrierNumber)
+    public bool TryWakeBarrier(out int barrierNumber)
     {
         barrierNumber = 0;
-        if (players is not { Count: > 0 } members) return false;
-        var reference = reporter ?? members[0];
-        if (reference.barrierNumber <= wokenBarrierNumber
-            || !members.TrueForAll(m => m.barrierID == reference.barrierID && m.barrierNumber == reference.barrierNumber))
-            return false;
-        barrierNumber = wokenBarrierNumber = reference.barrierNumber;
+        if (players is not { Count: > 0 } members || members.Min(m => m.barrierNumber) <= wokenBarrierNumber) return false;
+        barrierNumber = ++wokenBarrierNumber;
         return true;
     }
 

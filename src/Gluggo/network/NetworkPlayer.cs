@@ -49,10 +49,15 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public GameObject? playerLobbyUI;
     /// <summary>This device's own player; set when the object starts as the local player.</summary>
     public bool isLocalPlayer;
-    /// <summary>What runs when the current barrier wakes up. One slot: a new barrier replaces a pending action.</summary>
-    public Action? performableActionWhenAllClientsReachedBarrier;
-    /// <summary>Client: how many barriers this device entered in the running game; the last one is the pending one.</summary>
+    /// <summary>
+    /// What runs when each barrier this device entered and that has not woken yet wakes up, by barrier number. Two
+    /// presses inside one round trip enter two barriers; both actions wait here and run in number order.
+    /// </summary>
+    public readonly SortedDictionary<int, Action> performableActionWhenAllClientsReachedBarrier = new();
+    /// <summary>Client: how many barriers this device entered in the running game.</summary>
     private int barriersEntered;
+    /// <summary>Client: the highest barrier number of the running game that woke.</summary>
+    private int barriersWoken;
     /// <summary>Server: which barrier of the running game this member last reported.</summary>
     public int barrierNumber { get; set; }
 
@@ -359,7 +364,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     public void CmdWakeUpBarrierIfPossible(string _matchID)
     {
         if (!IsOwn("CmdWakeUpBarrierIfPossible", _matchID, playerIndex)) return;
-        if (Registry.store.Find(_matchID) is { } match) CheckAndWakeupBarrier(match, null);
+        if (Registry.store.Find(_matchID) is { } match) CheckAndWakeupBarrier(match);
     }
 
     public void CmdBeginGame()
@@ -414,15 +419,15 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
         member.barrierID = barrierIdentifier;
         member.barrierNumber = barrierNumber;
-        CheckAndWakeupBarrier(match, member);
+        CheckAndWakeupBarrier(match);
     }
 
-    /// <summary>Wakes every member once all of them last reported the reporter's barrier (the first member's without one).</summary>
-    public void CheckAndWakeupBarrier(Match match, IMatchMember? reporter)
+    /// <summary>Wakes every member for each barrier, in order, that all of them have reached and that has not woken yet.</summary>
+    public void CheckAndWakeupBarrier(Match match)
     {
         Log.Info("Check and wakeup barrier.", true);
-        if (!GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID) || !match.TryWakeBarrier(reporter, out var number)) return;
-        SendTargetWaitingBarrier(Connections(match), number);
+        if (!GluggoNetworkHelper.instance!.serverPlayerConnections.Has(match.matchID)) return;
+        while (match.TryWakeBarrier(out var number)) SendTargetWaitingBarrier(Connections(match), number);
     }
 
     /// <summary>
@@ -535,7 +540,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         Log.Info("MatchID: " + matchID + " | Beginning", true);
         // The server counts this game's barriers from one again as well.
-        barriersEntered = 0;
+        (barriersEntered, barriersWoken) = (0, 0);
+        performableActionWhenAllClientsReachedBarrier.Clear();
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
         AssignGamePlayerVariablesToAllNetworkPlayers();
@@ -580,35 +586,37 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         Log.Info("Client Stopped", true);
         // The local object itself may be the first to stop when the connection drops; it still wakes its barrier.
-        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(playerIndex);
+        (LocalNetworkPlayer ?? (isLocalPlayer ? this : null))?.ClientDisconnect(this);
     }
 
     /// <summary>
     /// Forgets a member who left: its lobby row, its token in a running game (passing its turn on when it had
     /// it), then asks the server to re-check the open barrier, or wakes it here when the server is gone.
     /// </summary>
-    public void ClientDisconnect(int playerIdx)
+    public void ClientDisconnect(NetworkPlayer leaver)
     {
-        Log.Info(string.Format("ClientDisconnect called for player with index: {0}", playerIdx), true);
-        if (playersInLobby.Find(p => p.playerIndex == playerIdx) is { } left)
+        Log.Info(string.Format("ClientDisconnect called for player with index: {0}", leaver.playerIndex), true);
+        if (playersInLobby.Find(p => p.playerIndex == leaver.playerIndex) is { } left)
         {
             left.playerLobbyUI?.Destroy();
             playersInLobby.Remove(left);
         }
-        if (GameControl.instance is { } control && !LeaveBoard(control, playerIdx)) return;
+        if (GameControl.instance is { } control && !LeaveBoard(control, leaver)) return;
         // A client that left the match itself has no barrier of that match to re-check.
         if (GluggoNetworkManager.instance?.IsConnected != true) WakeUpBarrier();
         else if (matchID.Length > 0) Channel?.CmdWakeUpBarrierIfPossible(matchID);
     }
 
-    /// <summary>Takes the leaver's token off the turn order; false when no token is the leaver's.</summary>
-    private bool LeaveBoard(GameControl control, int playerIdx)
+    /// <summary>
+    /// Takes the leaver's token off the turn order; false when no token is the leaver's. The leaver's object is
+    /// being destroyed, so its token is found by the object it sits on, not by a component lookup.
+    /// </summary>
+    private bool LeaveBoard(GameControl control, NetworkPlayer leaver)
     {
-        var position = control.players.FindIndex(t => t.gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIdx);
+        var position = control.players.FindIndex(t => t.gameObject == leaver.gameObject);
         if (position < 0) return false;
         var token = control.players[position];
-        var leaver = token.gameObject.GetComponent<NetworkPlayer>()!;
-        var hadTurn = leaver.IsMyTurn();
+        var hadTurn = position == TurnPosition(control);
         control.players.RemoveAt(position);
         if (position < control.nextPlayersTurnPointer) control.nextPlayersTurnPointer--;
         if (!hadTurn || leaver == this) return true;
@@ -632,42 +640,60 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     /// </summary>
     public bool IsMyTurn()
     {
-        var players = GameControl.instance?.players;
-        if (players is null || players.Count == 0) return false;
-        var pointer = GameControl.instance!.nextPlayersTurnPointer;
-        if (pointer == 0) pointer = players.Count;
-        var current = players[Math.Max(0, Math.Min(pointer - 1, players.Count - 1))];
-        return current.gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIndex;
+        if (GameControl.instance is not { players.Count: > 0 } control) return false;
+        return control.players[TurnPosition(control)].gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIndex;
     }
 
-    /// <summary>Waits until every member of the match has reached the barrier, then runs the action once.</summary>
-    public void WaitingBarrier(int barrierIdentifier, Action performableActionWhenReady)
+    /// <summary>The position in the turn order of the player with the turn; the turn order must not be empty.</summary>
+    private static int TurnPosition(GameControl control)
     {
-        performableActionWhenAllClientsReachedBarrier = performableActionWhenReady;
-        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier, ++barriersEntered);
+        var count = control.players.Count;
+        var pointer = control.nextPlayersTurnPointer == 0 ? count : control.nextPlayersTurnPointer;
+        return Math.Max(0, Math.Min(pointer - 1, count - 1));
     }
 
     /// <summary>
-    /// The server's call when every member reached a barrier. Only the wake-up of the barrier this device waits at
-    /// runs its action; one of an earlier barrier would run the action one step early.
+    /// Waits until every member of the match has reached the barrier, then runs the action once. A barrier entered
+    /// while earlier ones still wait is queued behind them.
+    /// </summary>
+    public void WaitingBarrier(int barrierIdentifier, Action performableActionWhenReady)
+    {
+        performableActionWhenAllClientsReachedBarrier[++barriersEntered] = performableActionWhenReady;
+        Channel?.CmdWaitingBarrier(playerIndex, matchID, barrierIdentifier, barriersEntered);
+    }
+
+    /// <summary>
+    /// The server's call when every member reached a barrier: every pending action up to that number runs, in
+    /// number order. A wake-up of a number already run is logged and ignored.
     /// </summary>
     public void TargetWaitingBarrier(int barrierNumber)
     {
         if (LocalNetworkPlayer is not { } local) return;
-        if (barrierNumber != local.barriersEntered)
+        if (barrierNumber <= local.barriersWoken)
         {
-            Logger.instance.Info("Ignoring the wake-up of barrier " + barrierNumber + "; this device waits at barrier " + local.barriersEntered + ".", true);
+            Logger.instance.Info("Ignoring the wake-up of barrier " + barrierNumber + "; barriers up to " + local.barriersWoken + " woke already.", true);
             return;
         }
-        local.WakeUpBarrier();
+        local.barriersWoken = barrierNumber;
+        local.RunWokenBarriers();
     }
 
+    /// <summary>Runs every pending action here, as when the server is gone and nobody else is waited for.</summary>
     public void WakeUpBarrier()
     {
-        Logger.instance.Info("Waking up barrier.", true);
-        var action = performableActionWhenAllClientsReachedBarrier;
-        // Cleared first: the action may already wait at the next barrier.
-        performableActionWhenAllClientsReachedBarrier = null;
-        action?.Invoke();
+        barriersWoken = barriersEntered;
+        RunWokenBarriers();
+    }
+
+    private void RunWokenBarriers()
+    {
+        var pending = performableActionWhenAllClientsReachedBarrier;
+        // Each action is taken out first: it may already enter the next barrier.
+        while (pending.Count > 0 && pending.First() is { Key: var number, Value: var action } && number <= barriersWoken)
+        {
+            pending.Remove(number);
+            Logger.instance.Info("Waking up barrier.", true);
+            action();
+        }
     }
 }

@@ -80,7 +80,7 @@ public sealed class InProcessMatchRelay : IMatchChannel
         var member = Match.Member(playerIdx)!;
         member.barrierID = barrierIdentifier;
         member.barrierNumber = barrierNumber;
-        if (Match.TryWakeBarrier(member, out var number))
+        while (Match.TryWakeBarrier(out var number))
             pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier(number));
     }
 

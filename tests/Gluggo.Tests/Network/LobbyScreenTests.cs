@@ -253,7 +253,10 @@ public class LobbyScreenTests
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
         // A code of the host's board that names no challenge here.
         Assert.Null(ben.Do(() => BoardCreator.instance!.ChallengeHashCodeArrayToChallengeScriptableObjects([12345])));
-        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0);
+        // Pressed once nothing lies over it any more: on a busy machine the board can still be settling around the error.
+        party.Until(() => ben.Shows("BackToMenuButton") && ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0
+                          && ben.Do(() => PointerTap.Find(ben.Test.World, "BackToMenuButton") is { } b
+                                          && PointerTap.Target(ben.Test.World, b.Position2) == b));
         ben.Press("BackToMenuButton");
         party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
                           && party.Server.OnServer(() => MatchMaker.instance!.matches.Single().players!.Count) == 1, 20);

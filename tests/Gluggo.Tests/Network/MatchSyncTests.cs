@@ -25,11 +25,12 @@ public class MatchSyncTests
     }
 
     [Fact]
-    public void A_new_barrier_replaces_the_pending_action()
+    public void A_barrier_entered_while_one_waits_is_queued_behind_it_and_both_run_in_order_everywhere()
     {
         using var match = new OnlineMatch(3);
         var ran = new List<string>();
         var next = Utils.StringHash("clearUI");
+        // Device 0 presses twice inside one round trip; the others lag one barrier behind.
         match[0].Do(() => match[0].Local!.WaitingBarrier(InitField, () => ran.Add("initField on 0")));
         match[0].Do(() => match[0].Local!.WaitingBarrier(next, () => ran.Add("clearUI on 0")));
         for (var i = 1; i < 3; i++)
@@ -38,7 +39,7 @@ public class MatchSyncTests
             match[i].Do(() => match[device].Local!.WaitingBarrier(InitField, () => ran.Add("initField on " + device)));
         }
         match.Step(5);
-        Assert.Empty(ran);
+        Assert.Equal(["initField on 0", "initField on 1", "initField on 2"], ran);
 
         for (var i = 1; i < 3; i++)
         {
@@ -46,7 +47,8 @@ public class MatchSyncTests
             match[i].Do(() => match[device].Local!.WaitingBarrier(next, () => ran.Add("clearUI on " + device)));
         }
         match.Step(5);
-        Assert.Equal(["clearUI on 0", "clearUI on 1", "clearUI on 2"], ran);
+        Assert.Equal(["initField on 0", "initField on 1", "initField on 2", "clearUI on 0", "clearUI on 1", "clearUI on 2"], ran);
+        Assert.All(match.Devices, d => Assert.Empty(d.Local!.performableActionWhenAllClientsReachedBarrier));
     }
 
     [Fact]

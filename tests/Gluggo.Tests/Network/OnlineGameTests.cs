@@ -62,17 +62,13 @@ public class OnlineGameTests
         var choices = new Random(3);
         var clock = Stopwatch.StartNew();
         var steps = 0;
-        // A player presses again only once the last press was carried out everywhere: a device keeps one pending
-        // barrier action, which a second press inside the round trip would replace. A press on the popup is done
-        // once its event's barrier was seen and passed on every device (or, for one that sends none, after a while).
+        // A player presses as soon as the next control shows, without waiting for the last press to pass on every
+        // device: the devices queue the barriers such presses enter.
         var sincePress = Stopwatch.StartNew();
-        var eventInFlight = false;
-        bool Pending() => party.Devices.Any(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
-        bool Settled() => sincePress.ElapsedMilliseconds > (eventInFlight ? 2000 : 30) && !Pending();
+        bool Settled() => sincePress.ElapsedMilliseconds > 30;
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
-            if (eventInFlight && Pending()) eventInFlight = false;
             // If I were you and the celebrity card: the others choose the task or see the card, so the first device
             // without the turn presses for them.
             var chooser = party.Devices.FirstOrDefault(d => InScene(d, GluggoScenes.Game) && d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true));
@@ -97,7 +93,6 @@ public class OnlineGameTests
                     if ((press is null && !roll) || !Settled()) return 0;
                     if (press is not null) d.Host.ClickAt(press.Position2);
                     else d.Host.PressKey(Key.R);
-                    eventInFlight = press is not null;
                     sincePress.Restart();
                     return 0;
                 });
@@ -114,7 +109,7 @@ public class OnlineGameTests
         var popup = ChallengePopupSetup.instance!;
         var field = control.playerThatHasTheTurn?.currentField?.challengeField.challenge;
         var shown = popup.popupGO.SelfAndDescendants().OfType<UIButton>().Where(e => e.ActiveInHierarchy).Select(e => e.Name + (e.Interactable ? "" : "(off)"));
-        return $"pending {NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null} turn {control.State.turnsStarted} mine {NetworkPlayer.LocalNetworkPlayer?.IsMyTurn()} field {field?.title} ({field?.fieldProperty}), popup {popup.IsOpen}, moving {control.stillMovingThePlayer}, waiting {control.waitingForPlayerToRollTheDice}, over {control.gameOver}, buttons [{string.Join(", ", shown)}] last: {string.Join(" / ", d.Lines.TakeLast(14))}";
+        return $"pending {NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier.Count > 0} turn {control.State.turnsStarted} mine {NetworkPlayer.LocalNetworkPlayer?.IsMyTurn()} field {field?.title} ({field?.fieldProperty}), popup {popup.IsOpen}, moving {control.stillMovingThePlayer}, waiting {control.waitingForPlayerToRollTheDice}, over {control.gameOver}, buttons [{string.Join(", ", shown)}] last: {string.Join(" / ", d.Lines.TakeLast(14))}";
     });
 
     [Theory]
@@ -164,6 +159,65 @@ public class OnlineGameTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_member_leaving_while_it_has_the_turn_leaves_every_board_and_the_turn_passes_on(bool popupOpen)
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+        var leaver = party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var stayers = party.Devices.Where(d => d != leaver).ToList();
+        var leaverName = leaver.Do(() => NetworkPlayer.LocalNetworkPlayer!.playerName);
+        if (popupOpen)
+        {
+            party.Until(() => leaver.Do(() => Dice.instance is { reasonsToDisallowRollingTheDice: false } && GameControl.instance!.waitingForPlayerToRollTheDice));
+            leaver.Do(() => { leaver.Host.PressKey(Key.R); return 0; });
+            party.Until(() => party.Devices.All(d => d.Do(() => ChallengePopupSetup.instance is { IsOpen: true })), 20);
+        }
+
+        leaver.Do(() => { GluggoNetworkManager.instance!.StopClient(); return 0; });
+        // The turn passes to one of the others, whose die is ready for the roll, with no popup left open.
+        bool Passed(Device d) => d.Do(() => GameControl.instance!.players.Count == 2
+            && GameControl.instance.players.All(t => t.playerName != leaverName)
+            && ChallengePopupSetup.instance is not { IsOpen: true });
+        party.Until(() => stayers.All(Passed) && stayers.Count(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn())) == 1, 20);
+        var holder = stayers.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        party.Until(() => holder.Do(() => Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }), 20);
+        var hashes = stayers.Select(d => d.Do(() => GameControl.instance!.ComputeStateHash())).ToList();
+        Assert.Equal(hashes[0], hashes[1]);
+        Assert.All(stayers, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void After_the_wait_the_watchers_are_offered_the_skip_and_a_watchers_skip_passes_the_turn_on_every_device()
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+        var holder = party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var watchers = party.Devices.Where(d => d != holder).ToList();
+        var holderName = holder.Do(() => NetworkPlayer.LocalNetworkPlayer!.playerName);
+        Assert.All(watchers, w => Assert.False(w.Shows(Dice.SkipTurnButtonName)));
+
+        // The holder waits without rolling: the watchers get the skip button, the holder keeps the die and no skip.
+        party.Until(() => watchers.All(w => w.Shows(Dice.SkipTurnButtonName)), 20);
+        Assert.False(holder.Shows(Dice.SkipTurnButtonName));
+        Assert.True(DieShown(holder));
+
+        watchers[0].Press(Dice.SkipTurnButtonName);
+        string Turn(Device d) => d.Do(() => GameControl.instance!.playerThatHasTheTurn!.playerName);
+        party.Until(() => party.Devices.All(d => Turn(d) != holderName && !d.Shows(Dice.SkipTurnButtonName)), 20);
+        Assert.All(party.Devices, d => Assert.Equal(Turn(party.Devices[0]), Turn(d)));
+        Assert.Single(party.Devices, d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var hashes = party.Devices.Select(d => d.Do(() => GameControl.instance!.ComputeStateHash())).ToList();
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
     [Fact]
     public void A_server_that_stops_mid_game_leaves_every_device_with_the_disconnect_popup_and_a_way_to_the_menu()
     {
@@ -179,6 +233,31 @@ public class OnlineGameTests
         foreach (var d in party.Devices)
         {
             // The popup opens with an animation before its button takes presses.
+            d.Host.Step(60);
+            d.Press("LeftButton");
+        }
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Menu)));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_connection_lost_mid_game_shows_each_device_its_reason_and_every_popup_leads_to_the_menu()
+    {
+        using var party = new Party();
+        var (anna, ben, cara) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+
+        ben.Do(() => { GluggoSceneManager.instance!.OnApplicationFocus(false); return 0; });
+        party.Step();
+        cara.Test.World.Platform.InternetReachability = NetworkReachability.NotReachable;
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => party.Devices.All(d => d.Popup is not null), 10);
+        Assert.Equal(GluggoPopupManager.Reason.ClientDisconnected, anna.Popup);
+        Assert.Equal(GluggoPopupManager.Reason.ClientDisconnectedDueToNoFocus, ben.Popup);
+        Assert.Equal(GluggoPopupManager.Reason.NoInternetConnection, cara.Popup);
+        foreach (var d in party.Devices)
+        {
             d.Host.Step(60);
             d.Press("LeftButton");
         }

@@ -16,7 +16,12 @@ public sealed class OnlineLeaveTests : IDisposable
     private void Leaves(int index)
     {
         others = Enumerable.Range(0, OnlineBoardMatch.Members).Where(d => d != index).ToArray();
-        foreach (var d in others) match.On(d, () => { NetworkPlayer.LocalNetworkPlayer!.ClientDisconnect(index); return 0; });
+        foreach (var d in others) match.On(d, () =>
+        {
+            var leaver = match.Devices[d].World.FindBehaviours<NetworkPlayer>().Single(p => p.playerIndex == index);
+            NetworkPlayer.LocalNetworkPlayer!.ClientDisconnect(leaver);
+            return 0;
+        });
         match.Step(2);
     }
 
