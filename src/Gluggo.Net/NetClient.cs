@@ -12,6 +12,7 @@ public sealed class NetClient : NetEndpoint
     private readonly Dictionary<string, Func<NetworkBehaviour>> spawners = new();
     private NetConnection? connection;
     private bool stopped;
+    private bool ended;
 
     public NetClient(World world, NetSettings? settings = null, Action<string>? log = null)
         : base(world, settings ?? new NetSettings(), log) { }
@@ -56,7 +57,7 @@ public sealed class NetClient : NetEndpoint
         try { link = await transport.ConnectAsync(); }
         catch (Exception e)
         {
-            World.MainThread.Post(() => Disconnected?.Invoke("The server could not be reached: " + e.Message));
+            World.MainThread.Post(() => End("The server could not be reached: " + e.Message));
             return;
         }
         World.MainThread.Post(() =>
@@ -84,7 +85,17 @@ public sealed class NetClient : NetEndpoint
     public void Disconnect(string reason = "The client left.")
     {
         stopped = true;
-        connection?.Close(reason);
+        if (connection is not null) connection.Close(reason);
+        // A dial still in flight has nothing to close yet: the client ends now and the dial's outcome is dropped.
+        else End(reason);
+    }
+
+    /// <summary>Reports the end once, whichever of a failed dial, a leave or a closed connection comes first.</summary>
+    private void End(string reason)
+    {
+        if (ended) return;
+        ended = true;
+        Disconnected?.Invoke(reason);
     }
 
     public override NetworkBehaviour? Find(uint netId) => objects.GetValueOrDefault(netId);
@@ -110,7 +121,7 @@ public sealed class NetClient : NetEndpoint
                 Spawned(reader);
                 break;
             case MessageKind.Despawn:
-                if (objects.TryGetValue(reader.ReadUInt32(), out var gone)) gone.gameObject.Destroy();
+                if (objects.TryGetValue(reader.ReadUInt32(), out var gone)) Remove(gone);
                 break;
             case MessageKind.Sync:
                 if (objects.TryGetValue(reader.ReadUInt32(), out var changed)) changed.ReadFields(reader, reader.ReadUInt32());
@@ -154,6 +165,14 @@ public sealed class NetClient : NetEndpoint
         b.StartClient();
     }
 
+    // The stop hook runs before the destruction, so it still finds the object whole (its other behaviours, such as
+    // a board token on the same object, included).
+    private void Remove(NetworkBehaviour b)
+    {
+        Forget(b);
+        b.gameObject.Destroy();
+    }
+
     internal void Forget(NetworkBehaviour b)
     {
         objects.Remove(b.NetId);
@@ -171,7 +190,7 @@ public sealed class NetClient : NetEndpoint
     {
         IsConnected = false;
         connection = null;
-        foreach (var b in objects.Values.ToArray()) b.gameObject.Destroy();
-        Disconnected?.Invoke(reason);
+        foreach (var b in objects.Values.ToArray()) Remove(b);
+        End(reason);
     }
 }

@@ -49,6 +49,8 @@ public sealed class ConnectingScreen : Behaviour
 
     public void Cancel()
     {
+        // Too late once connected: the lobby is already opening, and stopping now would leave it without a server.
+        if (GluggoNetworkManager.instance?.IsConnected == true) return;
         Logger.instance.Info("Connecting to the server cancelled.", true);
         GluggoNetworkManager.instance?.StopNetworkClient();
         Hide();

@@ -47,6 +47,22 @@ public sealed class Match
         return all && fastest is not null && slowest is not null;
     }
 
+    /// <summary>
+    /// After a member left: the ready ones keep their order, numbered from one again. True, with the first and the
+    /// last to load, when the others are all ready only now, so that nobody waits for the leaver's report.
+    /// </summary>
+    public bool MemberLeftWhileLoading(out string fastestPlayer, out string slowestPlayer)
+    {
+        var members = players!;
+        var ready = members.Where(m => m.isReady).OrderBy(m => m.speedIndex).ToList();
+        for (var i = 0; i < ready.Count; i++) ready[i].speedIndex = i + 1;
+        var wereAll = members.Count > 0 && members[0].allClientsAreReady;
+        var all = members.Count > 0 && ready.Count == members.Count;
+        foreach (var m in members) m.allClientsAreReady = all;
+        (fastestPlayer, slowestPlayer) = (ready.FirstOrDefault()?.playerName ?? "", ready.LastOrDefault()?.playerName ?? "");
+        return all && !wereAll;
+    }
+
     /// <summary>The number of the last barrier of the running game that woke; later reports of it wake nothing.</summary>
     public int wokenBarrierNumber;
 

@@ -439,7 +439,11 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
         if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
         if (Registry.store.Find(_matchID) is { } match)
+        {
+            if (match.inMatch && match.MemberLeftWhileLoading(out var fastest, out var slowest))
+                SendTargetSetFastestAndSlowestPlayer(Connections(match), fastest, slowest);
             foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
+        }
         // Cleared after the group change, so the others' copies stop with the index they knew.
         if (_matchID == matchID && _playerIndex == playerIndex)
             (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);

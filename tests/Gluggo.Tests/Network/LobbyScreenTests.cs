@@ -67,9 +67,10 @@ public class LobbyScreenTests
     }
 
     /// <summary>The server and the devices, stepped in turn.</summary>
-    internal sealed class Party : IDisposable
+    internal sealed class Party(int? serverPort = null) : IDisposable
     {
-        public readonly OnlineWorlds Server = new();
+        /// <summary>The server in this process, or only the way to one that runs elsewhere.</summary>
+        public readonly OnlineWorlds Server = serverPort is { } port ? new OnlineWorlds(port) : new OnlineWorlds();
         public readonly List<Device> Devices = new();
 
         public string Address => "127.0.0.1:" + Server.Port;
@@ -434,6 +435,24 @@ public class LobbyScreenTests
         Assert.Equal(Reason.ClientDisconnected, device.Popup);
         Assert.True(clock.Elapsed.TotalSeconds < GluggoNetworkManager.ConnectTimeout.TotalSeconds + 2);
         Assert.Empty(device.Test.Exceptions);
+    }
+
+    [Fact]
+    public void Connecting_again_while_dialling_or_connected_reaches_the_lobby_without_a_popup()
+    {
+        using var party = new Party();
+        var device = new Device(party.Address);
+        party.Devices.Add(device);
+        // The device's constructor has just dialled; a second connect before any answer replaces that dial.
+        device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
+        party.Until(() => device.InLobby && device.Shows("MultiplayerNameInput"));
+        // Connected, the overview's connect button leaves and connects anew in one press.
+        device.Do(() => { GluggoNetworkManager.instance!.StartNetworkClient(); return 0; });
+        party.Until(() => party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == 1);
+        party.Until(() => device.Do(() => GluggoNetworkManager.instance!.IsConnected) && device.InLobby);
+        Assert.Null(device.Popup);
+        Assert.Empty(device.Test.Exceptions);
+        Assert.Empty(device.Test.Errors);
     }
 
     [Fact]

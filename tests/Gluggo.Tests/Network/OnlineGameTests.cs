@@ -16,7 +16,7 @@ namespace Gluggo.Tests;
 public class OnlineGameTests
 {
     /// <summary>Anna hosts a private lobby with the theme chosen (Ben last played Hot offline), Ben and Cara join.</summary>
-    private static (Device Anna, Device Ben, Device Cara) Lobby(Party party, int theme)
+    internal static (Device Anna, Device Ben, Device Cara) Lobby(Party party, int theme)
     {
         var anna = party.Named("Anna");
         anna.Press("OverviewHostButton");
@@ -43,7 +43,7 @@ public class OnlineGameTests
 
     private static bool InScene(Device d, string scene) => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == scene;
 
-    private static bool DieShown(Device d) => d.Do(() => Dice.instance is { gameObject.ActiveInHierarchy: true });
+    internal static bool DieShown(Device d) => d.Do(() => Dice.instance is { gameObject.ActiveInHierarchy: true });
 
     /// <summary>The popup's controls a player could use now.</summary>
     private static List<UIButton> Controls() => ChallengePopupSetup.instance is { } popup

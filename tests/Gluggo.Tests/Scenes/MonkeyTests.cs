@@ -328,9 +328,11 @@ internal sealed class Monkey(int seed, int games)
     }
 
     /// <summary>Active controls on a screen canvas that take input and that a press at their centre reaches.</summary>
-    private List<UIElement> UsableControls()
+    private List<UIElement> UsableControls() => UsableControls(World);
+
+    /// <summary>Active controls on a screen canvas of <paramref name="world"/> that take input and that a press at their centre reaches.</summary>
+    internal static List<UIElement> UsableControls(World world)
     {
-        var world = World;
         if (!UIEventSystem.IsRouting(world)) return [];
         return world.AllObjects().OfType<UIElement>()
             .Where(e => e.ActiveInHierarchy && e.EffectiveOpacity > 0f && e.Canvas is { WorldSpace: false } && TakesInput(e))

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Reflection;
+using Gluggo.Net;
+using Gluggo.Tests.Net;
+using Network;
+using Xunit.Abstractions;
+using Device = Gluggo.Tests.LobbyScreenTests.Device;
+using Party = Gluggo.Tests.LobbyScreenTests.Party;
+using Reason = GluggoPopupManager.Reason;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// A device of a running online game dies, freezes or loses its server, over TCP on 127.0.0.1. A killed device's
+/// operating system closes its socket without a word and the device never runs again; a frozen one keeps its socket
+/// open but sends nothing, not even a heartbeat, until it thaws.
+/// </summary>
+[Collection(nameof(OnlineGameTests))]
+public class ClientFaultTests(ITestOutputHelper output)
+{
+    /// <summary>The others notice a dead or frozen member within the heartbeat time-out and a little slack.</summary>
+    private static readonly double Detection = new NetSettings().PeerTimeout.TotalSeconds + 2;
+
+    private static string? Turn(Device d) => d.Do(() => GameControl.instance?.playerThatHasTheTurn?.playerName);
+
+    private static bool WaitsToRoll(Device d) => d.Do(() => GameControl.instance is { waitingForPlayerToRollTheDice: true }
+        && Dice.instance is { gameObject.ActiveInHierarchy: true });
+
+    /// <summary>Anna, Ben and Cara at the board, every die shown, Anna's turn unless the draw gave it to another.</summary>
+    private static (Device Anna, Device Ben, Device Cara) AtTheBoard(Party party)
+    {
+        var (anna, ben, cara) = OnlineGameTests.Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(OnlineGameTests.DieShown), 30);
+        return (anna, ben, cara);
+    }
+
+    private static Device WithTurn(Party party) =>
+        party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true));
+
+    /// <summary>The device's process dies: its socket closes at once and nothing of it runs any more.</summary>
+    private static void Kill(Party party, Device device)
+    {
+        var connection = device.Do(() => GluggoNetworkManager.instance!.Client!.Connection!);
+        var link = (ITransportLink)typeof(NetConnection).GetField("link", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(connection)!;
+        link.Close();
+        party.Devices.Remove(device);
+    }
+
+    /// <summary>Presses the open popup's continue, which may share its name with the board's buttons.</summary>
+    private static void Continue(Party party, Device d) => party.Until(() => d.Do(() =>
+        d.Test.World.FindBehaviours<GluggoPopupManager>().FirstOrDefault(p => !p.gameObject.IsDestroyed)?.leftButton is not { } button
+        || d.Host.ClickAt(button.Position2, button)));
+
+    /// <summary>Steps the party until the condition holds and returns how long that took.</summary>
+    private static double Timed(Party party, Func<bool> condition, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        try { party.Until(condition, seconds); }
+        catch (Exception)
+        {
+            throw new Xunit.Sdk.XunitException("Not there after " + seconds + " s: " + string.Join("\n", party.Devices.Select(d =>
+                $"turn {Turn(d)} popup {d.Popup} challenge open {d.Do(() => GameControl.PopupIsOpen)} last: " + string.Join(" / ", d.Lines.TakeLast(12)))));
+        }
+        return clock.Elapsed.TotalSeconds;
+    }
+
+    [Theory]
+    [InlineData("waiting to roll")]
+    [InlineData("with its popup open")]
+    public void A_member_killed_with_the_turn_is_dropped_and_the_others_play_on(string when)
+    {
+        using var party = new Party();
+        AtTheBoard(party);
+        var victim = WithTurn(party);
+        var name = Turn(victim)!;
+        if (when == "with its popup open")
+        {
+            party.Until(() => WaitsToRoll(victim));
+            victim.Do(() => { victim.Host.PressKey(Gluggo.Engine.Key.R); return 0; });
+            party.Until(() => party.Devices.All(d => d.Do(() => GameControl.PopupIsOpen)), 30);
+        }
+        Kill(party, victim);
+
+        var seconds = Timed(party, () => party.Devices.All(d => Turn(d) is { } t && t != name && d.Do(() => !GameControl.PopupIsOpen)), Detection);
+        output.WriteLine($"killed {when}: the others passed the turn after {seconds:0.00} s");
+        Assert.All(party.Devices, d => Assert.Equal(2, d.Do(() => GameControl.instance!.players.Count)));
+        // The one with the turn now can roll, and the roll lands on both devices.
+        var next = WithTurn(party);
+        party.Until(() => WaitsToRoll(next));
+        next.Do(() => { next.Host.PressKey(Gluggo.Engine.Key.R); return 0; });
+        party.Until(() => party.Devices.All(d => d.Lines.Any(l => l.StartsWith("Dice was thrown value", StringComparison.Ordinal))), 30);
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_member_killed_before_it_reaches_a_barrier_wakes_the_others_waiting_there()
+    {
+        using var party = new Party();
+        var (anna, ben, cara) = OnlineGameTests.Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        // Cara never loads the board: Anna and Ben wait for her at the board's first barrier.
+        party.Devices.Remove(cara);
+        party.Until(() => new[] { anna, ben }.All(d => d.Do(() => GameControl.instance is not null)), 20);
+        party.Step();
+        Assert.False(OnlineGameTests.DieShown(anna) || OnlineGameTests.DieShown(ben));
+        party.Devices.Add(cara);
+        Kill(party, cara);
+
+        var seconds = Timed(party, () => party.Devices.All(OnlineGameTests.DieShown), Detection);
+        output.WriteLine($"killed before the barrier: the others' barrier woke after {seconds:0.00} s");
+        Assert.All(party.Devices, d => Assert.Equal(2, d.Do(() => GameControl.instance!.players.Count)));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_frozen_member_is_dropped_at_the_heartbeat_time_out_and_thawing_shows_it_the_disconnect_popup()
+    {
+        using var party = new Party();
+        AtTheBoard(party);
+        var frozen = WithTurn(party);
+        var name = Turn(frozen)!;
+        // Frozen: its socket stays open, but it neither reads the game on nor sends anything.
+        party.Devices.Remove(frozen);
+
+        var seconds = Timed(party, () => party.Devices.All(d => Turn(d) is { } t && t != name), Detection);
+        output.WriteLine($"frozen: dropped and the turn passed after {seconds:0.00} s");
+        Assert.True(seconds > new NetSettings().PeerTimeout.TotalSeconds - 1, "dropped after only " + seconds + " s");
+
+        party.Devices.Add(frozen);
+        var thawed = Timed(party, () => frozen.Popup is Reason.ClientDisconnected or Reason.ClientDisconnectedDueToNoFocus, 5);
+        output.WriteLine($"thawed: the disconnect popup after {thawed:0.00} s");
+        Continue(party, frozen);
+        party.Until(() => frozen.Do(() => frozen.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu);
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void The_server_program_killed_mid_game_sends_every_device_back_to_the_menu_with_the_disconnect_popup()
+    {
+        using var server = new ServerProgram();
+        using var party = new Party(server.Port);
+        AtTheBoard(party);
+
+        server.Process.Kill();
+        var seconds = Timed(party, () => party.Devices.All(d => d.Popup == Reason.ClientDisconnected), Detection);
+        output.WriteLine($"server killed: every device showed the popup after {seconds:0.00} s");
+        foreach (var d in party.Devices) Continue(party, d);
+        party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
+                                                 && GluggoNetworkManager.instance?.Client is null));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+}

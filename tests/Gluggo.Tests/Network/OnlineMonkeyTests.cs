@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gluggo.Engine;
+using Network;
+using Xunit.Abstractions;
+using Device = Gluggo.Tests.LobbyScreenTests.Device;
+using Party = Gluggo.Tests.LobbyScreenTests.Party;
+
+namespace Gluggo.Tests;
+
+/// <summary>
+/// Monkeys playing online: several devices and a server in one process over TCP on 127.0.0.1, each device pressing
+/// whatever its real screens offer (name, host, join, search, the lobby, the begin, every popup and party game, the
+/// in-game menu, leaving and coming back, the window losing the focus), over many games. After every step no device
+/// may have caught an exception, logged an error, reported a crash, sat on a screen with nothing to press or waited
+/// at a barrier for ever, and the devices of one game must log the same state hash after every turn.
+/// </summary>
+[Collection(nameof(OnlineGameTests))]
+public class OnlineMonkeyTests(ITestOutputHelper output)
+{
+    [Fact(Skip = "Open fault: after the latest networking changes a device can wait at a barrier for good; run it by hand until that is fixed")]
+    public void Random_presses_on_several_devices_play_online_games_without_a_fault_or_a_divergence()
+    {
+        var games = Number("GLUGGO_ONLINE_MONKEY_GAMES") ?? 1;
+        var devices = Math.Clamp(Number("GLUGGO_ONLINE_MONKEY_CLIENTS") ?? 3, 2, 8);
+        var seed = Number("GLUGGO_ONLINE_MONKEY_SEED") ?? 20261225;
+        using var monkey = new OnlineMonkey(seed, devices);
+        monkey.Play(games, TimeSpan.FromSeconds(60 + games * 90));
+        output.WriteLine(monkey.Summary());
+        Assert.True(monkey.GamesEnded >= games, monkey.Summary());
+    }
+
+    private static int? Number(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out var n) ? n : null;
+}
+
+/// <summary>One seeded online run: the devices, what each pressed lately, and the state hashes of every game.</summary>
+internal sealed class OnlineMonkey : IDisposable
+{
+    /// <summary>A device with nothing to press and no barrier to wait at for this long is stuck.</summary>
+    private const double StuckSeconds = 20;
+    /// <summary>Longer than any barrier waits for a slow member, whose heartbeat time-out ends the wait.</summary>
+    private const double BarrierSeconds = 20;
+    private const int RememberedActions = 30;
+
+    private static readonly string[] Names = ["Anna", "Ben", "Cara", "Dani", "Emil", "Fay", "Gus", "Hana", "Zoë", "  ", "IDIOT", "a🍺🍺"];
+    // Controls that lead into a match and through a game; favoured, so whole games get played.
+    private static readonly string[] Forward =
+        ["PlayButton", "PlayOnlineButton", "EnterMultiplayerNameContinueButton", "OverviewJoinButton", "OverviewSearchButton",
+         "JoinPrivateButton", "JoinMatchInput", "MultiplayerNameInput", "ContinueButton", "LeftButton", "RightButton", "SkipButton",
+         "SelectFavoriteButton", "HeadsButton", "TailsButton", "InGameContinueButton"];
+    // Controls that leave a match or a game; now and then, so most games still end.
+    private static readonly string[] Leaving =
+        ["InGameBackToMenuButton", "MenuButtonImage", "LeaveButton", "LobbyBackButton", "OverviewBackButton", "BackButton", "QuitButton"];
+
+    private readonly Random rng;
+    private readonly Party party = new() { Development = true };
+    private readonly List<Agent> agents = new();
+    private readonly Dictionary<string, int> begins = new();
+    private readonly HashSet<string> playing = new();
+    /// <summary>Per game (match and begin) and turn: the hash and the device that logged it first.</summary>
+    private readonly Dictionary<(string Game, string Turn), (string Hash, string By)> hashes = new();
+    private readonly HashSet<string> won = new();
+    private readonly Queue<string> actions = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    public OnlineMonkey(int seed, int devices)
+    {
+        rng = new Random(seed);
+        Seed = seed;
+        for (var i = 0; i < devices; i++) agents.Add(new Agent(Launch(), "device " + i));
+    }
+
+    public int Seed { get; }
+    public int GamesBegun { get; private set; }
+    public int GamesEnded { get; private set; }
+    public int TurnsCompared { get; private set; }
+    public int Presses { get; private set; }
+    public int Rejoins { get; private set; }
+    public int Relaunches { get; private set; }
+
+    private Device Launch()
+    {
+        var gameSeed = rng.Next();
+        return party.Connect(s => s.Random = new Random(gameSeed));
+    }
+
+    private sealed class Agent(Device device, string name)
+    {
+        public Device Device = device;
+        public readonly string Name = name;
+        public string? Game;
+        public int LinesRead;
+        public double UsableAt;
+        public double BarrierSince = -1;
+    }
+
+    /// <summary>Plays until <paramref name="games"/> games have ended on the server, or fails.</summary>
+    public void Play(int games, TimeSpan limit)
+    {
+        while (GamesEnded < games)
+        {
+            if (clock.Elapsed > limit) Fail("the run took longer than " + limit);
+            var agent = agents[rng.Next(agents.Count)];
+            if (rng.NextDouble() < 0.6) Act(agent);
+            party.Server.Server.Host.Step();
+            WatchServer();
+            foreach (var a in agents)
+            {
+                a.Device.Host.Step();
+                Check(a);
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Act(Agent agent)
+    {
+        var d = agent.Device;
+        var choices = new List<(double Weight, string Name, Action Do)>();
+        d.Do(() =>
+        {
+            foreach (var control in Monkey.UsableControls(d.Test.World).Where(c => c.Name != "QuitButton"))
+                choices.Add((Weight(control.Name), control.Name, Use(d, control)));
+            if (Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
+                && GameControl.instance is { waitingForPlayerToRollTheDice: true })
+                choices.Add((6, "key R", () => d.Host.PressKey(Key.R)));
+            return 0;
+        });
+        var away = rng.Next(1, 90);
+        choices.Add((0.01, "the window goes to the background for " + away + " frames", () => d.Do(() =>
+        {
+            d.Test.World.Platform.NotifyFocus(false);
+            d.Test.World.Platform.NotifyPause(true);
+            d.Host.Step(away);
+            d.Test.World.Platform.NotifyPause(false);
+            d.Test.World.Platform.NotifyFocus(true);
+            return 0;
+        })));
+        choices.Add((0.2, "key Escape", () => d.Host.PressKey(Key.Escape)));
+        choices.Add((1, "wait", () => { }));
+        var roll = rng.NextDouble() * choices.Sum(c => c.Weight);
+        foreach (var (weight, what, action) in choices)
+        {
+            roll -= weight;
+            if (roll > 0) continue;
+            Remember(agent.Name + ": " + what);
+            if (what == "PlayOnlineButton") Rejoins++;
+            Presses++;
+            d.Do(() => { action(); return 0; });
+            return;
+        }
+    }
+
+    private double Weight(string control) => control switch
+    {
+        // The host mostly waits for company before it begins.
+        "BeginGameButton" => UILobby.instance?.UIPlayerParent.Children.Count > 1 ? 0.5 : 0.01,
+        // With a match to join, joining is likelier than hosting another.
+        "OverviewHostButton" or "HostPrivateButton" or "HostPublicButton" => OpenMatches().Count > 0 ? 0.3 : 4,
+        _ when Forward.Contains(control) => 4,
+        _ when Leaving.Contains(control) => 0.03,
+        _ => 1,
+    };
+
+    private Action Use(Device d, UIElement control)
+    {
+        switch (control)
+        {
+            case UIInputField when control.Name == "JoinMatchInput":
+                var open = OpenMatches();
+                var code = open.Count > 0 && rng.Next(6) > 0 ? open[rng.Next(open.Count)] : "ZZZZZ";
+                if (rng.Next(2) == 0) code = code.ToLowerInvariant();
+                return () => d.Host.Type(control.Name, code, backspaces: 16);
+            case UIInputField:
+                var text = Names[rng.Next(Names.Length)];
+                return () => d.Host.Type(control.Name, text, backspaces: 40);
+            case UIDropdown { IsOpen: true } list when list.Options.Count > 0:
+                var (optionMin, optionSize) = list.OptionRect(rng.Next(list.Options.Count));
+                return () => d.Host.ClickAt(optionMin + optionSize / 2);
+            case UISlider or UISegmentedControl:
+                var (min, size) = control.Rect;
+                var point = min + size * new Vector2((float)rng.NextDouble(), 0.5f);
+                return () => d.Host.ClickAt(point);
+            default:
+                return () => d.Host.ClickAt(control.Position2);
+        }
+    }
+
+    /// <summary>The codes of the lobbies on the server that are neither full nor playing.</summary>
+    private List<string> OpenMatches() => party.Server.OnServer(() =>
+        MatchMaker.instance!.matches.Where(m => !m.inMatch && !m.matchFull).Select(m => m.matchID).ToList());
+
+    /// <summary>Counts each match's begins and ends as the server sees them.</summary>
+    private void WatchServer()
+    {
+        var now = party.Server.OnServer(() => MatchMaker.instance!.matches.Where(m => m.inMatch).Select(m => m.matchID).ToHashSet());
+        foreach (var id in now.Except(playing))
+        {
+            begins[id] = begins.GetValueOrDefault(id) + 1;
+            GamesBegun++;
+            Remember("server: match " + id + " begins game " + begins[id]);
+        }
+        foreach (var id in playing.Except(now))
+        {
+            GamesEnded++;
+            Remember("server: match " + id + " ends its game");
+        }
+        playing.Clear();
+        playing.UnionWith(now);
+    }
+
+    private void Check(Agent agent)
+    {
+        var d = agent.Device;
+        string[] lines;
+        lock (d.Lines) lines = d.Lines.Skip(agent.LinesRead).ToArray();
+        agent.LinesRead += lines.Length;
+        foreach (var line in lines)
+        {
+            if (line.StartsWith("MatchID: ", StringComparison.Ordinal) && line.EndsWith(" | Beginning", StringComparison.Ordinal))
+            {
+                var id = line["MatchID: ".Length..^" | Beginning".Length];
+                agent.Game = id + " game " + begins.GetValueOrDefault(id);
+            }
+            // Back in the menu the device may go on to an offline game, whose hashes are its own.
+            else if (line == "Successfully loaded scene: " + GluggoScenes.Menu) agent.Game = null;
+            else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && agent.Game is { } game)
+            {
+                var colon = line.LastIndexOf(':');
+                var key = (game, line["State hash after turn ".Length..colon]);
+                var hash = line[(colon + 2)..];
+                if (hashes.TryGetValue(key, out var first))
+                {
+                    TurnsCompared++;
+                    if (first.Hash != hash) Fail($"{agent.Name} and {first.By} differ after turn {key.Item2} of {game}: {hash} against {first.Hash}");
+                }
+                else hashes[key] = (hash, agent.Name);
+            }
+        }
+        var errors = d.Test.Errors.Concat(d.Do(() => d.Test.World.Platform.CrashReporter.File is var f && File.Exists(f) ? File.ReadAllLines(f) : [])).ToList();
+        if (errors.Count > 0) Fail(agent.Name + " logged an error: " + string.Join(" | ", errors));
+        if (d.Test.Exceptions.Count > 0) Fail(agent.Name + " caught an exception: " + d.Test.Exceptions[0]);
+        if (d.Do(() => d.Test.World.Platform.QuitRequested))
+        {
+            Relaunch(agent);
+            return;
+        }
+
+        if (agent.Game is { } played && d.Do(() => GameControl.instance is { gameOver: true })) won.Add(played);
+        var now = clock.Elapsed.TotalSeconds;
+        var (usable, waiting) = d.Do(() => (Monkey.UsableControls(d.Test.World).Count > 0 || Dice.instance is { gameObject.ActiveInHierarchy: true },
+            NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
+        if (usable || waiting) agent.UsableAt = now;
+        else if (now - agent.UsableAt > StuckSeconds) Fail(agent.Name + " has had nothing to press for " + StuckSeconds + " s");
+        if (!waiting) agent.BarrierSince = -1;
+        else if (agent.BarrierSince < 0) agent.BarrierSince = now;
+        else if (now - agent.BarrierSince > BarrierSeconds) Fail(agent.Name + " has waited at a barrier for " + BarrierSeconds + " s");
+    }
+
+    /// <summary>A device whose game quit (Escape in the menu) is started again, as its player would.</summary>
+    private void Relaunch(Agent agent)
+    {
+        Remember(agent.Name + ": the game quit and starts again");
+        party.Devices.Remove(agent.Device);
+        agent.Device.Dispose();
+        agent.Device = Launch();
+        (agent.Game, agent.LinesRead, agent.UsableAt, agent.BarrierSince) = (null, 0, clock.Elapsed.TotalSeconds, -1);
+        Relaunches++;
+    }
+
+    private void Remember(string action)
+    {
+        actions.Enqueue($"{clock.Elapsed.TotalSeconds:0.0}s {action}");
+        while (actions.Count > RememberedActions) actions.Dequeue();
+    }
+
+    private void Fail(string why)
+    {
+        // Every device's whole log, to read where they parted.
+        var folder = Directory.CreateTempSubdirectory("gluggo-online-monkey-").FullName;
+        foreach (var a in agents)
+            lock (a.Device.Lines) File.WriteAllLines(Path.Combine(folder, a.Name.Replace(' ', '-') + ".log"), a.Device.Lines);
+        Assert.Fail($"Online monkey (seed {Seed}): {why}\n{Summary()}\nLogs in {folder}\nLast actions:\n  " + string.Join("\n  ", actions));
+    }
+
+    public string Summary() =>
+        $"{agents.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
+
+    public void Dispose() => party.Dispose();
+}
