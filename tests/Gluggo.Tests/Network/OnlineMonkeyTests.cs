@@ -54,7 +54,7 @@ internal sealed class OnlineMonkey : IDisposable
 
     private readonly Random rng;
     private readonly Party party = new() { Development = true };
-    private readonly List<Agent> agents = new();
+    private readonly List<Tester> testers = new();
     private readonly Dictionary<string, int> begins = new();
     private readonly HashSet<string> playing = new();
     /// <summary>Per game (match and begin) and turn: the hash and the device that logged it first.</summary>
@@ -67,7 +67,7 @@ internal sealed class OnlineMonkey : IDisposable
     {
         rng = new Random(seed);
         Seed = seed;
-        for (var i = 0; i < devices; i++) agents.Add(new Agent(Launch(), "device " + i));
+        for (var i = 0; i < devices; i++) testers.Add(new Tester(Launch(), "device " + i));
     }
 
     public int Seed { get; }
@@ -84,7 +84,7 @@ internal sealed class OnlineMonkey : IDisposable
         return party.Connect(s => s.Random = new Random(gameSeed));
     }
 
-    private sealed class Agent(Device device, string name)
+    private sealed class Tester(Device device, string name)
     {
         public Device Device = device;
         public readonly string Name = name;
@@ -100,11 +100,11 @@ internal sealed class OnlineMonkey : IDisposable
         while (GamesEnded < games)
         {
             if (clock.Elapsed > limit) Fail("the run took longer than " + limit);
-            var agent = agents[rng.Next(agents.Count)];
-            if (rng.NextDouble() < 0.6) Act(agent);
+            var tester = testers[rng.Next(testers.Count)];
+            if (rng.NextDouble() < 0.6) Act(tester);
             party.Server.Server.Host.Step();
             WatchServer();
-            foreach (var a in agents)
+            foreach (var a in testers)
             {
                 a.Device.Host.Step();
                 Check(a);
@@ -113,9 +113,9 @@ internal sealed class OnlineMonkey : IDisposable
         }
     }
 
-    private void Act(Agent agent)
+    private void Act(Tester tester)
     {
-        var d = agent.Device;
+        var d = tester.Device;
         var choices = new List<(double Weight, string Name, Action Do)>();
         d.Do(() =>
         {
@@ -143,7 +143,7 @@ internal sealed class OnlineMonkey : IDisposable
         {
             roll -= weight;
             if (roll > 0) continue;
-            Remember(agent.Name + ": " + what);
+            Remember(tester.Name + ": " + what);
             if (what == "PlayOnlineButton") Rejoins++;
             Presses++;
             d.Do(() => { action(); return 0; });
@@ -209,22 +209,22 @@ internal sealed class OnlineMonkey : IDisposable
         playing.UnionWith(now);
     }
 
-    private void Check(Agent agent)
+    private void Check(Tester tester)
     {
-        var d = agent.Device;
+        var d = tester.Device;
         string[] lines;
-        lock (d.Lines) lines = d.Lines.Skip(agent.LinesRead).ToArray();
-        agent.LinesRead += lines.Length;
+        lock (d.Lines) lines = d.Lines.Skip(tester.LinesRead).ToArray();
+        tester.LinesRead += lines.Length;
         foreach (var line in lines)
         {
             if (line.StartsWith("MatchID: ", StringComparison.Ordinal) && line.EndsWith(" | Beginning", StringComparison.Ordinal))
             {
                 var id = line["MatchID: ".Length..^" | Beginning".Length];
-                agent.Game = id + " game " + begins.GetValueOrDefault(id);
+                tester.Game = id + " game " + begins.GetValueOrDefault(id);
             }
             // Back in the menu the device may go on to an offline game, whose hashes are its own.
-            else if (line == "Successfully loaded scene: " + GluggoScenes.Menu) agent.Game = null;
-            else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && agent.Game is { } game)
+            else if (line == "Successfully loaded scene: " + GluggoScenes.Menu) tester.Game = null;
+            else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && tester.Game is { } game)
             {
                 var colon = line.LastIndexOf(':');
                 var key = (game, line["State hash after turn ".Length..colon]);
@@ -232,39 +232,39 @@ internal sealed class OnlineMonkey : IDisposable
                 if (hashes.TryGetValue(key, out var first))
                 {
                     TurnsCompared++;
-                    if (first.Hash != hash) Fail($"{agent.Name} and {first.By} differ after turn {key.Item2} of {game}: {hash} against {first.Hash}");
+                    if (first.Hash != hash) Fail($"{tester.Name} and {first.By} differ after turn {key.Item2} of {game}: {hash} against {first.Hash}");
                 }
-                else hashes[key] = (hash, agent.Name);
+                else hashes[key] = (hash, tester.Name);
             }
         }
         var errors = d.Test.Errors.Concat(d.Do(() => d.Test.World.Platform.CrashReporter.File is var f && File.Exists(f) ? File.ReadAllLines(f) : [])).ToList();
-        if (errors.Count > 0) Fail(agent.Name + " logged an error: " + string.Join(" | ", errors));
-        if (d.Test.Exceptions.Count > 0) Fail(agent.Name + " caught an exception: " + d.Test.Exceptions[0]);
+        if (errors.Count > 0) Fail(tester.Name + " logged an error: " + string.Join(" | ", errors));
+        if (d.Test.Exceptions.Count > 0) Fail(tester.Name + " caught an exception: " + d.Test.Exceptions[0]);
         if (d.Do(() => d.Test.World.Platform.QuitRequested))
         {
-            Relaunch(agent);
+            Relaunch(tester);
             return;
         }
 
-        if (agent.Game is { } played && d.Do(() => GameControl.instance is { gameOver: true })) won.Add(played);
+        if (tester.Game is { } played && d.Do(() => GameControl.instance is { gameOver: true })) won.Add(played);
         var now = clock.Elapsed.TotalSeconds;
         var (usable, waiting) = d.Do(() => (Monkey.UsableControls(d.Test.World).Count > 0 || Dice.instance is { gameObject.ActiveInHierarchy: true },
             NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
-        if (usable || waiting) agent.UsableAt = now;
-        else if (now - agent.UsableAt > StuckSeconds) Fail(agent.Name + " has had nothing to press for " + StuckSeconds + " s");
-        if (!waiting) agent.BarrierSince = -1;
-        else if (agent.BarrierSince < 0) agent.BarrierSince = now;
-        else if (now - agent.BarrierSince > BarrierSeconds) Fail(agent.Name + " has waited at a barrier for " + BarrierSeconds + " s");
+        if (usable || waiting) tester.UsableAt = now;
+        else if (now - tester.UsableAt > StuckSeconds) Fail(tester.Name + " has had nothing to press for " + StuckSeconds + " s");
+        if (!waiting) tester.BarrierSince = -1;
+        else if (tester.BarrierSince < 0) tester.BarrierSince = now;
+        else if (now - tester.BarrierSince > BarrierSeconds) Fail(tester.Name + " has waited at a barrier for " + BarrierSeconds + " s");
     }
 
     /// <summary>A device whose game quit (Escape in the menu) is started again, as its player would.</summary>
-    private void Relaunch(Agent agent)
+    private void Relaunch(Tester tester)
     {
-        Remember(agent.Name + ": the game quit and starts again");
-        party.Devices.Remove(agent.Device);
-        agent.Device.Dispose();
-        agent.Device = Launch();
-        (agent.Game, agent.LinesRead, agent.UsableAt, agent.BarrierSince) = (null, 0, clock.Elapsed.TotalSeconds, -1);
+        Remember(tester.Name + ": the game quit and starts again");
+        party.Devices.Remove(tester.Device);
+        tester.Device.Dispose();
+        tester.Device = Launch();
+        (tester.Game, tester.LinesRead, tester.UsableAt, tester.BarrierSince) = (null, 0, clock.Elapsed.TotalSeconds, -1);
         Relaunches++;
     }
 
@@ -278,13 +278,13 @@ internal sealed class OnlineMonkey : IDisposable
     {
         // Every device's whole log, to read where they parted.
         var folder = Directory.CreateTempSubdirectory("gluggo-online-monkey-").FullName;
-        foreach (var a in agents)
+        foreach (var a in testers)
             lock (a.Device.Lines) File.WriteAllLines(Path.Combine(folder, a.Name.Replace(' ', '-') + ".log"), a.Device.Lines);
         Assert.Fail($"Online monkey (seed {Seed}): {why}\n{Summary()}\nLogs in {folder}\nLast actions:\n  " + string.Join("\n  ", actions));
     }
 
     public string Summary() =>
-        $"{agents.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
+        $"{testers.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
 
     public void Dispose() => party.Dispose();
 }
