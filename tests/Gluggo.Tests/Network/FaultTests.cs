@@ -6,7 +6,11 @@ using Network;
 
 namespace Gluggo.Tests;
 
-/// <summary>What one client does to the server over real sockets and processes, and what the others still get.</summary>
+/// <summary>
+/// What one client does to the server over real sockets and processes, and what the others still get. Runs alone:
+/// its detection times are measured against real time-outs, which a full parallel run can stretch.
+/// </summary>
+[Collection(nameof(Alone))]
 public class FaultTests
 {
     private static int Events(OnlineWorlds.Client c)

@@ -193,7 +193,7 @@ public class PlayerProtocolTests : IDisposable
         if (playing)
         {
             host.Do(p => p.BeginGame());
-            net.Until(() => host.Do(p => p.currentMatch!.inMatch));
+            net.Until(() => host.Do(p => p.currentMatch?.inMatch == true));
         }
         var joiner = net.Connect();
         var asked = state == "missing" ? "NONE1" : id;
@@ -256,7 +256,7 @@ public class PlayerProtocolTests : IDisposable
         net.Until(() => other.Do(p => p.playersInLobby.Count) == 1);
         var lone = net.Connect();
         a.Do(p => p.BeginGame());
-        net.Until(() => c.Do(p => p.currentMatch!.inMatch));
+        net.Until(() => c.Do(p => p.currentMatch?.inMatch == true));
         net.Settle();
         var everyone = new[] { a, b, c, other, leaver, lone };
         foreach (var m in everyone) m.Received.Clear();
