@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using System.Reflection;
 using Gluggo.Net;
 using Gluggo.Tests.Net;
@@ -149,5 +151,86 @@ public class ClientFaultTests(ITestOutputHelper output)
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
                                                  && GluggoNetworkManager.instance?.Client is null));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>
+    /// A server that takes the connection and keeps it alive with a heartbeat every quarter second, but never
+    /// greets the client.
+    /// </summary>
+    private sealed class MuteServer : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource stop = new();
+        private readonly Task serving;
+
+        public MuteServer()
+        {
+            listener.Start();
+            serving = Task.Run(async () =>
+            {
+                using var socket = await listener.AcceptSocketAsync(stop.Token);
+                var beat = RawPeer.Frame(MessageKind.Heartbeat);
+                while (!stop.IsCancellationRequested)
+                {
+                    socket.Send(beat);
+                    await Task.Delay(250, stop.Token);
+                }
+            });
+        }
+
+        public string Address => "127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            try { serving.Wait(); } catch (AggregateException) { }
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_server_that_takes_the_connection_but_never_greets_ends_in_the_disconnect_popup_within_the_connect_time_out()
+    {
+        using var mute = new MuteServer();
+        using var party = new Party();
+        var device = new Device(mute.Address);
+        party.Devices.Add(device);
+
+        var limit = new NetSettings().ConnectTimeout.TotalSeconds;
+        var seconds = Timed(party, () => device.Popup is not null, limit + 4);
+        output.WriteLine($"a server that never greets: the disconnect popup after {seconds:0.00} s (limit {limit} s)");
+        Assert.Equal(Reason.ClientDisconnected, device.Popup);
+        Assert.True(seconds < limit + 1, "the popup came after " + seconds + " s");
+        Assert.True(device.Lines.Any(l => l.Contains("did not greet", StringComparison.Ordinal)), "no line tells why");
+        Continue(party, device);
+        party.Until(() => device.Popup is null && device.Shows("PlayButton"));
+        Assert.False(device.Shows("ConnectingCanvas"));
+        Assert.Null(device.Do(() => GluggoNetworkManager.instance!.Client));
+        Assert.Empty(device.Test.Exceptions);
+    }
+
+    [Fact]
+    public void A_cancel_that_lands_just_after_the_server_took_the_client_leaves_it_connected_in_the_opening_lobby()
+    {
+        using var party = new Party();
+        var device = new Device(party.Address);
+        party.Devices.Add(device);
+        // The press is handled in the frame whose arrivals brought the welcome, after the lobby was asked for.
+        device.Do(() =>
+        {
+            var screen = device.Test.World.FindBehaviours<ConnectingScreen>().Single();
+            GluggoNetworkManager.instance!.Client!.Connected += screen.Cancel;
+            return 0;
+        });
+        party.Until(() => device.InLobby && device.Shows("MultiplayerNameInput"));
+        party.Step();
+        Assert.True(device.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Equal(1, party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count));
+        Assert.Null(device.Popup);
+        // The lobby works: the name is taken by the server.
+        device.Type("MultiplayerNameInput", "Anna");
+        device.Press("EnterMultiplayerNameContinueButton");
+        party.Until(() => device.Shows("OverviewHostButton"));
+        Assert.Empty(device.Test.Exceptions);
     }
 }
