@@ -69,7 +69,7 @@ public sealed class NetClient : NetEndpoint
         {
             if (stopped)
             {
-                // Left while dialling: the connection is dropped (the end was reported when the client left).
+                // Left while dialling: the late connection is dropped; the leave has reported the end already, and End reports once.
                 link.Close();
                 End("The client left.");
                 return;
