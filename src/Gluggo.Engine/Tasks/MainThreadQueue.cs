@@ -6,25 +6,21 @@ namespace Gluggo.Engine;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> pending = new();
-    // Set once per quiet-to-busy change, so a waiting loop wakes the moment work arrives. It blocks at once
-    // instead of spinning first: a spinning wait yields its CPU again and again, and on a busy machine the
-    // work that arrives meanwhile waits until the thread gets a CPU back.
-    private readonly ManualResetEventSlim arrived = new(false, spinCount: 0);
+    // Released once per quiet-to-busy change, so a waiting loop wakes the moment work arrives.
+    private readonly SemaphoreSlim arrived = new(0);
     private int signalled;
 
     public void Post(Action action)
     {
         pending.Enqueue(action);
-        if (Interlocked.Exchange(ref signalled, 1) == 0) arrived.Set();
+        if (Interlocked.Exchange(ref signalled, 1) == 0) arrived.Release();
     }
 
-    /// <summary>Blocks until work is posted or <paramref name="timeout"/> passes (rounded up to whole
-    /// milliseconds, so a short wait never turns into a busy loop); true when work is waiting.</summary>
+    /// <summary>Blocks until work is posted or <paramref name="timeout"/> passes; true when work is waiting.</summary>
     public bool WaitForWork(TimeSpan timeout)
     {
         if (!pending.IsEmpty) return true;
-        arrived.Wait((int)Math.Ceiling(timeout.TotalMilliseconds));
-        arrived.Reset();
+        arrived.Wait(timeout);
         Volatile.Write(ref signalled, 0);
         return !pending.IsEmpty;
     }

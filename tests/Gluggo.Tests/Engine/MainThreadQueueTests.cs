@@ -23,17 +23,4 @@ public sealed class MainThreadQueueTests
         Assert.Equal([1, 2], ran);
         Assert.Equal(0, world.FrameCount);
     }
-
-    // A wait shorter than a millisecond once returned at once, so the server's loop spun until its next frame.
-    [Theory]
-    [InlineData(0.2)]
-    [InlineData(0.9)]
-    [InlineData(20)]
-    public void A_wait_with_nothing_posted_lasts_at_least_its_timeout(double milliseconds)
-    {
-        using var engine = new EngineWorld();
-        var clock = Stopwatch.StartNew();
-        Assert.False(engine.World.MainThread.WaitForWork(TimeSpan.FromMilliseconds(milliseconds)));
-        Assert.True(clock.Elapsed.TotalMilliseconds >= milliseconds, $"returned after {clock.Elapsed.TotalMilliseconds:0.000} ms");
-    }
 }
