@@ -239,7 +239,12 @@ public sealed class GameControl : Behaviour
         token.LocalScale = defaultPlayerIconScale * iconSizeMultiplier;
         token.Position = token.Position with { Z = TurnZ };
         if (player.currentField is { } field) StartTask(HighlightActiveField(field));
-        Dice.instance?.gameObject.SetActive(true);
+        if (Dice.instance is not { } dice) return;
+        // A skip offer belongs to the turn it was made in: the new turn starts with the die and nobody may roll for another.
+        dice.ShowSkipTurnButton(false);
+        dice.ShowDice(true);
+        dice.everyoneCanSkipTheCurrentTurn = false;
+        dice.gameObject.SetActive(true);
     }
 
     private void ShowTurnPanel(GamePlayer player)

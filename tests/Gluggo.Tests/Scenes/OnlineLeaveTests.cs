@@ -51,6 +51,21 @@ public sealed class OnlineLeaveTests : IDisposable
     }
 
     [Fact]
+    public void A_member_leaving_with_the_turn_after_the_skip_offer_gives_the_next_player_the_die_and_takes_the_offer_back()
+    {
+        match.Step(12);
+        foreach (var device in match.Devices) device.Host.FrameSeconds = 0.1f;
+        Assert.True(match.StepUntil(() => match.On(0, () => Dice.instance!.everyoneCanSkipTheCurrentTurn), 60f));
+        Leaves(OnlineBoardMatch.WithTurn);
+
+        Assert.Equal(["Player 2", "Player 2"], Turn());
+        // The offer belonged to the turn that ended: the die is back on both devices and nobody may roll for player 2.
+        Assert.Equal([false, false], OnOthers(() => Dice.instance!.skipTurnButton!.ActiveSelf));
+        Assert.Equal([true, true], OnOthers(() => Dice.instance!.diceSidesRenderer.ActiveSelf));
+        Assert.Equal([false, false], OnOthers(() => Dice.instance!.everyoneCanSkipTheCurrentTurn));
+    }
+
+    [Fact]
     public void A_member_before_the_pointer_leaving_keeps_the_order_of_the_others()
     {
         match.Step(12);
