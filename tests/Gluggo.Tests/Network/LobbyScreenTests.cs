@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Gluggo.Engine;
 using Network;
 using Reason = GluggoPopupManager.Reason;
@@ -187,6 +188,38 @@ public class LobbyScreenTests
     }
 
     [Fact]
+    public void The_explanation_pages_take_turns_by_themselves_about_every_ten_seconds_until_one_is_pressed()
+    {
+        using var party = new Party();
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.Shows("MatchIDText"));
+        (bool First, bool Second, byte FirstAlpha, byte SecondAlpha) Pages() => anna.Do(() =>
+        {
+            var lobby = UILobby.instance!;
+            return (anna.Shows("firstExplanationText"), anna.Shows("secondExplanationText"),
+                lobby.firstExplanationCircleButton.Color.A, lobby.secondExplanationCircleButton.Color.A);
+        });
+        party.Step();
+        Assert.Equal((true, false, (byte)255, (byte)128), Pages());
+
+        var frames = 0;
+        party.Until(() => { frames++; return Pages().Second; }, 30);
+        Assert.InRange(frames / 60f, 9f, 13f);
+        Assert.Equal((false, true, (byte)128, (byte)255), Pages());
+        party.Until(() => Pages().First, 30);
+
+        anna.Press("secondExplanationCircleButton");
+        Assert.Equal((false, true, (byte)128, (byte)255), Pages());
+        Assert.Contains(anna.Lines, l => l == "User wants to see explanation '2'. Showing the description and stopping to switch the lobby explanations automatically.");
+        // Pressed, the page stays and its ring stands empty.
+        for (var i = 0; i < 15 * 60; i++) party.Step();
+        Assert.Equal((false, true, (byte)128, (byte)255), Pages());
+        Assert.Equal(0f, anna.Do(() => UILobby.instance!.secondExplanationCircleButtonUICircle.Progress));
+    }
+
+    [Fact]
     public void The_begin_loads_the_board_on_every_device_in_the_hosts_theme_whatever_each_played_before()
     {
         using var party = new Party();
@@ -197,6 +230,11 @@ public class LobbyScreenTests
             selection.isHotTheme = true;
             selection.SetPathsForTheme(Themes.Hot);
         });
+
+        // A second client connecting leaves one shared relay on the server and on every client.
+        Assert.Equal(1, party.Server.OnServer(() => party.Server.Server.World.FindBehaviours<GluggoNetworkHelper>().Count()));
+        Assert.All(party.Devices, d => Assert.Single(d.Do(() => d.Test.World.FindBehaviours<GluggoNetworkHelper>().ToList())));
+        var readyReports = party.Devices.Select(ReadyReports).ToList();
 
         anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
         party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
@@ -225,7 +263,33 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
         Assert.Equal(anna.MatchCode, ben.MatchCode);
         party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
+        // Each scene change reported the member not ready once, before the board reported it ready.
+        Assert.All(readyReports, r => Assert.Equal([false, true, false], r));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>From now on, the ready reports this device sends, in order.</summary>
+    private static List<bool> ReadyReports(Device device) => device.Do(() =>
+    {
+        var manager = GluggoNetworkManager.instance!;
+        var recorder = DispatchProxy.Create<IMatchChannel, ReadyRecorder>();
+        ((ReadyRecorder)(object)recorder).inner = manager.matchChannel!;
+        manager.matchChannel = recorder;
+        return ((ReadyRecorder)(object)recorder).reports;
+    });
+
+    /// <summary>Passes every command on and notes the ready reports.</summary>
+    public class ReadyRecorder : DispatchProxy
+    {
+        internal IMatchChannel inner = null!;
+        internal readonly List<bool> reports = new();
+
+        protected override object? Invoke(MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(IMatchChannel.CmdSetPlayerReadyState)) reports.Add((bool)args![2]!);
+            try { return method.Invoke(inner, args); }
+            catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+        }
     }
 
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
