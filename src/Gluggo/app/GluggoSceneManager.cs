@@ -81,6 +81,7 @@ public sealed class GluggoSceneManager : Behaviour
             beforeLoad?.Invoke();
             if (online) GluggoNetworkManager.instance!.ServerChangeScene(scene!.Name);
             else World.Scenes.Load(sceneIndex);
+            return true;
         }, transitionDuration));
     }
 
@@ -88,14 +89,28 @@ public sealed class GluggoSceneManager : Behaviour
     public void ServerLoadSceneByIndexWithTransition(string sceneName, float transitionDuration)
     {
         Log.Info("Scene '" + sceneName + "' called. Tell server to load it with transition.", true);
-        StartTask(CrossfadedLoad(() => GluggoNetworkManager.instance?.ServerChangeScene(sceneName), transitionDuration));
+        StartTask(CrossfadedLoad(() =>
+        {
+            // A scene of online play means nothing without its server; the popup of the lost connection leads on.
+            if (GluggoNetworkManager.instance is not { matchChannel: not null } network)
+            {
+                Log.Info("Scene '" + sceneName + "' not loaded, as the connection to the server has ended.", true);
+                return false;
+            }
+            network.ServerChangeScene(sceneName);
+            return true;
+        }, transitionDuration));
     }
 
     public void LoadNextSceneWithTransition(float transitionDuration)
     {
         Log.Info("Next scene called. Loading with transition.", true);
         var next = ActiveIndex + 1;
-        StartTask(CrossfadedLoad(() => World.Scenes.Load(next), transitionDuration));
+        StartTask(CrossfadedLoad(() =>
+        {
+            World.Scenes.Load(next);
+            return true;
+        }, transitionDuration));
     }
 
     public void NextScene()
@@ -126,14 +141,21 @@ public sealed class GluggoSceneManager : Behaviour
 
     private int ActiveIndex => World.Scenes.ActiveScene?.BuildIndex ?? 0;
 
-    private IEnumerator<object?> CrossfadedLoad(Action load, float transitionDuration)
+    /// <param name="load">Loads the target; false when it did not, and the scene stays.</param>
+    private IEnumerator<object?> CrossfadedLoad(Func<bool> load, float transitionDuration)
     {
         transition.SetTrigger(StartCrossfade);
         foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.enabled = false;
         // Real time, so a paused game (time scale 0) still changes scenes.
         yield return new WaitSecondsRealtime(transitionDuration);
-        load();
-        World.Scenes.SceneLoaded += OnCrossfadedSceneLoaded;
+        if (load())
+        {
+            World.Scenes.SceneLoaded += OnCrossfadedSceneLoaded;
+            yield break;
+        }
+        // The scene that stays is uncovered and takes presses again.
+        foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.enabled = true;
+        transition.SetTrigger(EndCrossfade);
     }
 
     private void OnCrossfadedSceneLoaded(SceneDefinition scene)

@@ -292,6 +292,34 @@ public class LobbyScreenTests
         }
     }
 
+    [Theory]
+    [InlineData(GluggoScenes.Game)]
+    [InlineData(GluggoScenes.OnlineLobby)]
+    public void The_connection_ending_during_the_crossfade_to_an_online_scene_leaves_the_popup_uncovered_and_its_way_to_the_menu(string scene)
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        // The begin, or the end of a game going back to the lobby, covers the screen for the change.
+        ben.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.ServerLoadSceneByIndexWithTransition(scene, scenes.sceneTransitionDuration);
+            return 0;
+        });
+        party.Step();
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => ben.Popup is not null, 10);
+        for (var i = 0; i < 4 * 60; i++) party.Step();
+
+        // No scene of online play opens without its server: the popup stays, uncovered, and takes the press.
+        Assert.Equal(GluggoScenes.OnlineLobby, ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name));
+        Assert.Equal(0f, ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity));
+        Assert.Equal(Reason.ClientDisconnected, ben.Popup);
+        ben.Press("LeftButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu && ben.Shows("PlayButton"), 10);
+        Assert.Empty(ben.Test.Exceptions);
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
