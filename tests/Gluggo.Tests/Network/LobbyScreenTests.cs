@@ -148,6 +148,8 @@ public class LobbyScreenTests
         anna.Press("OverviewHostButton");
         anna.Press("HostPublicButton");
         party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
+        Assert.Contains("hostPublic", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+        Assert.Contains("Host public analytics result: Ok", anna.Lines);
         Assert.True(anna.Shows("BeginGameButton"));
         Assert.Equal(["Anna"], anna.Rows());
         // Copying the code puts it on the clipboard and flashes its holder.
@@ -195,6 +197,8 @@ public class LobbyScreenTests
         anna.Press("OverviewHostButton");
         anna.Press("HostPrivateButton");
         party.Until(() => anna.Shows("MatchIDText"));
+        Assert.Contains("hostPrivate", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+        Assert.Contains("Host private analytics result: Ok", anna.Lines);
         (bool First, bool Second, byte FirstAlpha, byte SecondAlpha) Pages() => anna.Do(() =>
         {
             var lobby = UILobby.instance!;
@@ -318,6 +322,26 @@ public class LobbyScreenTests
         ben.Press("LeftButton");
         party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu && ben.Shows("PlayButton"), 10);
         Assert.Empty(ben.Test.Exceptions);
+    }
+
+    [Fact]
+    public void The_back_buttons_leave_online_play_from_the_name_entry_to_the_choice_and_from_the_overview_to_the_main_menu()
+    {
+        using var party = new Party();
+        var nameless = party.Connect();
+        party.Until(() => nameless.Shows("MultiplayerNameInput"));
+        var named = party.Named("Anna");
+        Assert.Equal(2, party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count));
+
+        nameless.Press("NameBack");
+        named.Press("OverviewBack");
+        Assert.True(named.Do(() => named.Lines.Contains("Back button in multiplayer overview menu pressed.")));
+        party.Until(() => nameless.Shows("PlayOnlineButton") && named.Shows("PlayButton"), 10);
+        Assert.False(named.Shows("PlayOnlineButton"));
+        Assert.All(party.Devices, d => Assert.Equal(GluggoScenes.Menu, d.Do(() => d.Test.World.Scenes.ActiveScene?.Name)));
+        Assert.All(party.Devices, d => Assert.False(d.Do(() => GluggoNetworkManager.IsNetworkGame || GluggoNetworkManager.instance!.IsConnected)));
+        party.Until(() => party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == 0);
+        Assert.All(party.Devices, d => Assert.Null(d.Popup));
     }
 
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
