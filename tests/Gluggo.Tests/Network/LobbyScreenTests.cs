@@ -344,6 +344,28 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Null(d.Popup));
     }
 
+    [Fact]
+    public void Joining_a_lobby_whose_game_runs_says_so_and_gives_the_join_screen_back()
+    {
+        using var party = new Party();
+        var (anna, _) = TwoInOneLobby(party);
+        var code = anna.MatchCode;
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        var cleo = party.Named("Cleo");
+        cleo.Press("OverviewJoinButton");
+        cleo.Type("JoinMatchInput", code);
+        cleo.Press("JoinPrivateButton");
+        party.Until(() => cleo.Popup is not null);
+
+        Assert.Equal(Reason.LobbyInMatch, cleo.Popup);
+        Assert.Contains("Joining lobby with ID " + code + " failed.", cleo.Lines);
+        cleo.Press("LeftButton");
+        party.Until(() => cleo.Popup is null);
+        Assert.True(cleo.Shows("JoinMatchInput"));
+        Assert.True(cleo.Do(() => UILobby.instance!.lobbySelectables.All(b => b.Interactable)));
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
