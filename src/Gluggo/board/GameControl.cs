@@ -244,6 +244,8 @@ public sealed class GameControl : Behaviour
         dice.ShowSkipTurnButton(false);
         dice.ShowDice(true);
         dice.everyoneCanSkipTheCurrentTurn = false;
+        // A refused tap locks the die until a roll is shown; a turn passed on without one (a skip, a leaver) unlocks it too.
+        dice.diceTapAreaEnabled = true;
         dice.gameObject.SetActive(true);
     }
 

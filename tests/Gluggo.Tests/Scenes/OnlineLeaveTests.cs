@@ -66,6 +66,20 @@ public sealed class OnlineLeaveTests : IDisposable
     }
 
     [Fact]
+    public void A_player_whose_refused_tap_locked_its_die_can_roll_when_the_turn_comes_to_it_without_a_roll()
+    {
+        match.Step(12);
+        // Player 2 tries to roll out of turn: refused, its die takes no tap until a roll has been shown.
+        match.Devices[2].Host.PressKey(Key.R);
+        match.Step(2);
+        Assert.False(match.On(2, () => Dice.instance!.diceTapAreaEnabled));
+        Leaves(OnlineBoardMatch.WithTurn);
+
+        Assert.Equal(["Player 2", "Player 2"], Turn());
+        Assert.True(match.On(2, () => Dice.instance!.diceTapAreaEnabled));
+    }
+
+    [Fact]
     public void A_member_before_the_pointer_leaving_keeps_the_order_of_the_others()
     {
         match.Step(12);
