@@ -366,6 +366,28 @@ public class LobbyScreenTests
         Assert.True(cleo.Do(() => UILobby.instance!.lobbySelectables.All(b => b.Interactable)));
     }
 
+    [Fact]
+    public void A_member_leaving_instead_of_coming_back_after_a_game_lets_the_others_into_the_lobby()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
+        anna.Do(() =>
+        {
+            var scenes = GluggoSceneManager.instance!;
+            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
+            return 0;
+        });
+        party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+        ben.Do(() => { GluggoNetworkManager.instance!.StopNetworkClient(); return 0; });
+
+        party.Until(() => anna.Shows("MatchIDText") && !anna.Shows("LoadingCircle"), 10);
+        Assert.Equal(["Anna"], anna.Rows());
+        Assert.True(anna.Shows("BeginGameButton"));
+        Assert.Equal(0.5f, anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity));
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
