@@ -240,12 +240,15 @@ public sealed class GameControl : Behaviour
         token.Position = token.Position with { Z = TurnZ };
         if (player.currentField is { } field) StartTask(HighlightActiveField(field));
         if (Dice.instance is not { } dice) return;
-        // A skip offer belongs to the turn it was made in: the new turn starts with the die and nobody may roll for another.
-        dice.ShowSkipTurnButton(false);
-        dice.ShowDice(true);
-        dice.everyoneCanSkipTheCurrentTurn = false;
-        // A refused tap locks the die until a roll is shown; a turn passed on without one (a skip, a leaver) unlocks it too.
-        dice.diceTapAreaEnabled = true;
+        if (GluggoNetworkManager.IsNetworkGame)
+        {
+            // A skip offer belongs to the turn it was made in: the new turn starts with the die and nobody may roll for another.
+            dice.ShowSkipTurnButton(false);
+            dice.ShowDice(true);
+            dice.everyoneCanSkipTheCurrentTurn = false;
+            // A refused tap locks the die until a roll is shown; a turn passed on without one (a skip, a leaver) unlocks it too.
+            dice.diceTapAreaEnabled = true;
+        }
         dice.gameObject.SetActive(true);
     }
 
