@@ -517,6 +517,15 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         }
     }
 
+    /// <summary>The connection ended: neither a search nor the wait for the others can end by itself any more.</summary>
+    public void StopWaiting()
+    {
+        searching = false;
+        returningToLobby = false;
+        loadingCircle.fxParticleSystem.Stop();
+        loadingCircleCanvas.SetActive(false);
+    }
+
     public void LobbyReturn()
     {
         returningToLobby = false;

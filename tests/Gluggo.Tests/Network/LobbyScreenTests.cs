@@ -388,6 +388,52 @@ public class LobbyScreenTests
         Assert.Equal(0.5f, anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity));
     }
 
+    [Theory]
+    [InlineData("searching")]
+    [InlineData("waiting for the others after a game")]
+    [InlineData("waiting for the others' boards")]
+    public void The_connection_ending_on_a_waiting_screen_puts_the_popup_on_top_and_its_way_to_the_menu_works(string waiting)
+    {
+        using var party = new Party();
+        Device device;
+        if (waiting == "searching")
+        {
+            device = party.Named("Solo");
+            device.Press("OverviewJoinButton");
+            device.Press("JoinPublicButton");
+            party.Until(() => device.Shows("LoadingCircle"));
+        }
+        else
+        {
+            var (anna, _) = TwoInOneLobby(party);
+            device = anna;
+            anna.Press("BeginGameButton");
+            if (waiting == "waiting for the others' boards")
+                party.Until(() => anna.Do(() => anna.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game, 20);
+            else
+            {
+                party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
+                anna.Do(() =>
+                {
+                    var scenes = GluggoSceneManager.instance!;
+                    scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
+                    return 0;
+                });
+                party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+            }
+        }
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => device.Popup is not null, 10);
+        party.Until(() => device.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0, 10);
+
+        Assert.Equal(Reason.ClientDisconnected, device.Popup);
+        Assert.False(device.Shows("LoadingCircle"));
+        Assert.True(device.Do(() => PointerTap.Find(device.Test.World, "LeftButton") is { } b && PointerTap.Target(device.Test.World, b.Position2) == b));
+        device.Press("LeftButton");
+        party.Until(() => device.Do(() => device.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu && device.Shows("PlayButton"), 10);
+        Assert.Empty(device.Test.Exceptions);
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
