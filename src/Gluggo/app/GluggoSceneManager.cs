@@ -81,7 +81,6 @@ public sealed class GluggoSceneManager : Behaviour
             beforeLoad?.Invoke();
             if (online) GluggoNetworkManager.instance!.ServerChangeScene(scene!.Name);
             else World.Scenes.Load(sceneIndex);
-            return true;
         }, transitionDuration));
     }
 
@@ -106,11 +105,7 @@ public sealed class GluggoSceneManager : Behaviour
     {
         Log.Info("Next scene called. Loading with transition.", true);
         var next = ActiveIndex + 1;
-        StartTask(CrossfadedLoad(() =>
-        {
-            World.Scenes.Load(next);
-            return true;
-        }, transitionDuration));
+        StartTask(CrossfadedLoad(() => World.Scenes.Load(next), transitionDuration));
     }
 
     public void NextScene()
@@ -140,6 +135,12 @@ public sealed class GluggoSceneManager : Behaviour
     }
 
     private int ActiveIndex => World.Scenes.ActiveScene?.BuildIndex ?? 0;
+
+    private IEnumerator<object?> CrossfadedLoad(Action load, float transitionDuration) => CrossfadedLoad(() =>
+    {
+        load();
+        return true;
+    }, transitionDuration);
 
     /// <param name="load">Loads the target; false when it did not, and the scene stays.</param>
     private IEnumerator<object?> CrossfadedLoad(Func<bool> load, float transitionDuration)

@@ -528,9 +528,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
 
     public void LobbyReturn()
     {
-        returningToLobby = false;
-        loadingCircle.fxParticleSystem.Stop();
-        loadingCircleCanvas.SetActive(false);
+        StopWaiting();
         multiplayerLobbyMenuGO.SetActive(true);
         StartSwitchingExplanations();
         var local = Local!;
