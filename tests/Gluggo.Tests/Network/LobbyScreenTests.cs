@@ -434,6 +434,30 @@ public class LobbyScreenTests
         Assert.Empty(device.Test.Exceptions);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_host_alone_may_begin_only_in_a_development_build(bool development)
+    {
+        using var party = new Party { Development = development };
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPublicButton");
+        party.Until(() => anna.Shows("MatchIDText"));
+        Assert.Equal(0.5f, anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity));
+        anna.Press("BeginGameButton");
+        party.Until(() => development ? anna.Do(() => anna.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game : anna.Popup is not null, 10);
+
+        if (development)
+            Assert.Contains("1 players in lobby. Starting the game anyway as we're in debug mode.", anna.Lines);
+        else
+        {
+            Assert.Equal(Reason.NotEnoughPlayersInLobby, anna.Popup);
+            Assert.True(anna.Do(() => UILobby.instance!.beginGameButton.Interactable));
+            Assert.False(party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        }
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
