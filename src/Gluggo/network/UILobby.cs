@@ -506,7 +506,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         returningToLobby = true;
         loadingCircleCanvas.SetActive(true);
         cancelSearchButton.SetActive(false);
-        foreach (var player in World.FindBehaviours<NetworkPlayer>()) player.gameObject.Child("TokenCanvas")?.SetActive(false);
+        foreach (var player in World.FindBehaviours<NetworkPlayer>()) PlayerSelector.ShowToken(player.gameObject, false);
         yield return null;
         loadingCircle.loadingExplanation.Binding = loadingCircle.waitingForOtherPlayers;
         loadingCircle.fxParticleSystem.Play();

@@ -458,6 +458,31 @@ public class LobbyScreenTests
         }
     }
 
+    [Fact]
+    public void The_tokens_hidden_while_the_members_come_back_show_again_on_the_next_board()
+    {
+        using var party = new Party();
+        var (anna, _) = TwoInOneLobby(party);
+        List<bool> TokensShown(Device d) => d.Do(() => d.Test.World.FindBehaviours<NetworkPlayer>()
+            .Select(p => p.gameObject.Child("TokenCanvas")?.Child("Token") is UIElement { ActiveInHierarchy: true }).ToList());
+        for (var game = 1; game <= 2; game++)
+        {
+            anna.Press("BeginGameButton");
+            party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
+            Assert.All(party.Devices, d => Assert.Equal([true, true], TokensShown(d)));
+            foreach (var d in party.Devices) d.Do(() =>
+            {
+                var scenes = GluggoSceneManager.instance!;
+                scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
+                return 0;
+            });
+            party.Until(() => party.Devices.All(d => d.InLobby && d.Shows("MatchIDText")) && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f
+                              && anna.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0f, 20);
+            // In the lobby the tokens stay hidden.
+            Assert.All(party.Devices, d => Assert.Equal([false, false], TokensShown(d)));
+        }
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
