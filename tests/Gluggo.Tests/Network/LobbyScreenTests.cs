@@ -251,12 +251,6 @@ public class LobbyScreenTests
 
         // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
         // again and the match is open for joins.
-        void BackToLobby(Device d) => d.Do(() =>
-        {
-            var scenes = GluggoSceneManager.instance!;
-            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
-            return 0;
-        });
         BackToLobby(anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         Assert.False(anna.Shows("CancelSearchButton"));
@@ -304,12 +298,7 @@ public class LobbyScreenTests
         using var party = new Party();
         var (anna, ben) = TwoInOneLobby(party);
         // The begin, or the end of a game going back to the lobby, covers the screen for the change.
-        ben.Do(() =>
-        {
-            var scenes = GluggoSceneManager.instance!;
-            scenes.ServerLoadSceneByIndexWithTransition(scene, scenes.sceneTransitionDuration);
-            return 0;
-        });
+        ToOnlineScene(ben, scene);
         party.Step();
         party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
         party.Until(() => ben.Popup is not null, 10);
@@ -373,12 +362,7 @@ public class LobbyScreenTests
         var (anna, ben) = TwoInOneLobby(party);
         anna.Press("BeginGameButton");
         party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
-        anna.Do(() =>
-        {
-            var scenes = GluggoSceneManager.instance!;
-            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
-            return 0;
-        });
+        BackToLobby(anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         ben.Do(() => { GluggoNetworkManager.instance!.StopNetworkClient(); return 0; });
 
@@ -413,12 +397,7 @@ public class LobbyScreenTests
             else
             {
                 party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
-                anna.Do(() =>
-                {
-                    var scenes = GluggoSceneManager.instance!;
-                    scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
-                    return 0;
-                });
+                BackToLobby(anna);
                 party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
             }
         }
@@ -470,18 +449,23 @@ public class LobbyScreenTests
             anna.Press("BeginGameButton");
             party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
             Assert.All(party.Devices, d => Assert.Equal([true, true], TokensShown(d)));
-            foreach (var d in party.Devices) d.Do(() =>
-            {
-                var scenes = GluggoSceneManager.instance!;
-                scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
-                return 0;
-            });
+            foreach (var d in party.Devices) BackToLobby(d);
             party.Until(() => party.Devices.All(d => d.InLobby && d.Shows("MatchIDText")) && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f
                               && anna.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0f, 20);
             // In the lobby the tokens stay hidden.
             Assert.All(party.Devices, d => Assert.Equal([false, false], TokensShown(d)));
         }
     }
+
+    /// <summary>What the end of an online game does: the crossfade into the lobby, through the network manager.</summary>
+    private static void BackToLobby(Device d) => ToOnlineScene(d, GluggoScenes.OnlineLobby);
+
+    private static void ToOnlineScene(Device d, string scene) => d.Do(() =>
+    {
+        var scenes = GluggoSceneManager.instance!;
+        scenes.ServerLoadSceneByIndexWithTransition(scene, scenes.sceneTransitionDuration);
+        return 0;
+    });
 
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
