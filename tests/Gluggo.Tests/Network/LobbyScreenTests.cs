@@ -232,7 +232,6 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
-    /// <summary>From now on, the ready reports this device sends, in order.</summary>
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
     {
@@ -544,6 +543,7 @@ public class LobbyScreenTests
         Assert.Equal(0f, anna.Do(() => UILobby.instance!.secondExplanationCircleButtonUICircle.Progress));
     }
 
+    /// <summary>From now on, the ready reports this device sends, in order.</summary>
     private static List<bool> ReadyReports(Device device) => device.Do(() =>
     {
         var manager = GluggoNetworkManager.instance!;
