@@ -147,6 +147,8 @@ public class OnlineGameTests
             party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity == 1f && GluggoSceneManager.instance!.OverlayOpacity == 0f));
             anna.Press("BeginGameButton");
             party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+            // Every token's picture is on every board again, though the lobby hid them while the members came back.
+            Assert.All(party.Devices, d => Assert.True(d.Do(() => GameControl.instance!.players.All(t => t.gameObject.Child("TokenCanvas")?.ActiveInHierarchy == true))));
             Assert.Empty(PlayToTheLobby(party));
         }
         // The state hash each device logged after every turn, up to the winner's.

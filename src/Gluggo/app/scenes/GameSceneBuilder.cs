@@ -118,7 +118,7 @@ public static class GameSceneBuilder
         var die = new UIGroup("Dice", canvas) { Size = new Vector2(DiceSize) };
         var face = new UIImage("DiceSides", die) { Size = new Vector2(DiceSize), Picture = "DiceSides/1" };
         // The keys that roll, beside the die and faint, for players who would rather not reach for the mouse.
-        new UIText("RollKeysHint", die)
+        new UIText(Dice.RollKeysHintName, die)
         {
             LocalPosition = new Vector3(DiceSize * 1.9f, 0, 0), Size = new Vector2(DiceSize * 2.6f, DiceSize), FontSize = 1.1f,
             Color = UiKit.Foam with { A = 170 }, Align = TextAlign.Left, Binding = BoardStrings.RollKeys,
