@@ -120,7 +120,8 @@ public static class GameSceneBuilder
         // The keys that roll, beside the die and faint, for players who would rather not reach for the mouse.
         new UIText(Dice.RollKeysHintName, die)
         {
-            LocalPosition = new Vector3(DiceSize * 1.9f, 0, 0), Size = new Vector2(DiceSize * 2.6f, DiceSize), FontSize = 1.1f,
+            // Room for the longest wording on one line ("R ou Espace : lancer le dé").
+            LocalPosition = new Vector3(DiceSize * 2.8f, 0, 0), Size = new Vector2(DiceSize * 4.4f, DiceSize), FontSize = 1.1f,
             Color = UiKit.Foam with { A = 170 }, Align = TextAlign.Left, Binding = BoardStrings.RollKeys,
         };
         return die.AddComponent<Dice>(d =>
