@@ -201,6 +201,7 @@ public class LobbyScreenTests
         anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
         party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
         Assert.False(ben.Do(() => UILobby.instance!.themeSelector.Interactable));
+        Assert.True(ben.Do(() => UILobby.instance!.themeSelector.EffectiveOpacity) < anna.Do(() => UILobby.instance!.themeSelector.EffectiveOpacity));
         anna.Press("BeginGameButton");
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
         Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
