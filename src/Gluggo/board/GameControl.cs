@@ -239,7 +239,13 @@ public sealed class GameControl : Behaviour
         token.LocalScale = defaultPlayerIconScale * iconSizeMultiplier;
         token.Position = token.Position with { Z = TurnZ };
         if (player.currentField is { } field) StartTask(HighlightActiveField(field));
-        Dice.instance?.gameObject.SetActive(true);
+        // An offer to skip belonged to the turn that ended (its player may have left the game).
+        if (Dice.instance is { } dice)
+        {
+            dice.ShowSkipTurnButton(false);
+            dice.everyoneCanSkipTheCurrentTurn = false;
+            dice.gameObject.SetActive(true);
+        }
     }
 
     private void ShowTurnPanel(GamePlayer player)
