@@ -63,4 +63,25 @@ public sealed class OnlineTextFitTests
 
         Assert.Empty(cramped);
     }
+
+    /// <summary>The board's online texts with the longest name an online player can take.</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Portuguese")]
+    [InlineData("Spanish")]
+    public void The_skip_button_and_the_watchers_line_fit_the_longest_name(string language)
+    {
+        using var game = new GameBoot(development: true, systemLanguage: language, flags: ["--quick-start", "Default", "Anna"]);
+        game.Host.Step(10);
+        using var _ = game.World.Enter();
+        LocalizationVariables.instance!.player_name = "Maximiliane-So";
+        var skip = game.World.AllObjects().OfType<UIButton>().First(b => b.Name == Dice.SkipTurnButtonName);
+        var hint = ChallengePopupSetup.instance!.popupGO.SelfAndDescendants().First(e => e.Name == WatchingHint.ElementName);
+        foreach (var shown in new GameObject[] { skip, hint, ChallengePopupSetup.instance.popupGO }) shown.SetActive(true);
+
+        Assert.Empty(TextFit.Cramped(skip));
+        Assert.Empty(TextFit.Cramped(hint));
+    }
 }

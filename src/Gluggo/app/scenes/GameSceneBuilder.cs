@@ -35,7 +35,7 @@ public static class GameSceneBuilder
 
         var canvas = new Canvas("Canvas");
         var turn = TurnPanel(canvas);
-        var skipTurn = UiKit.Button(canvas, Dice.SkipTurnButtonName, Vector2.Zero, new Vector2(620, 100), BoardStrings.SkipTurn, fontSize: 40);
+        var skipTurn = UiKit.Button(canvas, Dice.SkipTurnButtonName, Vector2.Zero, new Vector2(760, 100), BoardStrings.SkipTurn, fontSize: 40);
         skipTurn.SetActive(false);
         InsideGameMenuLayout.Build(canvas);
         WinnerBanner(canvas);
