@@ -36,7 +36,7 @@ public static class ChallengePopupLayout
         Hide(LabelledButton(popup, "ShowImageAgainButton", "ShowImageAgain", new(-175, ButtonRowY), PopupStrings.ShowImageAgain));
         Hide(LabelledButton(popup, "ShowButton", "Show", new(-175, ButtonRowY), PopupStrings.Show));
 
-        // Last among the button row's elements, so it draws over nothing a device could press.
+        // Where the buttons stand; shown only on a device that has none of them (WatchingHint).
         var watching = Hide(UiKit.Text(popup, WatchingHint.ElementName, new(0, ButtonRowY), 36, PopupStrings.WaitingForTurnHolder,
             color: UiKit.Foam with { A = 190 }, box: new(1000, 100)));
         BuildRace(popup, theme);
