@@ -17,6 +17,8 @@ public sealed class WatchingHint : Behaviour
         var popup = ChallengePopupSetup.instance;
         hint.SetActive(popup is { IsOpen: true } && GluggoNetworkManager.IsNetworkGame
             && NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == false
+            // While a race or a toss runs by itself, its popup shows neither title nor description: nobody is waited for.
+            && (popup.titleGO.ActiveInHierarchy || popup.descriptionGO.ActiveInHierarchy)
             // The coin toss and the race say so themselves at the end.
             && !(popup.descriptionGO.ActiveInHierarchy && popup.descriptionGO.Binding == popup.waitingForOtherPlayersDescription)
             && !popup.popupGO.SelfAndDescendants().OfType<UIButton>().Any(b => b is { ActiveInHierarchy: true, ImageEnabled: true }));
