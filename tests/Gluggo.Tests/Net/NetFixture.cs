@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gluggo.Engine;
 using Gluggo.Net;
 using Gluggo.Tests.Engine;
@@ -192,23 +191,10 @@ public sealed class NetWorlds : IDisposable
     }
 
     /// <summary>Steps every world until <paramref name="condition"/> holds; fails after a few seconds of real time.</summary>
-    public void Until(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "The worlds did not get there in time.");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> condition, double seconds = 10) => Stepping.Until(Step, condition, seconds, "The worlds did not get there in time.");
 
     /// <summary>Steps every world for a while of real time, so that whatever is in flight lands.</summary>
-    public void Settle(double seconds = 0.2)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds) { Step(); Thread.Sleep(1); }
-    }
+    public void Settle(double seconds = 0.2) => Stepping.For(Step, seconds);
 
     public void Step()
     {

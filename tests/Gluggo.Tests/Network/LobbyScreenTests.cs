@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gluggo.Engine;
+using Gluggo.Tests.Net;
 using Network;
 using Reason = GluggoPopupManager.Reason;
 
@@ -97,16 +98,7 @@ public class LobbyScreenTests
             return device;
         }
 
-        public void Until(Func<bool> condition, double seconds = 15)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!condition())
-            {
-                Assert.True(clock.Elapsed.TotalSeconds < seconds, "The devices did not get there in time.");
-                Step();
-                Thread.Sleep(1);
-            }
-        }
+        public void Until(Func<bool> condition, double seconds = 15) => Stepping.Until(Step, condition, seconds, "The devices did not get there in time.");
 
         public void Step()
         {
