@@ -192,8 +192,10 @@ public sealed class TrustTests
         var connection = net.Server.Connections[0];
         var command = RawPeer.Frame(MessageKind.Command, w => { w.WriteUInt32(1); w.WriteByte(TestPlayer.CmdSetName); w.WriteString(new string('x', 1000)); });
         var burst = Enumerable.Repeat(command, 4000).SelectMany(f => f).ToArray();
-        // The server world is not stepped while the 4 MB go out, as if its main thread were busy.
+        // The server world is not stepped while the 4 MB go out, as if its main thread were busy: its reader takes
+        // frames up to the bound, then stays there.
         var sending = Task.Run(() => flooder.Send(burst));
+        Assert.True(SpinWait.SpinUntil(() => connection.UnhandledBytes > net.Settings.MaxUnhandledBytes, TimeSpan.FromSeconds(30)), "The flood never reached the server.");
         Thread.Sleep(500);
         Assert.InRange(connection.UnhandledBytes, 1, net.Settings.MaxUnhandledBytes + 4 * NetSettings.MaxFrameSize);
         net.Until(() => sending.IsCompleted && connection.UnhandledBytes == 0);
