@@ -4,7 +4,10 @@ using Network;
 
 namespace Gluggo.Tests;
 
-/// <summary>Runs alone, so that the memory it compares is its own server's.</summary>
+/// <summary>
+/// Tests that run one at a time after the others: the fuzz test, so that the memory it compares is its own server's,
+/// and those that measure real time-outs, which a full parallel run can stretch.
+/// </summary>
 [CollectionDefinition(nameof(Alone), DisableParallelization = true)]
 public sealed class Alone;
 
