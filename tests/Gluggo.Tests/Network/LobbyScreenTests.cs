@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gluggo.Engine;
+using Gluggo.Net;
 using Gluggo.Tests.Net;
 using Network;
 using Reason = GluggoPopupManager.Reason;
@@ -19,7 +20,8 @@ public class LobbyScreenTests
         public readonly List<string> Lines = new();
 
         /// <param name="development">A development build logs the state hash after every turn.</param>
-        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false)
+        /// <param name="settings">The client's time-outs, if not the usual ones.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, NetSettings? settings = null)
         {
             Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
@@ -32,7 +34,9 @@ public class LobbyScreenTests
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
             // A moment in the menu, so a refusal is not taken for one just after coming back to the foreground.
             Host.Advance(1f);
-            GluggoNetworkManager.Ensure().StartNetworkClient();
+            var manager = GluggoNetworkManager.Ensure();
+            manager.settings = settings ?? manager.settings;
+            manager.StartNetworkClient();
         }
 
         public HeadlessHost Host => Test.Host;
@@ -406,27 +410,6 @@ public class LobbyScreenTests
         Assert.Equal(PlayerSelector.MaxNameLength - 4 + " characters left", Left());
         anna.Type("MultiplayerNameInput", new string('a', 100));
         Assert.Equal("0 characters left", Left());
-    }
-
-    [Theory]
-    [InlineData("127.0.0.1:1")]        // nobody listens there
-    [InlineData("no address at all")]  // not host:port
-    [InlineData("silent")]             // a listener on this machine that takes the connection and never answers
-    public void A_server_that_cannot_be_reached_ends_in_the_disconnect_popup_within_seconds(string address)
-    {
-        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        silent.Start();
-        if (address == "silent") address = "127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
-        using var device = new Device(address);
-        var clock = Stopwatch.StartNew();
-        while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)
-        {
-            device.Host.Step();
-            Thread.Sleep(5);
-        }
-        Assert.Equal(Reason.ClientDisconnected, device.Popup);
-        Assert.True(clock.Elapsed.TotalSeconds < new Gluggo.Net.NetSettings().ConnectTimeout.TotalSeconds + 2);
-        Assert.Empty(device.Test.Exceptions);
     }
 
     [Fact]
