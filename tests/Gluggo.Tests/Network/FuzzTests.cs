@@ -81,7 +81,7 @@ public class FuzzTests
             return 0;
         });
         Assert.InRange(Heap(net), 0, heap + (16 << 20));
-        Console.WriteLine($"Fuzzed {fuzzer.Frames} frames over {fuzzer.Connections} connections in {seconds:0.0} s while the matches relayed {sent.Sum()} events: " +
+        Console.WriteLine($"Fuzzed {fuzzer.Frames} frames over {fuzzer.Connections} connections in {seconds:0.0} s: " +
                           $"{fuzzer.ClosedByServer} closed by the server ({fuzzer.MustClose} had to be), heap {heap >> 10} KB before, {Heap(net) >> 10} KB after.");
     }
 
