@@ -226,7 +226,7 @@ public class ClientFaultTests(ITestOutputHelper output)
         using var mute = new MuteServer();
         using var party = new Party();
         var settings = new NetSettings { ConnectTimeout = TimeSpan.FromSeconds(1) };
-        var device = new Device(mute.Address, settings: settings);
+        var device = new Device(mute.Address, inMenu: _ => Device.GoOnline(settings));
         party.Devices.Add(device);
 
         var limit = settings.ConnectTimeout.TotalSeconds;

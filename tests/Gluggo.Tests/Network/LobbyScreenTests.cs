@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Gluggo.Engine;
-using Gluggo.Net;
 using Gluggo.Tests.Net;
 using Network;
 using Reason = GluggoPopupManager.Reason;
@@ -20,8 +19,9 @@ public class LobbyScreenTests
         public readonly List<string> Lines = new();
 
         /// <param name="development">A development build logs the state hash after every turn.</param>
-        /// <param name="settings">The client's time-outs, if not the usual ones.</param>
-        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, NetSettings? settings = null)
+        /// <param name="inMenu">What the player does in the menu before going online, pressing Online last; by
+        /// default the device goes online at once.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, Action<Device>? inMenu = null)
         {
             Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
@@ -34,9 +34,8 @@ public class LobbyScreenTests
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
             // A moment in the menu, so a refusal is not taken for one just after coming back to the foreground.
             Host.Advance(1f);
-            var manager = GluggoNetworkManager.Ensure();
-            manager.settings = settings ?? manager.settings;
-            manager.StartNetworkClient();
+            if (inMenu is null) GluggoNetworkManager.Ensure().StartNetworkClient();
+            else inMenu(this);
         }
 
         public HeadlessHost Host => Test.Host;
@@ -63,6 +62,14 @@ public class LobbyScreenTests
             .Select(r => r.GetComponent<UIPlayer>()!.playerNameText.Text).ToList());
 
         public string MatchCode => Do(() => UILobby.instance!.matchIDText.Text);
+
+        /// <summary>Goes online as the menu's Online does, with these time-outs instead of the usual ones.</summary>
+        public static void GoOnline(Gluggo.Net.NetSettings settings)
+        {
+            var manager = GluggoNetworkManager.Ensure();
+            manager.settings = settings;
+            manager.StartNetworkClient();
+        }
 
         public void Dispose()
         {

@@ -19,7 +19,7 @@ public class UnreachableServerTests
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start();
         if (address == "silent") address = "127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
-        using var device = new LobbyScreenTests.Device(address, settings: settings);
+        using var device = new LobbyScreenTests.Device(address, inMenu: _ => LobbyScreenTests.Device.GoOnline(settings));
         var clock = Stopwatch.StartNew();
         while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)
         {
