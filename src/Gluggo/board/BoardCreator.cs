@@ -399,6 +399,13 @@ public sealed class BoardCreator : Behaviour
         loadingCircle.fxParticleSystem.Play();
         while (stillSynchronizingFields || NetworkPlayer.LocalNetworkPlayer is not { allClientsAreReady: true })
         {
+            // Without its server the board is never synchronised; the disconnect popup must not lie under this screen.
+            if (GluggoNetworkManager.instance?.matchChannel is null)
+            {
+                loadingCircle.fxParticleSystem.Stop();
+                loadingCircleCanvas.SetActive(false);
+                yield break;
+            }
             dice?.diceSidesRenderer.SetActive(false);
             loadingCircle.Advance();
             yield return null;

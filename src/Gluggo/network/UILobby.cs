@@ -506,7 +506,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         returningToLobby = true;
         loadingCircleCanvas.SetActive(true);
         cancelSearchButton.SetActive(false);
-        foreach (var player in World.FindBehaviours<NetworkPlayer>()) player.gameObject.Child("TokenCanvas")?.SetActive(false);
+        foreach (var player in World.FindBehaviours<NetworkPlayer>()) PlayerSelector.ShowToken(player.gameObject, false);
         yield return null;
         loadingCircle.loadingExplanation.Binding = loadingCircle.waitingForOtherPlayers;
         loadingCircle.fxParticleSystem.Play();
@@ -517,11 +517,18 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         }
     }
 
-    public void LobbyReturn()
+    /// <summary>The connection ended: neither a search nor the wait for the others can end by itself any more.</summary>
+    public void StopWaiting()
     {
+        searching = false;
         returningToLobby = false;
         loadingCircle.fxParticleSystem.Stop();
         loadingCircleCanvas.SetActive(false);
+    }
+
+    public void LobbyReturn()
+    {
+        StopWaiting();
         multiplayerLobbyMenuGO.SetActive(true);
         StartSwitchingExplanations();
         var local = Local!;
