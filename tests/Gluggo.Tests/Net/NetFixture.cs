@@ -115,14 +115,6 @@ public sealed class NetWorlds : IDisposable
 {
     private readonly List<EngineWorld> worlds = new();
 
-    static NetWorlds()
-    {
-        // The suite's other tests block pool threads (window processes, long scene runs); the socket loops
-        // need a few free ones or a connection waits on the pool's slow growth.
-        ThreadPool.GetMinThreads(out var workers, out var io);
-        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
-    }
-
     public NetWorlds(bool tcp, NetSettings? settings = null)
     {
         Settings = settings ?? new NetSettings();
