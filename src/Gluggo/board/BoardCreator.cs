@@ -412,7 +412,12 @@ public sealed class BoardCreator : Behaviour
         }
         Logger.instance.Info("Stopping the loading animation, as final challenges are now synchronized.", true);
         loadingCircleCanvas.SetActive(false);
-        foreach (var token in tokens) token.SetActive(true);
+        foreach (var token in tokens)
+        {
+            token.SetActive(true);
+            // The lobby hides the token pictures while its members come back from a game.
+            token.Child("TokenCanvas")?.SetActive(true);
+        }
         dice?.diceSidesRenderer.SetActive(true);
     }
 

@@ -14,6 +14,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     public const int maximumJoinTries = 30;
     /// <summary>Half-transparent labels mark a control that cannot go on yet.</summary>
     private const float DimmedAlpha = 0.5f;
+    private const float MembersThemeAlpha = 0.7f;
 
     public GameObject multiplayerNameSelectionMenuGO = null!;
     public UIInputField multiplayerNameInputField = null!;
@@ -117,6 +118,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         if (host)
             beginGameButtonText.Opacity = Local!.playersInLobby.Count < GluggoNetworkManager.requiredNetworkPlayers ? DimmedAlpha : 1f;
         themeSelector.Interactable = host;
+        // The members see the host's choice, faint, so nobody taps a control that is not theirs.
+        themeSelector.Opacity = host ? 1f : MembersThemeAlpha;
         LayOutRows();
         if (LobbyHost() is { } lobbyHost && themeSelector.SelectedIndex != ThemeIndex(lobbyHost.lobbyTheme))
             themeSelector.SelectedIndex = ThemeIndex(lobbyHost.lobbyTheme);

@@ -20,9 +20,10 @@ public class LobbyScreenTests
         public readonly List<string> Lines = new();
 
         /// <param name="development">A development build logs the state hash after every turn.</param>
+        /// <param name="language">The code of the language the device speaks (English without one).</param>
         /// <param name="inMenu">What the player does in the menu before going online, pressing Online last; by
         /// default the device goes online at once.</param>
-        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, Action<Device>? inMenu = null)
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, string? language = null, Action<Device>? inMenu = null)
         {
             Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
@@ -30,6 +31,7 @@ public class LobbyScreenTests
             new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
             PersistentObjects.Ensure(Test.World);
             Test.World.Localization.CompleteInitialisation();
+            if (language is not null) Test.World.Localization.Select(Localization.AvailableLocales.ToList().FindIndex(l => l.Code == language));
             Test.World.Prefs.SetString(ServerAddress.PrefKey, serverAddress);
             // Online play starts from the menu, whose screen shows a popup when the server cannot be reached.
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
@@ -91,9 +93,12 @@ public class LobbyScreenTests
         /// <summary>Whether the devices made from now on are development builds.</summary>
         public bool Development { get; init; }
 
+        /// <summary>The language code the devices made from now on speak.</summary>
+        public string? Language { get; init; }
+
         public Device Connect(Action<WorldServices>? configure = null)
         {
-            var device = new Device(Address, configure, Development);
+            var device = new Device(Address, configure, Development, Language);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
@@ -212,6 +217,7 @@ public class LobbyScreenTests
         anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
         party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
         Assert.False(ben.Do(() => UILobby.instance!.themeSelector.Interactable));
+        Assert.True(ben.Do(() => UILobby.instance!.themeSelector.EffectiveOpacity) < anna.Do(() => UILobby.instance!.themeSelector.EffectiveOpacity));
         anna.Press("BeginGameButton");
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
         Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
