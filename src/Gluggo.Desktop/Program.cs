@@ -20,7 +20,13 @@ if (options.DataFolderGiven && StorageFolder.Prepare(options.DataFolder) is { } 
     return 2;
 }
 if (SimulateCommand.Requested(options.GameFlags))
-    return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, Console.Out, Console.Error);
+{
+    // Only the figures go to the standard output; the game's log lines go to the error stream. The console is
+    // swapped here, before anything else runs: swapped while other threads write, it can lock them all.
+    var figures = Console.Out;
+    Console.SetOut(Console.Error);
+    return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, figures, Console.Error);
+}
 HostedServer? hosted = null;
 try { hosted = options.HostServerPort is { } port ? new HostedServer(port, options.DataFolder) : null; }
 catch (System.Net.Sockets.SocketException e)

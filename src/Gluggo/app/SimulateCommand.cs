@@ -84,23 +84,17 @@ public static class SimulateCommand
         return dealt;
     }
 
-    // The editor reads the slots as the menu does; its log lines go to the error stream, so the figures stand alone on the output.
+    // The editor reads the slots as the menu does.
     private static List<ChallengeScriptableObject>? OwnBoardFields(World world, int slot, out string boardName)
     {
         boardName = "";
-        var output = Console.Out;
-        Console.SetOut(Console.Error);
-        try
-        {
-            using var _ = world.Enter();
-            PersistentObjects.Ensure(world);
-            var editor = new GameObject("CreateOwnBoard").AddComponent<CreateOwnBoard>();
-            editor.LoadOwnBoards();
-            if (slot >= editor.ownBoards.Length || !editor.ownBoards[slot].isBlocked) return null;
-            boardName = editor.ownBoards[slot].boardName;
-            return editor.ownBoards[slot].ownFields;
-        }
-        finally { Console.SetOut(output); }
+        using var _ = world.Enter();
+        PersistentObjects.Ensure(world);
+        var editor = new GameObject("CreateOwnBoard").AddComponent<CreateOwnBoard>();
+        editor.LoadOwnBoards();
+        if (slot >= editor.ownBoards.Length || !editor.ownBoards[slot].isBlocked) return null;
+        boardName = editor.ownBoards[slot].boardName;
+        return editor.ownBoards[slot].ownFields;
     }
 
     private static void Table(TextWriter output, string name, long seed, SimulationSummary s)

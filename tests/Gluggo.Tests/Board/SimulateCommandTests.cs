@@ -64,4 +64,30 @@ public sealed class SimulateCommandTests
         // The services' start-up thread may still be writing its logs here: the folder goes as TestWorld's does.
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
+
+    /// <summary>
+    /// The program itself sends the game's log lines to the error stream, so a script reads the figures alone; the
+    /// command no longer swaps the console in the middle of a run, which could lock every thread writing to it.
+    /// </summary>
+    [Fact]
+    public async Task The_program_prints_an_own_boards_figures_alone_on_its_output_and_its_log_lines_on_the_error_stream()
+    {
+        var data = Directory.CreateTempSubdirectory("gluggo-simulate-").FullName;
+        try
+        {
+            using (var launch = new OwnBoardLaunch(data)) launch.SaveNewBoard("Fête à Köln", 20);
+            var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Desktop.dll"), "--data", data, "--simulate", "0", "--players", "2", "--games", "50", "--json" })
+                start.ArgumentList.Add(arg);
+            using var program = System.Diagnostics.Process.Start(start)!;
+            var (output, error) = (program.StandardOutput.ReadToEndAsync(), program.StandardError.ReadToEndAsync());
+            using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await program.WaitForExitAsync(limit.Token);
+            Assert.Equal(0, program.ExitCode);
+            using var document = JsonDocument.Parse(await output);
+            Assert.Equal("own board 0 \"Fête à Köln\"", document.RootElement.GetProperty("board").GetString());
+            Assert.NotEqual("", (await error).Trim());
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
 }

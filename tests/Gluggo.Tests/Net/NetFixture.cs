@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gluggo.Engine;
 using Gluggo.Net;
 using Gluggo.Tests.Engine;
@@ -116,14 +115,6 @@ public sealed class NetWorlds : IDisposable
 {
     private readonly List<EngineWorld> worlds = new();
 
-    static NetWorlds()
-    {
-        // The suite's other tests block pool threads (window processes, long scene runs); the socket loops
-        // need a few free ones or a connection waits on the pool's slow growth.
-        ThreadPool.GetMinThreads(out var workers, out var io);
-        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
-    }
-
     public NetWorlds(bool tcp, NetSettings? settings = null)
     {
         Settings = settings ?? new NetSettings();
@@ -192,23 +183,10 @@ public sealed class NetWorlds : IDisposable
     }
 
     /// <summary>Steps every world until <paramref name="condition"/> holds; fails after a few seconds of real time.</summary>
-    public void Until(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "The worlds did not get there in time.");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> condition, double seconds = 10) => Stepping.Until(Step, condition, seconds, "The worlds did not get there in time.");
 
     /// <summary>Steps every world for a while of real time, so that whatever is in flight lands.</summary>
-    public void Settle(double seconds = 0.2)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds) { Step(); Thread.Sleep(1); }
-    }
+    public void Settle(double seconds = 0.2) => Stepping.For(Step, seconds);
 
     public void Step()
     {

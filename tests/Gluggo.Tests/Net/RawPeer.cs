@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using Gluggo.Net;
 
@@ -8,9 +9,14 @@ public sealed class RawPeer : IDisposable
 {
     private readonly Socket socket = new(SocketType.Stream, ProtocolType.Tcp);
     private readonly MemoryStream received = new();
+    private readonly Stopwatch open;
     private Task? reading;
 
-    public RawPeer(int port) => socket.Connect("127.0.0.1", port);
+    public RawPeer(int port)
+    {
+        socket.Connect("127.0.0.1", port);
+        open = Stopwatch.StartNew();
+    }
 
     public static byte[] Frame(MessageKind kind, Action<NetWriter>? body = null)
     {
@@ -24,8 +30,11 @@ public sealed class RawPeer : IDisposable
 
     public void Send(byte[] bytes) => socket.Send(bytes);
 
-    /// <summary>Reads until the server closes the connection.</summary>
-    public void StartReading() => reading = Task.Run(() =>
+    /// <summary>
+    /// Reads until the server closes the connection, on a thread of its own: hundreds of peers blocked in a read
+    /// would otherwise hold the thread pool that the server's own socket loops need.
+    /// </summary>
+    public void StartReading() => reading = Task.Factory.StartNew(() =>
     {
         var buffer = new byte[8192];
         try
@@ -34,9 +43,13 @@ public sealed class RawPeer : IDisposable
             while ((n = socket.Receive(buffer)) > 0) lock (received) received.Write(buffer, 0, n);
         }
         catch (SocketException) { }
-    });
+        Lifetime = open.Elapsed;
+    }, TaskCreationOptions.LongRunning);
 
     public bool Closed => reading?.IsCompleted == true;
+
+    /// <summary>From the connection's opening until the server closed it, once it has.</summary>
+    public TimeSpan Lifetime { get; private set; }
 
     public byte[] Received { get { lock (received) return received.ToArray(); } }
 

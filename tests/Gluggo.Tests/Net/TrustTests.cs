@@ -125,27 +125,6 @@ public sealed class TrustTests
     }
 
     [Fact]
-    public void A_vanished_peer_is_noticed_on_both_sides()
-    {
-        var settings = new NetSettings { HeartbeatInterval = TimeSpan.FromMilliseconds(100), PeerTimeout = TimeSpan.FromMilliseconds(600) };
-        using var net = new NetWorlds(tcp: true, settings);
-        // A server-side peer that said hello and then went silent without closing its socket.
-        using var silent = new RawPeer(((TcpTransport)net.Transport).LocalPort);
-        silent.Send(RawPeer.Hello());
-        var (_, a) = net.Connect();
-        net.Until(() => net.Server.Connections.Count == 1 && net.Logged("Nothing was heard"));
-        Assert.True(a.IsConnected); // heartbeats kept the live client
-
-        // The server stops answering (its world no longer runs); the client notices on its own.
-        var reasons = new List<string>();
-        a.Disconnected += reasons.Add;
-        var clientWorld = net.Worlds[^1];
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (reasons.Count == 0 && clock.Elapsed.TotalSeconds < 5) { clientWorld.Host.Step(); Thread.Sleep(1); }
-        Assert.Contains("Nothing was heard", Assert.Single(reasons));
-    }
-
-    [Fact]
     public void A_peer_that_stops_reading_is_cut_off_instead_of_queued_for_ever()
     {
         using var net = new NetWorlds(tcp: true, new NetSettings { MaxQueuedBytes = 64 * 1024 });
@@ -192,8 +171,10 @@ public sealed class TrustTests
         var connection = net.Server.Connections[0];
         var command = RawPeer.Frame(MessageKind.Command, w => { w.WriteUInt32(1); w.WriteByte(TestPlayer.CmdSetName); w.WriteString(new string('x', 1000)); });
         var burst = Enumerable.Repeat(command, 4000).SelectMany(f => f).ToArray();
-        // The server world is not stepped while the 4 MB go out, as if its main thread were busy.
+        // The server world is not stepped while the 4 MB go out, as if its main thread were busy: its reader takes
+        // frames up to the bound, then stays there.
         var sending = Task.Run(() => flooder.Send(burst));
+        Assert.True(SpinWait.SpinUntil(() => connection.UnhandledBytes > net.Settings.MaxUnhandledBytes, TimeSpan.FromSeconds(30)), "The flood never reached the server.");
         Thread.Sleep(500);
         Assert.InRange(connection.UnhandledBytes, 1, net.Settings.MaxUnhandledBytes + 4 * NetSettings.MaxFrameSize);
         net.Until(() => sending.IsCompleted && connection.UnhandledBytes == 0);

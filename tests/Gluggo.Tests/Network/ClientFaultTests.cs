@@ -225,10 +225,11 @@ public class ClientFaultTests(ITestOutputHelper output)
     {
         using var mute = new MuteServer();
         using var party = new Party();
-        var device = new Device(mute.Address);
+        var settings = new NetSettings { ConnectTimeout = TimeSpan.FromSeconds(1) };
+        var device = new Device(mute.Address, inMenu: _ => Device.GoOnline(settings));
         party.Devices.Add(device);
 
-        var limit = new NetSettings().ConnectTimeout.TotalSeconds;
+        var limit = settings.ConnectTimeout.TotalSeconds;
         var seconds = Timed(party, () => device.Popup is not null, limit + 4);
         output.WriteLine($"a server that never greets: the disconnect popup after {seconds:0.00} s (limit {limit} s)");
         Assert.Equal(Reason.ClientDisconnected, device.Popup);

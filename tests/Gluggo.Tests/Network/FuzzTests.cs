@@ -4,7 +4,10 @@ using Network;
 
 namespace Gluggo.Tests;
 
-/// <summary>Runs alone, so that the memory it compares is its own server's.</summary>
+/// <summary>
+/// Tests that run one at a time after the others: the fuzz test, so that the memory it compares is its own server's,
+/// and those that measure real time-outs, which a full parallel run can stretch.
+/// </summary>
 [CollectionDefinition(nameof(Alone), DisableParallelization = true)]
 public sealed class Alone;
 
@@ -45,14 +48,16 @@ public class FuzzTests
         var sent = new int[2];
         while (fuzzing.IsAlive)
         {
-            // Every member of both matches keeps sending its own events while the fuzzer runs.
+            // Every member of both matches keeps sending its own events while the fuzzer runs. The next member sends
+            // once the last event came back to its sender: events of different members have no order between them
+            // until the server has one.
             for (var m = 0; m < 2; m++)
             {
                 var member = matches[m][sent[m] % 3];
                 var text = "m" + m + "e" + sent[m]++;
                 member.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(text));
             }
-            net.Settle(0.01);
+            net.Until(() => Enumerable.Range(0, 2).All(m => Events(matches[m][(sent[m] - 1) % 3]).Count == sent[m]), 30);
         }
         Assert.Null(failure);
         var seconds = clock.Elapsed.TotalSeconds;

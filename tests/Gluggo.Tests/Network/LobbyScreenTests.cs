@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Gluggo.Engine;
+using Gluggo.Tests.Net;
 using Network;
 using Reason = GluggoPopupManager.Reason;
 
@@ -20,7 +21,9 @@ public class LobbyScreenTests
 
         /// <param name="development">A development build logs the state hash after every turn.</param>
         /// <param name="language">The code of the language the device speaks (English without one).</param>
-        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, string? language = null)
+        /// <param name="inMenu">What the player does in the menu before going online, pressing Online last; by
+        /// default the device goes online at once.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, string? language = null, Action<Device>? inMenu = null)
         {
             Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
@@ -34,7 +37,8 @@ public class LobbyScreenTests
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
             // A moment in the menu, so a refusal is not taken for one just after coming back to the foreground.
             Host.Advance(1f);
-            GluggoNetworkManager.Ensure().StartNetworkClient();
+            if (inMenu is null) GluggoNetworkManager.Ensure().StartNetworkClient();
+            else inMenu(this);
         }
 
         public HeadlessHost Host => Test.Host;
@@ -61,6 +65,14 @@ public class LobbyScreenTests
             .Select(r => r.GetComponent<UIPlayer>()!.playerNameText.Text).ToList());
 
         public string MatchCode => Do(() => UILobby.instance!.matchIDText.Text);
+
+        /// <summary>Goes online as the menu's Online does, with these time-outs instead of the usual ones.</summary>
+        public static void GoOnline(Gluggo.Net.NetSettings settings)
+        {
+            var manager = GluggoNetworkManager.Ensure();
+            manager.settings = settings;
+            manager.StartNetworkClient();
+        }
 
         public void Dispose()
         {
@@ -103,16 +115,7 @@ public class LobbyScreenTests
             return device;
         }
 
-        public void Until(Func<bool> condition, double seconds = 15)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!condition())
-            {
-                Assert.True(clock.Elapsed.TotalSeconds < seconds, "The devices did not get there in time.");
-                Step();
-                Thread.Sleep(1);
-            }
-        }
+        public void Until(Func<bool> condition, double seconds = 15) => Stepping.Until(Step, condition, seconds, "The devices did not get there in time.");
 
         public void Step()
         {
@@ -424,27 +427,6 @@ public class LobbyScreenTests
         Assert.Equal(PlayerSelector.MaxNameLength - 4 + " characters left", Left());
         anna.Type("MultiplayerNameInput", new string('a', 100));
         Assert.Equal("0 characters left", Left());
-    }
-
-    [Theory]
-    [InlineData("127.0.0.1:1")]        // nobody listens there
-    [InlineData("no address at all")]  // not host:port
-    [InlineData("silent")]             // a listener on this machine that takes the connection and never answers
-    public void A_server_that_cannot_be_reached_ends_in_the_disconnect_popup_within_seconds(string address)
-    {
-        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        silent.Start();
-        if (address == "silent") address = "127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
-        using var device = new Device(address);
-        var clock = Stopwatch.StartNew();
-        while (device.Popup is null && clock.Elapsed.TotalSeconds < 10)
-        {
-            device.Host.Step();
-            Thread.Sleep(5);
-        }
-        Assert.Equal(Reason.ClientDisconnected, device.Popup);
-        Assert.True(clock.Elapsed.TotalSeconds < new Gluggo.Net.NetSettings().ConnectTimeout.TotalSeconds + 2);
-        Assert.Empty(device.Test.Exceptions);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Gluggo.Engine;
 using Gluggo.Net;
+using Gluggo.Tests.Net;
 using Network;
 
 namespace Gluggo.Tests;
@@ -75,23 +75,10 @@ public sealed class OnlineWorlds : IDisposable
     }
 
     /// <summary>Steps every world until the condition holds; fails after some seconds of real time.</summary>
-    public void Until(Func<bool> condition, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "The worlds did not get there in time.");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> condition, double seconds = 15) => Stepping.Until(Step, condition, seconds, "The worlds did not get there in time.");
 
     /// <summary>Steps every world for a while, so that whatever is in flight lands.</summary>
-    public void Settle(double seconds = 0.3)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds) { Step(); Thread.Sleep(1); }
-    }
+    public void Settle(double seconds = 0.3) => Stepping.For(Step, seconds);
 
     private void Step()
     {
