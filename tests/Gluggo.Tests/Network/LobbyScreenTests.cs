@@ -18,7 +18,9 @@ public class LobbyScreenTests
         public readonly List<string> Lines = new();
 
         /// <param name="development">A development build logs the state hash after every turn.</param>
-        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false)
+        /// <param name="inMenu">What the player does in the menu before going online, pressing Online last; by
+        /// default the device goes online at once.</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, Action<Device>? inMenu = null)
         {
             Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
@@ -31,7 +33,8 @@ public class LobbyScreenTests
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
             // A moment in the menu, so a refusal is not taken for one just after coming back to the foreground.
             Host.Advance(1f);
-            GluggoNetworkManager.Ensure().StartNetworkClient();
+            if (inMenu is null) GluggoNetworkManager.Ensure().StartNetworkClient();
+            else inMenu(this);
         }
 
         public HeadlessHost Host => Test.Host;
@@ -78,18 +81,18 @@ public class LobbyScreenTests
         /// <summary>Whether the devices made from now on are development builds.</summary>
         public bool Development { get; init; }
 
-        public Device Connect(Action<WorldServices>? configure = null)
+        public Device Connect(Action<WorldServices>? configure = null, Action<Device>? inMenu = null)
         {
-            var device = new Device(Address, configure, Development);
+            var device = new Device(Address, configure, Development, inMenu);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
         }
 
         /// <summary>A device in the overview under this name.</summary>
-        public Device Named(string name)
+        public Device Named(string name, Action<Device>? inMenu = null)
         {
-            var device = Connect();
+            var device = Connect(inMenu: inMenu);
             Until(() => device.Shows("MultiplayerNameInput"));
             device.Type("MultiplayerNameInput", name);
             device.Press("EnterMultiplayerNameContinueButton");
@@ -228,14 +231,30 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
+    [Fact]
+    public void Players_chosen_for_an_offline_game_and_left_behind_do_not_join_the_online_game()
+    {
+        using var party = new Party();
+        // Ben chose two players for an offline game, went back and played online instead.
+        var (anna, ben) = TwoInOneLobby(party, benInMenu: ben =>
+        {
+            foreach (var control in new[] { "PlayButton", "PlayOfflineButton", "AddCharacter", "NextCharacter", "AddCharacter", "PlayerSelectionBack", "PlayOnlineButton" })
+                ben.Press(control);
+        });
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => GameControl.instance is { players.Count: > 0 })), 20);
+        Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Do(() => GameControl.instance!.players.Select(p => p.playerName).ToList())));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
-    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
+    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null, Action<Device>? benInMenu = null)
     {
         var anna = party.Named("Anna");
         anna.Press("OverviewHostButton");
         anna.Press("HostPrivateButton");
         party.Until(() => anna.MatchCode.Length == 5);
-        var ben = party.Named("Ben");
+        var ben = party.Named("Ben", benInMenu);
         if (beforeJoining is not null) ben.Do(() => { beforeJoining(ben); return 0; });
         ben.Press("OverviewJoinButton");
         ben.Type("JoinMatchInput", anna.MatchCode);
