@@ -383,7 +383,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             member.MatchChanged();
             member.SendTargetBeginGame(startingPlayerIndex, lobbyTheme);
         }
-        Log.Info("Begin game.", true);
+        Log.Info("Begin game of match '" + matchID + "'.", true);
     }
 
     public void CmdSetPlayerReadyState(int playerIdx, string _matchID, bool isPlayerReady)

@@ -61,6 +61,8 @@ internal sealed class OnlineMonkey : IDisposable
         ["PlayButton", "PlayOnlineButton", "EnterMultiplayerNameContinueButton", "OverviewJoinButton", "OverviewSearchButton",
          "JoinPrivateButton", "JoinMatchInput", "MultiplayerNameInput", "ContinueButton", "LeftButton", "RightButton", "SkipButton",
          "SelectFavoriteButton", "HeadsButton", "TailsButton", "InGameContinueButton"];
+    // Controls that lead away from online play (an offline game, the own boards); seldom, as other tests play them.
+    private static readonly string[] Detours = ["PlayOfflineButton", "BoardCreationButton", "ContactButton"];
     // Controls that leave a match or a game; now and then, so most games still end.
     private static readonly string[] Leaving =
         ["InGameBackToMenuButton", "MenuButtonImage", "LeaveButton", "LobbyBackButton", "OverviewBackButton", "BackButton", "QuitButton"];
@@ -69,7 +71,9 @@ internal sealed class OnlineMonkey : IDisposable
     private readonly Party party = new() { Development = true };
     private readonly List<Tester> testers = new();
     private readonly Dictionary<string, int> begins = new();
+    /// <summary>The matches playing a game now.</summary>
     private readonly HashSet<string> playing = new();
+    private int serverLinesRead;
     /// <summary>Per game (match and begin) and turn: the hash and the device that logged it first.</summary>
     private readonly Dictionary<(string Game, string Turn), (string Hash, string By)> hashes = new();
     private readonly HashSet<string> won = new();
@@ -142,7 +146,7 @@ internal sealed class OnlineMonkey : IDisposable
             a.Device.Host.Step();
             Check(a);
         }
-        Thread.Sleep(1);
+        Thread.Yield();
     }
 
     private void Act(Tester tester)
@@ -193,6 +197,7 @@ internal sealed class OnlineMonkey : IDisposable
         "LeaveLobbyButton" => LonelyHost() ? 2 : 0.03,
         _ when Forward.Contains(control) => 4,
         _ when Leaving.Contains(control) => 0.03,
+        _ when Detours.Contains(control) => 0.05,
         _ => 1,
     };
 
@@ -232,24 +237,37 @@ internal sealed class OnlineMonkey : IDisposable
     private List<(string Code, int Members)> OpenMatches() => party.Server.OnServer(() =>
         MatchMaker.instance!.matches.Where(m => !m.inMatch && !m.matchFull).Select(m => (m.matchID, m.players!.Count)).ToList());
 
-    /// <summary>Counts each match's begins and ends as the server sees them.</summary>
+    /// <summary>
+    /// Counts each match's begins and ends from the server's log: a match can end a game and begin the next within
+    /// one server frame, so its playing flag alone would merge the two.
+    /// </summary>
     private void WatchServer()
     {
-        var now = party.Server.OnServer(() => MatchMaker.instance!.matches.Where(m => m.inMatch).Select(m => m.matchID).ToHashSet());
-        foreach (var id in now.Except(playing))
+        var log = party.Server.ServerLines;
+        List<string> lines;
+        lock (log) lines = log.GetRange(serverLinesRead, log.Count - serverLinesRead);
+        serverLinesRead += lines.Count;
+        foreach (var line in lines)
         {
-            begins[id] = begins.GetValueOrDefault(id) + 1;
-            GamesBegun++;
-            Remember("server: match " + id + " begins game " + begins[id]);
+            if (Between(line, "Begin game of match '", "'.") is { } begun)
+            {
+                begins[begun] = begins.GetValueOrDefault(begun) + 1;
+                playing.Add(begun);
+                GamesBegun++;
+                Remember("server: match " + begun + " begins game " + begins[begun]);
+            }
+            else if ((Between(line, "Set match with ID ", " as in lobby.") ?? Between(line, "No more players in Match. Terminating ", "")) is { } id
+                     && playing.Remove(id))
+            {
+                GamesEnded++;
+                Remember("server: match " + id + " ends its game");
+            }
         }
-        foreach (var id in playing.Except(now))
-        {
-            GamesEnded++;
-            Remember("server: match " + id + " ends its game");
-        }
-        playing.Clear();
-        playing.UnionWith(now);
     }
+
+    private static string? Between(string line, string before, string after) =>
+        line.StartsWith(before, StringComparison.Ordinal) && line.EndsWith(after, StringComparison.Ordinal) && line.Length >= before.Length + after.Length
+            ? line[before.Length..^after.Length] : null;
 
     private void Check(Tester tester)
     {
@@ -259,14 +277,18 @@ internal sealed class OnlineMonkey : IDisposable
         tester.LinesRead += lines.Length;
         foreach (var line in lines)
         {
-            if (line.StartsWith("MatchID: ", StringComparison.Ordinal) && line.EndsWith(" | Beginning", StringComparison.Ordinal))
+            if (Between(line, "MatchID: ", " | Beginning") is { } id)
             {
-                var id = line["MatchID: ".Length..^" | Beginning".Length];
                 tester.Game = id + " game " + begins.GetValueOrDefault(id);
                 players[tester.Game] = players.GetValueOrDefault(tester.Game) + 1;
             }
-            // Back in the menu the device may go on to an offline game, whose hashes are its own.
-            else if (line == "Successfully loaded scene: " + GluggoScenes.Menu) tester.Game = null;
+            // Out of online play the device may go on to an offline game, whose hashes are its own.
+            else if (line is "Stopping the network client." || line == "Successfully loaded scene: " + GluggoScenes.Menu) tester.Game = null;
+            // The devices are development builds for their state hashes, but play as release builds do: a press
+            // whose control the same frame took away lands on the board, where the debug aid would move the token
+            // outside the turn's flow.
+            else if (line == "Successfully loaded scene: " + GluggoScenes.Game)
+                d.Do(() => { foreach (var taps in d.Test.World.FindBehaviours<ChallengeCubeCollider>()) taps.enabled = false; return 0; });
             else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && tester.Game is { } game)
             {
                 var colon = line.LastIndexOf(':');
