@@ -247,6 +247,29 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
+    [Fact]
+    public void A_member_who_left_the_lobby_as_the_host_began_stays_in_the_overview_and_the_game_goes_on_without_him()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        // The server begins before Ben's device hears of it, and Ben leaves in that moment.
+        var clock = Stopwatch.StartNew();
+        while (!party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "The server did not begin.");
+            party.Server.Server.Host.Step();
+            anna.Host.Step();
+        }
+        ben.Do(() => { UILobby.instance!.LeaveLobby(); return 0; });
+        party.Until(() => anna.Do(() => GameControl.instance is { players.Count: 1 }), 20);
+        for (var i = 0; i < 60; i++) party.Step();
+        Assert.Equal(GluggoScenes.OnlineLobby, ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name));
+        Assert.True(ben.Shows("OverviewHostButton"));
+        Assert.Contains("Ignoring the begin of a match this device left.", ben.Lines);
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
     private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null, Action<Device>? benInMenu = null)
     {
