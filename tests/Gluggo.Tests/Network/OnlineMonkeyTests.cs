@@ -18,16 +18,19 @@ namespace Gluggo.Tests;
 [Collection(nameof(OnlineGameTests))]
 public class OnlineMonkeyTests(ITestOutputHelper output)
 {
-    [Fact(Skip = "Open fault: a second roll key pressed while the first roll is on its way rolls twice and the boards split; run it by hand until that is fixed")]
+    [Fact]
     public void Random_presses_on_several_devices_play_online_games_without_a_fault_or_a_divergence()
     {
-        var games = Number("GLUGGO_ONLINE_MONKEY_GAMES") ?? 1;
+        var games = Number("GLUGGO_ONLINE_MONKEY_GAMES") ?? 3;
         var devices = Math.Clamp(Number("GLUGGO_ONLINE_MONKEY_CLIENTS") ?? 3, 2, 8);
         var seed = Number("GLUGGO_ONLINE_MONKEY_SEED") ?? 20261225;
         using var monkey = new OnlineMonkey(seed, devices);
         monkey.Play(games, TimeSpan.FromSeconds(60 + games * 90));
         output.WriteLine(monkey.Summary());
         Assert.True(monkey.GamesEnded >= games, monkey.Summary());
+        // The games are compared, not only played: the testers gather before the host begins, so most turns are
+        // hashed on several devices.
+        Assert.True(monkey.TurnsCompared >= 20 * games, monkey.Summary());
     }
 
     [Fact]
@@ -52,7 +55,7 @@ internal sealed class OnlineMonkey : IDisposable
     /// <summary>A device with nothing to press and no barrier to wait at for this long is stuck.</summary>
     private const double StuckSeconds = 20;
     /// <summary>Longer than any barrier waits for a slow member, whose heartbeat time-out ends the wait.</summary>
-    public const double BarrierSeconds = 20;
+    private const double BarrierSeconds = 20;
     private const int RememberedActions = 30;
 
     private static readonly string[] Names = ["Anna", "Ben", "Cara", "Dani", "Emil", "Fay", "Gus", "Hana", "Zoë", "  ", "IDIOT", "a🍺🍺"];
