@@ -287,11 +287,6 @@ internal sealed class OnlineMonkey : IDisposable
             }
             // Out of online play the device may go on to an offline game, whose hashes are its own.
             else if (line is "Stopping the network client." || line == "Successfully loaded scene: " + GluggoScenes.Menu) tester.Game = null;
-            // The devices are development builds for their state hashes, but play as release builds do: a press
-            // whose control the same frame took away lands on the board, where the debug aid would move the token
-            // outside the turn's flow.
-            else if (line == "Successfully loaded scene: " + GluggoScenes.Game)
-                d.Do(() => { foreach (var taps in d.Test.World.FindBehaviours<ChallengeCubeCollider>()) taps.enabled = false; return 0; });
             else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && tester.Game is { } game)
             {
                 var colon = line.LastIndexOf(':');
