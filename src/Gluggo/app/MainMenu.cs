@@ -118,6 +118,8 @@ public sealed class MainMenu : Behaviour
             return;
         }
         offlineOrNetworkSelectionContainerGO.SetActive(false);
+        // Players chosen for an offline game and left behind are kept into the next scene; online play seats only the match's members.
+        PlayerSelector.instance?.ResetPlayerList();
         GluggoNetworkManager.Ensure().StartNetworkClient();
     }
 

@@ -32,7 +32,14 @@ public sealed class ChallengeCubeCollider : Behaviour
         var online = GluggoNetworkManager.IsNetworkGame;
         if (World.IsDevelopmentBuild)
         {
-            if (online) GluggoNetworkHelper.instance!.MoveActiveNetworkPlayerToIndex(field.challengeField.index);
+            if (online)
+            {
+                // The move is the turn's action, as a roll is: only the player with the turn sends it, once.
+                if (Dice.instance is not { rollOnItsWay: false } dice || NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() != true
+                    || !control.waitingForPlayerToRollTheDice) return;
+                dice.rollOnItsWay = true;
+                GluggoNetworkHelper.instance!.MoveActiveNetworkPlayerToIndex(field.challengeField.index);
+            }
             else control.MoveActivePlayerToIndex(field.challengeField.index);
             control.ReturnCameraToDefaultPosition();
         }

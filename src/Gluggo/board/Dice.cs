@@ -17,6 +17,8 @@ public sealed class Dice : Behaviour
     public UIImage diceSidesRenderer = null!;
     /// <summary>Whether a tap on the picture counts; online it is off while a roll is on its way.</summary>
     public bool diceTapAreaEnabled = true;
+    /// <summary>Online: this device sent a roll (or a development build's field move) not yet relayed back; no press may send another.</summary>
+    public bool rollOnItsWay;
     public UIButton? skipTurnButton;
     public bool reasonsToDisallowRollingTheDice;
     public bool reasonsToDisallowSkippingTheTurn;
@@ -76,7 +78,7 @@ public sealed class Dice : Behaviour
         var popupOpen = ChallengePopupSetup.instance?.IsOpen == true;
         var moving = control?.stillMovingThePlayer == true;
         var over = control?.gameOver == true;
-        var rolling = DiceInterface.CurrentlyRollingDice;
+        var rolling = DiceInterface.CurrentlyRollingDice || rollOnItsWay;
         reasonsToDisallowSkippingTheTurn = popupOpen || moving || over || rolling;
 
         if (local is not null)

@@ -289,6 +289,12 @@ public sealed class GameControl : Behaviour
     public void DiceSideThrown(int side)
     {
         Sync();
+        // A throw nobody waits for (the token already walks this turn's throw) would start a second walk at once.
+        if (!waitingForPlayerToRollTheDice)
+        {
+            Log.Info("Ignoring a dice throw of " + side + ": no throw is awaited.", true);
+            return;
+        }
         StartTask(MoveOverFields(rules.ThrowDie(side).Select(Tile).ToList()));
     }
 

@@ -124,6 +124,7 @@ public sealed class GameRules
         }
         State.stillMovingThePlayer = true;
         State.movingDirectly = true;
+        State.teleportFrom = null;
         return State.fields[index];
     }
 
@@ -141,6 +142,7 @@ public sealed class GameRules
                 s.waitsForContinueButtonPressed = true;
                 return new MoveEnd(MoveEffect.BackToStart, field);
             case FieldProperty.IsLadderField when s.online:
+                s.teleportFrom = field;
                 return new MoveEnd(MoveEffect.Teleport, field);
             case FieldProperty.IsLadderField:
                 info?.Invoke("Was ladder field getting field for row n index: " + (field.row - 1) + " n " + field.indexInRow);
@@ -210,5 +212,6 @@ public sealed class GameRules
         State.waitsForContinueButtonPressed = false;
         State.continuePressed = false;
         State.climbedFrom = null;
+        State.teleportFrom = null;
     }
 }

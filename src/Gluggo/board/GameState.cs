@@ -25,6 +25,8 @@ public sealed class GameState
     public bool continuePressed;
     /// <summary>The ladder the token climbed from in this move, if any; no climb leads straight back to it.</summary>
     public ChallengeField? climbedFrom;
+    /// <summary>Online: the ladder field the token stopped on, waiting for the teleport the server relays.</summary>
+    public ChallengeField? teleportFrom;
     public bool gameOver;
     /// <summary>Sips of every field a token stopped on in this game.</summary>
     public int sipsCounted;

@@ -21,6 +21,8 @@ public sealed class MultiPlayerDice : IDice
         var index = local?.playerIndex ?? -1;
         if (local?.IsMyTurn() == true || dice?.everyoneCanSkipTheCurrentTurn == true)
         {
+            // Keys roll as taps do: until the relay comes back, a second press would send a second roll.
+            if (dice is not null) dice.rollOnItsWay = true;
             GluggoNetworkHelper.instance?.RollTheNetworkDice(diceNumbers);
             Logger.instance.Info("Local player '" + name + "' with player index '" + index + "' has the turn. Thus, allowing to roll the dice.", true);
         }
@@ -35,6 +37,7 @@ public sealed class MultiPlayerDice : IDice
     public IEnumerator<object?> RenderDiceRoll(UIImage diceSidesRenderer, IReadOnlyList<string> diceSides, int[] diceNumbers)
     {
         var dice = Dice.instance;
+        if (dice is not null) dice.rollOnItsWay = false;
         dice?.ShowSkipTurnButton(false);
         dice?.ShowDice(true);
         if (dice is not null) dice.everyoneCanSkipTheCurrentTurn = false;

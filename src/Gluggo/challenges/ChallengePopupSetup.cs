@@ -17,6 +17,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
     public IRuleState? ruleState => openLogic?.RuleState;
+    /// <summary>The logic of the challenge now open, if any.</summary>
+    public IChallengeLogic? OpenLogic => openLogic;
 
     // Scene data besides the two roots.
     public ParticleEffect greenFireworkGO = null!;
@@ -303,9 +305,22 @@ public sealed class ChallengePopupSetup : Behaviour
         }
     }
 
-    private void ReceiveEvents(IChallengeLogic logic, SetupVariant variant) =>
+    private void ReceiveEvents(IChallengeLogic logic, SetupVariant variant)
+    {
+        var opening = amountOfPopupOpeningsThisRound;
         GluggoNetworkHelper.instance!.OnChallengeEvent = eventString =>
-            waitingBarrier(Utils.StringHash(eventString), () => logic.PerformEvent(eventString, this, variant));
+            waitingBarrier(Utils.StringHash(eventString), () =>
+            {
+                // Two devices may press in one moment ("clearUI" on one, a next card on another): every device performs
+                // the barriers in one order, and what comes after the challenge closed would show on the next popup.
+                if (!IsOpen || opening != amountOfPopupOpeningsThisRound)
+                {
+                    Logger.instance.Info("Ignoring the event '" + eventString + "': its challenge has closed.", true);
+                    return;
+                }
+                logic.PerformEvent(eventString, this, variant);
+            });
+    }
 
     private void ShowLoneContinueButton()
     {

@@ -25,6 +25,8 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     public Action<string>? OnChallengeEvent;
     public int synchronizedRandomNumber { get => _synchronizedRandomNumber; set => SetSyncField(ref _synchronizedRandomNumber, value, 1); }
     public TaskHandle? CurrentDiceRollTask;
+    // Relayed moves of the token not yet run, in relay order, each with the moment it waits for.
+    private readonly Queue<(Func<bool> Due, Action Run)> moves = new();
     /// <summary>Server only: the connections of each match's members.</summary>
     public readonly MatchConnections serverPlayerConnections = new();
 
@@ -198,7 +200,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     {
         if (randomDiceSides.Length == 0)
         {
-            GameControl.instance?.NextPlayersTurn();
+            TakeTurnAction(() => GameControl.instance?.NextPlayersTurn());
             return;
         }
         if (Dice.instance is not { } dice) return;
@@ -207,13 +209,52 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
             Logger.instance.Error("Ignoring a dice roll with invalid sides: " + string.Join(", ", randomDiceSides) + ".", true);
             return;
         }
-        CurrentDiceRollTask = StartTask(dice.DiceInterface.RenderDiceRoll(dice.diceSidesRenderer, dice.diceSides, randomDiceSides));
+        TakeTurnAction(() => CurrentDiceRollTask = StartTask(dice.DiceInterface.RenderDiceRoll(dice.diceSidesRenderer, dice.diceSides, randomDiceSides)));
     }
 
     public void TargetMoveActiveNetworkPlayerToIndex(int index)
     {
         Logger.instance.Info(string.Format("Move active network player to field  {0}.", index), true);
-        if (IsFieldIndex(index)) GameControl.instance?.MoveActivePlayerToIndex(index);
+        if (!IsFieldIndex(index)) return;
+        TakeTurnAction(() =>
+        {
+            if (Dice.instance is { } dice) dice.rollOnItsWay = false;
+            GameControl.instance?.MoveActivePlayerToIndex(index);
+        });
+    }
+
+    /// <summary>
+    /// A roll or a direct move is the action of a turn: it runs when this device's turn loop waits for the die,
+    /// and waits while the device still walks, shows a roll or a challenge, or has not begun the turn yet.
+    /// </summary>
+    private void TakeTurnAction(Action action) => Relayed(() =>
+    {
+        var control = GameControl.instance!;
+        return control.waitingForPlayerToRollTheDice && !control.stillMovingThePlayer && !GameControl.PopupIsOpen && !GameControl.DiceIsRolling;
+    }, action);
+
+    /// <summary>
+    /// Runs a relayed move of the token once this device has come to the moment it belongs to, after every move
+    /// relayed before it. So each relayed move drives the same turn on every device, however far one lags behind.
+    /// </summary>
+    private void Relayed(Func<bool> due, Action run)
+    {
+        moves.Enqueue((due, run));
+        RunDueMoves();
+    }
+
+    protected override void Update() => RunDueMoves();
+
+    private void RunDueMoves()
+    {
+        if (moves.Count == 0) return;
+        // Moves left when a game ends belong to no later game.
+        if (GameControl.instance is not { gameOver: false })
+        {
+            moves.Clear();
+            return;
+        }
+        while (moves.TryPeek(out var next) && next.Due()) moves.Dequeue().Run();
     }
 
     public void TargetReturnCameraToDefaultPositionOnNetwork(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration)
@@ -239,12 +280,17 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
 
     public void TargetTeleportToRandomField(int challengeFieldIdx, int fieldToMoveToIdx)
     {
-        if (GameControl.instance is not { } control || !IsFieldIndex(challengeFieldIdx) || !IsFieldIndex(fieldToMoveToIdx)) return;
-        var fields = GameFields.instance!.fields;
-        BoardField source = fields[challengeFieldIdx], target = fields[fieldToMoveToIdx];
-        control.AnimateLadder(source, target, control.teleportSfx);
-        Logger.instance.Info("Teleport player to field " + target.gameObject.Name, true);
-        control.MoveActivePlayerToIndex(target.challengeField.index);
+        if (GameControl.instance is null || !IsFieldIndex(challengeFieldIdx) || !IsFieldIndex(fieldToMoveToIdx)) return;
+        // The device that chose it had ended the move on the ladder; this one may still be walking there.
+        Relayed(() => GameControl.instance?.State.teleportFrom?.index == challengeFieldIdx, () =>
+        {
+            var control = GameControl.instance!;
+            var fields = GameFields.instance!.fields;
+            BoardField source = fields[challengeFieldIdx], target = fields[fieldToMoveToIdx];
+            control.AnimateLadder(source, target, control.teleportSfx);
+            Logger.instance.Info("Teleport player to field " + target.gameObject.Name, true);
+            control.MoveActivePlayerToIndex(target.challengeField.index);
+        });
     }
 
     public void TargetAllowAllPlayersToSkipTheCurrentTurn()

@@ -383,7 +383,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             member.MatchChanged();
             member.SendTargetBeginGame(startingPlayerIndex, lobbyTheme);
         }
-        Log.Info("Begin game.", true);
+        Log.Info("Begin game of match '" + matchID + "'.", true);
     }
 
     public void CmdSetPlayerReadyState(int playerIdx, string _matchID, bool isPlayerReady)
@@ -538,6 +538,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void TargetBeginGame(int startingPlayerIndex, int theme)
     {
+        // The player left the lobby while the begin was on its way: the others play without this device.
+        if (matchID.Length == 0)
+        {
+            Log.Info("Ignoring the begin of a match this device left.", true);
+            return;
+        }
         Log.Info("MatchID: " + matchID + " | Beginning", true);
         // The server counts this game's barriers from one again as well.
         (barriersEntered, barriersWoken) = (0, 0);

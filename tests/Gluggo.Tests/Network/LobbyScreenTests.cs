@@ -96,18 +96,18 @@ public class LobbyScreenTests
         /// <summary>The language code the devices made from now on speak.</summary>
         public string? Language { get; init; }
 
-        public Device Connect(Action<WorldServices>? configure = null)
+        public Device Connect(Action<WorldServices>? configure = null, Action<Device>? inMenu = null)
         {
-            var device = new Device(Address, configure, Development, Language);
+            var device = new Device(Address, configure, Development, Language, inMenu);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
         }
 
         /// <summary>A device in the overview under this name.</summary>
-        public Device Named(string name)
+        public Device Named(string name, Action<Device>? inMenu = null)
         {
-            var device = Connect();
+            var device = Connect(inMenu: inMenu);
             Until(() => device.Shows("MultiplayerNameInput"));
             device.Type("MultiplayerNameInput", name);
             device.Press("EnterMultiplayerNameContinueButton");
@@ -241,14 +241,53 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
+    [Fact]
+    public void Players_chosen_for_an_offline_game_and_left_behind_do_not_join_the_online_game()
+    {
+        using var party = new Party();
+        // Ben chose two players for an offline game, went back and played online instead.
+        var (anna, ben) = TwoInOneLobby(party, benInMenu: ben =>
+        {
+            foreach (var control in new[] { "PlayButton", "PlayOfflineButton", "AddCharacter", "NextCharacter", "AddCharacter", "PlayerSelectionBack", "PlayOnlineButton" })
+                ben.Press(control);
+        });
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => d.Do(() => GameControl.instance is { players.Count: > 0 })), 20);
+        Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Do(() => GameControl.instance!.players.Select(p => p.playerName).ToList())));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_member_who_left_the_lobby_as_the_host_began_stays_in_the_overview_and_the_game_goes_on_without_him()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        // The server begins before Ben's device hears of it, and Ben leaves in that moment.
+        var clock = Stopwatch.StartNew();
+        while (!party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "The server did not begin.");
+            party.Server.Server.Host.Step();
+            anna.Host.Step();
+        }
+        ben.Do(() => { UILobby.instance!.LeaveLobby(); return 0; });
+        party.Until(() => anna.Do(() => GameControl.instance is { players.Count: 1 }), 20);
+        for (var i = 0; i < 60; i++) party.Step();
+        Assert.Equal(GluggoScenes.OnlineLobby, ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name));
+        Assert.True(ben.Shows("OverviewHostButton"));
+        Assert.Contains("Ignoring the begin of a match this device left.", ben.Lines);
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
     /// <summary>Anna hosts a private lobby and Ben joins it by its code.</summary>
-    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null)
+    private static (Device Host, Device Member) TwoInOneLobby(Party party, Action<Device>? beforeJoining = null, Action<Device>? benInMenu = null)
     {
         var anna = party.Named("Anna");
         anna.Press("OverviewHostButton");
         anna.Press("HostPrivateButton");
         party.Until(() => anna.MatchCode.Length == 5);
-        var ben = party.Named("Ben");
+        var ben = party.Named("Ben", benInMenu);
         if (beforeJoining is not null) ben.Do(() => { beforeJoining(ben); return 0; });
         ben.Press("OverviewJoinButton");
         ben.Type("JoinMatchInput", anna.MatchCode);

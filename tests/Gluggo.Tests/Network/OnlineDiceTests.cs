@@ -1,3 +1,5 @@
+using Gluggo.Engine;
+
 namespace Gluggo.Tests;
 
 public class OnlineDiceTests
@@ -73,6 +75,29 @@ public class OnlineDiceTests
         Assert.Single(match.Relay.Rolls);
         Assert.True(waiting.Dice.diceTapAreaEnabled);
         Assert.All(match.Devices, d => Assert.Single(d.Thrown));
+    }
+
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.D4)]
+    public void Presses_before_the_relay_comes_back_send_one_roll_and_every_device_throws_once(Key key)
+    {
+        using var match = new OnlineMatch(3, development: true);
+        var holder = match[0];
+        // A player hammering the key: the first press's roll is still on its way to the server and back.
+        for (var i = 0; i < 4; i++)
+        {
+            holder.Do(() => holder.Host.PressKey(key));
+            holder.Host.Step();
+        }
+        holder.TapDice();
+        holder.Host.Step();
+        match.Step(240);
+
+        Assert.Single(match.Relay.Rolls);
+        Assert.All(match.Devices, d => Assert.Single(d.Thrown));
+        Assert.All(match.Devices, d => Assert.False(d.Dice.rollOnItsWay));
     }
 
     [Fact]

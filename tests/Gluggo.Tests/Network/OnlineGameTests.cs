@@ -51,21 +51,23 @@ public class OnlineGameTests
         : [];
 
 
+    private static readonly Dictionary<FieldProperty, IChallengeLogic> Kinds = LogicDictionary.NewLogicDictionary();
+
     /// <summary>
-    /// Plays the running game until every device is back in the lobby: the device with the turn rolls with R and
-    /// presses its popup's controls (continue first), the watchers press nothing. Returns the controls a device
-    /// could have pressed out of its turn.
+    /// Plays the running game until every device is back in the lobby: the device with the turn rolls with
+    /// <paramref name="rollKey"/> and presses its popup's controls (continue first), at least <paramref name="pauseMs"/>
+    /// apart (none: as fast as the frames go, long before a press has come back from the server); the watchers
+    /// press nothing. Returns the controls a device could have pressed out of its turn; <paramref name="met"/>
+    /// gathers each kind of challenge seen with the turn, without it, and with controls on the acting device.
     /// </summary>
-    private static List<string> PlayToTheLobby(Party party, double seconds = 90)
+    private static List<string> PlayToTheLobby(Party party, int pauseMs = 0, Key rollKey = Key.R, ISet<string>? met = null, double seconds = 90)
     {
         var watcherControls = new List<string>();
         var choices = new Random(3);
         var clock = Stopwatch.StartNew();
         var steps = 0;
-        // A player presses as soon as the next control shows, without waiting for the last press to pass on every
-        // device: the devices queue the barriers such presses enter.
         var sincePress = Stopwatch.StartNew();
-        bool Settled() => sincePress.ElapsedMilliseconds > 30;
+        bool Settled() => sincePress.ElapsedMilliseconds >= pauseMs;
         while (!party.Devices.All(d => InScene(d, GluggoScenes.OnlineLobby) && d.Do(() => UILobby.instance?.multiplayerLobbyMenuGO.ActiveSelf == true)))
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, "The online game did not end in time (" + steps + " steps): " + string.Join(" | ", party.Devices.Select(Describe)));
@@ -80,11 +82,14 @@ public class OnlineGameTests
                     if (GameControl.instance is not { } control) return 0;
                     var controls = Controls();
                     var mine = NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true;
-                    var open = ChallengePopupSetup.instance is { IsOpen: true }
-                        ? control.playerThatHasTheTurn?.currentField?.challengeField.challenge?.fieldProperty : null;
+                    // The open challenge's kind, by its logic: a back-to-start field shows its popup before the token has left the field it stood on.
+                    var open = ChallengePopupSetup.instance is { IsOpen: true, OpenLogic: { } logic }
+                        ? Kinds.First(k => k.Value.GetType() == logic.GetType()).Key : (FieldProperty?)null;
                     var othersChoose = open is FieldProperty.IsIfIWereYouField or FieldProperty.IsCelebrityField;
                     if (mine == othersChoose) watcherControls.AddRange(controls.Select(b => open + ": " + b.Name));
                     var acting = othersChoose ? d == chooser : mine;
+                    if (open is not null) met?.Add(open + (mine ? " own turn" : " not own turn"));
+                    if (open is not null && acting && controls.Count > 0) met?.Add(open + " controls");
                     if (!acting) return 0;
                     var press = controls.FirstOrDefault(b => b.Name == "ContinueButton")
                                 ?? (controls.Count > 0 ? controls[choices.Next(controls.Count)] : null);
@@ -92,7 +97,7 @@ public class OnlineGameTests
                                && control.waitingForPlayerToRollTheDice;
                     if ((press is null && !roll) || !Settled()) return 0;
                     if (press is not null) d.Host.ClickAt(press.Position2);
-                    else d.Host.PressKey(Key.R);
+                    else d.Host.PressKey(rollKey);
                     sincePress.Restart();
                     return 0;
                 });
@@ -113,11 +118,12 @@ public class OnlineGameTests
     });
 
     [Theory]
-    [InlineData(0, "Default", 2)]
-    [InlineData(1, "Hot", 1)]
-    [InlineData(2, "Sports", 1)]
-    [InlineData(3, "Christmas", 1)]
-    public void Whole_games_in_the_hosts_theme_reach_the_winner_in_one_state_on_every_device_and_return_to_the_lobby(int theme, string themePath, int games)
+    [InlineData(0, "Default", 2, 0)]
+    [InlineData(0, "Default", 1, 30)]
+    [InlineData(1, "Hot", 1, 0)]
+    [InlineData(2, "Sports", 1, 0)]
+    [InlineData(3, "Christmas", 1, 0)]
+    public void Whole_games_in_the_hosts_theme_reach_the_winner_in_one_state_on_every_device_and_return_to_the_lobby(int theme, string themePath, int games, int pauseMs)
     {
         using var party = new Party { Development = true };
         var (anna, ben, _) = Lobby(party, theme);
@@ -140,7 +146,7 @@ public class OnlineGameTests
         Assert.All(boards, b => Assert.Equal(boards[0], b));
         Assert.All(party.Devices, d => Assert.Equal(themePath, d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
 
-        Assert.Empty(PlayToTheLobby(party));
+        Assert.Empty(PlayToTheLobby(party, pauseMs));
         // Another game in the same match, from the lobby they came back to.
         for (var game = 2; game <= games; game++)
         {
@@ -149,7 +155,7 @@ public class OnlineGameTests
             party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
             // Every token's picture is on every board again, though the lobby hid them while the members came back.
             Assert.All(party.Devices, d => Assert.True(d.Do(() => GameControl.instance!.players.All(t => t.gameObject.Child("TokenCanvas")?.ActiveInHierarchy == true))));
-            Assert.Empty(PlayToTheLobby(party));
+            Assert.Empty(PlayToTheLobby(party, pauseMs));
         }
         // The state hash each device logged after every turn, up to the winner's.
         var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
@@ -158,6 +164,56 @@ public class OnlineGameTests
         Assert.Equal(hashes[0], hashes[2]);
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben", "Cara"], d.Rows().Order()));
         party.Until(() => !party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>The kinds of field whose challenge plays differently on the device with the turn and on the others.</summary>
+    private static readonly FieldProperty[] PartyGames =
+    [
+        FieldProperty.IsCategoryField, FieldProperty.IsOutbidField, FieldProperty.IsIfIWereYouField, FieldProperty.IsMimeField,
+        FieldProperty.IsCelebrityField, FieldProperty.IsRuleField, FieldProperty.IsGuessingQuestionField, FieldProperty.IsHigherLowerField,
+        FieldProperty.IsSnailRacingField, FieldProperty.IsCoinTossField, FieldProperty.IsShotField, FieldProperty.IsNeverEverField,
+        FieldProperty.IsFollowerField, FieldProperty.IsFavoriteField, FieldProperty.IsFunWithFlagField, FieldProperty.IsTouristAttractionField,
+    ];
+
+    [Fact]
+    public void On_a_board_of_every_party_game_each_is_played_with_the_turn_and_without_it_in_one_state_on_every_device()
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, cara) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        // Before Cara's board is loaded, the host's deal is replaced by one field of each party game between start and finish.
+        party.Until(() => anna.Do(() => BoardCreator.instance is { finalChallenges.Count: > 0 }), 20);
+        anna.Do(() =>
+        {
+            var fields = anna.Test.World.Content.LoadAll<ChallengeScriptableObject>(ThemeSelection.instance!.fieldsPath);
+            var board = BoardCreator.instance!;
+            Assert.False(board.fieldsInitializationSet);
+            board.finalChallenges =
+            [
+                fields.First(c => c.fieldProperty == FieldProperty.IsStartField),
+                .. PartyGames.Select(kind => fields.First(c => c.fieldProperty == kind)),
+                // A ladder next to the finish: its teleport leads there or back, reached once everyone passed every game.
+                fields.First(c => c.fieldProperty == FieldProperty.IsLadderField),
+                fields.First(c => c.fieldProperty == FieldProperty.IsGameOverField),
+            ];
+            return 0;
+        });
+        party.Until(() => party.Devices.All(DieShown), 20);
+        Assert.All(party.Devices, d => Assert.Equal(PartyGames.Length + 3, d.Do(() => GameFields.instance!.fields.Count)));
+
+        // Every roll is a one, so each player stops on every field in turn.
+        var met = new SortedSet<string>();
+        Assert.Empty(PlayToTheLobby(party, rollKey: Key.D1, met: met));
+        var expected = PartyGames.SelectMany(k => new[] { k + " own turn", k + " not own turn", k + " controls" });
+        Assert.Empty(expected.Except(met));
+        var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
+        Assert.True(hashes[0].Count >= 3 * PartyGames.Length, "only " + hashes[0].Count + " turns");
+        var teleports = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("Teleport player to field ", StringComparison.Ordinal)).ToList(); })).ToList();
+        Assert.NotEmpty(teleports[0]);
+        Assert.All(teleports, t => Assert.Equal(teleports[0], t));
+        Assert.Equal(hashes[0], hashes[1]);
+        Assert.Equal(hashes[0], hashes[2]);
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 

@@ -18,16 +18,32 @@ namespace Gluggo.Tests;
 [Collection(nameof(OnlineGameTests))]
 public class OnlineMonkeyTests(ITestOutputHelper output)
 {
-    [Fact(Skip = "Open fault: after the latest networking changes a device can wait at a barrier for good; run it by hand until that is fixed")]
+    [Fact]
     public void Random_presses_on_several_devices_play_online_games_without_a_fault_or_a_divergence()
     {
-        var games = Number("GLUGGO_ONLINE_MONKEY_GAMES") ?? 1;
+        var games = Number("GLUGGO_ONLINE_MONKEY_GAMES") ?? 3;
         var devices = Math.Clamp(Number("GLUGGO_ONLINE_MONKEY_CLIENTS") ?? 3, 2, 8);
         var seed = Number("GLUGGO_ONLINE_MONKEY_SEED") ?? 20261225;
         using var monkey = new OnlineMonkey(seed, devices);
         monkey.Play(games, TimeSpan.FromSeconds(60 + games * 90));
         output.WriteLine(monkey.Summary());
         Assert.True(monkey.GamesEnded >= games, monkey.Summary());
+        // The games are compared, not only played: the testers gather before the host begins, so most turns are
+        // hashed on several devices.
+        Assert.True(monkey.TurnsCompared >= 20 * games, monkey.Summary());
+    }
+
+    [Fact]
+    public void The_monkey_takes_a_device_in_online_play_for_waiting_only_while_a_barrier_of_it_stays_unwoken()
+    {
+        using var monkey = new OnlineMonkey(7, 2, barrierSeconds: 0.5);
+        // Connected, with a local player and nothing entered: no barrier waits, however long nobody presses.
+        monkey.Watch(TimeSpan.FromSeconds(1.5));
+        // A barrier the server never wakes, as this device is in no match.
+        var device = monkey.Device(0);
+        device.Do(() => { NetworkPlayer.LocalNetworkPlayer!.WaitingBarrier(1, () => { }); return 0; });
+        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => monkey.Watch(TimeSpan.FromSeconds(1.5)));
+        Assert.Contains("device 0 has waited at a barrier for 0.5 s", failure.Message);
     }
 
     private static int? Number(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out var n) ? n : null;
@@ -48,6 +64,8 @@ internal sealed class OnlineMonkey : IDisposable
         ["PlayButton", "PlayOnlineButton", "EnterMultiplayerNameContinueButton", "OverviewJoinButton", "OverviewSearchButton",
          "JoinPrivateButton", "JoinMatchInput", "MultiplayerNameInput", "ContinueButton", "LeftButton", "RightButton", "SkipButton",
          "SelectFavoriteButton", "HeadsButton", "TailsButton", "InGameContinueButton"];
+    // Controls that lead away from online play (an offline game, the own boards); seldom, as other tests play them.
+    private static readonly string[] Detours = ["PlayOfflineButton", "BoardCreationButton", "ContactButton"];
     // Controls that leave a match or a game; now and then, so most games still end.
     private static readonly string[] Leaving =
         ["InGameBackToMenuButton", "MenuButtonImage", "LeaveButton", "LobbyBackButton", "OverviewBackButton", "BackButton", "QuitButton"];
@@ -56,21 +74,29 @@ internal sealed class OnlineMonkey : IDisposable
     private readonly Party party = new() { Development = true };
     private readonly List<Tester> testers = new();
     private readonly Dictionary<string, int> begins = new();
+    /// <summary>The matches playing a game now.</summary>
     private readonly HashSet<string> playing = new();
+    private int serverLinesRead;
     /// <summary>Per game (match and begin) and turn: the hash and the device that logged it first.</summary>
     private readonly Dictionary<(string Game, string Turn), (string Hash, string By)> hashes = new();
     private readonly HashSet<string> won = new();
+    /// <summary>Per game: how many devices began it.</summary>
+    private readonly Dictionary<string, int> players = new();
     private readonly Queue<string> actions = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
-    public OnlineMonkey(int seed, int devices)
+    private readonly double barrierSeconds;
+
+    public OnlineMonkey(int seed, int devices, double barrierSeconds = BarrierSeconds)
     {
         rng = new Random(seed);
         Seed = seed;
+        this.barrierSeconds = barrierSeconds;
         for (var i = 0; i < devices; i++) testers.Add(new Tester(Launch(), "device " + i));
     }
 
     public int Seed { get; }
+    public Device Device(int index) => testers[index].Device;
     public int GamesBegun { get; private set; }
     public int GamesEnded { get; private set; }
     public int TurnsCompared { get; private set; }
@@ -91,7 +117,8 @@ internal sealed class OnlineMonkey : IDisposable
         public string? Game;
         public int LinesRead;
         public double UsableAt;
-        public double BarrierSince = -1;
+        public Action? Barrier;
+        public double BarrierSince;
     }
 
     /// <summary>Plays until <paramref name="games"/> games have ended on the server, or fails.</summary>
@@ -102,15 +129,27 @@ internal sealed class OnlineMonkey : IDisposable
             if (clock.Elapsed > limit) Fail("the run took longer than " + limit);
             var tester = testers[rng.Next(testers.Count)];
             if (rng.NextDouble() < 0.6) Act(tester);
-            party.Server.Server.Host.Step();
-            WatchServer();
-            foreach (var a in testers)
-            {
-                a.Device.Host.Step();
-                Check(a);
-            }
-            Thread.Sleep(1);
+            Step();
         }
+    }
+
+    /// <summary>Steps and checks the server and every device for a while, with nobody pressing anything.</summary>
+    public void Watch(TimeSpan span)
+    {
+        var until = clock.Elapsed + span;
+        while (clock.Elapsed < until) Step();
+    }
+
+    private void Step()
+    {
+        party.Server.Server.Host.Step();
+        WatchServer();
+        foreach (var a in testers)
+        {
+            a.Device.Host.Step();
+            Check(a);
+        }
+        Thread.Yield();
     }
 
     private void Act(Tester tester)
@@ -153,14 +192,25 @@ internal sealed class OnlineMonkey : IDisposable
 
     private double Weight(string control) => control switch
     {
-        // The host mostly waits for company before it begins.
-        "BeginGameButton" => UILobby.instance?.UIPlayerParent.Children.Count > 1 ? 0.5 : 0.01,
+        // The host begins once everyone is in, now and then sooner or alone.
+        "BeginGameButton" => LobbyMembers() >= testers.Count ? 2 : 0.003,
         // With a match to join, joining is likelier than hosting another.
-        "OverviewHostButton" or "HostPrivateButton" or "HostPublicButton" => OpenMatches().Count > 0 ? 0.3 : 4,
+        "OverviewHostButton" or "HostPrivateButton" or "HostPublicButton" => OpenMatches().Count > 0 ? 0.05 : 4,
+        // A host alone leaves for a bigger lobby (or, between equals, the one of the smaller code), so the testers gather.
+        "LeaveLobbyButton" => LonelyHost() ? 2 : 0.03,
         _ when Forward.Contains(control) => 4,
         _ when Leaving.Contains(control) => 0.03,
+        _ when Detours.Contains(control) => 0.05,
         _ => 1,
     };
+
+    /// <summary>How many members this device's lobby shows.</summary>
+    private static int LobbyMembers() => UILobby.instance?.UIPlayerParent.Children.Count ?? 0;
+
+    /// <summary>Whether this device is alone in an open lobby while a better one to join is open.</summary>
+    private bool LonelyHost() =>
+        NetworkPlayer.LocalNetworkPlayer?.matchID is { Length: > 0 } own && LobbyMembers() == 1
+        && OpenMatches().Any(m => m.Code != own && (m.Members > 1 || string.CompareOrdinal(m.Code, own) < 0));
 
     private Action Use(Device d, UIElement control)
     {
@@ -168,7 +218,7 @@ internal sealed class OnlineMonkey : IDisposable
         {
             case UIInputField when control.Name == "JoinMatchInput":
                 var open = OpenMatches();
-                var code = open.Count > 0 && rng.Next(6) > 0 ? open[rng.Next(open.Count)] : "ZZZZZ";
+                var code = open.Count > 0 && rng.Next(6) > 0 ? open[rng.Next(open.Count)].Code : "ZZZZZ";
                 if (rng.Next(2) == 0) code = code.ToLowerInvariant();
                 return () => d.Host.Type(control.Name, code, backspaces: 16);
             case UIInputField:
@@ -186,28 +236,41 @@ internal sealed class OnlineMonkey : IDisposable
         }
     }
 
-    /// <summary>The codes of the lobbies on the server that are neither full nor playing.</summary>
-    private List<string> OpenMatches() => party.Server.OnServer(() =>
-        MatchMaker.instance!.matches.Where(m => !m.inMatch && !m.matchFull).Select(m => m.matchID).ToList());
+    /// <summary>The lobbies on the server that are neither full nor playing, with their member counts.</summary>
+    private List<(string Code, int Members)> OpenMatches() => party.Server.OnServer(() =>
+        MatchMaker.instance!.matches.Where(m => !m.inMatch && !m.matchFull).Select(m => (m.matchID, m.players!.Count)).ToList());
 
-    /// <summary>Counts each match's begins and ends as the server sees them.</summary>
+    /// <summary>
+    /// Counts each match's begins and ends from the server's log: a match can end a game and begin the next within
+    /// one server frame, so its playing flag alone would merge the two.
+    /// </summary>
     private void WatchServer()
     {
-        var now = party.Server.OnServer(() => MatchMaker.instance!.matches.Where(m => m.inMatch).Select(m => m.matchID).ToHashSet());
-        foreach (var id in now.Except(playing))
+        var log = party.Server.ServerLines;
+        List<string> lines;
+        lock (log) lines = log.GetRange(serverLinesRead, log.Count - serverLinesRead);
+        serverLinesRead += lines.Count;
+        foreach (var line in lines)
         {
-            begins[id] = begins.GetValueOrDefault(id) + 1;
-            GamesBegun++;
-            Remember("server: match " + id + " begins game " + begins[id]);
+            if (Between(line, "Begin game of match '", "'.") is { } begun)
+            {
+                begins[begun] = begins.GetValueOrDefault(begun) + 1;
+                playing.Add(begun);
+                GamesBegun++;
+                Remember("server: match " + begun + " begins game " + begins[begun]);
+            }
+            else if ((Between(line, "Set match with ID ", " as in lobby.") ?? Between(line, "No more players in Match. Terminating ", "")) is { } id
+                     && playing.Remove(id))
+            {
+                GamesEnded++;
+                Remember("server: match " + id + " ends its game");
+            }
         }
-        foreach (var id in playing.Except(now))
-        {
-            GamesEnded++;
-            Remember("server: match " + id + " ends its game");
-        }
-        playing.Clear();
-        playing.UnionWith(now);
     }
+
+    private static string? Between(string line, string before, string after) =>
+        line.StartsWith(before, StringComparison.Ordinal) && line.EndsWith(after, StringComparison.Ordinal) && line.Length >= before.Length + after.Length
+            ? line[before.Length..^after.Length] : null;
 
     private void Check(Tester tester)
     {
@@ -217,13 +280,13 @@ internal sealed class OnlineMonkey : IDisposable
         tester.LinesRead += lines.Length;
         foreach (var line in lines)
         {
-            if (line.StartsWith("MatchID: ", StringComparison.Ordinal) && line.EndsWith(" | Beginning", StringComparison.Ordinal))
+            if (Between(line, "MatchID: ", " | Beginning") is { } id)
             {
-                var id = line["MatchID: ".Length..^" | Beginning".Length];
                 tester.Game = id + " game " + begins.GetValueOrDefault(id);
+                players[tester.Game] = players.GetValueOrDefault(tester.Game) + 1;
             }
-            // Back in the menu the device may go on to an offline game, whose hashes are its own.
-            else if (line == "Successfully loaded scene: " + GluggoScenes.Menu) tester.Game = null;
+            // Out of online play the device may go on to an offline game, whose hashes are its own.
+            else if (line is "Stopping the network client." || line == "Successfully loaded scene: " + GluggoScenes.Menu) tester.Game = null;
             else if (line.StartsWith("State hash after turn ", StringComparison.Ordinal) && tester.Game is { } game)
             {
                 var colon = line.LastIndexOf(':');
@@ -248,13 +311,13 @@ internal sealed class OnlineMonkey : IDisposable
 
         if (tester.Game is { } played && d.Do(() => GameControl.instance is { gameOver: true })) won.Add(played);
         var now = clock.Elapsed.TotalSeconds;
-        var (usable, waiting) = d.Do(() => (Monkey.UsableControls(d.Test.World).Count > 0 || Dice.instance is { gameObject.ActiveInHierarchy: true },
-            NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier is not null));
-        if (usable || waiting) tester.UsableAt = now;
+        var (usable, barrier) = d.Do(() => (Monkey.UsableControls(d.Test.World).Count > 0 || Dice.instance is { gameObject.ActiveInHierarchy: true },
+            NetworkPlayer.LocalNetworkPlayer?.performableActionWhenAllClientsReachedBarrier.Values.FirstOrDefault()));
+        if (usable || barrier is not null) tester.UsableAt = now;
         else if (now - tester.UsableAt > StuckSeconds) Fail(tester.Name + " has had nothing to press for " + StuckSeconds + " s");
-        if (!waiting) tester.BarrierSince = -1;
-        else if (tester.BarrierSince < 0) tester.BarrierSince = now;
-        else if (now - tester.BarrierSince > BarrierSeconds) Fail(tester.Name + " has waited at a barrier for " + BarrierSeconds + " s");
+        // The oldest barrier still waiting, by its action: one that others join in time is replaced by the next.
+        if (barrier != tester.Barrier) (tester.Barrier, tester.BarrierSince) = (barrier, now);
+        else if (barrier is not null && now - tester.BarrierSince > barrierSeconds) Fail(tester.Name + " has waited at a barrier for " + barrierSeconds + " s");
     }
 
     /// <summary>A device whose game quit (Escape in the menu) is started again, as its player would.</summary>
@@ -264,7 +327,7 @@ internal sealed class OnlineMonkey : IDisposable
         party.Devices.Remove(tester.Device);
         tester.Device.Dispose();
         tester.Device = Launch();
-        (tester.Game, tester.LinesRead, tester.UsableAt, tester.BarrierSince) = (null, 0, clock.Elapsed.TotalSeconds, -1);
+        (tester.Game, tester.LinesRead, tester.UsableAt, tester.Barrier) = (null, 0, clock.Elapsed.TotalSeconds, null);
         Relaunches++;
     }
 
@@ -284,7 +347,7 @@ internal sealed class OnlineMonkey : IDisposable
     }
 
     public string Summary() =>
-        $"{testers.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
+        $"{testers.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), players per game {string.Join(" ", players.Values)}, {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
 
     public void Dispose() => party.Dispose();
 }

@@ -64,6 +64,128 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.All(devices, d => Assert.Empty(d.Exceptions));
     }
 
+    private (int Field, string Player)[] Tokens(int device) =>
+        On(device, () => GameControl.instance!.players.Select(p => (p.currentField!.challengeField.index, p.playerName)).ToArray());
+
+    /// <summary>Fields 1 to 15 become plain ones but for the one given, on every device alike, so no movement field interferes.</summary>
+    private void PlainFields(int special = 0, FieldProperty kind = FieldProperty.NoFieldProperty)
+    {
+        foreach (var d in devices)
+            using (d.Enter())
+            {
+                var content = d.World.Content.LoadAll<ChallengeScriptableObject>(ThemeSelection.instance!.fieldsPath);
+                var fields = GameFields.instance!.fields;
+                for (var i = 1; i <= 15; i++)
+                    fields[i].challengeField.challenge = content.First(c => c.fieldProperty == (i == special ? kind : FieldProperty.NoFieldProperty));
+            }
+    }
+
+    [Fact]
+    public void A_press_performed_after_the_challenge_closed_leaves_nothing_on_any_device()
+    {
+        Step(12);
+        PlainFields(1, FieldProperty.IsCategoryField);
+        devices[1].Host.PressKey(Key.D1);
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        Assert.True(StepUntil(() => devices[1].Host.Visible<UIButton>("SuggestButton") is not null, 10f));
+
+        // Continue and then the next card within one round trip: the card comes after the popup has closed.
+        Assert.True(devices[1].Host.Click("ContinueButton"));
+        Assert.True(devices[1].Host.Click("SuggestButton"));
+        Assert.True(StepUntil(() => All(() => !ChallengePopupSetup.instance!.IsOpen), 5f));
+        Step(5);
+
+        Assert.Equal(2, relay.Commands.Count(c => c == nameof(InProcessMatchRelay.CmdSendChallengeEvent)));
+        Assert.True(All(() => ChallengePopupSetup.instance!.challengeTextGO.Text == ""));
+    }
+
+    private void ContinueOnTheDeviceWithTheTurn()
+    {
+        var holder = Enumerable.Range(0, Members).Single(d => On(d, () => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        Assert.True(StepUntil(() => devices[holder].Host.Visible<UIButton>("ContinueButton") is not null, 10f));
+        devices[holder].Host.Click("ContinueButton");
+        Assert.True(StepUntil(() => All(() => !ChallengePopupSetup.instance!.IsOpen), 5f));
+    }
+
+    [Fact]
+    public void A_direct_move_relayed_to_a_device_that_has_not_begun_the_turn_yet_moves_the_same_token_there_as_everywhere()
+    {
+        Step(12);
+        PlainFields();
+        devices[1].Host.PressKey(Key.D1);
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        ContinueOnTheDeviceWithTheTurn();
+
+        // Device 0 lags a few frames behind: Player 2's move reaches it before its turn loop has begun that turn.
+        for (var i = 0; i < 3; i++)
+        {
+            devices[1].Host.Step();
+            devices[2].Host.Step();
+        }
+        Assert.Equal("Player 2", On(2, () => GameControl.instance!.playerThatHasTheTurn!.playerName));
+        Assert.Equal("Player 1", On(0, () => GameControl.instance!.playerThatHasTheTurn!.playerName));
+        On(2, () => { GluggoNetworkHelper.instance!.MoveActiveNetworkPlayerToIndex(5); return 0; });
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 20f));
+
+        Assert.All(Enumerable.Range(0, Members), d => Assert.Equal([(0, "Player 0"), (1, "Player 1"), (5, "Player 2")], Tokens(d).OrderBy(t => t.Player)));
+        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+    }
+
+    [Fact]
+    public void Two_rolls_relayed_in_one_turn_drive_this_turn_and_the_next_alike_on_every_device()
+    {
+        Step(12);
+        PlainFields();
+        // After the wait a watcher may roll for the idle player, who rolls in the same moment: a one and a two.
+        On(0, () => Dice.instance!.everyoneCanSkipTheCurrentTurn = true);
+        devices[1].Host.PressKey(Key.D1);
+        devices[0].Host.PressKey(Key.D2);
+        foreach (var d in devices) d.Host.Step();
+        relay.Deliver();
+        Assert.Equal(2, relay.Rolls.Count);
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        ContinueOnTheDeviceWithTheTurn();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+
+        Assert.All(Enumerable.Range(0, Members), d => Assert.Equal([(0, "Player 0"), (1, "Player 1"), (2, "Player 2")], Tokens(d).OrderBy(t => t.Player)));
+        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+    }
+
+    [Fact]
+    public void A_ladder_reached_online_teleports_the_token_to_one_field_on_every_device_even_one_that_has_not_walked_there_yet()
+    {
+        Step(12);
+        // Field 6 is a ladder and every field its teleport can reach a plain one.
+        PlainFields(6, FieldProperty.IsLadderField);
+        devices[1].Host.PressKey(Key.D6);
+        relay.Deliver();
+        // Device 0 lags behind: the teleport chosen at the ladder reaches it before its token has even set off.
+        while (relay.Teleports.Count == 0)
+        {
+            devices[1].Host.Step();
+            devices[2].Host.Step();
+            relay.Deliver();
+        }
+        Assert.Equal(0, On(0, () => GameControl.instance!.playerThatHasTheTurn!.currentField!.challengeField.index));
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        // Long enough for any walk still going on to end.
+        Step(600);
+
+        var target = Assert.Single(relay.Teleports).To;
+        Assert.NotEqual(6, target);
+        var positions = match.Everywhere(() => GameControl.instance!.playerThatHasTheTurn!.gameObject.Position);
+        Assert.All(Enumerable.Range(0, Members), d => Assert.Contains((target, "Player 1"), Tokens(d)));
+        Assert.All(positions, p => Assert.Equal(positions[0], p));
+        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        Assert.All(devices, d => Assert.Empty(d.Exceptions));
+    }
+
     [Fact]
     public void Online_the_menu_has_no_restart_and_back_to_menu_asks_first_and_still_works_after_continuing()
     {

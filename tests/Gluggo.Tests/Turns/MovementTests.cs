@@ -35,6 +35,24 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void A_second_throw_while_the_token_walks_the_first_is_ignored()
+    {
+        using var table = new TurnTable();
+        var player = StartOn(table, 1);
+
+        table.Control.DiceSideThrown(2);
+        table.Host.Step(30);
+        table.Control.DiceSideThrown(5);
+        while (!table.PopupOpen) table.Host.Step();
+        table.Host.Step(120);
+
+        Assert.Same(table.Field(3), player.currentField);
+        Assert.Equal(2, table.Control.jumpSfx.playCount);
+        Assert.Single(table.Opened);
+        Assert.Contains("Ignoring a dice throw of 5: no throw is awaited.", table.Info);
+    }
+
+    [Fact]
     public void A_backward_five_from_field_three_hops_three_times_and_ends_on_the_start_with_the_flag_cleared()
     {
         using var table = new TurnTable();
