@@ -41,7 +41,8 @@ public class SpoofedCommandTests : IDisposable
         var otherID = other.Do(p => p.matchID);
         var leaver = net.Connect();
         leaver.Do(p => p.JoinPrivateGame(otherID, "Leaver"));
-        net.Until(() => other.Do(p => p.playersInLobby.Count) == 2);
+        // The leaver leaves once its own device knows the match, not just the host's.
+        net.Until(() => other.Do(p => p.playersInLobby.Count) == 2 && leaver.Do(p => p.matchID) == otherID);
         leaver.Do(p => p.DisconnectPlayerFromGame());
         net.Until(() => other.Do(p => p.playersInLobby.Count) == 1);
         var lone = net.Connect();
