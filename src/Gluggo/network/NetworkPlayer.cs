@@ -374,6 +374,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             Refused("CmdBeginGame", "the sender is not the host of its match");
             return;
         }
+        // A begin while the game runs would reload every member's board in the middle of a turn.
+        if (match.inMatch)
+        {
+            Refused("CmdBeginGame", "the game of its match runs already");
+            return;
+        }
         // Sent with the begin rather than through the relay's one shared field, which a second match beginning
         // meanwhile would overwrite for everyone.
         var startingPlayerIndex = Registry.BeginGame(matchID);

@@ -13,7 +13,7 @@ public class SpoofedCommandTests : IDisposable
 
     public void Dispose() => net.Dispose();
 
-    /// <summary>Sender "b" is a member of the begun match, "lone" is in no match, "leaver" left the other match.</summary>
+    /// <summary>Sender "a" hosts the begun match, "b" is a member of it, "lone" is in no match, "leaver" left the other match.</summary>
     public static TheoryData<string, string> Spoofs => new()
     {
         { "b", "ready for another index" }, { "b", "ready for another match" }, { "b", "barrier for another index" },
@@ -27,6 +27,7 @@ public class SpoofedCommandTests : IDisposable
         { "lone", "relay 3 into the match" }, { "lone", "relay 0 into the match" }, { "lone", "ready for the match" },
         { "leaver", "ready for the match it left" }, { "leaver", "barrier for the match it left" },
         { "leaver", "wake-up for the match it left" }, { "leaver", "relay 3 into the match it left" },
+        { "a", "a second begin while the game runs" },
     };
 
     [Theory]
@@ -52,7 +53,7 @@ public class SpoofedCommandTests : IDisposable
         var everyone = new[] { a, b, c, other, leaver, lone };
         foreach (var m in everyone) m.Received.Clear();
 
-        var sender = from switch { "b" => b, "lone" => lone, _ => leaver };
+        var sender = from switch { "a" => a, "b" => b, "lone" => lone, _ => leaver };
         var target = from == "leaver" ? otherID : spoof.EndsWith("another match", StringComparison.Ordinal) ? otherID : id;
         Action<IMatchChannel> send = spoof switch
         {
@@ -65,7 +66,7 @@ public class SpoofedCommandTests : IDisposable
             "leave for another match" => ch => ch.DisconnectPlayerFromGame(otherID, 0),
             "wake-up for another match" or "wake-up for the match it left" => ch => ch.CmdWakeUpBarrierIfPossible(target),
             "in-lobby for another match" => ch => ch.CmdSetMatchAsInLobby(otherID),
-            "begin from a non-host" => ch => ch.CmdBeginGame(),
+            "begin from a non-host" or "a second begin while the game runs" => ch => ch.CmdBeginGame(),
             "host from a member" => ch => ch.CmdHostGame("BBBBB", true, "Ben"),
             "join from a member" => ch => ch.CmdJoinPrivateGame(otherID, "Ben"),
             "search from a member" => ch => ch.CmdSearchGame("Ben"),
