@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gluggo.Engine;
 
 namespace Gluggo.Net;
@@ -13,6 +14,7 @@ public sealed class NetClient : NetEndpoint
     private NetConnection? connection;
     private bool stopped;
     private bool ended;
+    private long connectStarted;
 
     public NetClient(World world, NetSettings? settings = null, Action<string>? log = null)
         : base(world, settings ?? new NetSettings(), log) { }
@@ -48,25 +50,28 @@ public sealed class NetClient : NetEndpoint
     public void Connect(ITransport transport)
     {
         if (connection is not null) throw new InvalidOperationException("The client is connected already.");
+        connectStarted = Stopwatch.GetTimestamp();
         _ = ConnectAsync(transport);
     }
 
     private async Task ConnectAsync(ITransport transport)
     {
         ITransportLink link;
-        try { link = await transport.ConnectAsync(); }
+        using var timeout = new CancellationTokenSource(Settings.ConnectTimeout);
+        try { link = await transport.ConnectAsync(timeout.Token); }
         catch (Exception e)
         {
-            World.MainThread.Post(() => End("The server could not be reached: " + e.Message));
+            var why = e is OperationCanceledException ? $"no answer within {Settings.ConnectTimeout.TotalSeconds:0.#} s" : e.Message;
+            World.MainThread.Post(() => End("The server could not be reached: " + why));
             return;
         }
         World.MainThread.Post(() =>
         {
             if (stopped)
             {
-                // Left while dialling: the connection is dropped, and the end is reported as for any other.
+                // Left while dialling: the late connection is dropped; the leave has reported the end already, and End reports once.
                 link.Close();
-                Disconnected?.Invoke("The client left.");
+                End("The client left.");
                 return;
             }
             var opened = new NetConnection(0, link, this);
@@ -99,6 +104,18 @@ public sealed class NetClient : NetEndpoint
     }
 
     public override NetworkBehaviour? Find(uint netId) => objects.GetValueOrDefault(netId);
+
+    // A server that took the connection but never greets would otherwise hold the client for as long as it keeps the
+    // link alive.
+    private protected override void CheckLife(NetConnection connection, long now)
+    {
+        if (!IsConnected && Elapsed(connectStarted, now) > Settings.ConnectTimeout)
+        {
+            connection.Close($"The server did not greet the client within {Settings.ConnectTimeout.TotalSeconds:0.#} s.");
+            return;
+        }
+        base.CheckLife(connection, now);
+    }
 
     private protected override IReadOnlyList<NetConnection> LiveConnections =>
         connection is { IsOpen: true } c ? [c] : [];

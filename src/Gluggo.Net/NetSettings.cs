@@ -15,6 +15,9 @@ public sealed class NetSettings
     public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>A peer silent for this long is taken as gone.</summary>
     public TimeSpan PeerTimeout { get; init; } = TimeSpan.FromSeconds(4);
+    /// <summary>How long a client waits for the server to take it, the dial and the welcome together; a server that
+    /// cannot be reached, or takes the connection and never greets, fails within this.</summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(4);
     /// <summary>How long the server waits for a new connection's hello.</summary>
     public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>Bytes queued for one peer that has not read them yet; past this the peer is cut off.</summary>

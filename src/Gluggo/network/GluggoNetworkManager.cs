@@ -22,8 +22,6 @@ public sealed class GluggoNetworkManager : NetworkManager
 
     /// <summary>The fewest lobby members with which the host may begin a game.</summary>
     public static int requiredNetworkPlayers = 2;
-    /// <summary>How long the client waits for the server to take its connection before it gives up.</summary>
-    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(4);
     /// <summary>Set while this device ends its own connection, which is no loss to report.</summary>
     private bool stopRequested;
     /// <summary>Set when the player started online play, whose connection opens the lobby.</summary>
@@ -83,7 +81,7 @@ public sealed class GluggoNetworkManager : NetworkManager
 
     /// <summary>
     /// Connects to the server at the stored address; once the server takes the client, the lobby opens. A server
-    /// that cannot be reached within <see cref="ConnectTimeout"/> ends in the disconnect popup.
+    /// that cannot be reached or does not take the client within the connect time-out ends in the disconnect popup.
     /// </summary>
     public void StartNetworkClient()
     {
@@ -98,7 +96,7 @@ public sealed class GluggoNetworkManager : NetworkManager
             return;
         }
         connectingTo = address;
-        StartClient(new TimedDial(new TcpTransport(host, port), ConnectTimeout));
+        StartClient(new TcpTransport(host, port));
     }
 
     /// <summary>Ends the connection on purpose: no popup follows.</summary>
@@ -154,25 +152,6 @@ public sealed class GluggoNetworkManager : NetworkManager
     {
         stopRequested = true;
         base.OnDisable();
-    }
-
-    /// <summary>A dialler that gives up after a time limit, so an address nobody answers fails within seconds.</summary>
-    private sealed class TimedDial(ITransport inner, TimeSpan limit) : ITransport
-    {
-        public void Listen(Action<ITransportLink> accepted) => inner.Listen(accepted);
-
-        public async Task<ITransportLink> ConnectAsync(CancellationToken cancellation = default)
-        {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
-            timeout.CancelAfter(limit);
-            try { return await inner.ConnectAsync(timeout.Token); }
-            catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
-            {
-                throw new TimeoutException("no answer within " + limit.TotalSeconds + " s");
-            }
-        }
-
-        public void Stop() => inner.Stop();
     }
 
     /// <summary>Server: a scene finished loading; the board's die is shown to the clients.</summary>

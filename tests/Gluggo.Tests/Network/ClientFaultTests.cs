@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using System.Reflection;
+using System.Net;
+using System.Net.Sockets;
 using Gluggo.Net;
 using Gluggo.Tests.Net;
 using Network;
@@ -11,9 +12,11 @@ using Reason = GluggoPopupManager.Reason;
 namespace Gluggo.Tests;
 
 /// <summary>
-/// A device of a running online game dies, freezes or loses its server, over TCP on 127.0.0.1. A killed device's
-/// operating system closes its socket without a word and the device never runs again; a frozen one keeps its socket
-/// open but sends nothing, not even a heartbeat, until it thaws.
+/// A device of a running online game dies, freezes or loses its server, over TCP on 127.0.0.1; and a server that never
+/// takes the client. The device that dies or freezes is a process of its own (<see cref="DeviceProcess"/>): SIGKILL
+/// ends it and its operating system closes its socket without a word; SIGSTOP keeps its socket open while it neither
+/// reads nor sends, not even a heartbeat, until SIGCONT thaws it. The devices that watch run in this process, so the
+/// test reads their state.
 /// </summary>
 [Collection(nameof(OnlineGameTests))]
 public class ClientFaultTests(ITestOutputHelper output)
@@ -21,30 +24,48 @@ public class ClientFaultTests(ITestOutputHelper output)
     /// <summary>The others notice a dead or frozen member within the heartbeat time-out and a little slack.</summary>
     private static readonly double Detection = new NetSettings().PeerTimeout.TotalSeconds + 2;
 
+    /// <summary>A process device starts, names itself and joins within this, even on a busy machine.</summary>
+    private const double ProcessStart = 60;
+
+    private const string Disconnected = "Opening popup with reason: ClientDisconnected";
+
     private static string? Turn(Device d) => d.Do(() => GameControl.instance?.playerThatHasTheTurn?.playerName);
 
     private static bool WaitsToRoll(Device d) => d.Do(() => GameControl.instance is { waitingForPlayerToRollTheDice: true }
         && Dice.instance is { gameObject.ActiveInHierarchy: true });
 
-    /// <summary>Anna, Ben and Cara at the board, every die shown, Anna's turn unless the draw gave it to another.</summary>
-    private static (Device Anna, Device Ben, Device Cara) AtTheBoard(Party party)
+    /// <summary>Draws the last member of the match wherever the server draws: the process device gets the first turn.</summary>
+    private sealed class LastMember : Random
     {
-        var (anna, ben, cara) = OnlineGameTests.Lobby(party, 0);
-        anna.Press("BeginGameButton");
-        party.Until(() => party.Devices.All(OnlineGameTests.DieShown), 30);
+        public override int Next(int maxValue) => maxValue - 1;
+    }
+
+    /// <summary>The process device is dealt the first turn by the server in this process.</summary>
+    private static void CaraStarts(Party party) => party.Server.Server.Services.Random = new LastMember();
+
+    /// <summary>Anna hosts a private lobby, Ben joins it, and Cara joins as a process of its own with its plan.</summary>
+    private (Device Anna, Device Ben, DeviceProcess.Handle Cara) Lobby(Party party, string plan)
+    {
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        ben.Press("OverviewJoinButton");
+        ben.Type("JoinMatchInput", anna.MatchCode);
+        ben.Press("JoinPrivateButton");
+        var cara = new DeviceProcess.Handle(party.Server.Port, anna.MatchCode, "Cara", plan);
+        Timed(party, () => anna.Rows().Count == 3 && ben.Rows().Count == 3, ProcessStart, cara);
         return (anna, ben, cara);
     }
 
-    private static Device WithTurn(Party party) =>
-        party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true));
-
-    /// <summary>The device's process dies: its socket closes at once and nothing of it runs any more.</summary>
-    private static void Kill(Party party, Device device)
+    /// <summary>The lobby begun and every board built, its die shown.</summary>
+    private (Device Anna, Device Ben, DeviceProcess.Handle Cara) AtTheBoard(Party party, string plan)
     {
-        var connection = device.Do(() => GluggoNetworkManager.instance!.Client!.Connection!);
-        var link = (ITransportLink)typeof(NetConnection).GetField("link", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(connection)!;
-        link.Close();
-        party.Devices.Remove(device);
+        var (anna, ben, cara) = Lobby(party, plan);
+        anna.Press("BeginGameButton");
+        Timed(party, () => party.Devices.All(OnlineGameTests.DieShown) && cara.State.Contains("board=True"), 30, cara);
+        return (anna, ben, cara);
     }
 
     /// <summary>Presses the open popup's continue, which may share its name with the board's buttons.</summary>
@@ -53,16 +74,29 @@ public class ClientFaultTests(ITestOutputHelper output)
         || d.Host.ClickAt(button.Position2, button)));
 
     /// <summary>Steps the party until the condition holds and returns how long that took.</summary>
-    private static double Timed(Party party, Func<bool> condition, double seconds)
+    private static double Timed(Party party, Func<bool> condition, double seconds, DeviceProcess.Handle? process = null)
     {
         var clock = Stopwatch.StartNew();
         try { party.Until(condition, seconds); }
         catch (Exception)
         {
             throw new Xunit.Sdk.XunitException("Not there after " + seconds + " s: " + string.Join("\n", party.Devices.Select(d =>
-                $"turn {Turn(d)} popup {d.Popup} challenge open {d.Do(() => GameControl.PopupIsOpen)} last: " + string.Join(" / ", d.Lines.TakeLast(12)))));
+                $"turn {Turn(d)} popup {d.Popup} challenge open {d.Do(() => GameControl.instance is not null && GameControl.PopupIsOpen)} last: "
+                + string.Join(" / ", d.Lines.TakeLast(12))))
+                + (process is null ? "" : "\nprocess " + (process.HasExited ? "ended " + process.ExitCode : "running") + ": " + process.Tail(20)));
         }
         return clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Waits for the thawed or orphaned process to show the disconnect popup, take its continue and end in the menu.</summary>
+    private double BackInTheMenu(Party party, DeviceProcess.Handle process, double seconds)
+    {
+        var popup = Timed(party, () => process.Saw(Disconnected), seconds, process);
+        Timed(party, () => process.HasExited, 20, process);
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("scene=Menu", process.State);
+        Assert.Contains("connected=False", process.State);
+        return popup;
     }
 
     [Theory]
@@ -71,22 +105,19 @@ public class ClientFaultTests(ITestOutputHelper output)
     public void A_member_killed_with_the_turn_is_dropped_and_the_others_play_on(string when)
     {
         using var party = new Party();
-        AtTheBoard(party);
-        var victim = WithTurn(party);
-        var name = Turn(victim)!;
+        CaraStarts(party);
+        var (_, _, cara) = AtTheBoard(party, when == "with its popup open" ? "roll" : "wait");
+        using var _ = cara;
+        Assert.All(party.Devices, d => Assert.Equal("Cara", Turn(d)));
         if (when == "with its popup open")
-        {
-            party.Until(() => WaitsToRoll(victim));
-            victim.Do(() => { victim.Host.PressKey(Gluggo.Engine.Key.R); return 0; });
-            party.Until(() => party.Devices.All(d => d.Do(() => GameControl.PopupIsOpen)), 30);
-        }
-        Kill(party, victim);
+            Timed(party, () => party.Devices.All(d => d.Do(() => GameControl.PopupIsOpen)) && cara.State.Contains("challenge=True"), 30, cara);
+        cara.Kill();
 
-        var seconds = Timed(party, () => party.Devices.All(d => Turn(d) is { } t && t != name && d.Do(() => !GameControl.PopupIsOpen)), Detection);
+        var seconds = Timed(party, () => party.Devices.All(d => Turn(d) is { } t && t != "Cara" && d.Do(() => !GameControl.PopupIsOpen)), Detection);
         output.WriteLine($"killed {when}: the others passed the turn after {seconds:0.00} s");
         Assert.All(party.Devices, d => Assert.Equal(2, d.Do(() => GameControl.instance!.players.Count)));
         // The one with the turn now can roll, and the roll lands on both devices.
-        var next = WithTurn(party);
+        var next = party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true));
         party.Until(() => WaitsToRoll(next));
         next.Do(() => { next.Host.PressKey(Gluggo.Engine.Key.R); return 0; });
         party.Until(() => party.Devices.All(d => d.Lines.Any(l => l.StartsWith("Dice was thrown value", StringComparison.Ordinal))), 30);
@@ -97,15 +128,17 @@ public class ClientFaultTests(ITestOutputHelper output)
     public void A_member_killed_before_it_reaches_a_barrier_wakes_the_others_waiting_there()
     {
         using var party = new Party();
-        var (anna, ben, cara) = OnlineGameTests.Lobby(party, 0);
+        var (anna, ben, cara) = Lobby(party, "wait");
+        using var _ = cara;
+        // Cara is stopped before the begin reaches her: Anna and Ben build their boards and wait for her at the first barrier.
+        cara.Signal("STOP");
+        var frozen = Stopwatch.StartNew();
         anna.Press("BeginGameButton");
-        // Cara never loads the board: Anna and Ben wait for her at the board's first barrier.
-        party.Devices.Remove(cara);
         party.Until(() => new[] { anna, ben }.All(d => d.Do(() => GameControl.instance is not null)), 20);
         party.Step();
         Assert.False(OnlineGameTests.DieShown(anna) || OnlineGameTests.DieShown(ben));
-        party.Devices.Add(cara);
-        Kill(party, cara);
+        cara.Kill();
+        output.WriteLine($"killed after {frozen.Elapsed.TotalSeconds:0.00} s stopped");
 
         var seconds = Timed(party, () => party.Devices.All(OnlineGameTests.DieShown), Detection);
         output.WriteLine($"killed before the barrier: the others' barrier woke after {seconds:0.00} s");
@@ -117,21 +150,20 @@ public class ClientFaultTests(ITestOutputHelper output)
     public void A_frozen_member_is_dropped_at_the_heartbeat_time_out_and_thawing_shows_it_the_disconnect_popup()
     {
         using var party = new Party();
-        AtTheBoard(party);
-        var frozen = WithTurn(party);
-        var name = Turn(frozen)!;
-        // Frozen: its socket stays open, but it neither reads the game on nor sends anything.
-        party.Devices.Remove(frozen);
+        CaraStarts(party);
+        var (_, _, cara) = AtTheBoard(party, "wait");
+        using var _ = cara;
+        Assert.All(party.Devices, d => Assert.Equal("Cara", Turn(d)));
+        cara.Signal("STOP");
 
-        var seconds = Timed(party, () => party.Devices.All(d => Turn(d) is { } t && t != name), Detection);
+        var seconds = Timed(party, () => party.Devices.All(d => Turn(d) is { } t && t != "Cara"), Detection);
         output.WriteLine($"frozen: dropped and the turn passed after {seconds:0.00} s");
         Assert.True(seconds > new NetSettings().PeerTimeout.TotalSeconds - 1, "dropped after only " + seconds + " s");
+        Assert.All(party.Devices, d => Assert.Equal(2, d.Do(() => GameControl.instance!.players.Count)));
 
-        party.Devices.Add(frozen);
-        var thawed = Timed(party, () => frozen.Popup is Reason.ClientDisconnected or Reason.ClientDisconnectedDueToNoFocus, 5);
+        cara.Signal("CONT");
+        var thawed = BackInTheMenu(party, cara, 10);
         output.WriteLine($"thawed: the disconnect popup after {thawed:0.00} s");
-        Continue(party, frozen);
-        party.Until(() => frozen.Do(() => frozen.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu);
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
@@ -140,14 +172,97 @@ public class ClientFaultTests(ITestOutputHelper output)
     {
         using var server = new ServerProgram();
         using var party = new Party(server.Port);
-        AtTheBoard(party);
+        var (_, _, cara) = AtTheBoard(party, "wait");
+        using var _ = cara;
 
         server.Process.Kill();
-        var seconds = Timed(party, () => party.Devices.All(d => d.Popup == Reason.ClientDisconnected), Detection);
-        output.WriteLine($"server killed: every device showed the popup after {seconds:0.00} s");
+        var seconds = Timed(party, () => party.Devices.All(d => d.Popup == Reason.ClientDisconnected) && cara.Saw(Disconnected), Detection, cara);
+        output.WriteLine($"server killed: every device, the process too, showed the popup after {seconds:0.00} s");
+        BackInTheMenu(party, cara, 0);
         foreach (var d in party.Devices) Continue(party, d);
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu
                                                  && GluggoNetworkManager.instance?.Client is null));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    /// <summary>
+    /// A server that takes the connection and keeps it alive with a heartbeat every quarter second, but never
+    /// greets the client.
+    /// </summary>
+    private sealed class MuteServer : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource stop = new();
+        private readonly Task serving;
+
+        public MuteServer()
+        {
+            listener.Start();
+            serving = Task.Run(async () =>
+            {
+                using var socket = await listener.AcceptSocketAsync(stop.Token);
+                var beat = RawPeer.Frame(MessageKind.Heartbeat);
+                while (!stop.IsCancellationRequested)
+                {
+                    socket.Send(beat);
+                    await Task.Delay(250, stop.Token);
+                }
+            });
+        }
+
+        public string Address => "127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            try { serving.Wait(); } catch (AggregateException) { }
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_server_that_takes_the_connection_but_never_greets_ends_in_the_disconnect_popup_within_the_connect_time_out()
+    {
+        using var mute = new MuteServer();
+        using var party = new Party();
+        var device = new Device(mute.Address);
+        party.Devices.Add(device);
+
+        var limit = new NetSettings().ConnectTimeout.TotalSeconds;
+        var seconds = Timed(party, () => device.Popup is not null, limit + 4);
+        output.WriteLine($"a server that never greets: the disconnect popup after {seconds:0.00} s (limit {limit} s)");
+        Assert.Equal(Reason.ClientDisconnected, device.Popup);
+        Assert.True(seconds < limit + 1, "the popup came after " + seconds + " s");
+        Assert.True(device.Lines.Any(l => l.Contains("did not greet", StringComparison.Ordinal)), "no line tells why");
+        Continue(party, device);
+        party.Until(() => device.Popup is null && device.Shows("PlayButton"));
+        Assert.False(device.Shows("ConnectingCanvas"));
+        Assert.Null(device.Do(() => GluggoNetworkManager.instance!.Client));
+        Assert.Empty(device.Test.Exceptions);
+    }
+
+    [Fact]
+    public void A_cancel_that_lands_just_after_the_server_took_the_client_leaves_it_connected_in_the_opening_lobby()
+    {
+        using var party = new Party();
+        var device = new Device(party.Address);
+        party.Devices.Add(device);
+        // The press is handled in the frame whose arrivals brought the welcome, after the lobby was asked for.
+        device.Do(() =>
+        {
+            var screen = device.Test.World.FindBehaviours<ConnectingScreen>().Single();
+            GluggoNetworkManager.instance!.Client!.Connected += screen.Cancel;
+            return 0;
+        });
+        party.Until(() => device.InLobby && device.Shows("MultiplayerNameInput"));
+        party.Step();
+        Assert.True(device.Do(() => GluggoNetworkManager.instance!.IsConnected));
+        Assert.Equal(1, party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count));
+        Assert.Null(device.Popup);
+        // The lobby works: the name is taken by the server.
+        device.Type("MultiplayerNameInput", "Anna");
+        device.Press("EnterMultiplayerNameContinueButton");
+        party.Until(() => device.Shows("OverviewHostButton"));
+        Assert.Empty(device.Test.Exceptions);
     }
 }

@@ -371,7 +371,7 @@ public class LobbyScreenTests
             party.Until(() => device.Shows("PlayOnlineButton"));
             Assert.False(device.Shows("ConnectingCanvas"));
             // The attempt is over: no lobby opens and no disconnect popup follows once the dial would have timed out.
-            device.Host.Advance((float)GluggoNetworkManager.ConnectTimeout.TotalSeconds + 1);
+            device.Host.Advance((float)new Gluggo.Net.NetSettings().ConnectTimeout.TotalSeconds + 1);
             Assert.Null(device.Popup);
             Assert.False(device.InLobby);
             // Online again dials anew while the cancelled attempt may still be on its way.
@@ -433,7 +433,7 @@ public class LobbyScreenTests
             Thread.Sleep(5);
         }
         Assert.Equal(Reason.ClientDisconnected, device.Popup);
-        Assert.True(clock.Elapsed.TotalSeconds < GluggoNetworkManager.ConnectTimeout.TotalSeconds + 2);
+        Assert.True(clock.Elapsed.TotalSeconds < new Gluggo.Net.NetSettings().ConnectTimeout.TotalSeconds + 2);
         Assert.Empty(device.Test.Exceptions);
     }
 

@@ -8,7 +8,7 @@ namespace Gluggo.Tests.Window;
 /// thread), to draw a chosen scene in the real window: a game scene by name, or the test-only
 /// <see cref="EveryElementScene"/>. Flags: <c>--scene NAME [--content FOLDER]</c> plus the window's own; with
 /// <c>--own-boards</c> first it runs <see cref="OwnBoardProcess"/> instead, without a window, and with
-/// <c>--protocol-member</c> a <see cref="Net.ProtocolMember"/>.
+/// <c>--protocol-member</c> a <see cref="Net.ProtocolMember"/>, with <c>--online-device</c> a <see cref="DeviceProcess"/>.
 /// </summary>
 public static class SceneProgram
 {
@@ -16,6 +16,7 @@ public static class SceneProgram
     {
         if (args is [OwnBoardProcess.Flag, .. var ownBoards]) return OwnBoardProcess.Run(ownBoards);
         if (args is [Net.ProtocolMember.Flag, .. var member]) return Net.ProtocolMember.Run(member);
+        if (args is [DeviceProcess.Flag, .. var device]) return DeviceProcess.Run(device);
         var options = DesktopOptions.Parse(args, () => Directory.CreateTempSubdirectory("gluggo-window-").FullName, ["--scene", "--content"]);
         var scene = Flag(options, "--scene") ?? throw new ArgumentException("--scene is required.");
         var content = Flag(options, "--content") ?? TestWorld.ContentRoot;
