@@ -136,6 +136,35 @@ public sealed class OnlineBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_skip_relayed_just_after_a_roll_follows_it_on_every_device_even_one_that_has_not_begun_the_turn()
+    {
+        Step(12);
+        PlainFields();
+        devices[1].Host.PressKey(Key.D1);
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        ContinueOnTheDeviceWithTheTurn();
+        for (var i = 0; i < 3; i++)
+        {
+            devices[1].Host.Step();
+            devices[2].Host.Step();
+        }
+
+        // Player 2 rolls a two while a watcher's skip is already on its way; device 0 lags behind.
+        devices[2].Host.PressKey(Key.D2);
+        devices[2].Host.Step();
+        On(1, () => { GluggoNetworkHelper.instance!.SkipCurrentTurn(); return 0; });
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        Step(120);
+
+        var tokens = Enumerable.Range(0, Members).Select(d => string.Join(",", Tokens(d))).ToList();
+        Assert.All(tokens, t => Assert.Equal(tokens[0], t));
+        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+    }
+
+    [Fact]
     public void Two_rolls_relayed_in_one_turn_drive_this_turn_and_the_next_alike_on_every_device()
     {
         Step(12);
