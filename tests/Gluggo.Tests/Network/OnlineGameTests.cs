@@ -108,6 +108,12 @@ public class OnlineGameTests
         return watcherControls;
     }
 
+    /// <summary>The lines a device logged that begin with <paramref name="prefix"/>.</summary>
+    private static List<string> Logged(Device d, string prefix)
+    {
+        lock (d.Lines) return d.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+    }
+
     private static string Describe(Device d) => d.Do(() =>
     {
         if (GameControl.instance is not { } control) return d.Test.World.Scenes.ActiveScene?.Name ?? "no scene";
@@ -156,7 +162,7 @@ public class OnlineGameTests
             Assert.Empty(PlayToTheLobby(party, pauseMs));
         }
         // The state hash each device logged after every turn, up to the winner's.
-        var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
+        var hashes = party.Devices.Select(d => Logged(d, "State hash after turn ")).ToList();
         Assert.True(hashes[0].Count > 3 * games, "only " + hashes[0].Count + " turns");
         Assert.Equal(hashes[0], hashes[1]);
         Assert.Equal(hashes[0], hashes[2]);
@@ -205,9 +211,9 @@ public class OnlineGameTests
         Assert.Empty(PlayToTheLobby(party, rollKey: Key.D1, met: met));
         var expected = PartyGames.SelectMany(k => new[] { k + " own turn", k + " not own turn", k + " controls" });
         Assert.Empty(expected.Except(met));
-        var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
+        var hashes = party.Devices.Select(d => Logged(d, "State hash after turn ")).ToList();
         Assert.True(hashes[0].Count >= 3 * PartyGames.Length, "only " + hashes[0].Count + " turns");
-        var teleports = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("Teleport player to field ", StringComparison.Ordinal)).ToList(); })).ToList();
+        var teleports = party.Devices.Select(d => Logged(d, "Teleport player to field ")).ToList();
         Assert.NotEmpty(teleports[0]);
         Assert.All(teleports, t => Assert.Equal(teleports[0], t));
         Assert.Equal(hashes[0], hashes[1]);
