@@ -138,6 +138,41 @@ lobby_two() {
 }
 lobby_two
 
+# A whole online game in two windows, played turn by turn (a forced six keeps it short): the board, the first
+# challenge on the window that acts and on the one that watches, the celebration, and both back in the lobby.
+# The turns of one window, playing until both are back in the lobby; its pictures go to the folder given.
+online_play() {
+    echo "wait:Dice;wait:2;shot:$1/board.png;play:ChallengePopup,6;wait:1.5;shot:$1/popup.png;play:WinnerBannerPanel,6;wait:2;shot:$1/winner.png;play:UIPlayer1,6;wait:2"
+}
+online_game() {
+    local names=(online-board online-popup-acting online-popup-watching online-winner online-back-in-lobby) n wanted=$((${#only[@]} == 0))
+    for n in "${names[@]}"; do [[ " ${only[*]} " == *" $n "* ]] && wanted=1; done
+    ((wanted)) || return 0
+    local host_data join_data code acting watching
+    host_data=$(mktemp -d) join_data=$(mktemp -d)
+    xvfb-run -a dotnet "$debug" --data "$host_data" "${server[@]}" --screenshot "$host_data/lobby.png" --after 1 \
+        --walk "$(named Anna);click:OverviewHostButton;click:HostPrivateButton;wait:MatchIDText;wait:UIPlayer1;click:BeginGameButton;$(online_play "$host_data")" \
+        >"$host_data/log" 2>&1 &
+    local host_pid=$!
+    until code=$(grep -so "hosted game '[A-Z0-9]*'" "$host_data/log" | grep -o "[A-Z0-9]\{5\}"); do sleep 0.2; done
+    xvfb-run -a dotnet "$debug" --data "$join_data" "${server[@]}" --screenshot "$join_data/lobby.png" --after 1 \
+        --walk "$(named Ben);click:OverviewJoinButton;click:JoinMatchInput;type:$code;click:JoinPrivateButton;wait:UIPlayer0;$(online_play "$join_data")" \
+        >"$join_data/log" 2>&1 || failed+=("online-game")
+    if wait "$host_pid"; then
+        # The window of the player with the first turn acts in the first challenge.
+        acting=$join_data watching=$host_data
+        if grep -m1 -o "It's now [A-Za-z]* turn" "$host_data/log" | grep -q Anna; then acting=$host_data watching=$join_data; fi
+        cp "$host_data/board.png" "$here/online-board.png"
+        cp "$acting/popup.png" "$here/online-popup-acting.png"
+        cp "$watching/popup.png" "$here/online-popup-watching.png"
+        cp "$host_data/winner.png" "$here/online-winner.png"
+        cp "$host_data/lobby.png" "$here/online-back-in-lobby.png"
+        printf '%s.png\n' "${names[@]}"
+    else failed+=("online-game"); fi
+    rm -rf "$host_data" "$join_data"
+}
+online_game
+
 if ((${#failed[@]})); then
     echo "No picture of: ${failed[*]}" >&2
     exit 1

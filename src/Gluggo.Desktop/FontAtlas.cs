@@ -12,6 +12,14 @@ internal sealed unsafe class BakedFont
     public required Image Atlas { get; init; }
     /// <summary>The font file it was made from, kept to bake more glyphs when a text first needs them.</summary>
     public required byte[] Ttf { get; init; }
+
+    /// <summary>Each glyph's advance in pixels at <see cref="Size"/>, by code point: what lines measure without the window.</summary>
+    public Dictionary<int, float> Advances(int glyphCount)
+    {
+        var advances = new Dictionary<int, float>();
+        for (var i = 0; i < glyphCount; i++) advances[Glyphs[i].Value] = Glyphs[i].AdvanceX != 0 ? Glyphs[i].AdvanceX : Recs[i].Width;
+        return advances;
+    }
 }
 
 /// <summary>One font at one atlas size, measured in C# so layout does not cross into the native library for each word.</summary>

@@ -121,6 +121,11 @@ internal static class GameWindow
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(world, window);
             if (world.Platform.ScreenCapture.HasPending) world.Platform.ScreenCapture.Fulfil(Screenshot.Capture());
+            if (walk?.ShotWanted is { } wanted)
+            {
+                if (!Screenshot.Save(wanted, logError)) exitCode = 1;
+                walk.TookShot();
+            }
             if (options.ScreenshotFile is { } file && elapsed >= options.ScreenshotAfter)
             {
                 if (!Screenshot.Save(file, logError)) exitCode = 1;

@@ -14,7 +14,7 @@ internal sealed class TextPainter : IDisposable
 {
     public const string RegularFile = "Fonts/DejaVuSans.ttf";
     public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
-    private const float LineHeight = 1.2f;
+    internal const float LineHeight = 1.2f;
 
     private const int MaxLayouts = 4096;
 

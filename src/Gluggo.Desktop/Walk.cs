@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gluggo.Engine;
+using Network;
 
 namespace Gluggo.Desktop;
 
@@ -14,11 +15,24 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
     /// <summary>A tap that cannot land within this many seconds stops the walk: the screen it waits for never came.</summary>
     public const float StepTimeout = 30f;
 
+    /// <summary>A play step presses no sooner than this after its last press, as a player takes in each screen.</summary>
+    public const float PlayPause = 0.5f;
+
     private int current;
     private float spent;
     private (Vector2 Point, Vector2 Pixel)? pressed;
+    private bool shotTaken;
+    private int? playedTurn;
+    // The choices of a play step, the same on every run.
+    private readonly Random choices = new(1);
 
     public bool IsDone => current >= steps.Count;
+
+    /// <summary>The file a picture of this frame should be saved to, while a shot step waits for it.</summary>
+    public string? ShotWanted => !IsDone && steps[current] is ShotStep shot && !shotTaken ? shot.File : null;
+
+    /// <summary>The window saved the picture <see cref="ShotWanted"/> asked for; the walk goes on at the next frame.</summary>
+    public void TookShot() => shotTaken = true;
 
     /// <summary>Why the walk stopped, once <see cref="Feed"/> returned false.</summary>
     public string? Failure { get; private set; }
@@ -41,6 +55,8 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
             KeyStep key => (Do(() => world.Input.PressKey(key.Key)), ""),
             WaitStep wait => (spent >= wait.Seconds, ""),
             WaitForStep wait => (PointerTap.Find(world, wait.Name) is { EffectiveOpacity: > 0 }, $"no element named '{wait.Name}' was shown"),
+            PlayStep play => (Play(world, window, play), $"nothing was this window's to press and no turn began before '{play.Until}' was shown"),
+            ShotStep => (shotTaken, "the picture was not taken"),
             _ => throw new InvalidOperationException("Unknown walk step " + step),
         };
         if (Failure is not null) return false;
@@ -49,6 +65,8 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
             current++;
             spent = 0;
             pressed = null;
+            shotTaken = false;
+            playedTurn = null;
         }
         else if (step is not WaitStep && spent > StepTimeout)
         {
@@ -98,6 +116,47 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
         Press(world, point, pixel);
         return false;
     }
+
+    /// <summary>
+    /// One frame of a play step: true once its element is shown. Its time out counts from the last press or the
+    /// last turn begun, so a window that only watches the other's turns plays on, and a frozen game stops it.
+    /// </summary>
+    private bool Play(World world, Vector2 window, PlayStep play)
+    {
+        if (Release(world)) return false;
+        if (PointerTap.Find(world, play.Until) is { EffectiveOpacity: > 0 }) return true;
+        var turn = GameControl.instance?.State.turnsStarted;
+        if (turn != playedTurn)
+        {
+            playedTurn = turn;
+            spent = 0;
+        }
+        if (spent < PlayPause) return false;
+        var controls = PopupControls(world);
+        var control = controls.FirstOrDefault(b => b.Name == "ContinueButton") ?? (controls.Count > 0 ? controls[choices.Next(controls.Count)] : null);
+        if (control is not null)
+        {
+            Press(world, control.Position2, CanvasView.Screen(window).ToPixels(control.Position2));
+            spent = 0;
+        }
+        else if (DieIsMine())
+        {
+            world.Input.PressKey(play.Roll);
+            spent = 0;
+        }
+        return false;
+    }
+
+    /// <summary>The open challenge popup's controls a tap would reach now: none while the others have them.</summary>
+    private static List<UIButton> PopupControls(World world) => ChallengePopupSetup.instance is { IsOpen: true } popup
+        ? popup.popupGO.SelfAndDescendants().OfType<UIButton>()
+            .Where(b => b is { ActiveInHierarchy: true, Interactable: true, ImageEnabled: true } && PointerTap.Target(world, b.Position2) == b).ToList()
+        : [];
+
+    private static bool DieIsMine() =>
+        Dice.instance is { reasonsToDisallowRollingTheDice: false, gameObject.ActiveInHierarchy: true }
+        && GameControl.instance is { waitingForPlayerToRollTheDice: true }
+        && (!GluggoNetworkManager.IsNetworkGame || NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true);
 
     private void Press(World world, Vector2 point, Vector2 pixel)
     {

@@ -10,8 +10,8 @@ public abstract record WalkStep(string Text)
 
     /// <summary>
     /// Reads steps separated by ";", each "verb:argument": click:&lt;element name&gt;, field:&lt;index or FieldProperty&gt;,
-    /// type:&lt;text&gt;, key:&lt;Key or digit&gt;, wait:&lt;seconds or element name&gt;. A malformed step throws <see cref="ArgumentException"/>
-    /// with a message for the user.
+    /// type:&lt;text&gt;, key:&lt;Key or digit&gt;, wait:&lt;seconds or element name&gt;, play:&lt;element name&gt;[,&lt;digit&gt;],
+    /// shot:&lt;file.png&gt;. A malformed step throws <see cref="ArgumentException"/> with a message for the user.
     /// </summary>
     public static IReadOnlyList<WalkStep> ParseAll(string walk)
     {
@@ -35,10 +35,14 @@ public abstract record WalkStep(string Text)
             "wait" when float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s)
                 => new WaitStep(text, s),
             "wait" when char.IsLetter(argument[0]) => new WaitForStep(text, argument),
+            "play" when argument.Split(',') is [var until] && char.IsLetter(until[0]) => new PlayStep(text, until, Key.R),
+            "play" when argument.Split(',') is [var until, [>= '1' and <= '6' and var digit]] && until.Length > 0 && char.IsLetter(until[0])
+                => new PlayStep(text, until, Key.D0 + (digit - '0')),
+            "shot" => new ShotStep(text, argument),
             _ => null,
         };
         return step ?? throw new ArgumentException(
-            $"--walk does not take the step '{text}'. Steps: click:<name>, field:<index or kind>, type:<text>, key:<key>, wait:<seconds or name>.");
+            $"--walk does not take the step '{text}'. Steps: click:<name>, field:<index or kind>, type:<text>, key:<key>, wait:<seconds or name>, play:<name>[,<digit>], shot:<file>.");
     }
 
     /// <summary>An enumeration member by its name; numbers, which Enum.TryParse would also take, are not names.</summary>
@@ -63,3 +67,13 @@ public sealed record WaitStep(string Text, float Seconds) : WalkStep(Text);
 
 /// <summary>Waits until the element of that name is shown.</summary>
 public sealed record WaitForStep(string Text, string Name) : WalkStep(Text);
+
+/// <summary>
+/// Plays the game as this window's player until the element of that name is shown: rolls with <see cref="Roll"/>
+/// (R, or a digit that forces the die in development builds) when the die is this window's to roll, and presses
+/// the challenge popup's controls while they are this window's to press, Continue first.
+/// </summary>
+public sealed record PlayStep(string Text, string Until, Key Roll) : WalkStep(Text);
+
+/// <summary>Saves a picture of the window as it is drawn now, and goes on.</summary>
+public sealed record ShotStep(string Text, string File) : WalkStep(Text);

@@ -88,7 +88,17 @@ public sealed class GluggoSceneManager : Behaviour
     public void ServerLoadSceneByIndexWithTransition(string sceneName, float transitionDuration)
     {
         Log.Info("Scene '" + sceneName + "' called. Tell server to load it with transition.", true);
-        StartTask(CrossfadedLoad(() => GluggoNetworkManager.instance?.ServerChangeScene(sceneName), transitionDuration));
+        StartTask(CrossfadedLoad(() =>
+        {
+            // A scene of online play means nothing without its server; the popup of the lost connection leads on.
+            if (GluggoNetworkManager.instance is not { matchChannel: not null } network)
+            {
+                Log.Info("Scene '" + sceneName + "' not loaded, as the connection to the server has ended.", true);
+                return false;
+            }
+            network.ServerChangeScene(sceneName);
+            return true;
+        }, transitionDuration));
     }
 
     public void LoadNextSceneWithTransition(float transitionDuration)
@@ -126,14 +136,27 @@ public sealed class GluggoSceneManager : Behaviour
 
     private int ActiveIndex => World.Scenes.ActiveScene?.BuildIndex ?? 0;
 
-    private IEnumerator<object?> CrossfadedLoad(Action load, float transitionDuration)
+    private IEnumerator<object?> CrossfadedLoad(Action load, float transitionDuration) => CrossfadedLoad(() =>
+    {
+        load();
+        return true;
+    }, transitionDuration);
+
+    /// <param name="load">Loads the target; false when it did not, and the scene stays.</param>
+    private IEnumerator<object?> CrossfadedLoad(Func<bool> load, float transitionDuration)
     {
         transition.SetTrigger(StartCrossfade);
         foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.enabled = false;
         // Real time, so a paused game (time scale 0) still changes scenes.
         yield return new WaitSecondsRealtime(transitionDuration);
-        load();
-        World.Scenes.SceneLoaded += OnCrossfadedSceneLoaded;
+        if (load())
+        {
+            World.Scenes.SceneLoaded += OnCrossfadedSceneLoaded;
+            yield break;
+        }
+        // The scene that stays is uncovered and takes presses again.
+        foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.enabled = true;
+        transition.SetTrigger(EndCrossfade);
     }
 
     private void OnCrossfadedSceneLoaded(SceneDefinition scene)

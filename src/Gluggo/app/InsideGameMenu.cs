@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gluggo.Engine;
 using Network;
 
@@ -50,6 +51,26 @@ public sealed class InsideGameMenu : Behaviour
         if (!ClaimInstance<InsideGameMenu>()) return;
         restartButtonContainer.SetActive(!GluggoNetworkManager.IsNetworkGame);
         languageButtonContainer.SetActive(false);
+        if (GluggoNetworkManager.IsNetworkGame) CloseGapOf(restartButtonContainer);
+    }
+
+    /// <summary>
+    /// The buttons below a button left out move up into its place and the panel shrinks by as much, so the
+    /// online pause menu shows no hole where the restart would be.
+    /// </summary>
+    private void CloseGapOf(UIElement leftOut)
+    {
+        var buttons = pauseMenuUI.Children.OfType<UIButton>().OrderBy(b => b.LocalPosition.Y).ToList();
+        var next = buttons.SkipWhile(b => b != leftOut).Skip(1).FirstOrDefault();
+        if (next is null) return;
+        var gap = leftOut.LocalPosition.Y;
+        var step = next.LocalPosition.Y - gap;
+        foreach (var child in pauseMenuUI.Children)
+        {
+            var below = child.LocalPosition.Y > gap;
+            child.LocalPosition += new Vector3(0, step / 2 - (below ? step : 0), 0);
+        }
+        pauseMenuUI.Size -= new Vector2(0, step);
     }
 
     protected override void Update()

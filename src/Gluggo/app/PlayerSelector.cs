@@ -60,6 +60,9 @@ public sealed class PlayerSelector : Behaviour
         return player;
     }
 
+    /// <summary>Shows or hides a character token's picture, on the board and wherever the token is drawn.</summary>
+    public static void ShowToken(GameObject player, bool shown) => player.Child("TokenCanvas")?.SetActive(shown);
+
     /// <summary>Gives a token character <paramref name="index"/>'s translatable name, picture and colour.</summary>
     public static void ApplyCharacterLook(GamePlayer player, int index)
     {

@@ -399,13 +399,25 @@ public sealed class BoardCreator : Behaviour
         loadingCircle.fxParticleSystem.Play();
         while (stillSynchronizingFields || NetworkPlayer.LocalNetworkPlayer is not { allClientsAreReady: true })
         {
+            // Without its server the board is never synchronised; the disconnect popup must not lie under this screen.
+            if (GluggoNetworkManager.instance?.matchChannel is null)
+            {
+                loadingCircle.fxParticleSystem.Stop();
+                loadingCircleCanvas.SetActive(false);
+                yield break;
+            }
             dice?.diceSidesRenderer.SetActive(false);
             loadingCircle.Advance();
             yield return null;
         }
         Logger.instance.Info("Stopping the loading animation, as final challenges are now synchronized.", true);
         loadingCircleCanvas.SetActive(false);
-        foreach (var token in tokens) token.SetActive(true);
+        foreach (var token in tokens)
+        {
+            token.SetActive(true);
+            // The lobby hides the token pictures while its members come back from a game.
+            token.Child("TokenCanvas")?.SetActive(true);
+        }
         dice?.diceSidesRenderer.SetActive(true);
     }
 

@@ -14,4 +14,5 @@ public static class BoardStrings
     public static readonly LocalizedText Winner = new(Table, 7, "board.winner");
     public static readonly LocalizedText WaitingForOtherPlayers = new(Table, 8, "board.waitingForOtherPlayers");
     public static readonly LocalizedText RollKeys = new(Table, 9, "board.rollKeys");
+    public static readonly LocalizedText SkipTurn = new(Table, 10, "board.skipTurn");
 }

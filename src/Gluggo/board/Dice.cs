@@ -8,6 +8,7 @@ public sealed class Dice : Behaviour
     public const string DiceSidesFolder = "DiceSides/";
     /// <summary>The board's skip-turn button is found by this name when the die starts.</summary>
     public const string SkipTurnButtonName = "SkipTurnButton";
+    public const string RollKeysHintName = "RollKeysHint";
     public const float OpacityWithoutTurn = 0.2f;
     private static readonly Key[] Digits = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6];
 
@@ -60,6 +61,8 @@ public sealed class Dice : Behaviour
         var local = NetworkPlayer.LocalNetworkPlayer;
         var online = GluggoNetworkManager.IsNetworkGame;
         var myTurn = local?.IsMyTurn() == true;
+        // The keys roll only the die of the player with the turn, so only that window shows them.
+        gameObject.Child(RollKeysHintName)?.SetActive(!online || myTurn);
         if (!online || myTurn)
         {
             diceSidesRenderer.Opacity = 1f;

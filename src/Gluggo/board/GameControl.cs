@@ -239,7 +239,17 @@ public sealed class GameControl : Behaviour
         token.LocalScale = defaultPlayerIconScale * iconSizeMultiplier;
         token.Position = token.Position with { Z = TurnZ };
         if (player.currentField is { } field) StartTask(HighlightActiveField(field));
-        Dice.instance?.gameObject.SetActive(true);
+        if (Dice.instance is not { } dice) return;
+        if (GluggoNetworkManager.IsNetworkGame)
+        {
+            // A skip offer belongs to the turn it was made in: the new turn starts with the die and nobody may roll for another.
+            dice.ShowSkipTurnButton(false);
+            dice.ShowDice(true);
+            dice.everyoneCanSkipTheCurrentTurn = false;
+            // A refused tap locks the die until a roll is shown; a turn passed on without one (a skip, a leaver) unlocks it too.
+            dice.diceTapAreaEnabled = true;
+        }
+        dice.gameObject.SetActive(true);
     }
 
     private void ShowTurnPanel(GamePlayer player)

@@ -21,9 +21,12 @@ public sealed class GameRules
     public GameState State { get; }
     public BoardPath Board { get; }
 
-    /// <summary>Puts the <paramref name="order"/>-th token of the set-up on field 0; slots past the fifth share the centre.</summary>
+    /// <summary>Puts the <paramref name="order"/>-th token of the set-up on field 0, with no flag of a move before; slots past the fifth share the centre.</summary>
     public void PlaceOnStart(PlayerState player, int order)
     {
+        // A token that played before (a restart, the next game of a match) starts afresh: a backward walk from
+        // the start field would have no field to end on.
+        player.needsToWaitARound = player.needsToReroll = player.needsToGoBackwards = false;
         player.fieldIndex = 0;
         player.slot = order < MaxSlots ? order : 0;
         State.players.Add(player);

@@ -36,6 +36,9 @@ public static class ChallengePopupLayout
         Hide(LabelledButton(popup, "ShowImageAgainButton", "ShowImageAgain", new(-175, ButtonRowY), PopupStrings.ShowImageAgain));
         Hide(LabelledButton(popup, "ShowButton", "Show", new(-175, ButtonRowY), PopupStrings.Show));
 
+        // Where the buttons stand; shown only on a device that has none of them (WatchingHint).
+        var watching = Hide(UiKit.Text(popup, WatchingHint.ElementName, new(0, ButtonRowY), 36, PopupStrings.WaitingForTurnHolder,
+            color: UiKit.Foam with { A = 190 }, box: new(1000, 100)));
         BuildRace(popup, theme);
         Hide(UiKit.Image(popup, "RandomCoin", new(0, 20), new(220)));
         Hide(LabelledButton(popup, "HeadsButton", "Heads", new(-175, 180), PopupStrings.Heads));
@@ -52,10 +55,14 @@ public static class ChallengePopupLayout
 
         backdrop.SetActive(false);
         popup.SetActive(false);
-        return new GameObject("ChallengePopupSetup").AddComponent<ChallengePopupSetup>(p =>
+        var setup = new GameObject("ChallengePopupSetup");
+        // On the setup's object, which stays active, so it can show and hide the hint.
+        setup.AddComponent<WatchingHint>(h => h.hint = watching);
+        return setup.AddComponent<ChallengePopupSetup>(p =>
         {
             p.popupGO = popup;
             p.backdropGO = backdrop;
+
             (p.greenFireworkGO, p.redFireworkGO, p.blueFireworkGO, p.yellowFireworkGO) = (fireworks[0], fireworks[1], fireworks[2], fireworks[3]);
         });
     }

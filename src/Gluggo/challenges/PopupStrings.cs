@@ -27,6 +27,7 @@ public static class PopupStrings
     public static readonly LocalizedText SnailRacingWinnerDescription = new(Table, 3103, "snailRacingWinnerDescription");
     public static readonly LocalizedText SledRacingWinnerDescription = new(Table, 3104, "sledRacingWinnerDescription");
     public static readonly LocalizedText CarRacingWinnerDescription = new(Table, 3105, "carRacingWinnerDescription");
+    public static readonly LocalizedText WaitingForTurnHolder = new(Table, 3113, "waitingForTurnHolder");
     public static readonly LocalizedText CorrectGuess = new(Table, 3106, "correctGuess");
     public static readonly LocalizedText WrongGuess = new(Table, 3107, "wrongGuess");
     public static readonly LocalizedText OtherCelebrities = new(Table, 3108, "otherCelebrities");

@@ -123,6 +123,8 @@ public sealed class GluggoNetworkManager : NetworkManager
         connectingTo = null;
         if (stopRequested) return;
         Logger.instance.Info("The connection to the server ended: " + reason, true);
+        // The lobby's waiting screen draws above the scene's canvas; what it waits for can no longer come.
+        UILobby.instance?.StopWaiting();
         GluggoPopupManager.Open(DisconnectReason(reason));
     }
 

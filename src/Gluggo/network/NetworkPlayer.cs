@@ -577,6 +577,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             token.playerName = p.playerName;
             var template = Array.FindIndex(PlayerSelector.Characters, c => c.Picture == p.gamePlayerUIName);
             if (template >= 0) PlayerSelector.ApplyCharacterLook(token, template);
+            // The return to the lobby after a game hid the picture.
+            PlayerSelector.ShowToken(p.gameObject, true);
         }
         Log.Info("Assigning necessary GamePlayer variables to all network players", true);
     }

@@ -14,6 +14,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     public const int maximumJoinTries = 30;
     /// <summary>Half-transparent labels mark a control that cannot go on yet.</summary>
     private const float DimmedAlpha = 0.5f;
+    private const float MembersThemeAlpha = 0.7f;
 
     public GameObject multiplayerNameSelectionMenuGO = null!;
     public UIInputField multiplayerNameInputField = null!;
@@ -117,6 +118,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         if (host)
             beginGameButtonText.Opacity = Local!.playersInLobby.Count < GluggoNetworkManager.requiredNetworkPlayers ? DimmedAlpha : 1f;
         themeSelector.Interactable = host;
+        // The members see the host's choice, faint, so nobody taps a control that is not theirs.
+        themeSelector.Opacity = host ? 1f : MembersThemeAlpha;
         LayOutRows();
         if (LobbyHost() is { } lobbyHost && themeSelector.SelectedIndex != ThemeIndex(lobbyHost.lobbyTheme))
             themeSelector.SelectedIndex = ThemeIndex(lobbyHost.lobbyTheme);
@@ -506,7 +509,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         returningToLobby = true;
         loadingCircleCanvas.SetActive(true);
         cancelSearchButton.SetActive(false);
-        foreach (var player in World.FindBehaviours<NetworkPlayer>()) player.gameObject.Child("TokenCanvas")?.SetActive(false);
+        foreach (var player in World.FindBehaviours<NetworkPlayer>()) PlayerSelector.ShowToken(player.gameObject, false);
         yield return null;
         loadingCircle.loadingExplanation.Binding = loadingCircle.waitingForOtherPlayers;
         loadingCircle.fxParticleSystem.Play();
@@ -517,11 +520,18 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         }
     }
 
-    public void LobbyReturn()
+    /// <summary>The connection ended: neither a search nor the wait for the others can end by itself any more.</summary>
+    public void StopWaiting()
     {
+        searching = false;
         returningToLobby = false;
         loadingCircle.fxParticleSystem.Stop();
         loadingCircleCanvas.SetActive(false);
+    }
+
+    public void LobbyReturn()
+    {
+        StopWaiting();
         multiplayerLobbyMenuGO.SetActive(true);
         StartSwitchingExplanations();
         var local = Local!;

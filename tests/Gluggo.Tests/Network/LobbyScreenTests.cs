@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Gluggo.Engine;
 using Network;
 using Reason = GluggoPopupManager.Reason;
@@ -18,7 +19,8 @@ public class LobbyScreenTests
         public readonly List<string> Lines = new();
 
         /// <param name="development">A development build logs the state hash after every turn.</param>
-        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false)
+        /// <param name="language">The code of the language the device speaks (English without one).</param>
+        public Device(string serverAddress, Action<WorldServices>? configure = null, bool development = false, string? language = null)
         {
             Test = new TestWorld(development);
             configure?.Invoke(Test.Services);
@@ -26,6 +28,7 @@ public class LobbyScreenTests
             new GameObject("Logger").AddComponent<Logger>().LineLogged += (line, _) => { lock (Lines) Lines.Add(line); };
             PersistentObjects.Ensure(Test.World);
             Test.World.Localization.CompleteInitialisation();
+            if (language is not null) Test.World.Localization.Select(Localization.AvailableLocales.ToList().FindIndex(l => l.Code == language));
             Test.World.Prefs.SetString(ServerAddress.PrefKey, serverAddress);
             // Online play starts from the menu, whose screen shows a popup when the server cannot be reached.
             Test.World.Scenes.LoadNow(GluggoScenes.MenuIndex);
@@ -78,9 +81,12 @@ public class LobbyScreenTests
         /// <summary>Whether the devices made from now on are development builds.</summary>
         public bool Development { get; init; }
 
+        /// <summary>The language code the devices made from now on speak.</summary>
+        public string? Language { get; init; }
+
         public Device Connect(Action<WorldServices>? configure = null)
         {
-            var device = new Device(Address, configure, Development);
+            var device = new Device(Address, configure, Development, Language);
             Devices.Add(device);
             Until(() => device.InLobby);
             return device;
@@ -147,6 +153,8 @@ public class LobbyScreenTests
         anna.Press("OverviewHostButton");
         anna.Press("HostPublicButton");
         party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
+        Assert.Contains("hostPublic", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+        Assert.Contains("Host public analytics result: Ok", anna.Lines);
         Assert.True(anna.Shows("BeginGameButton"));
         Assert.Equal(["Anna"], anna.Rows());
         // Copying the code puts it on the clipboard and flashes its holder.
@@ -198,9 +206,15 @@ public class LobbyScreenTests
             selection.SetPathsForTheme(Themes.Hot);
         });
 
+        // A second client connecting leaves one shared relay on the server and on every client.
+        Assert.Equal(1, party.Server.OnServer(() => party.Server.Server.World.FindBehaviours<GluggoNetworkHelper>().Count()));
+        Assert.All(party.Devices, d => Assert.Single(d.Do(() => d.Test.World.FindBehaviours<GluggoNetworkHelper>().ToList())));
+        var readyReports = party.Devices.Select(ReadyReports).ToList();
+
         anna.Do(() => { UILobby.instance!.themeSelector.Select(2); return 0; });
         party.Until(() => ben.Do(() => UILobby.instance!.themeSelector.SelectedIndex) == 2);
         Assert.False(ben.Do(() => UILobby.instance!.themeSelector.Interactable));
+        Assert.True(ben.Do(() => UILobby.instance!.themeSelector.EffectiveOpacity) < anna.Do(() => UILobby.instance!.themeSelector.EffectiveOpacity));
         anna.Press("BeginGameButton");
         party.Until(() => party.Devices.All(d => d.Do(() => d.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game), 20);
         Assert.All(party.Devices, d => Assert.Equal("Sports", d.Do(() => ThemeSelection.instance!.lastSetThemePathPart)));
@@ -209,12 +223,6 @@ public class LobbyScreenTests
 
         // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
         // again and the match is open for joins.
-        void BackToLobby(Device d) => d.Do(() =>
-        {
-            var scenes = GluggoSceneManager.instance!;
-            scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.OnlineLobby, scenes.sceneTransitionDuration);
-            return 0;
-        });
         BackToLobby(anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         Assert.False(anna.Shows("CancelSearchButton"));
@@ -225,6 +233,8 @@ public class LobbyScreenTests
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
         Assert.Equal(anna.MatchCode, ben.MatchCode);
         party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch) == false);
+        // Each scene change reported the member not ready once, before the board reported it ready.
+        Assert.All(readyReports, r => Assert.Equal([false, true, false], r));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
     }
 
@@ -504,4 +514,239 @@ public class LobbyScreenTests
             return 0;
         });
     }
+
+    [Fact]
+    public void The_explanation_pages_take_turns_by_themselves_about_every_ten_seconds_until_one_is_pressed()
+    {
+        using var party = new Party();
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.Shows("MatchIDText"));
+        Assert.Contains("hostPrivate", anna.Do(() => anna.Test.World.Platform.Analytics.ReadAll().Select(e => (string?)e["name"]).ToList()));
+        Assert.Contains("Host private analytics result: Ok", anna.Lines);
+        (bool First, bool Second, byte FirstAlpha, byte SecondAlpha) Pages() => anna.Do(() =>
+        {
+            var lobby = UILobby.instance!;
+            return (anna.Shows("firstExplanationText"), anna.Shows("secondExplanationText"),
+                lobby.firstExplanationCircleButton.Color.A, lobby.secondExplanationCircleButton.Color.A);
+        });
+        party.Step();
+        Assert.Equal((true, false, (byte)255, (byte)128), Pages());
+
+        var frames = 0;
+        party.Until(() => { frames++; return Pages().Second; }, 30);
+        Assert.InRange(frames / 60f, 9f, 13f);
+        Assert.Equal((false, true, (byte)128, (byte)255), Pages());
+        party.Until(() => Pages().First, 30);
+
+        anna.Press("secondExplanationCircleButton");
+        Assert.Equal((false, true, (byte)128, (byte)255), Pages());
+        Assert.Contains(anna.Lines, l => l == "User wants to see explanation '2'. Showing the description and stopping to switch the lobby explanations automatically.");
+        // Pressed, the page stays and its ring stands empty.
+        for (var i = 0; i < 15 * 60; i++) party.Step();
+        Assert.Equal((false, true, (byte)128, (byte)255), Pages());
+        Assert.Equal(0f, anna.Do(() => UILobby.instance!.secondExplanationCircleButtonUICircle.Progress));
+    }
+
+    /// <summary>From now on, the ready reports this device sends, in order.</summary>
+    private static List<bool> ReadyReports(Device device) => device.Do(() =>
+    {
+        var manager = GluggoNetworkManager.instance!;
+        var recorder = DispatchProxy.Create<IMatchChannel, ReadyRecorder>();
+        ((ReadyRecorder)(object)recorder).inner = manager.matchChannel!;
+        manager.matchChannel = recorder;
+        return ((ReadyRecorder)(object)recorder).reports;
+    });
+
+    /// <summary>Passes every command on and notes the ready reports.</summary>
+    public class ReadyRecorder : DispatchProxy
+    {
+        internal IMatchChannel inner = null!;
+        internal readonly List<bool> reports = new();
+
+        protected override object? Invoke(MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(IMatchChannel.CmdSetPlayerReadyState)) reports.Add((bool)args![2]!);
+            try { return method.Invoke(inner, args); }
+            catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+        }
+    }
+
+    [Theory]
+    [InlineData(GluggoScenes.Game)]
+    [InlineData(GluggoScenes.OnlineLobby)]
+    public void The_connection_ending_during_the_crossfade_to_an_online_scene_leaves_the_popup_uncovered_and_its_way_to_the_menu(string scene)
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        // The begin, or the end of a game going back to the lobby, covers the screen for the change.
+        ToOnlineScene(ben, scene);
+        party.Step();
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => ben.Popup is not null, 10);
+        for (var i = 0; i < 4 * 60; i++) party.Step();
+
+        // No scene of online play opens without its server: the popup stays, uncovered, and takes the press.
+        Assert.Equal(GluggoScenes.OnlineLobby, ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name));
+        Assert.Equal(0f, ben.Do(() => GluggoSceneManager.instance!.OverlayOpacity));
+        Assert.Equal(Reason.ClientDisconnected, ben.Popup);
+        ben.Press("LeftButton");
+        party.Until(() => ben.Do(() => ben.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu && ben.Shows("PlayButton"), 10);
+        Assert.Empty(ben.Test.Exceptions);
+    }
+
+    [Fact]
+    public void The_back_buttons_leave_online_play_from_the_name_entry_to_the_choice_and_from_the_overview_to_the_main_menu()
+    {
+        using var party = new Party();
+        var nameless = party.Connect();
+        party.Until(() => nameless.Shows("MultiplayerNameInput"));
+        var named = party.Named("Anna");
+        Assert.Equal(2, party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count));
+
+        nameless.Press("NameBack");
+        named.Press("OverviewBack");
+        Assert.True(named.Do(() => named.Lines.Contains("Back button in multiplayer overview menu pressed.")));
+        party.Until(() => nameless.Shows("PlayOnlineButton") && named.Shows("PlayButton"), 10);
+        Assert.False(named.Shows("PlayOnlineButton"));
+        Assert.All(party.Devices, d => Assert.Equal(GluggoScenes.Menu, d.Do(() => d.Test.World.Scenes.ActiveScene?.Name)));
+        Assert.All(party.Devices, d => Assert.False(d.Do(() => GluggoNetworkManager.IsNetworkGame || GluggoNetworkManager.instance!.IsConnected)));
+        party.Until(() => party.Server.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count) == 0);
+        Assert.All(party.Devices, d => Assert.Null(d.Popup));
+    }
+
+    [Fact]
+    public void Joining_a_lobby_whose_game_runs_says_so_and_gives_the_join_screen_back()
+    {
+        using var party = new Party();
+        var (anna, _) = TwoInOneLobby(party);
+        var code = anna.MatchCode;
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        var cleo = party.Named("Cleo");
+        cleo.Press("OverviewJoinButton");
+        cleo.Type("JoinMatchInput", code);
+        cleo.Press("JoinPrivateButton");
+        party.Until(() => cleo.Popup is not null);
+
+        Assert.Equal(Reason.LobbyInMatch, cleo.Popup);
+        Assert.Contains("Joining lobby with ID " + code + " failed.", cleo.Lines);
+        cleo.Press("LeftButton");
+        party.Until(() => cleo.Popup is null);
+        Assert.True(cleo.Shows("JoinMatchInput"));
+        Assert.True(cleo.Do(() => UILobby.instance!.lobbySelectables.All(b => b.Interactable)));
+    }
+
+    [Fact]
+    public void A_member_leaving_instead_of_coming_back_after_a_game_lets_the_others_into_the_lobby()
+    {
+        using var party = new Party();
+        var (anna, ben) = TwoInOneLobby(party);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
+        BackToLobby(anna);
+        party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+        ben.Do(() => { GluggoNetworkManager.instance!.StopNetworkClient(); return 0; });
+
+        party.Until(() => anna.Shows("MatchIDText") && !anna.Shows("LoadingCircle"), 10);
+        Assert.Equal(["Anna"], anna.Rows());
+        Assert.True(anna.Shows("BeginGameButton"));
+        Assert.Equal(0.5f, anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity));
+    }
+
+    [Theory]
+    [InlineData("searching")]
+    [InlineData("waiting for the others after a game")]
+    [InlineData("waiting for the others' boards")]
+    public void The_connection_ending_on_a_waiting_screen_puts_the_popup_on_top_and_its_way_to_the_menu_works(string waiting)
+    {
+        using var party = new Party();
+        Device device;
+        if (waiting == "searching")
+        {
+            device = party.Named("Solo");
+            device.Press("OverviewJoinButton");
+            device.Press("JoinPublicButton");
+            party.Until(() => device.Shows("LoadingCircle"));
+        }
+        else
+        {
+            var (anna, _) = TwoInOneLobby(party);
+            device = anna;
+            anna.Press("BeginGameButton");
+            if (waiting == "waiting for the others' boards")
+                party.Until(() => anna.Do(() => anna.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game, 20);
+            else
+            {
+                party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
+                BackToLobby(anna);
+                party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
+            }
+        }
+        party.Server.OnServer(() => { GluggoNetworkManager.instance!.StopServer(); return 0; });
+        party.Until(() => device.Popup is not null, 10);
+        party.Until(() => device.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0, 10);
+
+        Assert.Equal(Reason.ClientDisconnected, device.Popup);
+        Assert.False(device.Shows("LoadingCircle"));
+        Assert.True(device.Do(() => PointerTap.Find(device.Test.World, "LeftButton") is { } b && PointerTap.Target(device.Test.World, b.Position2) == b));
+        device.Press("LeftButton");
+        party.Until(() => device.Do(() => device.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Menu && device.Shows("PlayButton"), 10);
+        Assert.Empty(device.Test.Exceptions);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_host_alone_may_begin_only_in_a_development_build(bool development)
+    {
+        using var party = new Party { Development = development };
+        var anna = party.Named("Anna");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPublicButton");
+        party.Until(() => anna.Shows("MatchIDText"));
+        Assert.Equal(0.5f, anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity));
+        anna.Press("BeginGameButton");
+        party.Until(() => development ? anna.Do(() => anna.Test.World.Scenes.ActiveScene?.Name) == GluggoScenes.Game : anna.Popup is not null, 10);
+
+        if (development)
+            Assert.Contains("1 players in lobby. Starting the game anyway as we're in debug mode.", anna.Lines);
+        else
+        {
+            Assert.Equal(Reason.NotEnoughPlayersInLobby, anna.Popup);
+            Assert.True(anna.Do(() => UILobby.instance!.beginGameButton.Interactable));
+            Assert.False(party.Server.OnServer(() => MatchMaker.instance!.matches.Single().inMatch));
+        }
+    }
+
+    [Fact]
+    public void The_tokens_hidden_while_the_members_come_back_show_again_on_the_next_board()
+    {
+        using var party = new Party();
+        var (anna, _) = TwoInOneLobby(party);
+        List<bool> TokensShown(Device d) => d.Do(() => d.Test.World.FindBehaviours<NetworkPlayer>()
+            .Select(p => p.gameObject.Child("TokenCanvas")?.Child("Token") is UIElement { ActiveInHierarchy: true }).ToList());
+        for (var game = 1; game <= 2; game++)
+        {
+            anna.Press("BeginGameButton");
+            party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
+            Assert.All(party.Devices, d => Assert.Equal([true, true], TokensShown(d)));
+            foreach (var d in party.Devices) BackToLobby(d);
+            party.Until(() => party.Devices.All(d => d.InLobby && d.Shows("MatchIDText")) && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f
+                              && anna.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0f, 20);
+            // In the lobby the tokens stay hidden.
+            Assert.All(party.Devices, d => Assert.Equal([false, false], TokensShown(d)));
+        }
+    }
+
+    /// <summary>What the end of an online game does: the crossfade into the lobby, through the network manager.</summary>
+    private static void BackToLobby(Device d) => ToOnlineScene(d, GluggoScenes.OnlineLobby);
+
+    private static void ToOnlineScene(Device d, string scene) => d.Do(() =>
+    {
+        var scenes = GluggoSceneManager.instance!;
+        scenes.ServerLoadSceneByIndexWithTransition(scene, scenes.sceneTransitionDuration);
+        return 0;
+    });
 }

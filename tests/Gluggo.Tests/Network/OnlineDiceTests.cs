@@ -29,6 +29,17 @@ public class OnlineDiceTests
     }
 
     [Fact]
+    public void Only_the_window_with_the_turn_shows_the_keys_that_roll()
+    {
+        using var match = new OnlineMatch(2);
+        match.Step();
+
+        bool HintShown(DiceDevice d) => d.Dice.gameObject.Child(Dice.RollKeysHintName)!.ActiveSelf;
+        Assert.True(HintShown(match[0]));
+        Assert.False(HintShown(match[1]));
+    }
+
+    [Fact]
     public void An_online_roll_lasts_3_05_seconds()
     {
         using var match = new OnlineMatch(2);

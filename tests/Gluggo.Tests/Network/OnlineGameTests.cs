@@ -159,6 +159,8 @@ public class OnlineGameTests
             party.Until(() => anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity == 1f && GluggoSceneManager.instance!.OverlayOpacity == 0f));
             anna.Press("BeginGameButton");
             party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+            // Every token's picture is on every board again, though the lobby hid them while the members came back.
+            Assert.All(party.Devices, d => Assert.True(d.Do(() => GameControl.instance!.players.All(t => t.gameObject.Child("TokenCanvas")?.ActiveInHierarchy == true))));
             Assert.Empty(PlayToTheLobby(party, pauseMs));
         }
         // The state hash each device logged after every turn, up to the winner's.
@@ -268,6 +270,9 @@ public class OnlineGameTests
         // The holder waits without rolling: the watchers get the skip button, the holder keeps the die and no skip.
         party.Until(() => watchers.All(w => w.Shows(Dice.SkipTurnButtonName)), 20);
         Assert.False(holder.Shows(Dice.SkipTurnButtonName));
+        // The button says whose turn it skips.
+        Assert.All(watchers, w => Assert.Equal("Skip " + holderName + "'s turn",
+            w.Do(() => PointerTap.Find(w.Test.World, Dice.SkipTurnButtonName)!.Child("Text") is UIText label ? label.Text : null)));
         Assert.True(DieShown(holder));
 
         watchers[0].Press(Dice.SkipTurnButtonName);
@@ -278,6 +283,27 @@ public class OnlineGameTests
         var hashes = party.Devices.Select(d => d.Do(() => GameControl.instance!.ComputeStateHash())).ToList();
         Assert.All(hashes, h => Assert.Equal(hashes[0], h));
         Assert.All(party.Devices, d => Assert.Empty(d.Test.Exceptions));
+    }
+
+    [Fact]
+    public void A_skip_offered_while_the_holder_waited_ends_with_its_turn_when_the_holder_leaves()
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, _) = Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(d => InScene(d, GluggoScenes.Game) && DieShown(d)), 20);
+        var holder = party.Devices.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        var stayers = party.Devices.Where(d => d != holder).ToList();
+        party.Until(() => stayers.All(w => w.Shows(Dice.SkipTurnButtonName)), 20);
+
+        holder.Do(() => { GluggoNetworkManager.instance!.StopClient(); return 0; });
+        party.Until(() => stayers.All(d => d.Do(() => GameControl.instance!.players.Count == 2)), 20);
+        var next = stayers.Single(d => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
+        // The new holder is not offered to skip its own turn, and nobody may roll for it.
+        Assert.All(stayers, d => Assert.False(d.Shows(Dice.SkipTurnButtonName)));
+        Assert.All(stayers, d => Assert.False(d.Do(() => Dice.instance!.everyoneCanSkipTheCurrentTurn)));
+        Assert.True(DieShown(next));
+        Assert.All(stayers, d => Assert.Empty(d.Test.Exceptions));
     }
 
     [Fact]

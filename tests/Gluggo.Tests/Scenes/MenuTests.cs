@@ -249,6 +249,48 @@ public class MenuTests
         Assert.Equal(["lemonPanelONLY"], menu.RowNames());
     }
 
+    /// <summary>A store that always has an update waiting, whose update flow never replaces the game.</summary>
+    private sealed class UpdateWaitingStore : StoreServices
+    {
+        public int UpdatesStarted;
+
+        public override StoreOperation<AppUpdateInfo> RequestAppUpdateInfo() => new() { Result = new AppUpdateInfo(UpdateAvailability.UpdateAvailable) };
+
+        public override StoreOperation<(UpdateStatus Status, long BytesDownloaded)> StartUpdate(AppUpdateInfo info, AppUpdateOptions options)
+        {
+            UpdatesStarted++;
+            return new() { Result = (UpdateStatus.Canceled, 0) };
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Online_play_with_a_store_update_waiting_starts_the_update_each_time_unless_there_is_no_network(bool network)
+    {
+        var store = new UpdateWaitingStore();
+        using var menu = new Menu(configure: s =>
+        {
+            s.Platform.Store = store;
+            if (!network) s.Platform.InternetReachability = NetworkReachability.NotReachable;
+        });
+        Assert.True(menu.Game.SceneManager.androidUpdateAvailable);
+        menu.Press("PlayButton");
+        for (var press = 1; press <= 2; press++)
+        {
+            menu.Press("PlayOnlineButton");
+            menu.Host.Step();
+            Assert.Equal(network ? press : 0, store.UpdatesStarted);
+            Assert.Equal(!network, menu.PopupShows(GluggoPopupManager.Reason.NoInternetConnection));
+            if (!network) return;
+            // The update blocks online play: no connection is tried and the choice stays where it was.
+            Assert.True(menu.Game.Logged("User requested to start multiplayer game with outdated Android version. Starting app update."));
+            using (menu.Game.World.Enter()) Assert.Null(Network.GluggoNetworkManager.instance?.Client);
+            Assert.NotNull(menu.Host.Visible<UIButton>("PlayOnlineButton"));
+        }
+        Assert.Equal(2, menu.Events().Count(e => e == "startImmediateAppUpdate"));
+    }
+
     [Fact]
     public void Quit_in_the_main_menu_closes_the_game()
     {

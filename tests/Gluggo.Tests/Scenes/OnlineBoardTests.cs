@@ -221,6 +221,17 @@ public sealed class OnlineBoardTests : IDisposable
         var host = devices[0].Host;
         On(0, () => { InsideGameMenu.instance!.Pause(); return 0; });
         Assert.Null(host.Visible<UIButton>("RestartButton"));
+        // No hole where it would be: the back-to-menu button follows the options as closely as the options follow
+        // continue, and the panel ends as far below it as offline.
+        On(0, () =>
+        {
+            var menu = InsideGameMenu.instance!;
+            float Y(string name) => menu.pauseMenuUI.Children.Single(c => c.Name == name).LocalPosition.Y;
+            Assert.Equal(Y("OptionsButton") - Y("InGameContinueButton"), Y("InGameBackToMenuButton") - Y("OptionsButton"), 3);
+            // Offline the last button's middle lies 125 above the panel's lower edge (760 high, the button at 255).
+            Assert.Equal(125f, menu.pauseMenuUI.Size.Y / 2 - Y("InGameBackToMenuButton"), 3);
+            return 0;
+        });
 
         for (var ask = 0; ask < 2; ask++)
         {

@@ -51,6 +51,35 @@ public sealed class OnlineLeaveTests : IDisposable
     }
 
     [Fact]
+    public void A_member_leaving_with_the_turn_after_the_skip_offer_gives_the_next_player_the_die_and_takes_the_offer_back()
+    {
+        match.Step(12);
+        foreach (var device in match.Devices) device.Host.FrameSeconds = 0.1f;
+        Assert.True(match.StepUntil(() => match.On(0, () => Dice.instance!.everyoneCanSkipTheCurrentTurn), 60f));
+        Leaves(OnlineBoardMatch.WithTurn);
+
+        Assert.Equal(["Player 2", "Player 2"], Turn());
+        // The offer belonged to the turn that ended: the die is back on both devices and nobody may roll for player 2.
+        Assert.Equal([false, false], OnOthers(() => Dice.instance!.skipTurnButton!.ActiveSelf));
+        Assert.Equal([true, true], OnOthers(() => Dice.instance!.diceSidesRenderer.ActiveSelf));
+        Assert.Equal([false, false], OnOthers(() => Dice.instance!.everyoneCanSkipTheCurrentTurn));
+    }
+
+    [Fact]
+    public void A_player_whose_refused_tap_locked_its_die_can_roll_when_the_turn_comes_to_it_without_a_roll()
+    {
+        match.Step(12);
+        // Player 2 tries to roll out of turn: refused, its die takes no tap until a roll has been shown.
+        match.Devices[2].Host.PressKey(Key.R);
+        match.Step(2);
+        Assert.False(match.On(2, () => Dice.instance!.diceTapAreaEnabled));
+        Leaves(OnlineBoardMatch.WithTurn);
+
+        Assert.Equal(["Player 2", "Player 2"], Turn());
+        Assert.True(match.On(2, () => Dice.instance!.diceTapAreaEnabled));
+    }
+
+    [Fact]
     public void A_member_before_the_pointer_leaving_keeps_the_order_of_the_others()
     {
         match.Step(12);

@@ -41,6 +41,19 @@ public sealed class GameRulesTests
         }
     }
 
+    [Fact]
+    public void A_token_placed_on_the_start_field_begins_its_game_without_the_flags_its_last_game_left()
+    {
+        // The same tokens play the next game of a match, or the restarted one; a backward walk from the start field would have no field to end on.
+        var game = new Game(players: 0);
+        var carried = new PlayerState { fieldIndex = 7, needsToWaitARound = true, needsToReroll = true, needsToGoBackwards = true };
+        game.Rules.PlaceOnStart(carried, 0);
+
+        Assert.Equal((0, false, false, false), (carried.fieldIndex, carried.needsToWaitARound, carried.needsToReroll, carried.needsToGoBackwards));
+        game.State.playerThatHasTheTurn = carried;
+        Assert.Equal([1, 2, 3], game.Rules.ThrowDie(3).Select(f => f.index));
+    }
+
     // Players A B C D (the first `count`); waiting and rerolling players by letter.
     [Theory]
     [InlineData(3, 2, "", "", "C", 0)]       // the pointer wraps

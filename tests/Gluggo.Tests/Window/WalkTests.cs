@@ -8,13 +8,16 @@ public sealed class WalkStepTests
     [Fact]
     public void Steps_are_read_in_order_with_their_arguments()
     {
-        var steps = WalkStep.ParseAll(" click:PlayButton ;type:Mia Rose;key:6;key:escape;field:41;field:IsGameOverField;wait:1.5;wait:WinnerMenu; ");
+        var steps = WalkStep.ParseAll(" click:PlayButton ;type:Mia Rose;key:6;key:escape;field:41;field:IsGameOverField;wait:1.5;wait:WinnerMenu;"
+            + "play:UIPlayer1;play:WinnerMenuScreen,6;shot:out/lobby.png; ");
         Assert.Equal<WalkStep>(
         [
             new ClickStep("click:PlayButton", "PlayButton"), new TypeStep("type:Mia Rose", "Mia Rose"),
             new KeyStep("key:6", Key.D6), new KeyStep("key:escape", Key.Escape),
             new FieldStep("field:41", 41, null), new FieldStep("field:IsGameOverField", null, FieldProperty.IsGameOverField),
             new WaitStep("wait:1.5", 1.5f), new WaitForStep("wait:WinnerMenu", "WinnerMenu"),
+            new PlayStep("play:UIPlayer1", "UIPlayer1", Key.R), new PlayStep("play:WinnerMenuScreen,6", "WinnerMenuScreen", Key.D6),
+            new ShotStep("shot:out/lobby.png", "out/lobby.png"),
         ], steps);
     }
 
@@ -30,6 +33,12 @@ public sealed class WalkStepTests
     [InlineData("field:IsNowhereField")]
     [InlineData("wait:-1")]
     [InlineData("wait:1,5")]
+    [InlineData("play:")]
+    [InlineData("play:1")]
+    [InlineData("play:UIPlayer1,7")]
+    [InlineData("play:UIPlayer1,R")]
+    [InlineData("play:,6")]
+    [InlineData("shot:")]
     public void A_malformed_walk_is_refused_with_a_message(string walk) =>
         Assert.StartsWith("--walk", Assert.Throws<ArgumentException>(() => WalkStep.ParseAll(walk)).Message);
 
@@ -81,9 +90,22 @@ public sealed class WalkTests
         Assert.True(GluggoGameStatistics.instance!.estimatedNumberOfSipsLatestGame > 0);
     }
 
+    [Fact]
+    public void A_play_step_rolls_and_presses_each_popup_through_to_the_winner()
+    {
+        using var game = new GameBoot(development: true, flags: ["--quick-start", "Default", "Anna", "Ben"]);
+
+        Assert.True(Play(game, "click:ContinueButton;play:WinnerMenuScreen,6", out var walk), walk.Failure);
+
+        using var _ = game.World.Enter();
+        Assert.True(GameControl.instance!.gameOver);
+        Assert.True(GameControl.instance.State.turnsStarted > 2);
+    }
+
     [Theory]
     [InlineData("click:NoSuchButton", "The walk stopped at step 1, 'click:NoSuchButton': no element named 'NoSuchButton' took the tap within 30 s.")]
     [InlineData("wait:1;wait:NoSuchScreen", "The walk stopped at step 2, 'wait:NoSuchScreen': no element named 'NoSuchScreen' was shown within 30 s.")]
+    [InlineData("play:NoSuchScreen", "The walk stopped at step 1, 'play:NoSuchScreen': nothing was this window's to press and no turn began before 'NoSuchScreen' was shown within 30 s.")]
     public void A_step_that_cannot_happen_stops_the_walk_and_says_why(string steps, string failure)
     {
         using var game = new GameBoot(development: true);

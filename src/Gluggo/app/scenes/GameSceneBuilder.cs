@@ -35,7 +35,7 @@ public static class GameSceneBuilder
 
         var canvas = new Canvas("Canvas");
         var turn = TurnPanel(canvas);
-        var skipTurn = UiKit.Button(canvas, "SkipTurnButton", Vector2.Zero, new Vector2(420, 100), fontSize: 40);
+        var skipTurn = UiKit.Button(canvas, Dice.SkipTurnButtonName, Vector2.Zero, new Vector2(760, 100), BoardStrings.SkipTurn, fontSize: 40);
         skipTurn.SetActive(false);
         InsideGameMenuLayout.Build(canvas);
         WinnerBanner(canvas);
@@ -118,9 +118,10 @@ public static class GameSceneBuilder
         var die = new UIGroup("Dice", canvas) { Size = new Vector2(DiceSize) };
         var face = new UIImage("DiceSides", die) { Size = new Vector2(DiceSize), Picture = "DiceSides/1" };
         // The keys that roll, beside the die and faint, for players who would rather not reach for the mouse.
-        new UIText("RollKeysHint", die)
+        new UIText(Dice.RollKeysHintName, die)
         {
-            LocalPosition = new Vector3(DiceSize * 1.9f, 0, 0), Size = new Vector2(DiceSize * 2.6f, DiceSize), FontSize = 1.1f,
+            // Room for the longest wording on one line ("R ou Espace : lancer le dé").
+            LocalPosition = new Vector3(DiceSize * 2.8f, 0, 0), Size = new Vector2(DiceSize * 4.4f, DiceSize), FontSize = 1.1f,
             Color = UiKit.Foam with { A = 170 }, Align = TextAlign.Left, Binding = BoardStrings.RollKeys,
         };
         return die.AddComponent<Dice>(d =>

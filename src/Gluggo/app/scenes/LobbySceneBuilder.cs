@@ -82,7 +82,7 @@ public static class LobbySceneBuilder
         UiKit.Text(side, "ThemeLabel", new Vector2(0, 0), 36, LobbyStrings.Theme, color: UiKit.Foam);
         var themes = new UISegmentedControl("ThemeSelector", side)
         {
-            LocalPosition = new Vector3(0, 70, 0), Size = new Vector2(780, 80), FontSize = 30, Color = new Color(76, 59, 99), SelectedColor = UiKit.Accent,
+            LocalPosition = new Vector3(0, 70, 0), Size = new Vector2(780, 80), FontSize = 28, Color = new Color(76, 59, 99), SelectedColor = UiKit.Accent,
         };
         themes.Options.AddRange(new[] { UIStrings.ThemeDefault, UIStrings.ThemeHot, UIStrings.ThemeSports, UIStrings.ThemeChristmas }
             .Select(world.Localization.Resolve));
