@@ -186,10 +186,18 @@ public class OnlineGameTests
     public void On_a_board_of_every_party_game_each_is_played_with_the_turn_and_without_it_in_one_state_on_every_device()
     {
         using var party = new Party { Development = true };
-        var (anna, _, cara) = Lobby(party, 0);
+        var (anna, _, _) = Lobby(party, 0);
         anna.Press("BeginGameButton");
-        // Before Cara's board is loaded, the host's deal is replaced by one field of each party game between start and finish.
-        party.Until(() => anna.Do(() => BoardCreator.instance is { finalChallenges.Count: > 0 }), 20);
+        // Only the host goes on until it has dealt its board, which it sends once every member's board is loaded:
+        // the deal is replaced by one field of each party game between start and finish.
+        var clock = Stopwatch.StartNew();
+        while (anna.Do(() => BoardCreator.instance is not { finalChallenges.Count: > 0 }))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "The host did not deal its board.");
+            party.Server.Server.Host.Step();
+            anna.Host.Step();
+            Thread.Sleep(1);
+        }
         anna.Do(() =>
         {
             var fields = anna.Test.World.Content.LoadAll<ChallengeScriptableObject>(ThemeSelection.instance!.fieldsPath);
