@@ -136,20 +136,28 @@ double[] OpenLoop(Member[] members, double runSeconds)
 // compared with its match's, then every member leaves and the server must be back to idle.
 void Soak(int count, double minutes)
 {
+    const long IdleMargin = 16 << 20;
     var port = FreePort();
     using var server = new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data"), "--address-limit", "1000000"], "listening on");
-    Thread.Sleep(1000);
-    var idle = server.ResidentBytes();
+    var cold = server.Memory();
+    // Idle is measured after a few members have played and left, so the code a first game compiles and the
+    // runtime's one-time setup are in it: what the load leaves behind is then what it alone made.
+    var warmUp = Enumerable.Range(0, 64).Select(i => new Member(i, i / 8, true)).ToArray();
+    Setup(warmUp, port);
+    OpenLoop(warmUp, 1);
+    foreach (var m in warmUp) m.Close();
+    server.WaitForStatus("Status: 0 connections, 0 matches");
+    var idle = server.Memory();
     var members = Enumerable.Range(0, count).Select(i => new Member(i, i / 8, true)).ToArray();
     using var heartbeat = new Timer(_ => { var now = Stopwatch.GetTimestamp(); foreach (var m in members) m.HeartbeatIfQuiet(now); }, null, 500, 500);
     Setup(members, port);
     Thread.Sleep(1000);
     foreach (var m in members) m.StartSequence();
-    var loaded = server.ResidentBytes();
+    var loaded = server.Memory();
     Console.WriteLine($"soak: {count} members in {count / 8} matches at 2 messages/s for {minutes:0.##} min…");
     var trips = OpenLoop(members, minutes * 60);
     Thread.Sleep(1000);
-    var peak = server.ResidentBytes();
+    var peak = server.Memory();
     var broken = members.GroupBy(m => m.Group).Count(match =>
     {
         var sent = match.Sum(m => m.Sent);
@@ -157,15 +165,16 @@ void Soak(int count, double minutes)
     });
     var dropped = members.Count(m => m.Closed is not null);
     foreach (var m in members) m.Close();
-    var clock = Stopwatch.StartNew();
-    while (!server.LastStatus.StartsWith("Status: 0 connections, 0 matches") && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(200);
-    GC.Collect();
-    Thread.Sleep(6000);
-    var after = server.ResidentBytes();
+    server.WaitForStatus("Status: 0 connections, 0 matches");
+    // The server gives its memory back at the status line that finds everyone gone; its next line shows the heap after that.
+    var after = server.Memory();
+    var back = after.Resident - idle.Resident <= IdleMargin && after.Heap - idle.Heap <= IdleMargin;
     Console.WriteLine($"soak: {members.Sum(m => m.Sent)} messages, {broken} matches with a lost or reordered message, {dropped} members dropped | " +
-                      $"RTT p50 {Percentile(trips, 0.50):0.00} ms, p99 {Percentile(trips, 0.99):0.00} ms | " +
-                      $"memory idle {idle >> 20} MB, loaded {loaded >> 20} MB ({(loaded - idle) / (double)count / 1024:0.0} KB per connection), " +
-                      $"after the run {peak >> 20} MB, after everyone left {after >> 20} MB | {server.LastStatus}");
+                      $"RTT p50 {Percentile(trips, 0.50):0.00} ms, p99 {Percentile(trips, 0.99):0.00} ms");
+    Console.WriteLine($"soak: memory (resident, heap) fresh {cold}, idle {idle}, loaded {loaded} ({(loaded.Resident - idle.Resident) / (double)count / 1024:0.0} KB per connection), " +
+                      $"after the run {peak}, after everyone left {after} | {server.LastStatus}");
+    Console.WriteLine($"soak: {(back ? "back to idle" : "NOT back to idle")} (after everyone left within {IdleMargin >> 20} MB of idle, resident and heap alike)");
+    if (!back) Environment.ExitCode = 1;
 }
 
 void Setup(Member[] members, int port)

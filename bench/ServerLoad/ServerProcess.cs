@@ -12,6 +12,7 @@ public sealed class ServerProcess : IDisposable
 
     /// <summary>The server's latest status line.</summary>
     public string LastStatus { get; private set; } = "";
+    private int statusLines;
 
     /// <summary>The first few connections the server closed, with its reasons.</summary>
     public string Closings { get { lock (closings) return string.Join("\n", closings); } }
@@ -29,8 +30,10 @@ public sealed class ServerProcess : IDisposable
             if (e.Data.StartsWith("Status:"))
             {
                 LastStatus = e.Data;
+                Interlocked.Increment(ref statusLines);
                 Console.WriteLine("  server " + e.Data);
             }
+            if (e.Data.StartsWith("Memory given back")) Console.WriteLine("  server " + e.Data);
             if (e.Data.StartsWith("Closed ")) lock (closings) if (closings.Count < 5) closings.Add(e.Data);
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (closings) if (closings.Count < 40) closings.Add(e.Data); };
@@ -47,6 +50,23 @@ public sealed class ServerProcess : IDisposable
         return 0;
     }
 
+    /// <summary>Resident memory and the heap, both read at the next status line (the Gluggo server only).</summary>
+    public ServerMemory Memory()
+    {
+        var until = Volatile.Read(ref statusLines) + 1;
+        while (Volatile.Read(ref statusLines) < until && !process.HasExited) Thread.Sleep(50);
+        var heap = System.Text.RegularExpressions.Regex.Match(LastStatus, @"heap (\d+) MB");
+        return new ServerMemory(ResidentBytes(), heap.Success ? long.Parse(heap.Groups[1].Value) << 20 : 0);
+    }
+
+    /// <summary>Waits (at most 30 s) for a status line from now on that begins with <paramref name="prefix"/>.</summary>
+    public void WaitForStatus(string prefix)
+    {
+        var clock = Stopwatch.StartNew();
+        var seen = Volatile.Read(ref statusLines);
+        while (!(Volatile.Read(ref statusLines) > seen && LastStatus.StartsWith(prefix)) && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(100);
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -56,4 +76,9 @@ public sealed class ServerProcess : IDisposable
         }
         process.Dispose();
     }
+}
+
+public readonly record struct ServerMemory(long Resident, long Heap)
+{
+    public override string ToString() => $"{Resident >> 20} MB, {Heap >> 20} MB";
 }

@@ -18,6 +18,7 @@ public sealed class ServerHost
     private readonly World world;
     private readonly NetworkManager manager;
     private readonly NetServer server;
+    private readonly IdleTrim trim = new();
     private volatile bool stopping;
 
     public ServerHost(ServerOptions options)
@@ -61,6 +62,7 @@ public sealed class ServerHost
                 Console.WriteLine($"Status: {server.Connections.Count} connections, {ServerSetup.MatchCount(world)} matches, " +
                                   $"{(commands - commandsAtStatus) / StatusInterval.TotalSeconds:0} commands/s, slowest frame {slowestFrame:0.0} ms, " +
                                   $"heap {GC.GetTotalMemory(false) / (1 << 20)} MB");
+                if (trim.ShouldTrim(server.Connections.Count)) Console.WriteLine(IdleTrim.Trim());
                 slowestFrame = 0;
                 commandsAtStatus = commands;
                 nextStatus = now + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);

@@ -31,7 +31,7 @@ public class FuzzTests
         var ids = matches.Select(m => m[0].Do(p => p.matchID)).ToList();
         var members = net.OnServer(() => MatchMaker.instance!.matches.SelectMany(m => m.players!).OfType<NetworkPlayer>().Select(p => p.NetId).ToList());
         var objects = net.OnServer(() => GluggoNetworkManager.instance!.Server!.Objects.Count);
-        var heap = Heap(net);
+        var heap = Heap(net, matches);
 
         var fuzzer = new FrameFuzzer(net.Port, ids, [.. members, 0, 1, 2, 3]);
         var clock = Stopwatch.StartNew();
@@ -75,9 +75,10 @@ public class FuzzTests
             Assert.InRange(MatchMaker.instance!.connectionLimiter.Count, 0, 6); // the live members only
             return 0;
         });
-        Assert.InRange(Heap(net), 0, heap + (16 << 20));
+        var after = Heap(net, matches);
         Console.WriteLine($"Fuzzed {fuzzer.Frames} frames over {fuzzer.Connections} connections in {seconds:0.0} s: " +
-                          $"{fuzzer.ClosedByServer} closed by the server ({fuzzer.MustClose} had to be), heap {heap >> 10} KB before, {Heap(net) >> 10} KB after.");
+                          $"{fuzzer.ClosedByServer} closed by the server ({fuzzer.MustClose} had to be), heap {heap >> 10} KB before, {after >> 10} KB after.");
+        Assert.InRange(after, 0, heap + (8 << 20));
     }
 
     /// <summary>A match of three real clients that has begun.</summary>
@@ -94,9 +95,12 @@ public class FuzzTests
         lock (c.Lines) return c.Lines.Where(l => l.StartsWith("Send event string", StringComparison.Ordinal)).ToList();
     }
 
-    private static long Heap(OnlineWorlds net)
+    /// <summary>The heap once the connections closed last have dropped their links (two seconds after their closing
+    /// frame), without the clients' log lines, which grow with every event this test has them send.</summary>
+    private static long Heap(OnlineWorlds net, OnlineWorlds.Client[][] matches)
     {
-        net.Settle(0.2);
+        net.Settle(3);
+        foreach (var c in matches.SelectMany(m => m)) lock (c.Lines) c.Lines.Clear();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
