@@ -224,7 +224,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     }
 
     /// <summary>
-    /// A roll or a direct move is the action of a turn: it runs when this device's turn loop waits for the die,
+    /// A roll, a direct move or a skip is the action of a turn: it runs when this device's turn loop waits for the die,
     /// and waits while the device still walks, shows a roll or a challenge, or has not begun the turn yet.
     /// </summary>
     private void TakeTurnAction(Action action) => Relayed(() =>
@@ -308,12 +308,16 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     public void TargetSkipCurrentTurn()
     {
         Logger.instance.Info("Skipping current turn.", true);
-        var dice = Dice.instance;
-        dice?.ShowSkipTurnButton(false);
-        dice?.ShowDice(true);
-        if (dice is not null) dice.everyoneCanSkipTheCurrentTurn = false;
-        GameControl.instance?.NextPlayersTurn();
-        if (dice?.skipTurnButton is { } button) button.Interactable = true;
+        // The skip ends the turn as a roll would: after any roll relayed before it, on every device alike.
+        TakeTurnAction(() =>
+        {
+            var dice = Dice.instance;
+            dice?.ShowSkipTurnButton(false);
+            dice?.ShowDice(true);
+            if (dice is not null) dice.everyoneCanSkipTheCurrentTurn = false;
+            GameControl.instance?.NextPlayersTurn();
+            if (dice?.skipTurnButton is { } button) button.Interactable = true;
+        });
     }
 
     private static bool IsFieldIndex(int index) => GameFields.instance is { } board && index >= 0 && index < board.fields.Count;

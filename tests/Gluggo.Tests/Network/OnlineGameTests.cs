@@ -108,6 +108,12 @@ public class OnlineGameTests
         return watcherControls;
     }
 
+    /// <summary>The lines a device logged that begin with <paramref name="prefix"/>.</summary>
+    private static List<string> Logged(Device d, string prefix)
+    {
+        lock (d.Lines) return d.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+    }
+
     private static string Describe(Device d) => d.Do(() =>
     {
         if (GameControl.instance is not { } control) return d.Test.World.Scenes.ActiveScene?.Name ?? "no scene";
@@ -158,7 +164,7 @@ public class OnlineGameTests
             Assert.Empty(PlayToTheLobby(party, pauseMs));
         }
         // The state hash each device logged after every turn, up to the winner's.
-        var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
+        var hashes = party.Devices.Select(d => Logged(d, "State hash after turn ")).ToList();
         Assert.True(hashes[0].Count > 3 * games, "only " + hashes[0].Count + " turns");
         Assert.Equal(hashes[0], hashes[1]);
         Assert.Equal(hashes[0], hashes[2]);
@@ -180,10 +186,18 @@ public class OnlineGameTests
     public void On_a_board_of_every_party_game_each_is_played_with_the_turn_and_without_it_in_one_state_on_every_device()
     {
         using var party = new Party { Development = true };
-        var (anna, _, cara) = Lobby(party, 0);
+        var (anna, _, _) = Lobby(party, 0);
         anna.Press("BeginGameButton");
-        // Before Cara's board is loaded, the host's deal is replaced by one field of each party game between start and finish.
-        party.Until(() => anna.Do(() => BoardCreator.instance is { finalChallenges.Count: > 0 }), 20);
+        // Only the host goes on until it has dealt its board, which it sends once every member's board is loaded:
+        // the deal is replaced by one field of each party game between start and finish.
+        var clock = Stopwatch.StartNew();
+        while (anna.Do(() => BoardCreator.instance is not { finalChallenges.Count: > 0 }))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "The host did not deal its board.");
+            party.Server.Server.Host.Step();
+            anna.Host.Step();
+            Thread.Sleep(1);
+        }
         anna.Do(() =>
         {
             var fields = anna.Test.World.Content.LoadAll<ChallengeScriptableObject>(ThemeSelection.instance!.fieldsPath);
@@ -207,9 +221,9 @@ public class OnlineGameTests
         Assert.Empty(PlayToTheLobby(party, rollKey: Key.D1, met: met));
         var expected = PartyGames.SelectMany(k => new[] { k + " own turn", k + " not own turn", k + " controls" });
         Assert.Empty(expected.Except(met));
-        var hashes = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("State hash after turn ", StringComparison.Ordinal)).ToList(); })).ToList();
+        var hashes = party.Devices.Select(d => Logged(d, "State hash after turn ")).ToList();
         Assert.True(hashes[0].Count >= 3 * PartyGames.Length, "only " + hashes[0].Count + " turns");
-        var teleports = party.Devices.Select(d => d.Do(() => { lock (d.Lines) return d.Lines.Where(l => l.StartsWith("Teleport player to field ", StringComparison.Ordinal)).ToList(); })).ToList();
+        var teleports = party.Devices.Select(d => Logged(d, "Teleport player to field ")).ToList();
         Assert.NotEmpty(teleports[0]);
         Assert.All(teleports, t => Assert.Equal(teleports[0], t));
         Assert.Equal(hashes[0], hashes[1]);

@@ -100,6 +100,33 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.True(All(() => ChallengePopupSetup.instance!.challengeTextGO.Text == ""));
     }
 
+    private void AssertOneStateEverywhere()
+    {
+        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
+        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+    }
+
+    /// <summary>
+    /// On a plain board Player 1 throws a one and continues; then devices 1 and 2 go on a few frames, Player 2's
+    /// turn begun there, while device 0 lags behind, still at the end of the first turn.
+    /// </summary>
+    private void PlayTheFirstTurnAndLeaveDevice0Behind()
+    {
+        Step(12);
+        PlainFields();
+        devices[1].Host.PressKey(Key.D1);
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        ContinueOnTheDeviceWithTheTurn();
+        for (var i = 0; i < 3; i++)
+        {
+            devices[1].Host.Step();
+            devices[2].Host.Step();
+        }
+        Assert.Equal("Player 2", On(2, () => GameControl.instance!.playerThatHasTheTurn!.playerName));
+        Assert.Equal("Player 1", On(0, () => GameControl.instance!.playerThatHasTheTurn!.playerName));
+    }
+
     private void ContinueOnTheDeviceWithTheTurn()
     {
         var holder = Enumerable.Range(0, Members).Single(d => On(d, () => NetworkPlayer.LocalNetworkPlayer!.IsMyTurn()));
@@ -111,28 +138,31 @@ public sealed class OnlineBoardTests : IDisposable
     [Fact]
     public void A_direct_move_relayed_to_a_device_that_has_not_begun_the_turn_yet_moves_the_same_token_there_as_everywhere()
     {
-        Step(12);
-        PlainFields();
-        devices[1].Host.PressKey(Key.D1);
-        relay.Deliver();
-        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
-        ContinueOnTheDeviceWithTheTurn();
-
-        // Device 0 lags a few frames behind: Player 2's move reaches it before its turn loop has begun that turn.
-        for (var i = 0; i < 3; i++)
-        {
-            devices[1].Host.Step();
-            devices[2].Host.Step();
-        }
-        Assert.Equal("Player 2", On(2, () => GameControl.instance!.playerThatHasTheTurn!.playerName));
-        Assert.Equal("Player 1", On(0, () => GameControl.instance!.playerThatHasTheTurn!.playerName));
+        PlayTheFirstTurnAndLeaveDevice0Behind();
+        // Player 2's move reaches device 0 before its turn loop has begun that turn.
         On(2, () => { GluggoNetworkHelper.instance!.MoveActiveNetworkPlayerToIndex(5); return 0; });
         relay.Deliver();
         Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 20f));
 
         Assert.All(Enumerable.Range(0, Members), d => Assert.Equal([(0, "Player 0"), (1, "Player 1"), (5, "Player 2")], Tokens(d).OrderBy(t => t.Player)));
-        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
-        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        AssertOneStateEverywhere();
+    }
+
+    [Fact]
+    public void A_skip_relayed_just_after_a_roll_follows_it_on_every_device_even_one_that_has_not_begun_the_turn()
+    {
+        PlayTheFirstTurnAndLeaveDevice0Behind();
+        // Player 2 rolls a two while a watcher's skip is already on its way.
+        devices[2].Host.PressKey(Key.D2);
+        devices[2].Host.Step();
+        On(1, () => { GluggoNetworkHelper.instance!.SkipCurrentTurn(); return 0; });
+        relay.Deliver();
+        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        Step(120);
+
+        var tokens = Enumerable.Range(0, Members).Select(d => string.Join(",", Tokens(d))).ToList();
+        Assert.All(tokens, t => Assert.Equal(tokens[0], t));
+        AssertOneStateEverywhere();
     }
 
     [Fact]
@@ -152,8 +182,7 @@ public sealed class OnlineBoardTests : IDisposable
         Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
 
         Assert.All(Enumerable.Range(0, Members), d => Assert.Equal([(0, "Player 0"), (1, "Player 1"), (2, "Player 2")], Tokens(d).OrderBy(t => t.Player)));
-        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
-        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        AssertOneStateEverywhere();
     }
 
     [Fact]
@@ -181,8 +210,7 @@ public sealed class OnlineBoardTests : IDisposable
         var positions = match.Everywhere(() => GameControl.instance!.playerThatHasTheTurn!.gameObject.Position);
         Assert.All(Enumerable.Range(0, Members), d => Assert.Contains((target, "Player 1"), Tokens(d)));
         Assert.All(positions, p => Assert.Equal(positions[0], p));
-        var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
-        Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        AssertOneStateEverywhere();
         Assert.All(devices, d => Assert.Empty(d.Exceptions));
     }
 
