@@ -100,11 +100,13 @@ public class FaultTests
         var members = net.PrivateLobby(2);
         var silent = Enumerable.Range(0, 200).Select(_ => new RawPeer(net.Port)).ToList();
         foreach (var peer in silent) peer.StartReading();
-        net.Until(() => silent.All(p => p.Closed), 10);
+        // The server logs a close on its main loop, which can come after the peer has seen the socket close.
+        int HelloLines() { lock (net.ServerLines) return net.ServerLines.Count(l => l.EndsWith("No hello arrived within 0.8 s.", StringComparison.Ordinal)); }
+        net.Until(() => silent.All(p => p.Closed) && HelloLines() >= 200, 10);
         // Each connection's own time from opening to its close: opening 200 of them takes a while on a busy machine.
         Console.WriteLine($"200 connections without a hello were closed after {silent.Min(p => p.Lifetime).TotalMilliseconds:0}–{silent.Max(p => p.Lifetime).TotalMilliseconds:0} ms.");
         Assert.All(silent, p => Assert.InRange(p.Lifetime, timeout - TimeSpan.FromMilliseconds(100), timeout + TimeSpan.FromSeconds(2)));
-        lock (net.ServerLines) Assert.Equal(200, net.ServerLines.Count(l => l.EndsWith("No hello arrived within 0.8 s.", StringComparison.Ordinal)));
+        Assert.Equal(200, HelloLines());
         members[1].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("still here"));
         net.Until(() => members.All(m => m.Lines.Contains("Send event string 'still here' to all clients.")));
         foreach (var peer in silent) peer.Dispose();
