@@ -309,14 +309,11 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     {
         Logger.instance.Info("Skipping current turn.", true);
         // The skip ends the turn as a roll would: after any roll relayed before it, on every device alike.
+        // The new turn takes back the skip offer and shows the die.
         TakeTurnAction(() =>
         {
-            var dice = Dice.instance;
-            dice?.ShowSkipTurnButton(false);
-            dice?.ShowDice(true);
-            if (dice is not null) dice.everyoneCanSkipTheCurrentTurn = false;
             GameControl.instance?.NextPlayersTurn();
-            if (dice?.skipTurnButton is { } button) button.Interactable = true;
+            if (Dice.instance?.skipTurnButton is { } button) button.Interactable = true;
         });
     }
 
