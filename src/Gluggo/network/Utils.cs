@@ -27,9 +27,9 @@ public static class Utils
     public const int MaxMultiplayerNameLength = PlayerSelector.MaxNameLength;
 
     /// <summary>
-    /// Why a name cannot be used online, or none when it can: a name of blanks only (it would show as an empty row), one longer than the name field
-    /// takes, one with control characters, or a listed word. The name selection and the server hold names to this
-    /// one rule, so a name the device takes is never refused by the server.
+    /// Why a name cannot be used online, or none when it can: a name of blanks only (it would show as an empty row),
+    /// one longer than the name field takes, one with control characters, or a listed word. The name selection and
+    /// the server hold names to this one rule, so a name the device takes is never refused by the server.
     /// </summary>
     public static string? MultiplayerNameRefusal(string name)
     {

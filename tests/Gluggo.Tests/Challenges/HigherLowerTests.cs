@@ -19,7 +19,7 @@ public sealed class HigherLowerTests
         var folder = Directory.CreateDirectory(Path.Combine(w.ContentFolder, "HigherLowerCards")).FullName;
         foreach (var (card, _) in CardFiles) File.WriteAllBytes(Path.Combine(folder, card + ".png"), []);
         File.WriteAllText(Path.Combine(folder, "Cards.json"), "[" + string.Join(",", CardFiles.Select(c =>
-            $$"""{"type": "HigherLowerCardSO", "picture": "HigherLowerCards/{{c.Name}}", "rank": {{c.Rank}}}"""))  + "]");
+            $$"""{"type": "HigherLowerCardSO", "picture": "HigherLowerCards/{{c.Name}}", "rank": {{c.Rank}}}""")) + "]");
         w.Popup.higherLower = w.World.Content.LoadAll<HigherLowerCardSO>("HigherLowerCards");
         w.Match.MyTurn = variant == SetupVariant.NetworkGameOwnTurn;
         PopupWorld.PassTheIntroduction(w);
