@@ -16,7 +16,11 @@ using (world.Enter())
     new GameObject("GluggoSceneManager").AddComponent<GluggoSceneManager>();
     new GameObject("ThemeSelection").AddComponent<ThemeSelection>().SetPathsForTheme(Themes.Default);
     // The coin's two faces, whether or not their pictures are in the content folder yet.
-    ChallengePopupLayout.Build(new Canvas("Canvas")).coinSides = ["Challenges/Default/CoinSides/heads", "Challenges/Default/CoinSides/tails"];
+    ChallengePopupLayout.Build(new Canvas("Canvas")).coinSides =
+    [
+        new CoinSideSO { picture = "Challenges/Default/CoinSides/heads", face = CoinFace.Heads },
+        new CoinSideSO { picture = "Challenges/Default/CoinSides/tails", face = CoinFace.Tails },
+    ];
     UiKit.EventSystem();
 }
 var host = new HeadlessHost(world);

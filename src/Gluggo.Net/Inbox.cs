@@ -11,7 +11,8 @@ namespace Gluggo.Net;
 /// </summary>
 internal sealed class Inbox
 {
-    public readonly record struct Entry(NetConnection Connection, byte[]? Buffer, int Length, string? ClosedReason, bool Opened);
+    /// <summary>One arrival. <see cref="Broken"/>: the peer's stream broke the framing, and <see cref="ClosedReason"/> says how.</summary>
+    public readonly record struct Entry(NetConnection Connection, byte[]? Buffer, int Length, string? ClosedReason, bool Opened, bool Broken = false);
 
     private const int BatchSize = 4096;
     private readonly ConcurrentQueue<Entry> queue = new();
@@ -32,6 +33,7 @@ internal sealed class Inbox
     public void PostOpened(NetConnection connection) => Post(new Entry(connection, null, 0, null, true));
     public void PostFrame(NetConnection connection, byte[] buffer, int length) => Post(new Entry(connection, buffer, length, null, false));
     public void PostClosed(NetConnection connection, string reason) => Post(new Entry(connection, null, 0, reason, false));
+    public void PostBroken(NetConnection connection, string reason) => Post(new Entry(connection, null, 0, reason, false, true));
 
     private void Post(Entry entry)
     {

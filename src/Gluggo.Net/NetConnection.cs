@@ -124,6 +124,7 @@ public sealed class NetConnection
     {
         var reader = link.Input;
         var reason = "The connection was closed by the other side.";
+        string? broken = null;
         try
         {
             while (true)
@@ -131,16 +132,17 @@ public sealed class NetConnection
                 var result = await reader.ReadAsync();
                 var buffer = result.Buffer;
                 Volatile.Write(ref lastReceived, Stopwatch.GetTimestamp());
-                var error = ReadFrames(ref buffer);
+                broken = ReadFrames(ref buffer);
                 reader.AdvanceTo(buffer.Start, buffer.End);
-                if (error is not null) { reason = error; break; }
-                if (result.IsCompleted || result.IsCanceled) break;
+                if (broken is not null || result.IsCompleted || result.IsCanceled) break;
                 while (UnhandledBytes > endpoint.Settings.MaxUnhandledBytes && IsOpen) await Task.Delay(1);
             }
         }
         catch (Exception e) { reason = "The connection failed: " + e.Message; }
         await reader.CompleteAsync();
-        endpoint.Inbox.PostClosed(this, reason);
+        // A broken stream is closed by the main thread, which sends the reason first (only it writes to the peer).
+        if (broken is not null) endpoint.Inbox.PostBroken(this, broken);
+        else endpoint.Inbox.PostClosed(this, reason);
     }
 
     /// <summary>Takes every complete frame out of <paramref name="buffer"/>; returns why the stream is broken, if it is.</summary>

@@ -49,6 +49,8 @@ public abstract class NetEndpoint
         try
         {
             if (entry.Opened) Opened(connection);
+            // The peer hears why before the connection ends, as for any other frame the endpoint cannot take.
+            else if (entry.Broken) connection.Close(entry.ClosedReason!);
             else if (entry.ClosedReason is { } reason)
             {
                 if (connection.DisconnectHandled) return;

@@ -126,7 +126,7 @@ public sealed class NetServer : NetEndpoint
     private static string PeerReason(string? said) => string.IsNullOrWhiteSpace(said) ? "The client left." : Printable(said, 200);
 
     /// <summary>Text a client sent, made fit for one log line: no control characters, at most <paramref name="max"/> characters.</summary>
-    internal static string Printable(string? text, int max)
+    public static string Printable(string? text, int max)
     {
         if (text is null) return "";
         var shown = new string(text.Take(max).Select(c => char.IsControl(c) ? ' ' : c).ToArray());

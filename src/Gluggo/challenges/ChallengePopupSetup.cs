@@ -115,8 +115,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public List<NeverEverSO> neverEverTasks = new();
     public List<CountryFlagsSO> countryFlags = new();
     public List<TouristAttractionSO> touristAttractions = new();
-    public List<string> higherLower = new();
-    public List<string> coinSides = new();
+    public List<HigherLowerCardSO> higherLower = new();
+    public List<CoinSideSO> coinSides = new();
     public List<string> fieldsDropdownOptions = new();
 
     public Dictionary<FieldProperty, IChallengeLogic> _logicDict = new();
@@ -467,8 +467,8 @@ public sealed class ChallengePopupSetup : Behaviour
         mimeTasks = content.LoadAll<MimeSO>(theme.mimeTasksPath);
         celebrities = content.LoadAll<CelebritySO>(theme.celebritiesPath);
         rules = content.LoadAll<RuleSO>(theme.rulesPath);
-        higherLower = content.PicturesIn(theme.higherLowerPath);
-        coinSides = content.PicturesIn(theme.coinSidesPath);
+        higherLower = content.LoadAll<HigherLowerCardSO>(theme.higherLowerPath);
+        coinSides = content.LoadAll<CoinSideSO>(theme.coinSidesPath);
         neverEverTasks = content.LoadAll<NeverEverSO>(theme.neverEverPath);
         countryFlags = content.LoadAll<CountryFlagsSO>(theme.isSportsTheme ? theme.funWithLogosPath : theme.funWithFlagsPath);
         touristAttractions = content.LoadAll<TouristAttractionSO>(theme.isSportsTheme ? theme.touristAttractionsSportsPath : theme.touristAttractionsPath);

@@ -16,7 +16,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         CmdWakeUpBarrierIfPossibleId = 4, CmdBeginGameId = 5, CmdSetPlayerReadyStateId = 6, CmdSetMatchAsInLobbyId = 7,
         CmdWaitingBarrierId = 8, CmdSetLobbyThemeId = 9;
     public const int TargetHostGameId = 0, TargetJoinPrivateGameFailedId = 1, TargetSearchGameId = 2, TargetBeginGameId = 3,
-        TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5;
+        TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5, TargetMultiplayerNameRefusedId = 6;
 
     private string _matchID = "";
     private int _playerIndex;
@@ -153,6 +153,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32()); break;
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
             case TargetWaitingBarrierId: TargetWaitingBarrier(args.ReadInt32()); break;
+            case TargetMultiplayerNameRefusedId: TargetMultiplayerNameRefused(args.ReadString() ?? ""); break;
             default: return false;
         }
         return true;
@@ -226,6 +227,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         foreach (var connection in to) SendTarget(connection, w);
     }
 
+    private void SendTargetMultiplayerNameRefused(string reason)
+    {
+        using var w = BeginTarget(TargetMultiplayerNameRefusedId);
+        w.WriteString(reason);
+        SendTarget(Connection, w);
+    }
+
     private static IEnumerable<NetConnection> Connections(Match match) => match.players!.OfType<NetworkPlayer>().Select(m => m.Connection);
 
     // Client-side senders.
@@ -267,18 +275,20 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
     {
-        if (InLiveMatch("CmdHostGame")) return;
+        if (InLiveMatch("CmdHostGame") || NameRefused("CmdHostGame", networkPlayerName)) return;
+        // A string longer than an ID is not kept or repeated back: with the reply's other fields it might not fit in a frame.
+        var proposedID = randomMatchID.Length <= MatchMaker.MatchIDLength ? randomMatchID : "";
         // A taken ID fails, which would tell a code guesser that a match exists: every host counts.
-        if (Held("CmdHostGame", randomMatchID))
+        if (Held("CmdHostGame", proposedID))
         {
-            SendTargetHostGame(false, randomMatchID);
+            SendTargetHostGame(false, proposedID);
             return;
         }
         Strike("CmdHostGame");
-        matchID = randomMatchID;
+        matchID = proposedID;
         // A proposed ID of another form is answered like a taken one.
         var valid = MatchMaker.IsValidMatchID(randomMatchID);
-        if (!valid) Refused("CmdHostGame", "'" + randomMatchID + "' is not a match ID");
+        if (!valid) Refused("CmdHostGame", "'" + NetServer.Printable(randomMatchID, MatchMaker.MatchIDLength) + "' is not a match ID");
         var index = -1;
         var look = "";
         if (valid && Registry.HostGame(randomMatchID, this, publicMatch, out index, out look, networkPlayerName))
@@ -292,13 +302,21 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             return;
         }
         (playerIndex, gamePlayerUIName) = (index, look);
-        Log.Info(networkPlayerName + ": Hosting game '" + randomMatchID + "' failed.", true);
-        SendTargetHostGame(false, randomMatchID);
+        Log.Info(networkPlayerName + ": Hosting game '" + proposedID + "' failed.", true);
+        SendTargetHostGame(false, proposedID);
     }
 
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
     {
-        if (InLiveMatch("CmdJoinPrivateGame")) return;
+        if (InLiveMatch("CmdJoinPrivateGame") || NameRefused("CmdJoinPrivateGame", networkPlayerName)) return;
+        if (_matchID.Length > MatchMaker.MatchIDLength)
+        {
+            // No match has such an ID; the reply does not repeat it, as it might not fit in a frame.
+            Refused("CmdJoinPrivateGame", "an ID of " + _matchID.Length + " characters is longer than a match ID");
+            Strike("CmdJoinPrivateGame");
+            SendTargetJoinPrivateGameFailed(false, false, false, "");
+            return;
+        }
         if (Held("CmdJoinPrivateGame", _matchID))
         {
             // Answered as a missing match, so a held guesser learns nothing from the reply.
@@ -323,7 +341,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void CmdSearchGame(string networkPlayerName)
     {
-        if (InLiveMatch("CmdSearchGame")) return;
+        if (InLiveMatch("CmdSearchGame") || NameRefused("CmdSearchGame", networkPlayerName)) return;
         if (Held("CmdSearchGame", networkPlayerName, search: true))
         {
             SendTargetSearchGame([Connection], false, [], networkPlayerName);
@@ -444,11 +462,15 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         Registry.DisconnectPlayerOnServer(_playerIndex, _matchID);
         if (GluggoNetworkHelper.instance!.serverPlayerConnections.Has(_matchID)) SetGroup(Guid.Empty);
-        if (Registry.store.Find(_matchID) is { } match)
+        // A match that lives on has members; what the leave changes for them goes out on one of their objects, as
+        // they no longer see the leaver's.
+        if (Registry.store.Find(_matchID) is { } match && match.players!.OfType<NetworkPlayer>().FirstOrDefault() is { } stayer)
         {
             if (match.inMatch && match.MemberLeftWhileLoading(out var fastest, out var slowest))
-                SendTargetSetFastestAndSlowestPlayer(Connections(match), fastest, slowest);
+                stayer.SendTargetSetFastestAndSlowestPlayer(Connections(match), fastest, slowest);
             foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
+            // A barrier that waited only for the leaver wakes now, whether or not anyone asks again.
+            stayer.CheckAndWakeupBarrier(match);
         }
         // Cleared after the group change, so the others' copies stop with the index they knew.
         if (_matchID == matchID && _playerIndex == playerIndex)
@@ -472,8 +494,20 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (_matchID == matchID && _playerIndex == playerIndex && currentMatch is { } match && match.matchID == _matchID
             && match.players?.Contains(this) == true) return true;
-        Refused(command, "match '" + _matchID + "' and index " + _playerIndex + " are not the sender's own ('" + matchID + "', " + playerIndex + ")");
+        Refused(command, "match '" + NetServer.Printable(_matchID, MatchMaker.MatchIDLength) + "' and index " + _playerIndex + " are not the sender's own ('" + matchID + "', " + playerIndex + ")");
         return false;
+    }
+
+    /// <summary>
+    /// Whether the name a host, join or search asks for cannot be used online; such a request is refused, logged and
+    /// answered with the reason, and changes nothing.
+    /// </summary>
+    private bool NameRefused(string command, string networkPlayerName)
+    {
+        if (Utils.MultiplayerNameRefusal(networkPlayerName) is not { } reason) return false;
+        Refused(command, reason);
+        SendTargetMultiplayerNameRefused(reason);
+        return true;
     }
 
     /// <summary>A member of a live match must leave it before hosting, joining or searching another.</summary>
@@ -528,6 +562,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         (playerIndex, matchID, gamePlayerUIName, playerName) = (_playerIndex, randomMatchID, _gamePlayerUIName, networkPlayerName);
         Log.Info("MatchID: " + matchID + " == " + randomMatchID, true);
         GluggoNetworkManager.instance?.lobbyScreen?.HostSuccess(success, randomMatchID);
+    }
+
+    public void TargetMultiplayerNameRefused(string reason)
+    {
+        Log.Info("The server refused the online name: " + reason + ".", true);
+        GluggoNetworkManager.instance?.lobbyScreen?.MultiplayerNameRefused(reason);
     }
 
     public void TargetJoinPrivateGameFailed(bool matchFull, bool inMatch, bool matchExists, string _matchID) =>

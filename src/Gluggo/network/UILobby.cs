@@ -137,8 +137,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     {
         multiplayerNameSelectionMenuGO.SetActive(false);
         var name = multiplayerNameInputField.Text;
-        // A name of blanks only would show as an empty row, so it counts as empty.
-        if (string.IsNullOrWhiteSpace(name) || Utils.ContainsBadWord(name))
+        if (Utils.MultiplayerNameRefusal(name) is not null)
         {
             Log.Info("User tried to continue from the multiplayer name selection, but name wasn't appropriate. Thus, opening popup with the reason.", true);
             GluggoPopupManager.Open(GluggoPopupManager.Reason.ReasonTransparentButtonInappropriateMultiplayerName);
@@ -324,6 +323,20 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         multiplayerSearchMenuGO.SetActive(false);
         searching = false;
         JoinSuccess(true, false, false, true, matchID);
+    }
+
+    /// <summary>
+    /// The server would not take the name in use (a stored name is not checked again): the request's screen closes and
+    /// the popup leads back to the name selection.
+    /// </summary>
+    public void MultiplayerNameRefused(string reason)
+    {
+        searching = false;
+        multiplayerHostMenuGO.SetActive(false);
+        multiplayerJoinMenuGO.SetActive(false);
+        multiplayerSearchMenuGO.SetActive(false);
+        SetSelectables(true);
+        GluggoPopupManager.Open(GluggoPopupManager.Reason.ReasonTransparentButtonInappropriateMultiplayerName);
     }
 
     private IEnumerator<object?> SearchingAnimation()

@@ -23,6 +23,23 @@ public static class Utils
         return true;
     }
 
+    /// <summary>The most characters an online name may have: as many as the name field takes.</summary>
+    public const int MaxMultiplayerNameLength = PlayerSelector.MaxNameLength;
+
+    /// <summary>
+    /// Why a name cannot be used online, or none when it can: a name of blanks only (it would show as an empty row),
+    /// one longer than the name field takes, one with control characters, or a listed word. The name selection and
+    /// the server hold names to this one rule, so a name the device takes is never refused by the server.
+    /// </summary>
+    public static string? MultiplayerNameRefusal(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "the name is empty";
+        if (name.Length > MaxMultiplayerNameLength)
+            return "the name has " + name.Length + " characters, more than the " + MaxMultiplayerNameLength + " the name field takes";
+        if (name.Any(char.IsControl)) return "the name holds control characters";
+        return ContainsBadWord(name) ? "the name is a refused word" : null;
+    }
+
     /// <summary>The match's video-call link: the room is the hash of the match ID in upper-case hexadecimal.</summary>
     public static string ToJitsiLink(string str)
     {

@@ -11,7 +11,7 @@ public sealed class CoinTossTests
     private static PopupWorld OpenCoinToss(SetupVariant variant)
     {
         var w = new PopupWorld(online: variant != SetupVariant.OfflineGame);
-        w.Popup.coinSides = ["Challenges/Default/CoinSides/heads", "Challenges/Default/CoinSides/tails"];
+        w.Popup.coinSides = [.. CardRecords.Coin];
         w.Match.MyTurn = variant == SetupVariant.NetworkGameOwnTurn;
         PopupWorld.PassTheIntroduction(w);
         w.Popup.SetupForChallenge(PopupWorld.Challenge(FieldProperty.IsCoinTossField), false);

@@ -6,16 +6,21 @@ namespace Gluggo.Tests;
 
 public sealed class HigherLowerTests
 {
-    // Eight cards of four ranks, named as the shipped deck is; the content store sorts them into rank order.
-    private static readonly string[] CardFiles =
-        ["rank14_spades", "rank02_hearts", "rank07_clubs", "rank02_clubs", "rank10_diamonds", "rank07_spades", "rank14_clubs", "rank10_hearts"];
+    // Eight cards of four ranks, named as the shipped deck is, in the order of their records.
+    private static readonly (string Name, int Rank)[] CardFiles =
+    [
+        ("rank02_clubs", 2), ("rank02_hearts", 2), ("rank07_clubs", 7), ("rank07_spades", 7), ("rank10_diamonds", 10), ("rank10_hearts", 10),
+        ("rank14_clubs", 14), ("rank14_spades", 14),
+    ];
 
     private static PopupWorld OpenHigherLower(SetupVariant variant)
     {
         var w = new PopupWorld(online: variant != SetupVariant.OfflineGame);
         var folder = Directory.CreateDirectory(Path.Combine(w.ContentFolder, "HigherLowerCards")).FullName;
-        foreach (var card in CardFiles) File.WriteAllBytes(Path.Combine(folder, card + ".png"), []);
-        w.Popup.higherLower = w.World.Content.PicturesIn("HigherLowerCards");
+        foreach (var (card, _) in CardFiles) File.WriteAllBytes(Path.Combine(folder, card + ".png"), []);
+        File.WriteAllText(Path.Combine(folder, "Cards.json"), "[" + string.Join(",", CardFiles.Select(c =>
+            $$"""{"type": "HigherLowerCardSO", "picture": "HigherLowerCards/{{c.Name}}", "rank": {{c.Rank}}}""")) + "]");
+        w.Popup.higherLower = w.World.Content.LoadAll<HigherLowerCardSO>("HigherLowerCards");
         w.Match.MyTurn = variant == SetupVariant.NetworkGameOwnTurn;
         PopupWorld.PassTheIntroduction(w);
         w.Popup.SetupForChallenge(PopupWorld.Challenge(FieldProperty.IsHigherLowerField), false);
@@ -29,12 +34,20 @@ public sealed class HigherLowerTests
         w.Popup._logicDict[FieldProperty.IsHigherLowerField].PerformEvent(eventString, w.Popup, variant);
 
     [Fact]
-    public void The_deck_loads_in_rank_order_and_the_event_keeps_its_json_form()
+    public void The_deck_loads_from_its_records_in_their_order_and_the_event_keeps_its_json_form()
     {
         using var w = OpenHigherLower(SetupVariant.OfflineGame);
-        Assert.Equal(["rank02_clubs", "rank02_hearts", "rank07_clubs", "rank07_spades", "rank10_diamonds", "rank10_hearts", "rank14_clubs", "rank14_spades"],
-            w.Popup.higherLower.Select(Path.GetFileName));
+        Assert.Equal(CardFiles, w.Popup.higherLower.Select(c => (Path.GetFileName(c.picture), c.rank)));
         Assert.Equal("""{"RandomCardIndex":5,"performableAction":2}""", Record(HigherLowerEvent.PerformableAction.Lower, 5));
+    }
+
+    [Fact]
+    public void The_shipped_deck_holds_the_four_suits_of_every_rank_from_two_to_the_ace_each_ranked_as_its_picture_shows()
+    {
+        var deck = new ContentStore(TestWorld.ContentRoot, e => Assert.Fail(e)).LoadAll<HigherLowerCardSO>("HigherLowerCards");
+        Assert.Equal(Enumerable.Range(2, 13).SelectMany(r => Enumerable.Repeat(r, 4)), deck.Select(c => c.rank).Order());
+        Assert.All(deck, c => Assert.StartsWith($"HigherLowerCards/rank{c.rank:D2}_", c.picture));
+        Assert.Equal(52, deck.Select(c => c.picture).Distinct().Count());
     }
 
     [Theory]
@@ -46,14 +59,14 @@ public sealed class HigherLowerTests
     [InlineData(5, 4, "equal")]
     [InlineData(6, 3, "lower")]
     [InlineData(4, 1, "lower")]
-    public void A_card_ranks_by_the_first_seven_characters_of_its_name(int shown, int next, string expected)
+    public void A_card_ranks_by_the_rank_of_its_record(int shown, int next, string expected)
     {
         using var w = OpenHigherLower(SetupVariant.OfflineGame);
         var logic = new HigherLowerLogic();
         logic.GenerateInitialRandomCard(w.Popup, shown);
 
         Assert.Equal(expected, logic.NewRandomCardWithResult(w.Popup, next));
-        Assert.Equal(w.Popup.higherLower[next], w.Popup.randomCardGO.Picture);
+        Assert.Equal(w.Popup.higherLower[next].picture, w.Popup.randomCardGO.Picture);
     }
 
     [Fact]

@@ -7,8 +7,12 @@ namespace Gluggo.Tests;
 /// <summary>The popup hands out the open challenge's rule state, and equal events give equal states across devices.</summary>
 public sealed class PopupRuleStateTests
 {
-    private static readonly string[] CoinSides = ["Challenges/Default/CoinSides/heads", "Challenges/Default/CoinSides/tails"];
-    private static readonly string[] Cards = ["Cards/rank02_clubs", "Cards/rank07_clubs", "Cards/rank07_spades", "Cards/rank10_hearts", "Cards/rank14_clubs"];
+    private static readonly CoinSideSO[] CoinSides = CardRecords.Coin;
+    private static readonly HigherLowerCardSO[] Cards =
+    [
+        CardRecords.Card("Cards/rank02_clubs", 2), CardRecords.Card("Cards/rank07_clubs", 7), CardRecords.Card("Cards/rank07_spades", 7),
+        CardRecords.Card("Cards/rank10_hearts", 10), CardRecords.Card("Cards/rank14_clubs", 14),
+    ];
 
     private static PopupWorld Open(FieldProperty kind, int seed = 42, float frameSeconds = 1f / 60f)
     {

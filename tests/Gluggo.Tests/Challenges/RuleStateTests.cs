@@ -8,10 +8,14 @@ namespace Gluggo.Tests;
 /// <summary>Each challenge's rules driven on their own, without a popup, a world or a widget.</summary>
 public sealed class RuleStateTests
 {
-    private static readonly string[] CoinSides = ["Challenges/Default/CoinSides/heads", "Challenges/Default/CoinSides/tails"];
-    // Rank order as the content store sorts the shipped names; two cards of each rank.
-    private static readonly string[] Cards =
-        ["Cards/rank02_clubs", "Cards/rank02_hearts", "Cards/rank07_clubs", "Cards/rank07_spades", "Cards/rank10_diamonds", "Cards/rank14_clubs"];
+    // The pictures' names tell nothing: the records' faces and ranks decide.
+    private static readonly CoinSideSO[] CoinSides = [CardRecords.Side("Coins/front", CoinFace.Heads), CardRecords.Side("Coins/back", CoinFace.Tails)];
+    // Out of rank order, two pairs of equal rank.
+    private static readonly HigherLowerCardSO[] Cards =
+    [
+        CardRecords.Card("Cards/ace", 14), CardRecords.Card("Cards/two", 2), CardRecords.Card("Cards/seven", 7),
+        CardRecords.Card("Cards/deuce", 2), CardRecords.Card("Cards/another_seven", 7), CardRecords.Card("Cards/ten", 10),
+    ];
 
     private static ulong Hash(IRuleState state)
     {
@@ -73,7 +77,7 @@ public sealed class RuleStateTests
     [InlineData(10, UserChoiceEnum.Heads, 1, false)]
     [InlineData(11, UserChoiceEnum.Heads, 0, true)]
     [InlineData(19, UserChoiceEnum.Tails, 0, false)]
-    public void The_coin_ends_on_the_face_its_flips_give_and_the_call_is_judged_by_that_face_name(int flips, UserChoiceEnum call, int lastFace, bool correct)
+    public void The_coin_ends_on_the_side_its_flips_give_and_the_call_is_judged_by_that_sides_face(int flips, UserChoiceEnum call, int lastFace, bool correct)
     {
         var toss = new CoinTossState();
         toss.Toss(call, flips);
@@ -97,12 +101,13 @@ public sealed class RuleStateTests
     }
 
     [Theory]
-    [InlineData(new[] { 5, 0 }, HigherLowerEvent.PerformableAction.Lower, "lower", true)]
-    [InlineData(new[] { 0, 1 }, HigherLowerEvent.PerformableAction.Higher, "equal", false)]
+    [InlineData(new[] { 0, 1 }, HigherLowerEvent.PerformableAction.Lower, "lower", true)]
+    [InlineData(new[] { 1, 3 }, HigherLowerEvent.PerformableAction.Higher, "equal", false)]
+    [InlineData(new[] { 2, 4 }, HigherLowerEvent.PerformableAction.Equal, "equal", true)]
     [InlineData(new[] { 3, 3 }, HigherLowerEvent.PerformableAction.Equal, "equal", true)]
-    [InlineData(new[] { 2, 4 }, HigherLowerEvent.PerformableAction.Lower, "higher", false)]
-    [InlineData(new[] { 4, 1, 3 }, HigherLowerEvent.PerformableAction.Higher, "higher", true)]
-    public void Higher_or_lower_judges_each_card_against_the_one_turned_up_before(int[] cards, HigherLowerEvent.PerformableAction lastGuess,
+    [InlineData(new[] { 2, 5 }, HigherLowerEvent.PerformableAction.Lower, "higher", false)]
+    [InlineData(new[] { 1, 4, 5 }, HigherLowerEvent.PerformableAction.Higher, "higher", true)]
+    public void Higher_or_lower_judges_each_card_by_its_rank_against_the_one_turned_up_before(int[] cards, HigherLowerEvent.PerformableAction lastGuess,
         string lastResult, bool right)
     {
         var round = new HigherLowerState();

@@ -24,6 +24,8 @@ public sealed class ContentRecordLoadingTests
     [InlineData(typeof(OutbidSO))]
     [InlineData(typeof(RuleSO))]
     [InlineData(typeof(TouristAttractionSO))]
+    [InlineData(typeof(CoinSideSO))]
+    [InlineData(typeof(HigherLowerCardSO))]
     public void A_record_loads_from_a_mixed_folder_and_writes_back_every_member_in_order(Type kind)
     {
         var errors = new List<string>();

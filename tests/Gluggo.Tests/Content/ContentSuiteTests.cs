@@ -133,7 +133,7 @@ public sealed partial class ContentSuiteTests
     {
         const string fields = "Challenges/Hot/Fields/EventFields/";
         var problems = Broken.EmptyDeckProblems("Hot");
-        Assert.Contains(problems, p => p.StartsWith(fields + "Coin.json") && p.Contains("Challenges/Hot/CoinSides") && p.Contains("[heads]"));
+        Assert.Contains(problems, p => p.StartsWith(fields + "Coin.json") && p.Contains("Challenges/Hot/CoinSides") && p.Contains("[Heads]"));
         Assert.Contains(problems, p => p.StartsWith(fields + "Question.json") && p.Contains("Challenges/Hot/GuessingQuestions"));
         // Its celebrities have Instagram followers but, like every real person, none on the adult platform that the Hot theme compares.
         Assert.Contains(problems, p => p.StartsWith(fields + "Follower.json") && p.Contains("0 distinct pornhubFollower"));
@@ -163,7 +163,7 @@ public sealed partial class ContentChecks
     {
         typeof(ChallengeScriptableObject), typeof(BoardTemplate), typeof(CategorySO), typeof(CelebritySO), typeof(CountryFlagsSO),
         typeof(GuessingQuestionSO), typeof(IfIWereYouSO), typeof(MimeSO), typeof(NeverEverSO), typeof(OutbidSO), typeof(RuleSO),
-        typeof(TouristAttractionSO), typeof(ServerReportSetting), typeof(ContactSetting), typeof(OwnBoardSO), typeof(NumberOfFieldsOptionsSO),
+        typeof(TouristAttractionSO), typeof(CoinSideSO), typeof(HigherLowerCardSO), typeof(ServerReportSetting), typeof(ContactSetting), typeof(OwnBoardSO), typeof(NumberOfFieldsOptionsSO),
     }.ToDictionary(t => t.Name);
     private static readonly Dictionary<string, FieldType> KindFolders = new()
     {
@@ -370,6 +370,8 @@ public sealed partial class ContentChecks
         return problems;
     }
 
+    private const string HigherLowerCardsPath = "HigherLowerCards";
+
     /// <summary>The question and people games draw from the theme's folders too; their records carry no card text to check.</summary>
     private static readonly (FieldProperty Kind, string Folder, Type Card)[] RecordDecks =
     [
@@ -379,7 +381,7 @@ public sealed partial class ContentChecks
 
     /// <summary>
     /// A theme with a field of a card game needs at least one card for it, or the game's button draws nothing; a coin
-    /// toss needs the faces "heads" and "tails" in the theme's coin folder, since the verdict goes by the face's name;
+    /// toss needs one side of each face in the theme's coin folder, and higher or lower some cards, each with its picture;
     /// a follower duel needs two globally famous celebrities with different counts above 0 of the count the theme
     /// compares (the adult platform's in the Hot theme), or no pair can be drawn.
     /// </summary>
@@ -401,9 +403,17 @@ public sealed partial class ContentChecks
         if (First(FieldProperty.IsCoinTossField) is { } coin)
         {
             var path = $"Challenges/{theme}/CoinSides";
-            var faces = store.PicturesIn(path).Select(p => p[(p.LastIndexOf('/') + 1)..]).ToList();
-            if (!faces.Order(StringComparer.Ordinal).SequenceEqual(["heads", "tails"]))
-                problems.Add($"{coin} is a coin toss, but {path} holds the pictures [{string.Join(", ", faces)}] instead of exactly heads and tails.");
+            var sides = store.LoadAll<CoinSideSO>(path);
+            var faces = sides.Select(s => s.face).ToList();
+            if (!faces.Order().SequenceEqual([CoinFace.Heads, CoinFace.Tails]))
+                problems.Add($"{coin} is a coin toss, but {path} holds the sides [{string.Join(", ", faces)}] instead of one Heads and one Tails.");
+            problems.AddRange(sides.Where(s => store.PictureFile(s.picture) is null).Select(s => $"{path}: the {s.face} side's picture '{s.picture}' is missing."));
+        }
+        if (First(FieldProperty.IsHigherLowerField) is { } higherLower)
+        {
+            var cards = store.LoadAll<HigherLowerCardSO>(HigherLowerCardsPath);
+            if (cards.Count == 0) problems.Add($"{higherLower} is a higher or lower, but {HigherLowerCardsPath} holds no cards.");
+            problems.AddRange(cards.Where(c => store.PictureFile(c.picture) is null).Select(c => $"{HigherLowerCardsPath}: the picture '{c.picture}' of a card is missing."));
         }
         if (First(FieldProperty.IsFollowerField) is { } follower)
         {

@@ -63,12 +63,12 @@ public sealed class CodecTests
     }
 
     [Fact]
-    public void The_hello_and_a_relayed_challenge_event_have_the_bytes_the_protocol_notes_give()
+    public void The_hello_a_relayed_challenge_event_and_a_match_have_the_bytes_the_protocol_notes_give()
     {
         var hello = new NetWriter().Begin(MessageKind.Hello);
         hello.WriteString(NetSettings.ProtocolName);
         hello.WriteInt32(NetSettings.ProtocolVersion);
-        Assert.Equal("0F000000" + "01" + "06000000476C7567676F" + "04000000", Convert.ToHexString(hello.Finish()));
+        Assert.Equal("0F000000" + "01" + "06000000476C7567676F" + "05000000", Convert.ToHexString(hello.Finish()));
 
         var command = new NetWriter().Begin(MessageKind.Command);
         command.WriteUInt32(1);
@@ -76,6 +76,12 @@ public sealed class CodecTests
         command.WriteString("B1Z9K");
         command.WriteString("clearUI");
         Assert.Equal("1A000000" + "08" + "01000000" + "03" + "0500000042315A394B" + "07000000636C6561725549", Convert.ToHexString(command.Finish()));
+
+        // The public, full match "B1Z9K" with link "j" and the free looks "a" and "b".
+        var match = new NetWriter().Begin(MessageKind.Sync);
+        Network.Match.Write(match, new Network.Match { matchID = "B1Z9K", publicMatch = true, matchFull = true, jitsiLink = "j", gamePlayersStringsList = ["a", "b"] });
+        Assert.Equal("01" + "0500000042315A394B" + "01" + "00" + "01" + "01" + "010000006A" + "02000000" + "0100000061" + "0100000062",
+            Convert.ToHexString(match.Frame[5..]));
     }
 
     public static TheoryData<string, byte[]> Broken() => new()

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net.Sockets;
 using Gluggo.Net;
@@ -52,6 +53,22 @@ public sealed class RawPeer : IDisposable
     public TimeSpan Lifetime { get; private set; }
 
     public byte[] Received { get { lock (received) return received.ToArray(); } }
+
+    /// <summary>The reason of the last Close among the whole frames received, if one came.</summary>
+    public string? CloseReason()
+    {
+        var bytes = Received;
+        string? reason = null;
+        for (var at = 0; at + 4 <= bytes.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at));
+            if (length < 1 || at + 4 + length > bytes.Length) break;
+            var body = new NetReader().Reset(bytes, at + 4, length);
+            if (body.ReadByte() == (byte)MessageKind.Close) reason = body.ReadString();
+            at += 4 + length;
+        }
+        return reason;
+    }
 
     public void Dispose() => socket.Dispose();
 }

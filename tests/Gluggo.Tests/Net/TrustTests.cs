@@ -52,6 +52,8 @@ public sealed class TrustTests
         var (_, good) = net.Connect();
         peer.Send(bytes);
         net.Until(() => peer.Closed && net.Logged(reason));
+        // The peer is told why before the connection ends.
+        Assert.Contains(reason, peer.CloseReason());
         var mine = (TestPlayer)good.PlayerObject!;
         mine.Echo(@case);
         net.Until(() => mine.Echoes.Count == 1);

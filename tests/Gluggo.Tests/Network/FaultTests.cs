@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net.Sockets;
 using Gluggo.Net;
@@ -90,6 +91,25 @@ public class FaultTests
         net.Until(() => members.All(m => m.Do(p => p.playersInLobby.Count) == 2));
         members[0].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("after"));
         net.Until(() => members.All(m => m.Lines.Contains("Send event string 'after' to all clients.")));
+    }
+
+    [Fact]
+    public void A_frame_of_a_bad_length_gets_a_close_with_its_reason_and_the_match_plays_on()
+    {
+        using var net = new OnlineWorlds();
+        var members = net.PrivateLobby(2);
+        foreach (var (declared, reason) in new[] { (0, "at least its kind"), (NetSettings.MaxFrameSize + 1, "over the 65536-byte limit") })
+        {
+            using var peer = new RawPeer(net.Port);
+            peer.StartReading();
+            var header = new byte[8];
+            BinaryPrimitives.WriteInt32LittleEndian(header, declared);
+            peer.Send([.. RawPeer.Hello(), .. header]);
+            net.Until(() => peer.Closed);
+            Assert.Contains(reason, peer.CloseReason());
+        }
+        members[1].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));
+        net.Until(() => members.All(m => m.Lines.Contains("Send event string 'unharmed' to all clients.")));
     }
 
     [Fact]

@@ -361,6 +361,36 @@ public class LobbyScreenTests
         Assert.Null(ben.Popup);
     }
 
+    [Theory]
+    [InlineData("OverviewHostButton", "HostPublicButton")]
+    [InlineData("OverviewJoinButton", "JoinPublicButton")]
+    public void A_stored_name_the_server_refuses_shows_the_name_popup_and_then_the_name_entry(string screen, string request)
+    {
+        using var party = new Party();
+        var anna = party.Connect(inMenu: d =>
+        {
+            // Longer than the name field takes: the store keeps whatever it is given.
+            d.Test.World.Prefs.SetString(UILobby.MultiplayerNameKey, "Annabelle-Sophie");
+            GluggoNetworkManager.Ensure().StartNetworkClient();
+        });
+        party.Until(() => anna.Shows(screen));
+        anna.Press(screen);
+        anna.Press(request);
+        party.Until(() => anna.Popup == Reason.ReasonTransparentButtonInappropriateMultiplayerName && !anna.Shows("LoadingCircle"));
+        Assert.Contains("The server refused the online name: the name has 16 characters, more than the 14 the name field takes.", anna.Lines);
+        Assert.False(anna.Shows(request));
+        anna.Press("LeftButton");
+        party.Until(() => anna.Popup is null && anna.Shows("MultiplayerNameInput"));
+
+        anna.Type("MultiplayerNameInput", "Anna");
+        anna.Press("EnterMultiplayerNameContinueButton");
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPublicButton");
+        party.Until(() => anna.Shows("MatchIDText") && anna.MatchCode.Length == 5);
+        Assert.Equal(["Anna"], anna.Rows());
+        Assert.Empty(anna.Test.Exceptions);
+    }
+
     [Fact]
     public void A_malformed_server_address_in_the_overview_is_pointed_out_and_not_kept()
     {

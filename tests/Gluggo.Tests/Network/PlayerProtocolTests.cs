@@ -209,18 +209,74 @@ public class PlayerProtocolTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("BBBB")]
-    [InlineData("AAAAA")]
-    [InlineData("bbbbb")]
-    [InlineData("BBBBBB")]
-    public void A_proposed_id_of_another_form_is_refused_like_a_taken_one(string id)
+    [InlineData("", "")]
+    [InlineData("BBBB", "BBBB")]
+    [InlineData("AAAAA", "AAAAA")]
+    [InlineData("bbbbb", "bbbbb")]
+    [InlineData("BBBBBB", "")]
+    public void A_proposed_id_of_another_form_is_refused_like_a_taken_one(string id, string repeated)
     {
         var a = net.Connect();
         a.Send(ch => ch.CmdHostGame(id, true, "Anna"));
         net.Until(() => a.Received.Count == 1);
-        Assert.Equal(["Host False " + id], a.Received);
+        Assert.Equal(["Host False " + repeated], a.Received);
         Assert.Empty(net.OnServer(() => MatchMaker.instance!.matches));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_barrier_waiting_only_for_a_leaver_wakes_on_the_server_though_nobody_asks_again(bool connectionLost)
+    {
+        var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
+        var id = Lobby(net, a, b, c);
+        a.Do(p => p.BeginGame());
+        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("MatchID: " + id + " | Beginning")));
+        foreach (var x in new[] { a, b }) x.Do(_ => GluggoNetworkManager.instance!.matchChannel = WithoutReCheck.Around(GluggoNetworkManager.instance!.matchChannel!));
+        var woken = new List<string>();
+        a.Do(p => p.WaitingBarrier(Barrier("initField"), () => woken.Add("a")));
+        b.Do(p => p.WaitingBarrier(Barrier("initField"), () => woken.Add("b")));
+        net.Settle();
+        Assert.Empty(woken);
+
+        if (connectionLost) net.Disconnect(c);
+        else c.Do(p => p.DisconnectPlayerFromGame());
+        net.Until(() => woken.Count == 2);
+        Assert.Equal(["a", "b"], woken.Order());
+    }
+
+    [Fact]
+    public void A_member_leaving_before_its_board_loaded_lets_the_others_hear_who_loaded_first_and_last()
+    {
+        var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
+        var id = Lobby(net, a, b, c);
+        a.Do(p => p.BeginGame());
+        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("MatchID: " + id + " | Beginning")));
+        foreach (var x in new[] { b, a })
+        {
+            x.Do(p => p.SetPlayerReadyState(true));
+            net.Until(() => x.Do(p => p.isReady));
+        }
+        net.Disconnect(c);
+        const string pair = "Setting the fastest player to load the game to 'Ben' and the slowest one to 'Anna'.";
+        net.Until(() => new[] { a, b }.All(x => x.Lines.Contains(pair)));
+        Assert.All(new[] { a, b }, x => Assert.True(x.Do(p => p.allClientsAreReady)));
+    }
+
+    /// <summary>A device's channel that never asks the server to re-check a barrier.</summary>
+    public class WithoutReCheck : System.Reflection.DispatchProxy
+    {
+        private IMatchChannel inner = null!;
+
+        public static IMatchChannel Around(IMatchChannel inner)
+        {
+            var channel = Create<IMatchChannel, WithoutReCheck>();
+            ((WithoutReCheck)(object)channel).inner = inner;
+            return channel;
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args) =>
+            method!.Name == nameof(IMatchChannel.CmdWakeUpBarrierIfPossible) ? null : method.Invoke(inner, args);
     }
 
     [Fact]

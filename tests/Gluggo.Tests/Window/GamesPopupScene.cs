@@ -21,8 +21,8 @@ public static class GamesPopupScene
     {
         var popup = ChallengePopupScene.Stage(World.Current);
         // Shipped icons stand in for the cards and coin faces, so the scene draws whatever the content holds.
-        popup.higherLower = ["Pictures/Icons/higher_lower"];
-        popup.coinSides = ["Pictures/Icons/coin_toss", "Pictures/Icons/party"];
+        popup.higherLower = [new HigherLowerCardSO { picture = "Pictures/Icons/higher_lower", rank = 2 }];
+        popup.coinSides = [new CoinSideSO { picture = "Pictures/Icons/coin_toss", face = CoinFace.Heads }, new CoinSideSO { picture = "Pictures/Icons/party", face = CoinFace.Tails }];
         popup.SetupForChallenge(new ChallengeScriptableObject
         {
             fieldProperty = kind,

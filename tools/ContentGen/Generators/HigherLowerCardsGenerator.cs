@@ -8,7 +8,8 @@ public enum Suit { Clubs, Diamonds, Hearts, Spades }
 /// The 52 playing cards for higher-or-lower, 256×356: a white rounded card with a thin dark edge, the rank and
 /// suit in the top-left and (turned) bottom-right corners, pips in the usual layouts, a large pip on the ace and
 /// a crowned sticker face on the jack, queen and king. Files are rank&lt;NN&gt;_&lt;suit&gt; with NN from 02 to 14
-/// (jack 11, queen 12, king 13, ace 14), so the ordinal file order is the rank order.
+/// (jack 11, queen 12, king 13, ace 14). The game takes each card's rank from its record in HigherLowerCards/Cards.json,
+/// written by hand like the other records.
 /// </summary>
 public sealed class HigherLowerCardsGenerator : IGenerator
 {

@@ -95,11 +95,11 @@ public sealed class CoinTossLogic : AbstractChallengeLogic
         for (var elapsed = 0.0; elapsed < duration - ToleranceSeconds; elapsed += popup.World.Time.deltaTime)
         {
             var (face, height) = CoinLook(elapsed, size);
-            coin.Picture = popup.coinSides[face];
+            coin.Picture = popup.coinSides[face].picture;
             coin.LocalScale = new Vector3(1, height, 1);
             yield return null;
         }
-        coin.Picture = popup.coinSides[coinToss.LastFace];
+        coin.Picture = popup.coinSides[coinToss.LastFace].picture;
         coin.LocalScale = new Vector3(1, size, 1);
         coinFlipTask = null;
         if (variant == IChallengeLogic.SetupVariant.OfflineGame)

@@ -23,12 +23,9 @@ public sealed class CoinTossState : IRuleState
         numberOfFlips = flips;
     }
 
-    /// <summary>Whether the call matches the last face, the faces being named "heads" and "tails".</summary>
-    public bool IsCorrect(IReadOnlyList<string> coinSides)
-    {
-        var shown = coinSides[LastFace];
-        return shown[(shown.LastIndexOf('/') + 1)..] == (userChoice == UserChoiceEnum.Tails ? "tails" : "heads");
-    }
+    /// <summary>Whether the call matches the face of the side the coin shows last.</summary>
+    public bool IsCorrect(IReadOnlyList<CoinSideSO> coinSides) =>
+        coinSides[LastFace].face == (userChoice == UserChoiceEnum.Tails ? CoinFace.Tails : CoinFace.Heads);
 
     public void AddTo(StateHasher hasher) => hasher.Add(tossed).Add((int)userChoice).Add(numberOfFlips);
 }

@@ -84,7 +84,7 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     public void GenerateInitialRandomCard(ChallengePopupSetup popup, int randomCardIndex)
     {
         round.TurnUp(randomCardIndex);
-        var card = popup.higherLower[randomCardIndex];
+        var card = popup.higherLower[randomCardIndex].picture;
         Logger.instance.Info("Randomly selected: " + HigherLowerState.CardName(card) + " as the next card.", true);
         popup.randomCardGO.Picture = card;
     }
@@ -112,8 +112,8 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
     /// <summary>Turns up the card and returns how it ranks against the card shown before: "higher", "lower" or "equal".</summary>
     public string NewRandomCardWithResult(ChallengePopupSetup popup, int randomCardIndex)
     {
-        var old = round.ShownCard(popup.higherLower);
-        var next = popup.higherLower[randomCardIndex];
+        var old = round.ShownCard(popup.higherLower)?.picture ?? "";
+        var next = popup.higherLower[randomCardIndex].picture;
         var result = round.Judge(popup.higherLower, randomCardIndex);
         popup.randomCardGO.Picture = next;
         popup.World.Input.Focus(null);
