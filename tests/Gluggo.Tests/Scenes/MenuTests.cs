@@ -83,6 +83,51 @@ public class MenuTests
         Assert.Equal("Ζωή Жанна Müll", host.Visible<UIText>("PlayerName")?.Text);
     }
 
+    [Theory]
+    [InlineData("English", "Annabel Lee Ro", "0 characters left")]
+    [InlineData("English", "Annabel Lee R", "1 character left")]
+    [InlineData("English", "Annabel Lee", "3 characters left")]
+    [InlineData("German", "Annabel Lee R", "1 Zeichen übrig")]
+    [InlineData("French", "Annabel Lee Ro", "0 caractère restant")]
+    [InlineData("French", "Annabel Lee R", "1 caractère restant")]
+    [InlineData("French", "Annabel Lee", "3 caractères restants")]
+    [InlineData("Portuguese", "Annabel Lee R", "1 carácter restante")]
+    [InlineData("Portuguese", "Annabel Lee Ro", "0 caracteres restantes")]
+    [InlineData("Spanish", "Annabel Lee R", "1 carácter restante")]
+    public void The_characters_left_agree_with_their_number_in_every_language(string language, string typed, string hint)
+    {
+        using var menu = new Menu(language);
+        menu.ToPlayerSelection();
+        menu.Host.Type("PlayerNameInput", typed);
+        Assert.Equal(hint, menu.Host.Visible<UIText>("PlayerNameHint")!.Text);
+    }
+
+    [Fact]
+    public void No_ninth_player_joins_the_board_and_the_full_row_says_why()
+    {
+        using var menu = new Menu();
+        menu.ToPlayerSelection();
+        for (var i = 0; i < PlayerSelector.MaxPlayers; i++)
+        {
+            menu.Add();
+            menu.Press("NextCharacter");
+        }
+        Assert.Equal(0.5f, menu.Host.Visible<UIButton>("AddCharacter")!.Label!.Opacity);
+
+        menu.Press("AddCharacter");
+        Assert.Equal(PlayerSelector.MaxPlayers, menu.Selector.addedCharacters.Count);
+        Assert.Equal(PlayerSelector.MaxPlayers, menu.RowNames().Count);
+        Assert.Equal("Eight players at most: remove one to add another.", menu.Host.Visible<UIText>("PlayerNameHint")!.Text);
+
+        // One removed frees the place again.
+        menu.Press("PreviousCharacter");
+        menu.Press("RemoveCharacter");
+        menu.Press("NextCharacter");
+        Assert.Equal(1f, menu.Host.Visible<UIButton>("AddCharacter")!.Label!.Opacity);
+        menu.Press("AddCharacter");
+        Assert.Equal(PlayerSelector.MaxPlayers, menu.Selector.addedCharacters.Count);
+    }
+
     [Fact]
     public void Three_characters_chosen_in_the_menu_play_the_default_board_and_the_selection_is_empty_after_coming_back()
     {
@@ -96,6 +141,8 @@ public class MenuTests
         menu.Press("NextCharacter");
         menu.Add();
         Assert.Equal(["lemonPanelONLY", "AnnaPanelONLY", "wine_glassPanelONLY"], menu.RowNames());
+        Assert.Equal(["Lemon", "Anna", "Wine Glass"], menu.Game.World.FindWithTag("SelectedPlayersPanel")
+            .Select(e => ((UIText)e.Child(PlayerSelector.RowNameLabel)!).Text));
         menu.Press("StartButton");
         Assert.Null(host.Visible<UIGroup>("PlayerSelection"));
         menu.Press("DefaultThemeButton");
