@@ -59,7 +59,8 @@ public sealed class WinnerScreenTests
         using var _ = game;
         var prefs = game.Prefs;
         AssertFiguresShowTheStoredValues(game);
-        // This run counts the one game; all time adds it to the earlier ones.
+        // This run counts the one game; all time adds it to the earlier ones; the game itself is one, no blank cell.
+        Assert.Equal("1", Value(host, "finishedRoundsLatestGame"));
         Assert.Equal("1", Value(host, "finishedRoundsThisSession"));
         Assert.Equal("5", Value(host, "finishedRoundsOverall"));
         Assert.Equal(Value(host, "estimatedNumberOfSipsThisSession"), Value(host, "estimatedNumberOfSipsLatestGame"));
