@@ -33,6 +33,7 @@ public sealed class GluggoPopupManager : Behaviour
         ServerVersionMismatch = 22,
         RestartGame = 30,
         BackToMenuOffline = 31,
+        ContactAddress = 32,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -114,6 +115,9 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText backToMenuOfflineText = new(Table, 4123, "backToMenuOfflineText");
     public LocalizedText keepPlayingButtonText = new(Table, 4124, "keepPlayingButtonText");
     public LocalizedText restartButtonText = new(Table, 4125, "restartButtonText");
+    public LocalizedText contactAddressTitle = new(Table, 4126, "contactAddressTitle");
+    /// <summary>The contact page's address follows it on a line of its own.</summary>
+    public LocalizedText contactAddressText = new(Table, 4127, "contactAddressText");
 
     /// <summary>Why this popup is open.</summary>
     public Reason openedFor;
@@ -236,6 +240,7 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.ServerVersionMismatch => (serverVersionMismatchTitle, serverVersionMismatchText),
         Reason.RestartGame => (restartGameTitle, restartGameText),
         Reason.BackToMenuOffline => (backToMenuOfflineTitle, backToMenuOfflineText),
+        Reason.ContactAddress => (contactAddressTitle, contactAddressText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 

@@ -270,6 +270,20 @@ public class MenuTests
     }
 
     [Fact]
+    public void With_no_browser_to_open_the_contact_page_its_address_is_shown_and_copied()
+    {
+        using var menu = new Menu(configure: s => s.Platform.StartProcess = (_, _) => false);
+        menu.Press("ContactButton");
+        Assert.Equal("Write to us", menu.Host.Visible<UIText>("ReasonTitle")?.Text);
+        Assert.Equal("No browser opened. Write to us on our contact page; its address is copied, ready to paste:\nhttps://gluggo.app/contact",
+            menu.Host.Visible<UIText>("ReasonText")?.Text);
+        Assert.Equal("https://gluggo.app/contact", menu.Game.World.Platform.Clipboard.GetText());
+        menu.Press("LeftButton");
+        menu.Host.Step(2);
+        Assert.Null(menu.Host.Visible<UIText>("ReasonTitle"));
+    }
+
+    [Fact]
     public void Online_play_without_a_network_says_so_my_boards_opens_the_list_and_the_contact_page_opens_in_the_browser()
     {
         using var menu = new Menu(configure: s => s.Platform.InternetReachability = NetworkReachability.NotReachable);
