@@ -31,6 +31,9 @@ public sealed class GluggoPopupManager : Behaviour
         ComingSoon = 20,
         DataFolderUnusable = 21,
         ServerVersionMismatch = 22,
+        RestartGame = 30,
+        BackToMenuOffline = 31,
+        ContactAddress = 32,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -106,12 +109,23 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText saveBoardButtonText = new(Table, 4106, "saveBoardButtonText");
     public LocalizedText reportServerButtonText = new(Table, 4107, "reportServerButtonText");
     public LocalizedText returnToMenuButtonText = new(Table, 4108, "returnToMenuButtonText");
+    public LocalizedText restartGameTitle = new(Table, 4120, "restartGameTitle");
+    public LocalizedText restartGameText = new(Table, 4121, "restartGameText");
+    public LocalizedText backToMenuOfflineTitle = new(Table, 4122, "backToMenuOfflineTitle");
+    public LocalizedText backToMenuOfflineText = new(Table, 4123, "backToMenuOfflineText");
+    public LocalizedText keepPlayingButtonText = new(Table, 4124, "keepPlayingButtonText");
+    public LocalizedText restartButtonText = new(Table, 4125, "restartButtonText");
+    public LocalizedText contactAddressTitle = new(Table, 4126, "contactAddressTitle");
+    /// <summary>The contact page's address follows it on a line of its own.</summary>
+    public LocalizedText contactAddressText = new(Table, 4127, "contactAddressText");
 
     /// <summary>Why this popup is open.</summary>
     public Reason openedFor;
 
     private static Logger Log => Logger.instance;
     private bool closing;
+    // The left button is the question's safe choice (keep playing).
+    private bool safeLeft;
 
     /// <summary>
     /// Creates a popup from the scene manager's template under the active scene's "Canvas", on top of everything
@@ -173,6 +187,14 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(continueButtonText, OnContinueClientDisconnected);
                 Right(reportServerButtonText, OnReportServerClientDisconnected, keepsPopup: true);
                 break;
+            case Reason.RestartGame:
+                Left(keepPlayingButtonText, DestroyPopup, safe: true);
+                Right(restartButtonText, OnRestartGame);
+                break;
+            case Reason.BackToMenuOffline:
+                Left(keepPlayingButtonText, DestroyPopup, safe: true);
+                Right(returnToMenuButtonText, OnBackToMenuOffline);
+                break;
             case Reason.AlcoholWarning:
                 Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
                 Right(continueButtonText, OnContinueAlcoholWarning);
@@ -181,8 +203,9 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(continueButtonText, DestroyPopup);
                 break;
         }
-        // A lone continue answers Enter and Escape too; a choice between two buttons is made with the pointer.
-        if (leftButtonContainerGO.ActiveSelf && rightButtonContainerGO.ActiveSelf) leftButton.Shortcuts = rightButton.Shortcuts = [];
+        // A lone continue answers Enter and Escape too; a choice between two buttons is made with the pointer,
+        // but for the safe choice of a question, which Escape takes.
+        if (leftButtonContainerGO.ActiveSelf && rightButtonContainerGO.ActiveSelf && !safeLeft) leftButton.Shortcuts = rightButton.Shortcuts = [];
         var offset = rightButtonContainerGO.ActiveSelf ? buttonOffset : 0f;
         leftButtonContainerGO.LocalPosition = leftButtonContainerGO.LocalPosition with { X = -offset };
         rightButtonContainerGO.LocalPosition = rightButtonContainerGO.LocalPosition with { X = offset };
@@ -215,10 +238,18 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.ComingSoon => (comingSoonTitle, comingSoonText),
         Reason.DataFolderUnusable => (dataFolderUnusableTitle, dataFolderUnusableText),
         Reason.ServerVersionMismatch => (serverVersionMismatchTitle, serverVersionMismatchText),
+        Reason.RestartGame => (restartGameTitle, restartGameText),
+        Reason.BackToMenuOffline => (backToMenuOfflineTitle, backToMenuOfflineText),
+        Reason.ContactAddress => (contactAddressTitle, contactAddressText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 
-    private void Left(LocalizedText label, Action action) => Wire(leftButtonContainerGO, leftButton, leftButtonText, label, action, false);
+    private void Left(LocalizedText label, Action action, bool safe = false)
+    {
+        Wire(leftButtonContainerGO, leftButton, leftButtonText, label, action, false);
+        safeLeft = safe;
+        if (safe) leftButton.Shortcuts = [Key.Escape];
+    }
 
     private void Right(LocalizedText label, Action action, bool keepsPopup = false) =>
         Wire(rightButtonContainerGO, rightButton, rightButtonText, label, action, keepsPopup);
@@ -321,6 +352,19 @@ public sealed class GluggoPopupManager : Behaviour
     {
         ShowLobbyJoinScreen();
         DestroyPopup();
+    }
+
+    public void OnRestartGame()
+    {
+        DestroyPopup();
+        InsideGameMenu.instance?.KeepBoardForRestart();
+        InsideGameMenu.instance?.RestartAfterAlcoholConsumptionCheck();
+    }
+
+    public void OnBackToMenuOffline()
+    {
+        DestroyPopup();
+        InsideGameMenu.instance?.BackToMenuHandler();
     }
 
     public void OnContinueReturnToMenu()

@@ -157,12 +157,16 @@ public sealed class InsideGameMenu : Behaviour
             return;
         }
         Log.Info("Back to menu called.", true);
-        BackToMenuHandler();
+        GluggoPopupManager.Open(GluggoPopupManager.Reason.BackToMenuOffline);
     }
+
+    /// <summary>Restarting throws the game away, so the players are asked first.</summary>
+    public void OnClickRestart() => GluggoPopupManager.Open(GluggoPopupManager.Reason.RestartGame);
 
     public void BackToMenuHandler()
     {
         LeaveTheGame();
+        World.Service<KeptBoard>().fields = null;
         DiscardThemeAndPlayers();
         World.Scenes.Load(GluggoScenes.Menu);
     }
@@ -198,6 +202,12 @@ public sealed class InsideGameMenu : Behaviour
     {
         LeaveTheGame();
         World.Scenes.Load(GluggoScenes.Game);
+    }
+
+    /// <summary>A restart from this menu plays the same board again (playing again after a win deals a new one).</summary>
+    public void KeepBoardForRestart()
+    {
+        if (BoardCreator.instance is { } board) World.Service<KeptBoard>().fields = new(board.finalChallenges);
     }
 
     /// <summary>What leaving and restarting share: time and sound run again, and the game is folded into the totals once.</summary>

@@ -123,12 +123,25 @@ public sealed class MainMenu : Behaviour
         GluggoNetworkManager.Ensure().StartNetworkClient();
     }
 
+    // With no browser to open it, the player still learns where to write: the address is shown and put on the clipboard.
+    private void ShowContactAddress()
+    {
+        if (GluggoPopupManager.Open(GluggoPopupManager.Reason.ContactAddress) is not { } popup) return;
+        var text = popup.reasonText;
+        text.OnRefreshed = shown => text.Text = shown + "\n" + contactURL;
+        text.Refresh();
+        World.Platform.Clipboard.SetText(contactURL);
+    }
+
     public void QuitGameFromMainMenu() => GluggoSceneManager.instance?.QuitGame();
 
     public void OpenContactURL()
     {
         if (!World.Platform.OpenUrl(contactURL))
+        {
             Log.Error("Could not open the contact page '" + contactURL + "' set in " + ContactSettingPath + ".", true);
+            ShowContactAddress();
+        }
         foreach (var eventSystem in World.FindBehaviours<UIEventSystem>()) eventSystem.currentSelected = null;
     }
 }

@@ -10,10 +10,14 @@ public sealed class PlayerSelector : Behaviour
     public const string NamesTable = "Players";
     public const string SelectedPlayersPanelTag = "SelectedPlayersPanel";
     public const string PanelSuffix = "PanelONLY";
+    /// <summary>The name under a character in the selected-players row.</summary>
+    public const string RowNameLabel = "PlayerNameLabel";
     /// <summary>The token picture's side before the turn loop scales it to the fields (to over a quarter of a field at rest).</summary>
     public const float TokenSize = 7f;
     /// <summary>Long enough for a first name and a nickname, short enough for the turn panel and the row.</summary>
     public const int MaxNameLength = 14;
+    /// <summary>The most tokens one board shows apart and one online match seats.</summary>
+    public const int MaxPlayers = 8;
 
     /// <summary>The characters in a fixed order with their colours; the default name of character i is entry i + 1 of the names table.</summary>
     public static readonly (string Picture, string Colour)[] Characters =
@@ -87,8 +91,12 @@ public sealed class PlayerSelector : Behaviour
     private void ShowCharactersLeft() => playerNameHintGO.Text = CharactersLeft(World, playerInputFieldGO.Text);
 
     /// <summary>The hint under a name input: how many characters a name may still take.</summary>
-    public static string CharactersLeft(World world, string name) =>
-        $"{MaxNameLength - name.Length} {world.Localization.Resolve(UIStrings.CharactersLeft)}";
+    public static string CharactersLeft(World world, string name)
+    {
+        var left = MaxNameLength - name.Length;
+        var singular = left == 1 || (left == 0 && world.Localization.SelectedLocale.Code == "fr");
+        return $"{left} {world.Localization.Resolve(singular ? UIStrings.CharacterLeft : UIStrings.CharactersLeft)}";
+    }
 
     protected override void Start()
     {
@@ -142,6 +150,8 @@ public sealed class PlayerSelector : Behaviour
         var shown = Shown;
         var added = addedCharacters.Contains(shown);
         addButtonElement.SetActive(!added);
+        // Full: the button stays pressable and says why nobody more can join.
+        if (addButtonElement.Label is { } label) label.Opacity = addedCharacters.Count >= MaxPlayers ? 0.5f : 1f;
         removeButtonElement.SetActive(added);
         playerInputFieldGO.SetActive(!added);
         playerNameHintGO.SetActive(!added);
@@ -160,6 +170,11 @@ public sealed class PlayerSelector : Behaviour
     public void AddOrRemoveCharacter()
     {
         if (addedCharacters.Contains(Shown)) RemoveCharacter();
+        else if (addedCharacters.Count >= MaxPlayers)
+        {
+            playerNameHintGO.Text = World.Localization.Resolve(UIStrings.BoardFull);
+            return;
+        }
         else AddCharacter();
         SetAddRemoveButtonText();
         ShowOrHideStartButton();
@@ -185,6 +200,11 @@ public sealed class PlayerSelector : Behaviour
         var element = selectedPlayerElementTemplate(selectedPlayersPanel);
         element.Color = ColorOf(character);
         if (element.Child("PlayerImage") is UIImage image) image.Picture = character.iconSprite;
+        if (element.Child(RowNameLabel) is UIText label)
+        {
+            if (character.playerNameManuallyChanged) label.Text = character.playerName;
+            else label.Binding = character.playerNameTranslation;
+        }
         element.Name = character.playerName + PanelSuffix;
         element.Tag = SelectedPlayersPanelTag;
         rowElements[character] = element;

@@ -108,12 +108,19 @@ public sealed class SocialSharing : Behaviour
             World.Platform.Analytics.LogEvent("shared_game_statistics");
         }
         var copy = saved ? KeepCopy(file) : null;
+        // The kept copy lasts where the temporary file may be cleared, so its path is the one to paste.
+        if (copy is not null) World.Platform.Clipboard.SetText(copy);
         RestoreWinnerMenuAfterScreenshot();
-        shareNoticeText.Binding = saved ? WinnerStrings.ShareSaved : WinnerStrings.ShareFailed;
-        sharePathText.Text = saved ? file : "";
-        shareCopyText.Text = copy is null ? "" : World.Localization.Resolve(WinnerStrings.ShareCopy) + " " + copy;
+        shareNoticeText.Binding = !saved ? WinnerStrings.ShareFailed : copy is null ? WinnerStrings.ShareSaved : WinnerStrings.ShareCopy;
+        sharePathText.Text = copy is not null ? InWords(copy, World.Platform.PicturesFolder) : saved ? Path.GetFileName(file) : "";
+        shareCopyText.Text = saved ? World.Localization.Resolve(WinnerStrings.SharePathCopied) : "";
         shareNoticeGO.SetActive(true);
     }
+
+    /// <summary>Where a kept picture lies, as a player names it: the pictures folder's name, then the folders and the file below it.</summary>
+    public static string InWords(string file, string picturesFolder) =>
+        string.Join(" › ", [Path.GetFileName(Path.TrimEndingDirectorySeparator(picturesFolder)),
+            .. Path.GetRelativePath(picturesFolder, file).Split(Path.DirectorySeparatorChar)]);
 
     /// <summary>
     /// Copies the picture into the pictures folder under a name of the moment, with a number added when that name is

@@ -36,4 +36,7 @@ public static class UIStrings
     /// <summary>Follows the number of characters a name may still take.</summary>
     public static readonly LocalizedText CharactersLeft = new(Table, 1140, "players.charactersLeft");
     public static readonly LocalizedText CharacterNotShown = new(Table, 1141, "players.characterNotShown");
+    /// <summary>Follows the number 1 (and 0 in French, which counts nothing in the singular).</summary>
+    public static readonly LocalizedText CharacterLeft = new(Table, 1150, "players.characterLeft");
+    public static readonly LocalizedText BoardFull = new(Table, 1151, "players.boardFull");
 }

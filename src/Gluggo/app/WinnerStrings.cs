@@ -21,4 +21,5 @@ public static class WinnerStrings
     public static readonly LocalizedText ShareSaved = new(Table, 14, "winner.shareSaved");
     public static readonly LocalizedText ShareFailed = new(Table, 15, "winner.shareFailed");
     public static readonly LocalizedText ShareCopy = new(Table, 16, "winner.shareCopy");
+    public static readonly LocalizedText SharePathCopied = new(Table, 17, "winner.sharePathCopied");
 }

@@ -83,6 +83,11 @@ public sealed class BoardCreator : Behaviour
             if (finalChallenges.Count == 0) Fail("no own board was chosen to play");
             else InitField();
         }
+        else if (!online && World.Service<KeptBoard>().Take() is { } kept)
+        {
+            finalChallenges = kept;
+            InitField();
+        }
         else if (!online || local?.isHost == true)
         {
             if (GenerateRandomFields() && !online) InitField();

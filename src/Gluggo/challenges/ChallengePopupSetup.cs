@@ -241,7 +241,7 @@ public sealed class ChallengePopupSetup : Behaviour
         SetLocalX(continueButtonGO, 0);
         var colour = challenge.bgcolor.ToColor();
         backdropGO.Color = Dimmed(colour);
-        continueButtonGO.Color = colour;
+        PaintContinueButton(colour);
         titleGO.Color = Contrast.Readable(colour, ChallengePopupLayout.PanelColor);
         challengeTextGO.Color = titleGO.Color;
     }
@@ -367,10 +367,17 @@ public sealed class ChallengePopupSetup : Behaviour
             button.Color = colour;
             label.Color = Contrast.Readable(colour, ChallengePopupLayout.FaceColor);
         }
-        continueButtonGO.Color = colour;
+        PaintContinueButton(colour);
         skipButtonGO.Color = colour;
         startButtonGO.Color = colour;
         celebrityTextGO.Color = text;
+    }
+
+    /// <summary>The continue button is filled with <paramref name="colour"/>; its dark label lightens as far as a dark fill needs.</summary>
+    public void PaintContinueButton(Color colour)
+    {
+        continueButtonGO.Color = colour;
+        if (continueButtonGO.Label is { } label) label.Color = Contrast.Readable(UiKit.AccentText, colour);
     }
 
     private IEnumerable<GameObject> ElementsHiddenAtReset() =>

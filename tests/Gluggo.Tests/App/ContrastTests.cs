@@ -27,6 +27,9 @@ public sealed class ContrastTests
             // A colour readable as it is stays itself.
             if (Contrast.Ratio(colour, ground) >= Contrast.MinimumRatio) Assert.Equal(colour, shown);
         }
+        // A button filled with the colour (the popup's continue) keeps its dark label readable on it.
+        var label = Contrast.Readable(UiKit.AccentText, colour);
+        Assert.True(Contrast.Ratio(label, colour) >= Contrast.MinimumRatio, $"label on {hex}: {Contrast.Ratio(label, colour):0.00}");
     }
 
     [Theory]
@@ -64,5 +67,8 @@ public sealed class ContrastTests
         Assert.True(Contrast.Ratio(w.Popup.suggestTextGO.Color, ChallengePopupLayout.FaceColor) >= Contrast.MinimumRatio);
         // The button's frame keeps the field's own colour.
         Assert.Equal(dark.ToColor(), w.Popup.suggestButtonGO.Color);
+        // The continue button is filled with it and its label lightens (1.98:1 before).
+        Assert.Equal(dark.ToColor(), w.Popup.continueButtonGO.Color);
+        Assert.True(Contrast.Ratio(w.Popup.continueButtonGO.Label!.Color, dark.ToColor()) >= Contrast.MinimumRatio);
     }
 }

@@ -205,10 +205,12 @@ public sealed class EveningTests
             OpenTheMenu(game);
             Assert.Equal(0, Count(game, MenuRatingLine));
             Assert.True(host.Click("InGameBackToMenuButton"));
+            Assert.True(host.Click("RightButton"));
             game.UntilMenu();
             // The menu checks the game folded last: the new one, left before its first throw.
             Assert.True(game.Logged(CheckLine(0f, false, round)));
-            events.AddRange(["playOffline", "startTheme" + theme, "shared_game_statistics", .. heavy ? (string[])["warningReason"] : [], "openedInsideGameMenu"]);
+            events.AddRange(["playOffline", "startTheme" + theme, "shared_game_statistics", .. heavy ? (string[])["warningReason"] : [], "openedInsideGameMenu",
+                "warningReason"]);
         }
         menu.ToPlayerSelection();
         AssertEmptySelection(menu);

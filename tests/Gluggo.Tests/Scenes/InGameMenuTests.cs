@@ -121,20 +121,23 @@ public class InGameMenuTests
     }
 
     [Fact]
-    public void Restart_folds_the_unfinished_game_and_starts_a_fresh_board_with_the_same_players_and_theme()
+    public void Restart_folds_the_unfinished_game_and_starts_again_on_the_same_board_with_the_same_players_and_theme()
     {
         using var game = ReadyBoard();
         var host = game.Host;
         var world = game.World;
         ThemeSelection theme;
+        List<ChallengeScriptableObject> board;
         using (world.Enter())
         {
             theme = ThemeSelection.instance!;
+            board = BoardCreator.instance!.finalChallenges.ToList();
             GluggoGameStatistics.instance!.AddLanding(6, 3);
             world.Prefs.SetInt("finishedRoundsThisSession", 0);
         }
         host.Click("MenuButtonImage");
         host.Click("RestartButton");
+        Assert.True(host.Click("RightButton"));
         Assert.True(host.StepUntil(() => GameControl.instance is { players.Count: 3 }));
 
         Assert.Equal(6, game.Prefs.GetInt("estimatedNumberOfSipsThisSession"));
@@ -145,6 +148,7 @@ public class InGameMenuTests
         Assert.Same(theme, ThemeSelection.instance);
         Assert.Equal(["Anna", "Ben", "Cara"], GameControl.instance!.players.Select(p => p.playerName).Order());
         Assert.Equal(0, GluggoGameStatistics.instance!.estimatedNumberOfSipsLatestGame);
+        Assert.Equal(board, BoardCreator.instance!.finalChallenges);
         Assert.False(world.Audio.Paused);
         Assert.False(InsideGameMenu.gameIsPaused);
         Assert.Empty(game.Exceptions);
@@ -173,6 +177,7 @@ public class InGameMenuTests
         }
         host.Click("MenuButtonImage");
         host.Click("InGameBackToMenuButton");
+        Assert.True(host.Click("RightButton"));
         Assert.True(host.StepUntil(() => world.Scenes.ActiveScene?.Name == "Menu"));
 
         Assert.Equal(addedSips, game.Prefs.GetInt("estimatedNumberOfSipsThisSession"));
@@ -208,6 +213,7 @@ public class InGameMenuTests
         }
         game.Host.Click("MenuButtonImage");
         game.Host.Click("RestartButton");
+        Assert.True(game.Host.Click("RightButton"));
 
         var warning = "Alcohol consumption check: Number of sips per player was: " + average
                       + ". Number of sips exceeded limit. Showing warning to player. It's his " + rounds + " round this session.";
@@ -238,10 +244,32 @@ public class InGameMenuTests
         host.PressKey(Key.Escape);
         host.PressKey(Key.Escape);
         host.Click("RestartButton");
+        Assert.True(host.Click("RightButton"));
         Assert.True(host.StepUntil(() => InsideGameMenu.instance is { numberOfMenuCalls: 0, menuButton.Interactable: true }));
         host.PressKey(Key.Escape);
         Assert.True(PauseMenuShown(game));
         lock (game.Lines) Assert.Single(game.Lines, l => l.Line == RatingLine);
         lock (game.Lines) Assert.Equal(3, game.Lines.Count(l => l.Line.StartsWith("Opened InsideGameMenu Analytics Result: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("RestartButton", "Start again?")]
+    [InlineData("InGameBackToMenuButton", "Leave the game?")]
+    public void Restart_and_back_to_the_menu_ask_first_and_keep_playing_or_escape_keeps_the_game(string button, string question)
+    {
+        using var game = ReadyBoard();
+        var host = game.Host;
+        foreach (var keep in new Action[] { () => Assert.True(host.Click("LeftButton")), () => host.PressKey(Key.Escape) })
+        {
+            host.Click("MenuButtonImage");
+            host.Click(button);
+            Assert.Equal(question, host.Visible<UIText>("ReasonTitle")?.Text);
+            keep();
+            host.Step(2);
+            Assert.Null(host.Visible<UIText>("ReasonTitle"));
+            Assert.Equal("Game", game.World.Scenes.ActiveScene!.Name);
+            if (PauseMenuShown(game)) host.Click("InGameContinueButton");
+        }
+        Assert.Empty(game.Exceptions);
     }
 }

@@ -83,6 +83,51 @@ public class MenuTests
         Assert.Equal("Ζωή Жанна Müll", host.Visible<UIText>("PlayerName")?.Text);
     }
 
+    [Theory]
+    [InlineData("English", "Annabel Lee Ro", "0 characters left")]
+    [InlineData("English", "Annabel Lee R", "1 character left")]
+    [InlineData("English", "Annabel Lee", "3 characters left")]
+    [InlineData("German", "Annabel Lee R", "1 Zeichen übrig")]
+    [InlineData("French", "Annabel Lee Ro", "0 caractère restant")]
+    [InlineData("French", "Annabel Lee R", "1 caractère restant")]
+    [InlineData("French", "Annabel Lee", "3 caractères restants")]
+    [InlineData("Portuguese", "Annabel Lee R", "1 carácter restante")]
+    [InlineData("Portuguese", "Annabel Lee Ro", "0 caracteres restantes")]
+    [InlineData("Spanish", "Annabel Lee R", "1 carácter restante")]
+    public void The_characters_left_agree_with_their_number_in_every_language(string language, string typed, string hint)
+    {
+        using var menu = new Menu(language);
+        menu.ToPlayerSelection();
+        menu.Host.Type("PlayerNameInput", typed);
+        Assert.Equal(hint, menu.Host.Visible<UIText>("PlayerNameHint")!.Text);
+    }
+
+    [Fact]
+    public void No_ninth_player_joins_the_board_and_the_full_row_says_why()
+    {
+        using var menu = new Menu();
+        menu.ToPlayerSelection();
+        for (var i = 0; i < PlayerSelector.MaxPlayers; i++)
+        {
+            menu.Add();
+            menu.Press("NextCharacter");
+        }
+        Assert.Equal(0.5f, menu.Host.Visible<UIButton>("AddCharacter")!.Label!.Opacity);
+
+        menu.Press("AddCharacter");
+        Assert.Equal(PlayerSelector.MaxPlayers, menu.Selector.addedCharacters.Count);
+        Assert.Equal(PlayerSelector.MaxPlayers, menu.RowNames().Count);
+        Assert.Equal("Eight players at most: remove one to add another.", menu.Host.Visible<UIText>("PlayerNameHint")!.Text);
+
+        // One removed frees the place again.
+        menu.Press("PreviousCharacter");
+        menu.Press("RemoveCharacter");
+        menu.Press("NextCharacter");
+        Assert.Equal(1f, menu.Host.Visible<UIButton>("AddCharacter")!.Label!.Opacity);
+        menu.Press("AddCharacter");
+        Assert.Equal(PlayerSelector.MaxPlayers, menu.Selector.addedCharacters.Count);
+    }
+
     [Fact]
     public void Three_characters_chosen_in_the_menu_play_the_default_board_and_the_selection_is_empty_after_coming_back()
     {
@@ -96,6 +141,8 @@ public class MenuTests
         menu.Press("NextCharacter");
         menu.Add();
         Assert.Equal(["lemonPanelONLY", "AnnaPanelONLY", "wine_glassPanelONLY"], menu.RowNames());
+        Assert.Equal(["Lemon", "Anna", "Wine Glass"], menu.Game.World.FindWithTag("SelectedPlayersPanel")
+            .Select(e => ((UIText)e.Child(PlayerSelector.RowNameLabel)!).Text));
         menu.Press("StartButton");
         Assert.Null(host.Visible<UIGroup>("PlayerSelection"));
         menu.Press("DefaultThemeButton");
@@ -220,6 +267,20 @@ public class MenuTests
         Assert.Equal("Pictures/Characters/champagne", menu.Host.Get<UIImage>("CharacterPreview").Picture);
         menu.Press("NextCharacter");
         Assert.Equal(0, menu.Selector.selectedCharacterIndex);
+    }
+
+    [Fact]
+    public void With_no_browser_to_open_the_contact_page_its_address_is_shown_and_copied()
+    {
+        using var menu = new Menu(configure: s => s.Platform.StartProcess = (_, _) => false);
+        menu.Press("ContactButton");
+        Assert.Equal("Write to us", menu.Host.Visible<UIText>("ReasonTitle")?.Text);
+        Assert.Equal("No browser opened. Write to us on our contact page; its address is copied, ready to paste:\nhttps://gluggo.app/contact",
+            menu.Host.Visible<UIText>("ReasonText")?.Text);
+        Assert.Equal("https://gluggo.app/contact", menu.Game.World.Platform.Clipboard.GetText());
+        menu.Press("LeftButton");
+        menu.Host.Step(2);
+        Assert.Null(menu.Host.Visible<UIText>("ReasonTitle"));
     }
 
     [Fact]

@@ -57,9 +57,9 @@ public sealed class WinnerMomentTests
             copies.Add(copy);
             Assert.Matches(@"gluggo-\d{4}-\d\d-\d\d-\d\d-\d\d-\d\d(-\d+)?\.png$", copy);
             Assert.Equal(File.ReadAllBytes(temporary), File.ReadAllBytes(copy));
-            // The notice names the copy beneath the shared file, which stays where it was.
-            Assert.Equal(temporary, host.Get<UIText>("SharePathText").Text);
-            Assert.EndsWith(" " + copy, host.Get<UIText>("ShareCopyText").Text);
+            // The notice names the new copy in words; the shared file stays where it was.
+            Assert.EndsWith(" › " + Path.GetFileName(copy), host.Get<UIText>("SharePathText").Text);
+            Assert.Equal(copy, game.World.Platform.Clipboard.GetText());
             host.Get<UIElement>("ShareNotice").SetActive(false);
         }
     }
@@ -91,8 +91,10 @@ public sealed class WinnerMomentTests
         File.WriteAllText(Path.Combine(game.World.Platform.PicturesFolder, SocialSharing.KeptPicturesFolder), "in the way");
         host.Click("WinnerShareButton");
         Assert.True(host.StepUntil(() => host.Visible<UIGroup>("ShareNotice") is not null, 2f));
-        Assert.Equal(Path.Combine(game.DataFolder, SocialSharing.PictureName), host.Get<UIText>("SharePathText").Text);
-        Assert.Equal("", host.Get<UIText>("ShareCopyText").Text);
+        // The temporary file is all there is: named by itself, its path on the clipboard.
+        Assert.Equal("Bild im temporären Ordner gespeichert:", host.Get<UIText>("ShareNoticeText").Text);
+        Assert.Equal(SocialSharing.PictureName, host.Get<UIText>("SharePathText").Text);
+        Assert.Equal(Path.Combine(game.DataFolder, SocialSharing.PictureName), game.World.Platform.Clipboard.GetText());
         lock (game.Lines) Assert.Contains(game.Lines, l => l.Error && l.Line.StartsWith("The copy of the shared picture could not be kept in"));
     }
 }

@@ -59,7 +59,8 @@ public sealed class WinnerScreenTests
         using var _ = game;
         var prefs = game.Prefs;
         AssertFiguresShowTheStoredValues(game);
-        // This run counts the one game; all time adds it to the earlier ones.
+        // This run counts the one game; all time adds it to the earlier ones; the game itself is one, no blank cell.
+        Assert.Equal("1", Value(host, "finishedRoundsLatestGame"));
         Assert.Equal("1", Value(host, "finishedRoundsThisSession"));
         Assert.Equal("5", Value(host, "finishedRoundsOverall"));
         Assert.Equal(Value(host, "estimatedNumberOfSipsThisSession"), Value(host, "estimatedNumberOfSipsLatestGame"));
@@ -87,10 +88,16 @@ public sealed class WinnerScreenTests
         Assert.NotNull(host.Visible<UIGroup>("WinnerMenuScreen"));
         var picture = Window.Png.Read(file);
         Assert.Equal((1080, 1080), (picture.Width, picture.Height));
-        Assert.Equal(file, game.World.Platform.Clipboard.GetText());
-        Assert.Equal(file, host.Get<UIText>("SharePathText").Text);
+        // The notice says in words where the kept copy lies, and the clipboard holds its path.
+        var pictures = game.World.Platform.PicturesFolder;
+        var copy = Directory.GetFiles(Path.Combine(pictures, SocialSharing.KeptPicturesFolder)).Single();
+        Assert.Equal(copy, game.World.Platform.Clipboard.GetText());
+        Assert.Equal(string.Join(" › ", Path.GetFileName(pictures), SocialSharing.KeptPicturesFolder, Path.GetFileName(copy)),
+            host.Get<UIText>("SharePathText").Text);
+        Assert.DoesNotContain(Path.DirectorySeparatorChar, host.Get<UIText>("SharePathText").Text);
+        Assert.Equal("Der Pfad liegt in der Zwischenablage.", host.Get<UIText>("ShareCopyText").Text);
         using (game.World.Enter())
-            Assert.Equal(game.World.Localization.Resolve(WinnerStrings.ShareSaved), host.Get<UIText>("ShareNoticeText").Text);
+            Assert.Equal(game.World.Localization.Resolve(WinnerStrings.ShareCopy), host.Get<UIText>("ShareNoticeText").Text);
         Assert.Contains(game.World.Platform.Analytics.ReadAll(), e => (string?)e["name"] == "shared_game_statistics");
         string[] lines =
         [

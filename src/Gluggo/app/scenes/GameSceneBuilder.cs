@@ -180,7 +180,9 @@ public static class GameSceneBuilder
         return panel;
     }
 
-    private static readonly float[] WinnerColumns = [-100, 280, 660];
+    // The label column's left edge and the last column's right edge lie as far from the middle.
+    private const float WinnerLabelsX = -575;
+    private static readonly float[] WinnerColumns = [-75, 305, 685];
     private static readonly float[] WinnerRows = [-160, -84, -8, 68, 144, 220];
 
     /// <summary>The winner screen: a table of the game's, this run's and all-time figures, the share, play-again and
@@ -196,13 +198,15 @@ public static class GameSceneBuilder
             UiKit.Text(screen, "WinnerColumnTitle" + c, new Vector2(WinnerColumns[c], -240), 44, headers[c], color: UiKit.Accent, box: new Vector2(360, 60), bold: true);
         LocalizedText[] labels = [WinnerStrings.FinishedRounds, WinnerStrings.Sips, WinnerStrings.SipsPerPlayer, WinnerStrings.Litres, WinnerStrings.LitresPerPlayer, WinnerStrings.Duration];
         for (var r = 0; r < labels.Length; r++)
-            UiKit.Text(screen, "WinnerRowTitle" + r, new Vector2(-600, WinnerRows[r]), 40, labels[r], color: UiKit.Foam, box: new Vector2(560, 68), align: TextAlign.Left);
+            UiKit.Text(screen, "WinnerRowTitle" + r, new Vector2(WinnerLabelsX, WinnerRows[r]), 40, labels[r], color: UiKit.Foam, box: new Vector2(560, 68), align: TextAlign.Left);
         UIElement Cell(string figure, int column, int row)
         {
             var cell = UiKit.Image(screen, figure + "ValueGO", new Vector2(WinnerColumns[column], WinnerRows[row]), new Vector2(340, 64), color: UiKit.Panel, cornerRadius: 16);
             UiKit.Text(cell, global::WinnerMenu.ValueTextName, Vector2.Zero, 42, color: UiKit.Foam, box: cell.Size, bold: true);
             return cell;
         }
+        // A game that shows its winner is one finished game: no blank cell in the first row.
+        ((UIText)Cell("finishedRoundsLatestGame", 0, 0).Child(global::WinnerMenu.ValueTextName)!).Text = "1";
         var notice = new UIGroup("ShareNotice", screen) { LocalPosition = new Vector3(0, 310, 0), Size = new Vector2(1600, 130) };
         var noticeText = UiKit.Text(notice, "ShareNoticeText", new Vector2(0, -38), 34, color: UiKit.Foam, box: new Vector2(1600, 44));
         var pathText = UiKit.Text(notice, "SharePathText", new Vector2(0, 4), 30, color: UiKit.Accent, box: new Vector2(1600, 40));

@@ -67,14 +67,9 @@ public static class InsideGameMenuLayout
         optionsBack.AddListener(menu.OnClickOptionsBack);
         language.AddListener(menu.OnClickLanguage);
         languageBack.AddListener(menu.OnClickLanguageBack);
-        // Each of these leaves the scene: one press, one action. Online, back to menu only asks first, and the
-        // question's continue keeps the game, so the button must still work afterwards.
-        restart.AddListener(() => { restart.Interactable = false; menu.RestartAfterAlcoholConsumptionCheck(); });
-        toMenu.AddListener(() =>
-        {
-            if (!GluggoNetworkManager.IsNetworkGame) toMenu.Interactable = false;
-            menu.OnClickBackToMenu();
-        });
+        // Both only ask first; the question's buttons leave the scene, one press one action.
+        restart.AddListener(menu.OnClickRestart);
+        toMenu.AddListener(menu.OnClickBackToMenu);
         return menu;
     }
 

@@ -135,8 +135,9 @@ public static class MenuSceneBuilder
         var add = UiKit.Button(screen, "AddCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.AddPlayer,
             onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
         add.Shortcuts = [Key.Enter];
-        var remove = UiKit.Button(screen, "RemoveCharacter", new Vector2(0, 190), new Vector2(400, 96), UIStrings.RemovePlayer,
-            SecondaryButton, UiKit.Foam, onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
+        // Beside the name, never where Add was: a quick second press on Add must not take the player out again.
+        var remove = UiKit.Button(screen, "RemoveCharacter", new Vector2(520, 60), new Vector2(260, 84), UIStrings.RemovePlayer,
+            SecondaryButton, UiKit.Foam, 34, onClick: () => { click.Play(); PlayerSelector.instance?.AddOrRemoveCharacter(); });
         var row = new UIGroup("SelectedPlayers", screen) { LocalPosition = new Vector3(0, 330, 0), Size = new Vector2(1600, RowElementSize.Y) };
         var start = UiKit.Button(screen, "StartButton", new Vector2(740, 430), new Vector2(300, 90), UIStrings.Start,
             onClick: () => { click.Play(); CreateOwnBoard.instance?.OnClickStartButtonAfterPlayerSelection(); });
@@ -151,11 +152,13 @@ public static class MenuSceneBuilder
         return (new PlayerScreen(screen, back, preview, input, name, hint, row, add, remove), start);
     }
 
-    /// <summary>One character in the selected-players row: its colour with its picture.</summary>
+    /// <summary>One character in the selected-players row: its colour with its picture, its name under it.</summary>
     private static UIImage SelectedPlayerElement(GameObject row)
     {
         var element = UiKit.Image(row, "SelectedPlayer", Vector2.Zero, RowElementSize, cornerRadius: RowElementSize.X / 2);
         UiKit.Image(element, "PlayerImage", Vector2.Zero, RowElementSize * 0.78f);
+        UiKit.Text(element, PlayerSelector.RowNameLabel, new Vector2(0, RowElementSize.Y / 2 + 30), 22, color: UiKit.Foam,
+            box: new Vector2(RowElementSize.X + 12, 56));
         return element;
     }
 

@@ -155,7 +155,7 @@ public sealed class SnailRacingLogic : AbstractChallengeLogic
         popup.snailWinnerTextGO.Color = colour;
         // The backdrop keeps its translucency so the board stays visible behind the result.
         popup.backdropGO.Color = colour with { A = popup.backdropGO.Color.A };
-        popup.continueButtonGO.Color = colour;
+        popup.PaintContinueButton(colour);
         firework.gameObject.SetActive(true);
         firework.Play();
     }
