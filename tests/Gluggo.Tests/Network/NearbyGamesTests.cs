@@ -71,6 +71,21 @@ public class NearbyGamesTests
     }
 
     [Fact]
+    public void A_game_found_from_the_menu_goes_online_on_its_server_when_the_kept_one_cannot_be_reached()
+    {
+        using var party = new LobbyScreenTests.Party();
+        var name = Unique("Menu party");
+        using var announcer = GameAnnouncer.Start(name, party.Server.Port, _ => { });
+        var ben = new LobbyScreenTests.Device("127.0.0.1:1", inMenu: d => d.Press("PlayButton"));
+        party.Devices.Add(ben);
+        party.Until(() => Shown(ben).Any(g => g.Name == name), 10);
+        ben.Press(RowOf(ben, name));
+        party.Until(() => ben.InLobby && ben.Shows("MultiplayerNameInput"));
+        Assert.Equal(party.Address, ben.Do(() => ServerAddress.Current));
+        Assert.Null(ben.Popup);
+    }
+
+    [Fact]
     public void A_server_of_another_version_is_shown_faint_with_the_reason_and_takes_no_press()
     {
         using var party = new LobbyScreenTests.Party();
