@@ -13,7 +13,7 @@ public sealed class NearbyGamesList : Behaviour
 {
     /// <summary>How often the list is brought up to date with what the network answered.</summary>
     private const float RefreshSeconds = 0.5f;
-    private const float OtherVersionOpacity = 0.45f;
+    private const float OtherVersionOpacity = 0.6f;
 
     /// <summary>The rows, as many as the list shows at most; each has a label.</summary>
     public List<UIButton> rows = new();
