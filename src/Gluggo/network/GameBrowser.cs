@@ -6,7 +6,8 @@ namespace Network;
 /// Looks for game servers on the local network while it runs: it asks for <see cref="GameAnnouncer.Service"/> every
 /// <see cref="QueryInterval"/> on every interface the setting allows and keeps each server that answered within
 /// <see cref="Expiry"/>; a server that says goodbye goes at once. Its sockets work on threads of their own; the list
-/// is read from any thread. A network without multicast simply finds nothing.
+/// is read from any thread. A network without multicast simply finds nothing. A browser whose list nobody read for
+/// <see cref="IdleLimit"/> closes itself, so one left behind by a screen that went away stops asking the network.
 /// </summary>
 public sealed class GameBrowser : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class GameBrowser : IDisposable
     public static readonly TimeSpan Expiry = TimeSpan.FromSeconds(7);
     /// <summary>More servers than any flat holds; a network that announces more is not listened to further.</summary>
     private const int MaxGames = 32;
+    public static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(10);
 
     private readonly Action<string> log;
     private readonly object gate = new();
@@ -22,6 +24,7 @@ public sealed class GameBrowser : IDisposable
     private List<MulticastLink> links = [];
     private Timer? timer;
     private bool stopped;
+    private long lastRead = Environment.TickCount64;
 
     private GameBrowser(Action<string> log) => this.log = log;
 
@@ -49,8 +52,22 @@ public sealed class GameBrowser : IDisposable
         }
     }
 
+    /// <summary>Whether the browser has closed, by <see cref="Dispose"/> or for want of readers.</summary>
+    public bool IsClosed
+    {
+        get
+        {
+            lock (gate) return stopped;
+        }
+    }
+
     private void Ask()
     {
+        if (Environment.TickCount64 - Interlocked.Read(ref lastRead) > IdleLimit.TotalMilliseconds)
+        {
+            Dispose();
+            return;
+        }
         var query = MulticastDns.Query(GameAnnouncer.Service, MulticastDns.TypePtr);
         lock (gate)
         {
@@ -84,6 +101,7 @@ public sealed class GameBrowser : IDisposable
     public IReadOnlyList<NearbyGame> Games()
     {
         var now = Environment.TickCount64;
+        Interlocked.Exchange(ref lastRead, now);
         lock (gate)
         {
             foreach (var key in games.Where(g => now - g.Value.Heard > Expiry.TotalMilliseconds).Select(g => g.Key).ToList()) games.Remove(key);

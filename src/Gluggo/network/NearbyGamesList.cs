@@ -40,11 +40,7 @@ public sealed class NearbyGamesList : Behaviour
         Show([]);
     }
 
-    protected override void OnEnable()
-    {
-        browser = GameBrowser.Start(line => Logger.instance.Info(line, true));
-        untilRefresh = 0;
-    }
+    protected override void OnEnable() => untilRefresh = 0;
 
     protected override void OnDisable()
     {
@@ -55,8 +51,10 @@ public sealed class NearbyGamesList : Behaviour
     protected override void Update()
     {
         untilRefresh -= World.Time.unscaledDeltaTime;
-        if (browser is null || untilRefresh > 0) return;
+        if (untilRefresh > 0) return;
         untilRefresh = RefreshSeconds;
+        // Started here rather than when shown, and again after frames stalled for so long that it closed itself.
+        if (browser is not { IsClosed: false }) browser = GameBrowser.Start(line => Logger.instance.Info(line, true));
         var games = browser.Games();
         if (!games.SequenceEqual(shown)) Show(games);
     }

@@ -86,6 +86,19 @@ public class NearbyGamesTests
     }
 
     [Fact]
+    public void A_browser_that_nobody_reads_closes_itself_and_one_that_is_read_stays()
+    {
+        using var unread = GameBrowser.Start(_ => { });
+        using var read = GameBrowser.Start(_ => { });
+        Until(() =>
+        {
+            read.Games();
+            return unread.IsClosed;
+        }, GameBrowser.IdleLimit.TotalSeconds + 5, "A browser nobody read kept asking the network.");
+        Assert.False(read.IsClosed);
+    }
+
+    [Fact]
     public void A_server_of_another_version_is_shown_faint_with_the_reason_and_takes_no_press()
     {
         using var party = new LobbyScreenTests.Party();
@@ -116,5 +129,20 @@ public class NearbyGamesTests
         Stepping.For(party.Step, 0.3);
         Assert.Equal(address, anna.Do(() => ServerAddress.Current));
         Assert.Null(anna.Do(() => GluggoNetworkManager.instance!.connectingTo));
+    }
+}
+
+public class AnnounceFlagTests
+{
+    [Theory]
+    [InlineData(new[] { "--port", "9" }, false, null, null)]
+    [InlineData(new[] { "--announce", "--port", "9" }, true, null, null)]          // takes no value: the next flag is read as one
+    [InlineData(new[] { "--port", "9", "--announce" }, true, null, null)]          // nor needs one at the end
+    [InlineData(new[] { "--announce-name", "Anna's flat", "--port", "9" }, true, "Anna's flat", null)]
+    [InlineData(new[] { "--port", "9", "--announce-interface", "lo" }, false, null, "lo")]
+    public void The_server_announces_when_asked_under_the_name_and_on_the_interfaces_given(string[] args, bool announce, string? name, string? interfaces)
+    {
+        var options = Gluggo.Server.ServerOptions.Parse(args);
+        Assert.Equal((9, announce, name, interfaces), (options.Port, options.Announce, options.AnnounceName, options.AnnounceInterface));
     }
 }
