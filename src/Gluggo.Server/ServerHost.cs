@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Gluggo.Engine;
 using Gluggo.Net;
 using Network;
@@ -30,7 +31,9 @@ public sealed class ServerHost
         var transport = new TcpTransport(options.Bind, options.Port);
         using (world.Enter()) server = manager.StartServer(transport);
         Console.WriteLine($"Gluggo server listening on {options.Bind}:{transport.LocalPort}");
-        if (options.Announce) announcer = GameAnnouncer.Start(options.AnnounceName ?? Environment.MachineName, transport.LocalPort, Console.WriteLine);
+        if (options.Announce)
+            announcer = GameAnnouncer.Start(options.AnnounceName ?? Environment.MachineName, transport.LocalPort, Console.WriteLine,
+                IPAddress.TryParse(options.Bind, out var bound) ? bound : null);
     }
 
     /// <summary>Asks the loop to stop; safe from any thread.</summary>

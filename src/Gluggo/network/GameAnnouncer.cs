@@ -19,6 +19,7 @@ public sealed class GameAnnouncer : IDisposable
 
     private readonly string name, host, instance;
     private readonly int port;
+    private readonly IPAddress? bound;
     private readonly Action<string> log;
     private readonly object gate = new();
     private List<Link> links = [];
@@ -34,19 +35,22 @@ public sealed class GameAnnouncer : IDisposable
         public int PlayersSent = -1;
     }
 
-    private GameAnnouncer(string name, int port, Action<string> log)
+    private GameAnnouncer(string name, int port, IPAddress? bound, Action<string> log)
     {
         this.name = name;
         this.port = port;
+        this.bound = bound;
         this.log = log;
         host = HostLabel(Environment.MachineName) + ".local";
         instance = name + " " + port;
     }
 
-    /// <summary>Starts announcing <paramref name="name"/> at <paramref name="port"/>; returns at once.</summary>
-    public static GameAnnouncer Start(string name, int port, Action<string> log)
+    /// <summary>Starts announcing <paramref name="name"/> at <paramref name="port"/>; returns at once. A server that
+    /// listens on one address only (<paramref name="bound"/>) is announced only on the interface that has it, since
+    /// no other leads to it.</summary>
+    public static GameAnnouncer Start(string name, int port, Action<string> log, IPAddress? bound = null)
     {
-        var announcer = new GameAnnouncer(name, port, log);
+        var announcer = new GameAnnouncer(name, port, bound is null || bound.Equals(IPAddress.Any) ? null : bound, log);
         _ = Task.Run(announcer.Open);
         return announcer;
     }
@@ -59,7 +63,7 @@ public sealed class GameAnnouncer : IDisposable
 
     private void Open()
     {
-        var interfaces = LocalNetwork.Interfaces();
+        var interfaces = LocalNetwork.Interfaces().Where(i => bound is null || i.Address.Equals(bound)).ToList();
         var opened = MulticastLink.Open(interfaces, log);
         lock (gate)
         {
@@ -74,7 +78,7 @@ public sealed class GameAnnouncer : IDisposable
         }
         log(links.Count > 0
             ? $"Announcing '{name}' on the local network ({string.Join(", ", links.Select(l => l.Socket.Interface.Name))})."
-            : "No network interface to announce this server on" + (interfaces.Count > 0 ? " takes multicast." : "."));
+            : interfaces.Count > 0 ? "No network interface takes multicast: this server is not announced." : "No network interface to announce this server on.");
     }
 
     private void Heard(Link link, byte[] data)

@@ -86,6 +86,15 @@ public class NearbyGamesTests
     }
 
     [Fact]
+    public void A_server_that_listens_on_one_address_is_announced_only_where_that_address_is()
+    {
+        // 127.0.0.2 answers on this computer, but no interface has it as its address.
+        using var server = new ServerProgram("--bind", "127.0.0.2", "--announce");
+        Until(() => server.Line("announce") is not null, 10, "The server said nothing of its announcement.");
+        Assert.Equal("No network interface to announce this server on.", server.Line("announce"));
+    }
+
+    [Fact]
     public void A_browser_that_nobody_reads_closes_itself_and_one_that_is_read_stays()
     {
         using var unread = GameBrowser.Start(_ => { });

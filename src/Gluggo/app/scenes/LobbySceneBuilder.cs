@@ -177,7 +177,7 @@ public static class LobbySceneBuilder
 
     /// <summary>"Games on this network": a panel with its title and up to three rows, one press on a row connecting
     /// to that game's server.</summary>
-    public static NearbyGamesList NearbyGames(GameObject screen, float y, Action<NearbyGame> onPick)
+    public static void NearbyGames(GameObject screen, float y, Action<NearbyGame> onPick)
     {
         var panel = UiKit.Image(screen, "NearbyGamesPanel", new Vector2(0, y), new Vector2(1240, 250), color: UiKit.Panel, cornerRadius: 30);
         UiKit.Text(panel, "NearbyGamesTitle", new Vector2(0, -95), 32, LobbyStrings.NearbyTitle, color: UiKit.Foam, box: new Vector2(1180, 44), bold: true);
@@ -189,7 +189,7 @@ public static class LobbySceneBuilder
             UiKit.Text(row, "Text", Vector2.Zero, 30, color: UiKit.Foam, box: row.Size);
             return row;
         }).ToList();
-        return panel.AddComponent<NearbyGamesList>(l =>
+        panel.AddComponent<NearbyGamesList>(l =>
         {
             l.rows = rows;
             l.noneText = none;
