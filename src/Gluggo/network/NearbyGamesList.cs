@@ -54,7 +54,12 @@ public sealed class NearbyGamesList : Behaviour
         if (untilRefresh > 0) return;
         untilRefresh = RefreshSeconds;
         // Started here rather than when shown, and again after frames stalled for so long that it closed itself.
-        if (browser is not { IsClosed: false }) browser = GameBrowser.Start(line => Logger.instance.Info(line, true));
+        if (browser is not { IsClosed: false })
+        {
+            // The browser tells of trouble from its own threads; the log is written on the main thread.
+            var (queue, log) = (World.MainThread, Logger.instance);
+            browser = GameBrowser.Start(line => queue.Post(() => log.Info(line, true)));
+        }
         var games = browser.Games();
         if (!games.SequenceEqual(shown)) Show(games);
     }

@@ -60,10 +60,10 @@ public class MulticastDnsTests
             Assert.True(message is null || message.Records.Count < 4, "a cut at " + length + " read as the whole announcement");
         }
         var random = new Random(27);
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < 5000; i++)
         {
             var garbled = (byte[])whole.Clone();
-            garbled[random.Next(garbled.Length)] = (byte)random.Next(256);
+            for (var bytes = random.Next(1, 5); bytes > 0; bytes--) garbled[random.Next(garbled.Length)] = (byte)random.Next(256);
             MulticastDns.Parse(garbled);
         }
     }
