@@ -22,6 +22,8 @@ release=$root/src/Gluggo.Desktop/bin/Release/net10.0/Gluggo.Desktop.dll
 
 # Every picture starts from a fresh data folder (a first launch) in English, whatever the machine's language.
 export LANGUAGE=en
+# The games on this network are looked for, and the script's server announced, on this computer only.
+export GLUGGO_ANNOUNCE_INTERFACE=lo
 # Boards are dealt at random, so a walk to a kind of field this board lacks is run again on a new board.
 tries=8
 failed=()
@@ -100,7 +102,7 @@ shot alcohol-warning      --quick-start Default Anna --walk "$(board "$(land NoF
 server_dll=$root/src/Gluggo.Server/bin/Debug/net10.0/Gluggo.Server.dll
 dotnet build "$root/src/Gluggo.Server" -v quiet -nologo >/dev/null
 server_data=$(mktemp -d)
-dotnet "$server_dll" --port 0 --bind 127.0.0.1 --data "$server_data" >"$server_data/log" 2>&1 &
+dotnet "$server_dll" --port 0 --bind 127.0.0.1 --data "$server_data" --announce-name "Anna's flat" >"$server_data/log" 2>&1 &
 server_pid=$!
 trap 'kill "$server_pid" 2>/dev/null || true; rm -rf "$server_data"' EXIT
 until grep -q "listening on" "$server_data/log"; do sleep 0.2; done
@@ -115,7 +117,9 @@ trap 'kill "$server_pid" "$silent_pid" 2>/dev/null || true; rm -rf "$server_data
 until [[ -s $silent_port ]]; do sleep 0.2; done
 shot lobby-connecting     --server "127.0.0.1:$(cat "$silent_port")" --walk "$online;wait:CancelConnectingButton"
 shot lobby-name           "${server[@]}" --walk "$online;wait:MultiplayerNameInput"
-shot lobby-overview       "${server[@]}" --walk "$(named Anna);wait:OverviewHostButton"
+shot lobby-overview       "${server[@]}" --walk "$(named Anna);wait:OverviewHostButton;wait:NearbyGame0"
+shot lobby-overview-german "${server[@]}" --walk "click:NextLanguage;click:SelectLanguage;$(named Anna);wait:OverviewHostButton;wait:NearbyGame0"
+shot offline-or-online-nearby "${server[@]}" --walk "click:PlayButton;wait:NearbyGame0"
 shot lobby-host           "${server[@]}" --walk "$(named Anna);click:OverviewHostButton"
 shot lobby-join           "${server[@]}" --walk "$(named Anna);click:OverviewJoinButton;click:JoinMatchInput;type:k3fq"
 shot lobby-search         "${server[@]}" --walk "$(named Anna);click:OverviewJoinButton;click:JoinPublicButton;wait:3"

@@ -21,6 +21,7 @@ public sealed record DesktopOptions
           --frames <n>                         exit after n drawn frames
           --server <host:port>                 the game server for online play (kept as the setting)
           --host-server [port]                 run the game server in this game as well (port 7777 unless given)
+          --announce-interface <name,…>        look for games (and announce the hosted one) on these network interfaces only
           --quick-start <theme> <names…>       development builds: open the board at once with these players
           --walk "<step>;<step>…"              development builds: play these steps into the game
           --simulate <board> --players <n> --games <n> [--seed <n>] [--json]
@@ -45,6 +46,8 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>Runs the dedicated server inside this process as well, on this port.</summary>
     public int? HostServerPort { get; init; }
+    /// <summary>The network interfaces games are looked for and announced on, by name; the local network's without.</summary>
+    public string? AnnounceInterface { get; init; }
 
     public const string HostServerFlag = "--host-server";
 
@@ -52,7 +55,7 @@ public sealed record DesktopOptions
     /// <param name="valueFlags">Further flags of one value each that the caller reads from <see cref="GameFlags"/>.</param>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string> defaultDataFolder, IReadOnlyCollection<string>? valueFlags = null)
     {
-        string? data = null, screenshot = null;
+        string? data = null, screenshot = null, announceInterface = null;
         float after = DefaultScreenshotDelay;
         int? frames = null, hostServer = null;
         IReadOnlyList<WalkStep>? walk = null;
@@ -73,6 +76,7 @@ public sealed record DesktopOptions
                     hostServer = Number(args[i], args[++i], s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture), v => v is > 0 and <= 65535);
                     break;
                 case HostServerFlag: hostServer = ServerOptions.DefaultPort; break;
+                case Network.LocalNetwork.Flag: announceInterface = Value(); break;
                 case "--help" or "-h": help = true; break;
                 case var flag when flag == ServerFlag || SimulationValueFlags.Contains(flag) || valueFlags?.Contains(flag) == true:
                     game.AddRange([flag, Value()]);
@@ -99,6 +103,7 @@ public sealed record DesktopOptions
             GameFlags = game,
             Help = help,
             HostServerPort = hostServer,
+            AnnounceInterface = announceInterface,
         };
     }
 

@@ -9,7 +9,8 @@ namespace Gluggo.Desktop;
 
 /// <summary>
 /// The dedicated server run inside the desktop game ("--host-server"), on a thread of its own with its own world,
-/// so one computer at a party hosts with one command. This game connects to it; the others enter its address.
+/// so one computer at a party hosts with one command. This game connects to it; the others find it among the games on
+/// their network, or enter its address.
 /// </summary>
 internal sealed class HostedServer : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed class HostedServer : IDisposable
 
     public HostedServer(int port, string dataFolder)
     {
-        host = new ServerHost(new ServerOptions(port, "0.0.0.0", Path.Combine(dataFolder, "server")));
+        host = new ServerHost(new ServerOptions(port, "0.0.0.0", Path.Combine(dataFolder, "server")) { Announce = true });
         Port = port;
         thread = new Thread(host.Run) { Name = "Gluggo server", IsBackground = true };
         thread.Start();

@@ -27,6 +27,7 @@ if (SimulateCommand.Requested(options.GameFlags))
     Console.SetOut(Console.Error);
     return SimulateCommand.Run(GluggoGame.CreateWorld(options.DataFolder), options.GameFlags, figures, Console.Error);
 }
+Network.LocalNetwork.ApplyFlag(options.AnnounceInterface);
 HostedServer? hosted = null;
 try { hosted = options.HostServerPort is { } port ? new HostedServer(port, options.DataFolder) : null; }
 catch (System.Net.Sockets.SocketException e)

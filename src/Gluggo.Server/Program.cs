@@ -6,10 +6,12 @@ try { options = ServerOptions.Parse(args); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>]");
+    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>] [--address-limit 20] " +
+                            "[--announce] [--announce-name <name>] [--announce-interface <name,…>]");
     return 2;
 }
 
+Network.LocalNetwork.ApplyFlag(options.AnnounceInterface);
 var host = new ServerHost(options);
 Console.CancelKeyPress += (_, e) =>
 {

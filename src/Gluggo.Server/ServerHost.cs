@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Gluggo.Engine;
 using Gluggo.Net;
 using Network;
@@ -19,6 +20,7 @@ public sealed class ServerHost
     private readonly NetworkManager manager;
     private readonly NetServer server;
     private readonly IdleTrim trim = new();
+    private readonly GameAnnouncer? announcer;
     private volatile bool stopping;
 
     public ServerHost(ServerOptions options)
@@ -29,6 +31,9 @@ public sealed class ServerHost
         var transport = new TcpTransport(options.Bind, options.Port);
         using (world.Enter()) server = manager.StartServer(transport);
         Console.WriteLine($"Gluggo server listening on {options.Bind}:{transport.LocalPort}");
+        if (options.Announce)
+            announcer = GameAnnouncer.Start(options.AnnounceName ?? Environment.MachineName, transport.LocalPort, Console.WriteLine,
+                IPAddress.TryParse(options.Bind, out var bound) ? bound : null);
     }
 
     /// <summary>Asks the loop to stop; safe from any thread.</summary>
@@ -54,6 +59,7 @@ public sealed class ServerHost
                 continue;
             }
             FrameLoop.Step(world, FrameSeconds);
+            if (announcer is not null) announcer.Players = server.Connections.Count;
             slowestFrame = Math.Max(slowestFrame, Stopwatch.GetElapsedTime(now).TotalMilliseconds);
             nextFrame = Math.Max(nextFrame + frameTicks, now);
             if (now >= nextStatus)
@@ -68,6 +74,7 @@ public sealed class ServerHost
                 nextStatus = now + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
             }
         }
+        announcer?.Dispose();
         using (world.Enter()) manager.StopServer();
         // The write loops send every connection its closing frame.
         Thread.Sleep(300);

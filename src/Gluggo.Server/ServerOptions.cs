@@ -1,16 +1,30 @@
 namespace Gluggo.Server;
 
 /// <summary>The server's command line: <c>--port</c> (7777), <c>--bind</c> (every address), <c>--data</c>,
-/// <c>--address-limit</c> (lobby requests per address in ten seconds).</summary>
+/// <c>--address-limit</c> (lobby requests per address in ten seconds), and the announcement on the local network:
+/// <c>--announce</c>, <c>--announce-name</c>, <c>--announce-interface</c>.</summary>
 public sealed record ServerOptions(int Port, string Bind, string? DataFolder, int AddressLimit = Network.MatchMaker.DefaultAddressLimit)
 {
     public const int DefaultPort = 7777;
+    public const string AnnounceFlag = "--announce";
+
+    /// <summary>Whether the server makes itself known to the games on the local network.</summary>
+    public bool Announce { get; init; }
+    /// <summary>The name the games on the local network show; the computer's name without one.</summary>
+    public string? AnnounceName { get; init; }
+    /// <summary>The interfaces to announce on, by name (<see cref="Network.LocalNetwork.Flag"/>).</summary>
+    public string? AnnounceInterface { get; init; }
 
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var options = new ServerOptions(DefaultPort, "0.0.0.0", null);
         for (var i = 0; i < args.Count; i++)
         {
+            if (args[i] == AnnounceFlag)
+            {
+                options = options with { Announce = true };
+                continue;
+            }
             var value = i + 1 < args.Count ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
             options = args[i] switch
             {
@@ -20,6 +34,8 @@ public sealed record ServerOptions(int Port, string Bind, string? DataFolder, in
                 "--data" => options with { DataFolder = value },
                 "--address-limit" when int.TryParse(value, out var limit) && limit > 0 => options with { AddressLimit = limit },
                 "--address-limit" => throw new ArgumentException($"'{value}' is not a positive number."),
+                "--announce-name" => options with { Announce = true, AnnounceName = value },
+                Network.LocalNetwork.Flag => options with { AnnounceInterface = value },
                 _ => throw new ArgumentException($"Unknown option {args[i]}."),
             };
             i++;

@@ -133,6 +133,14 @@ public sealed class MainMenu : Behaviour
         World.Platform.Clipboard.SetText(contactURL);
     }
 
+    /// <summary>A game found on this network was pressed: its server becomes the address, and online play starts there.</summary>
+    public void OnClickNearbyGame(NearbyGame game)
+    {
+        Log.Info("User chose the game '" + game.Name + "' on this network at " + game.AddressText + ".", true);
+        ServerAddress.Store(game.AddressText);
+        OnClickPlayOnlineButton();
+    }
+
     public void QuitGameFromMainMenu() => GluggoSceneManager.instance?.QuitGame();
 
     public void OpenContactURL()

@@ -42,4 +42,8 @@ public static class LobbyStrings
     public static readonly LocalizedText Connect = new(Table, 7033, "lobby.connect");
     public static readonly LocalizedText HostedHere = new(Table, 7034, "lobby.hostedHere");
     public static readonly LocalizedText Connecting = new(Table, 7035, "lobby.connecting");
+    public static readonly LocalizedText NearbyTitle = new(Table, 7036, "lobby.nearbyTitle");
+    public static readonly LocalizedText NearbyNone = new(Table, 7037, "lobby.nearbyNone");
+    public static readonly LocalizedText NearbyGame = new(Table, 7038, "lobby.nearbyGame");
+    public static readonly LocalizedText NearbyOtherVersion = new(Table, 7039, "lobby.nearbyOtherVersion");
 }

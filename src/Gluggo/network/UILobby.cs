@@ -190,6 +190,14 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         GluggoNetworkManager.instance?.StartNetworkClient();
     }
 
+    /// <summary>A game found on this network was pressed: its server becomes the address, and the lobby opens there.</summary>
+    public void OnClickNearbyGame(NearbyGame game)
+    {
+        Log.Info("User chose the game '" + game.Name + "' on this network at " + game.AddressText + ".", true);
+        serverAddressInputField.SetTextWithoutNotify(game.AddressText);
+        OnClickConnectToServer();
+    }
+
     // Hosting.
 
     public void HostPublic() => Host(true, "hostPublic", "Host public analytics result: {0}");

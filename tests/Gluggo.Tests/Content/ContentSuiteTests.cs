@@ -158,7 +158,8 @@ public sealed partial class ContentChecks
     private const string FieldsFolder = "Fields";
     private const double MinimumContrast = 3; // large text and symbols on a coloured tile
     private static readonly string[] Locales = Localization.AvailableLocales.Select(l => l.Code).ToArray();
-    private static readonly HashSet<string> KnownPlaceholders = ["player_name", "snail_name", "number_of_sips", "fastest_player", "slowest_player", "server_address"];
+    private static readonly HashSet<string> KnownPlaceholders = ["player_name", "snail_name", "number_of_sips", "fastest_player", "slowest_player", "server_address",
+        "game_name", "players", "version", "own_version"];
     private static readonly Dictionary<string, Type> RecordKinds = new[]
     {
         typeof(ChallengeScriptableObject), typeof(BoardTemplate), typeof(CategorySO), typeof(CelebritySO), typeof(CountryFlagsSO),

@@ -35,13 +35,18 @@ public static class LobbySceneBuilder
 
         // Overview.
         var overview = Screen(canvas, "MultiplayerOverview", LobbyStrings.OverviewTitle);
-        var (toHost, toJoin) = Choice(overview, -120, ("OverviewHost", LobbyStrings.Host, LobbyStrings.HostHint), ("OverviewJoin", LobbyStrings.Join, LobbyStrings.JoinHint));
-        var serverPanel = UiKit.Image(overview, "ServerPanel", new Vector2(0, 230), new Vector2(1240, 190), color: UiKit.Panel, cornerRadius: 30);
-        var serverStatus = UiKit.Text(serverPanel, "ServerAddressStatus", new Vector2(0, -55), 32, LobbyStrings.Server, color: UiKit.Foam, box: new Vector2(1180, 50));
+        var (toHost, toJoin) = Choice(overview, -260, ("OverviewHost", LobbyStrings.Host, LobbyStrings.HostHint), ("OverviewJoin", LobbyStrings.Join, LobbyStrings.JoinHint));
+        NearbyGames(overview, 80, game =>
+        {
+            click.Play();
+            UILobby.instance?.OnClickNearbyGame(game);
+        });
+        var serverPanel = UiKit.Image(overview, "ServerPanel", new Vector2(0, 320), new Vector2(1240, 170), color: UiKit.Panel, cornerRadius: 30);
+        var serverStatus = UiKit.Text(serverPanel, "ServerAddressStatus", new Vector2(0, -52), 32, LobbyStrings.Server, color: UiKit.Foam, box: new Vector2(1180, 50));
         var serverInput = Input(serverPanel, "ServerAddressInput", new Vector2(-150, 30), 64, width: 760, fontSize: 38);
         var connect = UiKit.Button(serverPanel, "ConnectToServerButton", new Vector2(400, 30), new Vector2(300, 90), LobbyStrings.Connect, Secondary, UiKit.Foam);
         On(connect, l => l.OnClickConnectToServer());
-        HostedServerAddress(overview, 360);
+        HostedServerAddress(overview, 460);
         On(Back(overview, "OverviewBack"), l => l.OnBackButtonInMultiplayerOverviewMenu());
 
         // Host.
@@ -168,6 +173,28 @@ public static class LobbySceneBuilder
         if (GluggoNetworkManager.instance?.hostedServerAddress is not { } hosted) return;
         UiKit.Text(screen, "HostedServerLabel", new Vector2(0, y - 30), 28, LobbyStrings.HostedHere, color: UiKit.Foam, box: new Vector2(1100, 40));
         UiKit.Text(screen, "HostedServerAddress", new Vector2(0, y + 10), 32, text: hosted, color: UiKit.Accent, box: new Vector2(1100, 44), bold: true);
+    }
+
+    /// <summary>"Games on this network": a panel with its title and up to three rows, one press on a row connecting
+    /// to that game's server.</summary>
+    public static void NearbyGames(GameObject screen, float y, Action<NearbyGame> onPick)
+    {
+        var panel = UiKit.Image(screen, "NearbyGamesPanel", new Vector2(0, y), new Vector2(1240, 250), color: UiKit.Panel, cornerRadius: 30);
+        UiKit.Text(panel, "NearbyGamesTitle", new Vector2(0, -95), 32, LobbyStrings.NearbyTitle, color: UiKit.Foam, box: new Vector2(1180, 44), bold: true);
+        var none = UiKit.Text(panel, "NearbyGamesNone", new Vector2(0, 20), 30, LobbyStrings.NearbyNone, color: UiKit.Foam with { A = 180 },
+            box: new Vector2(1180, 50));
+        var rows = Enumerable.Range(0, 3).Select(i =>
+        {
+            var row = UiKit.Button(panel, "NearbyGame" + i, new Vector2(0, -40 + 60 * i), new Vector2(1180, 52), color: Secondary);
+            UiKit.Text(row, "Text", Vector2.Zero, 30, color: UiKit.Foam, box: row.Size);
+            return row;
+        }).ToList();
+        panel.AddComponent<NearbyGamesList>(l =>
+        {
+            l.rows = rows;
+            l.noneText = none;
+            l.onPick = onPick;
+        });
     }
 
     /// <summary>Two large buttons side by side, each with its hint below; the left one is the suggested choice.</summary>

@@ -107,12 +107,19 @@ public static class MenuSceneBuilder
     private static UIGroup BuildOfflineOrNetworkSelection(Canvas canvas, GameObject mainMenu, AudioSource click)
     {
         var screen = Screen(canvas, "OfflineOrNetworkSelection", UIStrings.HowDoYouPlay);
-        UiKit.Button(screen, "PlayOfflineButton", new Vector2(-320, -20), new Vector2(560, 220), UIStrings.PlayOffline, fontSize: 54,
+        UiKit.Button(screen, "PlayOfflineButton", new Vector2(-320, -170), new Vector2(560, 220), UIStrings.PlayOffline, fontSize: 54,
             onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOfflineButton(); }).Shortcuts = [Key.Enter];
-        UiKit.Text(screen, "PlayOfflineHint", new Vector2(-320, 140), 34, UIStrings.PlayOfflineHint, color: UiKit.Foam, box: new Vector2(560, 100));
-        UiKit.Button(screen, "PlayOnlineButton", new Vector2(320, -20), new Vector2(560, 220), UIStrings.PlayOnline, SecondaryButton, UiKit.Foam, 54,
+        UiKit.Text(screen, "PlayOfflineHint", new Vector2(-320, -10), 34, UIStrings.PlayOfflineHint, color: UiKit.Foam, box: new Vector2(560, 100));
+        UiKit.Button(screen, "PlayOnlineButton", new Vector2(320, -170), new Vector2(560, 220), UIStrings.PlayOnline, SecondaryButton, UiKit.Foam, 54,
             onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayOnlineButton(); });
-        UiKit.Text(screen, "PlayOnlineHint", new Vector2(320, 140), 34, UIStrings.PlayOnlineHint, color: UiKit.Foam, box: new Vector2(560, 100));
+        UiKit.Text(screen, "PlayOnlineHint", new Vector2(320, -10), 34, UIStrings.PlayOnlineHint, color: UiKit.Foam, box: new Vector2(560, 100));
+        // Online play opens on the server kept in the settings; a game found here goes online on its server instead,
+        // so nobody needs an address that already works to reach one.
+        LobbySceneBuilder.NearbyGames(screen, 225, game =>
+        {
+            click.Play();
+            MainMenu.instance?.OnClickNearbyGame(game);
+        });
         BackButton(screen, mainMenu, click);
         return screen;
     }
