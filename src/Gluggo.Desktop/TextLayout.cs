@@ -31,14 +31,15 @@ internal static class TextLayout
     private static string Spaced(string line) => line.Replace('\u00A0', ' ').Replace('\u202F', ' ');
 
     /// <summary>The lines of <paramref name="text"/>; a width of 0 or less breaks only at line breaks. A line also
-    /// breaks after the hyphen of a compound ("Last-Minute-Einkauf"). A word wider than the box gets a line of its own
-    /// rather than being cut.</summary>
+    /// breaks after the hyphen of a compound ("Last-Minute-Einkauf") and at a soft hyphen, which shows as a hyphen
+    /// only where the line breaks ("Weihnachts\u00ADlied" on one line is "Weihnachtslied"). A word wider than the box
+    /// gets a line of its own rather than being cut.</summary>
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.ReplaceLineEndings("\n").Split('\n'))
         {
-            if (width <= 0) { lines.Add(paragraph); continue; }
+            if (width <= 0) { lines.Add(Shown(paragraph)); continue; }
             var line = "";
             foreach (var word in paragraph.Split(' '))
             {
@@ -46,27 +47,35 @@ internal static class TextLayout
                 foreach (var piece in Pieces(word))
                 {
                     var candidate = line.Length == 0 ? piece : line + glue + piece;
-                    if (line.Length > 0 && measure(candidate) > width)
+                    if (line.Length > 0 && measure(Shown(candidate)) > width)
                     {
-                        lines.Add(line);
+                        lines.Add(Shown(line));
                         line = piece;
                     }
                     else line = candidate;
                     glue = "";
                 }
             }
-            lines.Add(line);
+            lines.Add(Shown(line));
         }
         return lines;
     }
 
-    /// <summary>A word cut after each hyphen that has letters on both sides.</summary>
+    private const char SoftHyphen = '\u00AD';
+
+    /// <summary>A line as drawn: a soft hyphen it ends on is a hyphen, every other one is left out.</summary>
+    private static string Shown(string line) =>
+        line.Length > 0 && line[^1] == SoftHyphen ? line[..^1].Replace(SoftHyphen.ToString(), "") + "-"
+        : line.Replace(SoftHyphen.ToString(), "");
+
+    /// <summary>A word cut after each hyphen that has letters on both sides, and after each soft hyphen.</summary>
     private static IEnumerable<string> Pieces(string word)
     {
         var start = 0;
         for (var i = 1; i < word.Length - 1; i++)
         {
-            if (word[i] != '-' || !char.IsLetterOrDigit(word[i - 1]) || !char.IsLetterOrDigit(word[i + 1])) continue;
+            var soft = word[i] == SoftHyphen;
+            if (!soft && (word[i] != '-' || !char.IsLetterOrDigit(word[i - 1]) || !char.IsLetterOrDigit(word[i + 1]))) continue;
             yield return word[start..(i + 1)];
             start = i + 1;
         }

@@ -89,6 +89,9 @@ public sealed class TextLayoutTests
     [InlineData("Last-Minute-Einkauf", 12, new[] { "Last-Minute-", "Einkauf" })]
     [InlineData("ab cd-ef", 6, new[] { "ab cd-", "ef" })]
     [InlineData("-5 a--b x-", 3, new[] { "-5", "a--b", "x-" })]
+    [InlineData("Weihnachts\u00ADlied", 14, new[] { "Weihnachtslied" })]
+    [InlineData("Weihnachts\u00ADlied\u00ADsolo", 12, new[] { "Weihnachts-", "liedsolo" })]
+    [InlineData("ab Weih\u00ADnachts\u00ADlied", 9, new[] { "ab Weih-", "nachts-", "lied" })]
     public void Text_breaks_at_line_breaks_and_between_words_that_overflow(string text, float width, string[] lines) =>
         Assert.Equal(lines, TextLayout.Wrap(text, width, Measure));
 

@@ -102,6 +102,9 @@ public static class GameSceneBuilder
     }
 
     /// <summary>A field tile of side 1 (the board scales it to the field size), so its texts are fractions of the side.</summary>
+    /// <summary>A tile's title is never drawn below this share of its size (at 1280×720, about 12 pixels).</summary>
+    public const float SmallestTileTitle = 0.8f;
+
     public static UIImage Tile(GameObject parent)
     {
         var tile = new UIImage("Field", parent) { Size = Vector2.One, CornerRadius = 0.14f };
