@@ -150,8 +150,8 @@ internal static class GameWindow
         }
         world.Platform.NotifyQuitting();
         world.Prefs.Flush();
-        // A run over a stand-in for an unusable data folder keeps nothing.
-        if (world.Services.StorageProblem is not null) TryDelete(world.Services.DataFolder);
+        // A run over a stand-in for an unusable or busy data folder keeps nothing.
+        if (world.Services.StandInFolder is { } standIn) TryDelete(standIn);
         if (options.ScreenshotFile is { } asked && !shot && exitCode == 0)
         {
             logError($"The screenshot '{asked}' was not taken: the game ended after {frames} frames, before {options.ScreenshotAfter} s had passed.");

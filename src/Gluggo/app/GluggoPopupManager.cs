@@ -31,6 +31,10 @@ public sealed class GluggoPopupManager : Behaviour
         ComingSoon = 20,
         DataFolderUnusable = 21,
         ServerVersionMismatch = 22,
+        DataFolderInUse = 30,
+        SettingsNotSaved = 31,
+        SettingsNotSavedDiskFull = 32,
+        OwnBoardsPathIsFile = 33,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -97,6 +101,13 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText dataFolderUnusableText = new(Table, 4042, "dataFolderUnusableText");
     public LocalizedText serverVersionMismatchTitle = new(Table, 4043, "serverVersionMismatchTitle");
     public LocalizedText serverVersionMismatchText = new(Table, 4044, "serverVersionMismatchText");
+    public LocalizedText dataFolderInUseTitle = new(Table, 4061, "dataFolderInUseTitle");
+    public LocalizedText dataFolderInUseText = new(Table, 4062, "dataFolderInUseText");
+    public LocalizedText settingsNotSavedTitle = new(Table, 4063, "settingsNotSavedTitle");
+    public LocalizedText settingsNotSavedText = new(Table, 4064, "settingsNotSavedText");
+    public LocalizedText settingsNotSavedDiskFullText = new(Table, 4065, "settingsNotSavedDiskFullText");
+    public LocalizedText ownBoardsPathIsFileTitle = new(Table, 4066, "ownBoardsPathIsFileTitle");
+    public LocalizedText ownBoardsPathIsFileText = new(Table, 4067, "ownBoardsPathIsFileText");
 
     public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
     public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
@@ -106,6 +117,7 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText saveBoardButtonText = new(Table, 4106, "saveBoardButtonText");
     public LocalizedText reportServerButtonText = new(Table, 4107, "reportServerButtonText");
     public LocalizedText returnToMenuButtonText = new(Table, 4108, "returnToMenuButtonText");
+    public LocalizedText playWithoutSavingButtonText = new(Table, 4161, "playWithoutSavingButtonText");
 
     /// <summary>Why this popup is open.</summary>
     public Reason openedFor;
@@ -177,6 +189,10 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
                 Right(continueButtonText, OnContinueAlcoholWarning);
                 break;
+            case Reason.DataFolderInUse:
+                Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
+                Right(playWithoutSavingButtonText, DestroyPopup);
+                break;
             default:
                 Left(continueButtonText, DestroyPopup);
                 break;
@@ -215,6 +231,10 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.ComingSoon => (comingSoonTitle, comingSoonText),
         Reason.DataFolderUnusable => (dataFolderUnusableTitle, dataFolderUnusableText),
         Reason.ServerVersionMismatch => (serverVersionMismatchTitle, serverVersionMismatchText),
+        Reason.DataFolderInUse => (dataFolderInUseTitle, dataFolderInUseText),
+        Reason.SettingsNotSaved => (settingsNotSavedTitle, settingsNotSavedText),
+        Reason.SettingsNotSavedDiskFull => (settingsNotSavedTitle, settingsNotSavedDiskFullText),
+        Reason.OwnBoardsPathIsFile => (ownBoardsPathIsFileTitle, ownBoardsPathIsFileText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 
