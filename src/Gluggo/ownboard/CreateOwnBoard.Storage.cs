@@ -160,7 +160,8 @@ public sealed partial class CreateOwnBoard : Behaviour
         board.isBlocked = true;
         board.ownFields = ownFields;
         var files = BoardFiles(free);
-        var candidates = Enumerable.Range(free, ownBoards.Length - free).Where(i => !IsTaken(i));
+        // Looked at one by one, so a slot found taken on the way counts at once; the chosen one is already marked in use.
+        var candidates = Enumerable.Range(free, ownBoards.Length - free).Where(i => i == free || !IsTaken(i));
         var (slot, failure) = store.SaveNew(files, candidates, TakeOverBoardSavedElsewhere);
         if (failure is { } f)
         {

@@ -291,8 +291,9 @@ public sealed class StorageTests : IDisposable
     {
         using var launch = Launch();
         Directory.CreateDirectory(Path.Combine(data, "ownBoards"));
-        // A file where the slot's directory belongs makes every write into it fail.
-        File.WriteAllText(Slot(0), "in the way");
+        // A file where the new board is put together makes every write into it fail.
+        var inTheWay = Path.Combine(data, "ownBoards", ".ownBoard0.new-" + Environment.ProcessId);
+        File.WriteAllText(inTheWay, "in the way");
         using (launch.Enter())
         {
             var editor = launch.Editor;
@@ -303,14 +304,14 @@ public sealed class StorageTests : IDisposable
 
             Assert.False(editor.SaveBoard());
 
-            Assert.Contains(launch.Errors(), e => e.StartsWith("Saving board 0 failed at " + editor.BoardDirectory(0)));
+            Assert.Contains(launch.Errors(), e => e.StartsWith("Saving board 0 failed at " + inTheWay));
             Assert.True(editor.ownBoards[0].isBlocked);
             Assert.Equal("Unsaved", editor.ownBoards[0].ownFields[1].title);
             Assert.True(editor.ownBoardsButtonsGO[0].ActiveSelf);
         }
         Assert.True(launch.PopupOpen(p => p.unexpectedErrorTitle));
 
-        File.Delete(Slot(0));
+        File.Delete(inTheWay);
         using (launch.Enter()) Assert.True(launch.Editor.SaveBoard());
         using var next = Launch();
         using var _ = next.Enter();
@@ -340,11 +341,14 @@ public sealed class StorageTests : IDisposable
         using (var first = Launch()) first.SaveNewBoard("Kept", 10);
         using var gone = System.Diagnostics.Process.Start("true")!;
         gone.WaitForExit();
+        // Another game that still runs, in the middle of its writes.
+        using var running = System.Diagnostics.Process.Start("sleep", "60")!;
         string[] dead = [Path.Combine(data, ".prefs.json." + gone.Id + ".tmp"), Path.Combine(Slot(0), ".ownField3.json." + gone.Id + ".tmp")];
-        string[] alive = [Path.Combine(data, ".prefs.json." + Environment.ProcessId + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + Environment.ProcessId + ".tmp")];
+        string[] alive = [Path.Combine(data, ".prefs.json." + running.Id + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + running.Id + ".tmp")];
         foreach (var file in dead.Concat(alive)) File.WriteAllText(file, "{\"half");
 
         using var next = Launch();
+        running.Kill();
 
         Assert.All(dead, f => Assert.False(File.Exists(f), f));
         Assert.All(alive, f => Assert.True(File.Exists(f), f));
