@@ -33,6 +33,7 @@ public sealed class GluggoSceneManager : Behaviour
     private static Logger Log => Logger.instance;
     private float sinceSettingsChanged;
     private bool settingsFailureTold;
+    private Preferences.FlushFailure? untoldSettingsFailure;
 
     protected override void Awake()
     {
@@ -52,17 +53,22 @@ public sealed class GluggoSceneManager : Behaviour
         timeSinceResumeAfterPauseOrNoFocus += World.Time.unscaledDeltaTime;
         if (!World.Prefs.ChangedSinceFlush) sinceSettingsChanged = 0f;
         else if ((sinceSettingsChanged += World.Time.unscaledDeltaTime) >= preferencesFlushDelay) FlushPreferences();
+        // Told over a screen that stays: not the start screen, not in the middle of a crossfade.
+        if (untoldSettingsFailure is { } failure && ActiveIndex != GluggoScenes.StartIndex && UIEventSystem.IsRouting(World))
+        {
+            var reason = failure == Preferences.FlushFailure.DiskFull
+                ? GluggoPopupManager.Reason.SettingsNotSavedDiskFull
+                : GluggoPopupManager.Reason.SettingsNotSaved;
+            settingsFailureTold = GluggoPopupManager.Open(reason) is not null;
+            if (settingsFailureTold) untoldSettingsFailure = null;
+        }
     }
 
     /// <summary>Stores the preferences; the first time that fails, a popup says why, and the game plays on with them in memory.</summary>
     private void FlushPreferences()
     {
         sinceSettingsChanged = 0f;
-        if (World.Prefs.Flush() || settingsFailureTold) return;
-        var reason = World.Prefs.LastFlushFailure == Preferences.FlushFailure.DiskFull
-            ? GluggoPopupManager.Reason.SettingsNotSavedDiskFull
-            : GluggoPopupManager.Reason.SettingsNotSaved;
-        settingsFailureTold = GluggoPopupManager.Open(reason) is not null;
+        if (!World.Prefs.Flush() && !settingsFailureTold) untoldSettingsFailure = World.Prefs.LastFlushFailure;
     }
 
     protected override void OnDisable() => Log.Info("Scene manager disabled.", true);

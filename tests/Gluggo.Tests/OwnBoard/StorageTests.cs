@@ -319,6 +319,34 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_file_where_the_own_boards_belong_is_named_at_the_menu_once_and_again_by_a_save_it_stops()
+    {
+        File.WriteAllText(Path.Combine(data, "ownBoards"), "not a folder");
+        using var launch = Launch();
+        Assert.True(launch.PopupOpen(p => p.ownBoardsPathIsFileTitle));
+        Assert.Contains("Own boards cannot be kept: '" + Path.Combine(data, "ownBoards") + "' is a file, not a folder.", launch.Errors());
+        using (launch.Enter())
+        {
+            foreach (var popup in launch.Game.World.FindBehaviours<GluggoPopupManager>()) popup.leftButton.Press();
+            // The menu scene opens again: said once a run is enough.
+            launch.Editor.LoadOwnBoards();
+        }
+        launch.Host.Step(2);
+        Assert.False(launch.PopupOpen(p => p.ownBoardsPathIsFileTitle));
+
+        using (launch.Enter())
+        {
+            var editor = launch.Editor;
+            editor.creatingNewBoard = true;
+            editor.ChooseFirstFreeSlot();
+            Assert.False(editor.SaveBoard());
+        }
+        Assert.True(launch.PopupOpen(p => p.ownBoardsPathIsFileTitle));
+        Assert.False(launch.PopupOpen(p => p.unexpectedErrorTitle));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(data, "ownBoards")));
+    }
+
+    [Fact]
     public void A_write_that_fails_before_its_rename_leaves_the_old_file_as_it_was()
     {
         using var launch = Launch();
@@ -344,14 +372,21 @@ public sealed class StorageTests : IDisposable
         // Another game that still runs, in the middle of its writes.
         using var running = System.Diagnostics.Process.Start("sleep", "60")!;
         string[] dead = [Path.Combine(data, ".prefs.json." + gone.Id + ".tmp"), Path.Combine(Slot(0), ".ownField3.json." + gone.Id + ".tmp")];
-        string[] alive = [Path.Combine(data, ".prefs.json." + running.Id + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + running.Id + ".tmp")];
+        string[] alive = [Path.Combine(data, ".prefs.json." + running.Id + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + running.Id + ".tmp"),
+            Path.Combine(Slot(0), ".commit-" + running.Id)];
         foreach (var file in dead.Concat(alive)) File.WriteAllText(file, "{\"half");
+        // New boards and deletions in the making: those of the gone writer are cleared, the running one's stay.
+        string[] deadFolders = [Slot(3)[..^"ownBoard3".Length] + ".ownBoard3.new-" + gone.Id, Slot(4)[..^"ownBoard4".Length] + ".ownBoard4.deleting-" + gone.Id];
+        string[] aliveFolders = [Slot(5)[..^"ownBoard5".Length] + ".ownBoard5.new-" + running.Id];
+        foreach (var folder in deadFolders.Concat(aliveFolders)) File.WriteAllText(Directory.CreateDirectory(folder).FullName + "/ownBoard.json", "{}");
 
         using var next = Launch();
         running.Kill();
 
         Assert.All(dead, f => Assert.False(File.Exists(f), f));
         Assert.All(alive, f => Assert.True(File.Exists(f), f));
+        Assert.All(deadFolders, f => Assert.False(Directory.Exists(f), f));
+        Assert.All(aliveFolders, f => Assert.True(Directory.Exists(f), f));
         using var _ = next.Enter();
         Assert.Equal("Kept", next.Editor.ownBoards[0].boardName);
         Assert.Empty(next.Errors());
