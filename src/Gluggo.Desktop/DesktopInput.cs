@@ -51,6 +51,29 @@ internal sealed class DesktopInput
         return switches;
     }
 
+    /// <summary>
+    /// Gives the frame the pointer's next step from <paramref name="buttons"/> (presses and releases in the order they
+    /// came): a press, with its release when that came before this frame; or a release of an earlier press. Whatever
+    /// follows waits for the next frame, so a release and a new press never fall in one frame.
+    /// </summary>
+    public static void TakePointer(List<(bool Down, Vector2 Pixel)> buttons, InputState input, CanvasView view, Vector2 pixel)
+    {
+        var taken = 0;
+        if (buttons.Count > 0 && buttons[0].Down)
+        {
+            input.PointerScreenPosition = buttons[0].Pixel;
+            input.PressPointer(view.ToUnits(buttons[0].Pixel));
+            taken = 1;
+        }
+        else input.MovePointer(view.ToUnits(pixel));
+        if (taken < buttons.Count && !buttons[taken].Down)
+        {
+            input.ReleasePointer();
+            taken++;
+        }
+        buttons.RemoveRange(0, taken);
+    }
+
     /// <summary>After every poll of the window's events: takes what raylib holds only until its next poll.</summary>
     public void Collect()
     {
@@ -78,21 +101,7 @@ internal sealed class DesktopInput
         var pixel = Raylib.GetMousePosition();
         input.PointerScreenPosition = pixel;
         input.WindowSize = window;
-        // A press, with its release when that came before the next frame; a release after a press of its own, apart.
-        var taken = 0;
-        if (buttons.Count > 0 && buttons[0].Down)
-        {
-            input.PointerScreenPosition = buttons[0].Pixel;
-            input.PressPointer(view.ToUnits(buttons[0].Pixel));
-            taken = 1;
-        }
-        else input.MovePointer(view.ToUnits(pixel));
-        if (taken < buttons.Count && !buttons[taken].Down)
-        {
-            input.ReleasePointer();
-            taken++;
-        }
-        buttons.RemoveRange(0, taken);
+        TakePointer(buttons, input, view, pixel);
         input.Scroll(wheel);
         foreach (var key in keys) input.PressKey(key);
         if (typed.Length > 0) input.Type(typed.ToString());

@@ -1,10 +1,10 @@
 namespace Gluggo.Desktop;
 
 /// <summary>A rectangle on the desktop, in screen pixels.</summary>
-internal readonly record struct ScreenRect(int X, int Y, int Width, int Height);
+public readonly record struct ScreenRect(int X, int Y, int Width, int Height);
 
 /// <summary>Where a remembered window goes on the screens there are now, so none of it is out of reach.</summary>
-internal static class WindowPlacement
+public static class WindowPlacement
 {
     /// <summary>
     /// <paramref name="window"/> on the screen that holds its middle (else screen <paramref name="current"/>),
