@@ -269,7 +269,7 @@ public sealed partial class CreateOwnBoard : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Deleting the directory '" + BoardDirectory(selectedBoardIndex) + "' of board " + selectedBoardIndex + " failed: " + e.Message, true);
-            OpenSaveFailedPopup();
+            GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
         }
         ListOwnBoards();
     }

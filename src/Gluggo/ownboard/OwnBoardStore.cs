@@ -27,8 +27,6 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
 
     public string OwnBoardsPath { get; } = ownBoardsPath;
 
-    public bool ReadOnly { get; } = readOnly;
-
     /// <summary>True when the own boards' folder is a file, so no board can be kept.</summary>
     public bool PathIsFile => File.Exists(OwnBoardsPath);
 
@@ -48,7 +46,7 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
     /// </summary>
     public void Recover()
     {
-        if (ReadOnly) return;
+        if (readOnly) return;
         string[] directories;
         try
         {
@@ -135,7 +133,7 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
                 if (!OwnBoardJson.ReadField(json, field, pictures))
                     Log.Error("The field file " + file + " names a picture the game does not have; the field keeps its icon '" + field.icon + "'.", true);
             }, "field " + j + " of board " + boardIndex);
-            if (!read && !ReadOnly) MoveAside(file, File.Move);
+            if (!read && !readOnly) MoveAside(file, File.Move);
         }
     }
 
@@ -145,7 +143,7 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
     /// </summary>
     public (string Path, string Message)? Save(int boardIndex, IReadOnlyList<(string Name, string Json)> files)
     {
-        if (ReadOnly) return null;
+        if (readOnly) return null;
         var directory = BoardDirectory(boardIndex);
         var path = directory;
         var written = new List<string>();
@@ -182,7 +180,7 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
     /// </summary>
     public (int Slot, (string Path, string Message)? Failure) SaveNew(IReadOnlyList<(string Name, string Json)> files, IEnumerable<int> slots, Action<int> taken)
     {
-        if (ReadOnly) return (slots.DefaultIfEmpty(-1).First(), null);
+        if (readOnly) return (slots.DefaultIfEmpty(-1).First(), null);
         var staging = "";
         var path = OwnBoardsPath;
         try
@@ -192,6 +190,8 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
                 if (staging.Length == 0)
                 {
                     staging = path = OwnBoardsPath + "/.ownBoard" + slot + NewMark + Environment.ProcessId;
+                    // Nothing of an earlier attempt goes with this board.
+                    TryDeleteDirectory(staging);
                     foreach (var (name, json) in files)
                     {
                         path = Path.Combine(staging, name);
@@ -229,7 +229,7 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
     {
         var directory = BoardDirectory(boardIndex);
         damaged.Remove(boardIndex);
-        if (ReadOnly || !Directory.Exists(directory)) return;
+        if (readOnly || !Directory.Exists(directory)) return;
         var doomed = OwnBoardsPath + "/.ownBoard" + boardIndex + DeletingMark + Environment.ProcessId;
         Directory.Move(directory, doomed);
         Directory.Delete(doomed, recursive: true);
@@ -266,7 +266,7 @@ public sealed partial class OwnBoardStore(string ownBoardsPath, bool readOnly = 
     private void MoveAside(int boardIndex)
     {
         // The folder is another game's to put right.
-        if (ReadOnly || !MoveAside(BoardDirectory(boardIndex), Directory.Move)) damaged.Add(boardIndex);
+        if (readOnly || !MoveAside(BoardDirectory(boardIndex), Directory.Move)) damaged.Add(boardIndex);
     }
 
     // Named like a damaged preferences file: the original name, ".corrupt-" and the time.
