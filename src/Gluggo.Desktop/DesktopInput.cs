@@ -5,7 +5,11 @@ using Raylib_cs;
 
 namespace Gluggo.Desktop;
 
-/// <summary>Feeds the window's mouse, keys, typed text, focus and minimising to the game before each frame.</summary>
+/// <summary>
+/// Feeds the window's mouse, keys, typed text, focus and minimising to the game before each frame. raylib keeps an
+/// event only until its next poll and sees a button pressed and let go within one poll as nothing, so the window
+/// polls several times a frame and this gathers every poll's events (<see cref="Collect"/>) for the next frame.
+/// </summary>
 internal sealed class DesktopInput
 {
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
@@ -20,32 +24,95 @@ internal sealed class DesktopInput
         [KeyboardKey.Kp6] = Key.D6, [KeyboardKey.Kp7] = Key.D7, [KeyboardKey.Kp8] = Key.D8, [KeyboardKey.Kp9] = Key.D9,
     };
 
+    // Gathered since the last frame; made once, so collecting allocates nothing.
+    private readonly List<KeyboardKey> polled = new(32);
+    private readonly List<Key> keys = new(32);
+    private readonly StringBuilder typed = new(32);
+    private readonly List<(bool Down, Vector2 Pixel)> buttons = new(8);
+    private float wheel;
+    private int fullscreenSwitches;
+
     private bool focused = Raylib.IsWindowFocused();
     private bool minimised = Raylib.IsWindowMinimized();
 
-    public void Feed(World world, Vector2 window)
+    /// <summary>
+    /// Sorts one poll's key presses, in the order they came: F11, and Enter while Alt is held or was pressed before
+    /// it, switch full screen; the game's keys go to <paramref name="toGame"/>. Returns the number of switches.
+    /// </summary>
+    public static int Sort(List<KeyboardKey> pressed, bool altDown, List<Key> toGame)
+    {
+        var switches = 0;
+        foreach (var k in pressed)
+        {
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) altDown = true;
+            else if (k == KeyboardKey.F11 || (altDown && k is KeyboardKey.Enter or KeyboardKey.KpEnter)) switches++;
+            else if (Keys.TryGetValue(k, out var key)) toGame.Add(key);
+        }
+        return switches;
+    }
+
+    /// <summary>
+    /// Gives the frame the pointer's next step from <paramref name="buttons"/> (presses and releases in the order they
+    /// came): a press, with its release when that came before this frame; or a release of an earlier press. Whatever
+    /// follows waits for the next frame, so a release and a new press never fall in one frame.
+    /// </summary>
+    public static void TakePointer(List<(bool Down, Vector2 Pixel)> buttons, InputState input, CanvasView view, Vector2 pixel)
+    {
+        var taken = 0;
+        if (buttons.Count > 0 && buttons[0].Down)
+        {
+            input.PointerScreenPosition = buttons[0].Pixel;
+            input.PressPointer(view.ToUnits(buttons[0].Pixel));
+            taken = 1;
+        }
+        else input.MovePointer(view.ToUnits(pixel));
+        if (taken < buttons.Count && !buttons[taken].Down)
+        {
+            input.ReleasePointer();
+            taken++;
+        }
+        buttons.RemoveRange(0, taken);
+    }
+
+    /// <summary>After every poll of the window's events: takes what raylib holds only until its next poll.</summary>
+    public void Collect()
+    {
+        polled.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) polled.Add((KeyboardKey)k);
+        // An Alt let go within this poll was still down when the keys after it came.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+                  || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
+        fullscreenSwitches += Sort(polled, alt, keys);
+        // Holding Backspace keeps erasing, as in any text box.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) keys.Add(Key.Backspace);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+        var pixel = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) buttons.Add((true, pixel));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) buttons.Add((false, pixel));
+        wheel += Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>Hands the gathered events to the frame about to run; true when full screen is to be switched.</summary>
+    public bool Feed(World world, Vector2 window)
     {
         var input = world.Input;
+        var view = CanvasView.Screen(window);
         var pixel = Raylib.GetMousePosition();
-        var canvas = CanvasView.Screen(window).ToUnits(pixel);
         input.PointerScreenPosition = pixel;
         input.WindowSize = window;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(canvas);
-        else input.MovePointer(canvas);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
-        input.Scroll(Raylib.GetMouseWheelMove());
-
-        // raylib queues every press, so a key let go within the same frame still counts.
-        // Alt+Enter switches full screen (see WindowPreferences); it is not the game's Enter.
-        var alt = WindowPreferences.IsAltDown();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (Keys.TryGetValue((KeyboardKey)k, out var key) && !(alt && key == Key.Enter)) input.PressKey(key);
-        // Holding Backspace keeps erasing, as in any text box.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressKey(Key.Backspace);
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.IsValid(c)) input.Type(new Rune(c).ToString());
+        TakePointer(buttons, input, view, pixel);
+        input.Scroll(wheel);
+        foreach (var key in keys) input.PressKey(key);
+        if (typed.Length > 0) input.Type(typed.ToString());
+        var switchFullscreen = fullscreenSwitches % 2 == 1;
+        keys.Clear();
+        typed.Clear();
+        wheel = 0f;
+        fullscreenSwitches = 0;
 
         WatchWindow(world.Platform);
+        return switchFullscreen;
     }
 
     private void WatchWindow(PlatformServices platform)

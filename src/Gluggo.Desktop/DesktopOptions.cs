@@ -82,10 +82,13 @@ public sealed record DesktopOptions
                     game.AddRange([flag, Value()]);
                     break;
                 case SimulationJsonFlag: game.Add(args[i]); break;
-                // The theme and the names that follow are the game's to check.
+                // The theme and the names that follow are the game's.
                 case QuickStart.Flag:
-                    game.Add(args[i]);
-                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) game.Add(args[++i]);
+                    var values = new List<string>();
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) values.Add(args[++i]);
+                    if (QuickStart.Check(values) is { } problem) throw new ArgumentException(problem);
+                    game.Add(QuickStart.Flag);
+                    game.AddRange(values);
                     break;
                 default: throw new ArgumentException($"Unknown flag '{args[i]}'.");
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Gluggo.Engine;
@@ -17,6 +18,9 @@ internal static class GameWindow
     public const string Title = "Gluggo";
     /// <summary>A longer frame (a stall, a dragged window) counts as this long, so game time never leaps.</summary>
     private const float LongestFrame = 1f / 3f;
+    private const double FrameSeconds = 1.0 / 60;
+    /// <summary>How often the window's events are polled while a frame waits for its time: a click shorter than this may still go unseen.</summary>
+    private const double PollSeconds = 0.002;
 
     /// <summary>
     /// Opens the window and runs the world <paramref name="createWorld"/> makes, from the first scene
@@ -72,7 +76,8 @@ internal static class GameWindow
             Raylib.InitWindow(Width, Height, Title);
         }
         if (!Raylib.IsWindowReady()) return false;
-        Raylib.SetTargetFPS(60);
+        // The loop keeps the frame rate itself, polling the events while it waits.
+        Raylib.SetTargetFPS(0);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
@@ -109,7 +114,7 @@ internal static class GameWindow
         string? walkFailure = null;
         Action feed = () =>
         {
-            input.Feed(world, window);
+            if (input.Feed(world, window)) windowPrefs.SwitchFullscreen();
             if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
             // A screenshot after a walk pictures the screen the walk led to.
             else if (walk is null || walk.IsDone) elapsed += dt;
@@ -133,13 +138,25 @@ internal static class GameWindow
             }
             Raylib.EndDrawing();
         };
+        var clock = Stopwatch.StartNew();
+        var frameStart = 0.0;
         while (!done && !stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
         {
             windowPrefs.Update();
             window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            dt = MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            var now = clock.Elapsed.TotalSeconds;
+            dt = MathF.Min((float)(now - frameStart), LongestFrame);
+            frameStart = now;
             walkFailure = null;
             FrameLoop.Step(world, dt, draw, feed);
+            // Drawing ended with a poll of the events; more follow until the next frame is due.
+            input.Collect();
+            for (var left = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart); left > 0; left = FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart))
+            {
+                Raylib.WaitTime(Math.Min(left, PollSeconds));
+                Raylib.PollInputEvents();
+                input.Collect();
+            }
             if (walkFailure is not null)
             {
                 logError(walkFailure);
@@ -150,8 +167,8 @@ internal static class GameWindow
         }
         world.Platform.NotifyQuitting();
         world.Prefs.Flush();
-        // A run over a stand-in for an unusable data folder keeps nothing.
-        if (world.Services.StorageProblem is not null) TryDelete(world.Services.DataFolder);
+        // A run over a stand-in for an unusable or busy data folder keeps nothing.
+        if (world.Services.StandInFolder is { } standIn) TryDelete(standIn);
         if (options.ScreenshotFile is { } asked && !shot && exitCode == 0)
         {
             logError($"The screenshot '{asked}' was not taken: the game ended after {frames} frames, before {options.ScreenshotAfter} s had passed.");

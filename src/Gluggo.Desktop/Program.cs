@@ -36,7 +36,7 @@ catch (System.Net.Sockets.SocketException e)
     return 2;
 }
 using var _ = hosted;
-return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder), world =>
+return GameWindow.Run(options, () => GluggoGame.CreateWorld(options.DataFolder, guardDataFolder: true), world =>
 {
     hosted?.Introduce(world);
     GluggoGame.Start(world, options.GameFlags);

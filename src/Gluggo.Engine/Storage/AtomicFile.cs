@@ -67,7 +67,8 @@ public static class AtomicFile
         return parts.Length >= 3 && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
     }
 
-    private static bool IsRunning(int pid)
+    /// <summary>Whether the process <paramref name="pid"/> still runs (this one always does).</summary>
+    public static bool IsRunning(int pid)
     {
         if (pid == Environment.ProcessId) return true;
         try

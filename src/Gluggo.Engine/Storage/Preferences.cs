@@ -25,21 +25,35 @@ public sealed class Preferences
     private readonly HashSet<string> fromFile = new(StringComparer.Ordinal);
     // An unreadable (not corrupt) file is never overwritten, so a passing I/O fault cannot erase it.
     private bool fileUnreadable;
+    private readonly bool readOnly;
 
-    private Preferences(string? path, Action<string> logError)
+    private Preferences(string? path, Action<string> logError, bool readOnly)
     {
         FilePath = path;
         this.logError = logError;
+        this.readOnly = readOnly;
     }
+
+    /// <summary>Why the last flush stored nothing; null when it stored everything (or never ran).</summary>
+    public enum FlushFailure { DiskFull, NotPermitted, Unreadable, Other }
 
     /// <summary>The file the store flushes to; none keeps it in memory only.</summary>
     public string? FilePath { get; }
 
-    public static Preferences InMemory() => new(null, _ => { });
+    /// <summary>Writes the file's new content; the atomic write, unless a test puts a failing one in its place.</summary>
+    public Action<string, string> WriteFile { get; set; } = AtomicFile.WriteAllText;
 
-    public static Preferences Open(string path, Action<string> logError)
+    /// <summary>Whether a value changed after the last flush began.</summary>
+    public bool ChangedSinceFlush { get; private set; }
+
+    public FlushFailure? LastFlushFailure { get; private set; }
+
+    public static Preferences InMemory() => new(null, _ => { }, false);
+
+    /// <summary>The store of <paramref name="path"/>; a <paramref name="readOnly"/> one reads it and never writes it.</summary>
+    public static Preferences Open(string path, Action<string> logError, bool readOnly = false)
     {
-        var prefs = new Preferences(path, logError);
+        var prefs = new Preferences(path, logError, readOnly);
         prefs.Read();
         return prefs;
     }
@@ -69,6 +83,7 @@ public sealed class Preferences
         if (fromFile.Remove(key) && values[key].Kind != kind)
             logError($"Stored preference '{key}' held {Describe(values[key].Kind)}, not {Describe(kind)}; it is reset.");
         values[key] = (kind, value);
+        ChangedSinceFlush = true;
     }
 
     private static string Describe(Kind kind) => kind switch { Kind.Int => "an integer", Kind.Float => "a float", _ => "a text" };
@@ -76,35 +91,54 @@ public sealed class Preferences
     {
         values.Remove(key);
         fromFile.Remove(key);
+        ChangedSinceFlush = true;
     }
 
     public void DeleteAll()
     {
         values.Clear();
         fromFile.Clear();
+        ChangedSinceFlush = true;
     }
 
-    /// <summary>Stores every value; a failure of any kind is logged and the values stay in memory for the next flush.</summary>
+    /// <summary>
+    /// Stores every value; a failure of any kind is logged, kept in <see cref="LastFlushFailure"/>, and the values
+    /// stay in memory for the next flush. A read-only store writes nothing and reports success.
+    /// </summary>
     public bool Flush()
     {
-        if (FilePath is null) return true;
+        ChangedSinceFlush = false;
+        if (FilePath is null || readOnly) return true;
         if (fileUnreadable)
         {
             logError($"Stored preferences were not saved: '{FilePath}' could not be read at start, so it is left untouched.");
+            LastFlushFailure = FlushFailure.Unreadable;
             return false;
         }
         try
         {
-            AtomicFile.WriteAllText(FilePath, ToJson());
+            WriteFile(FilePath, ToJson());
+            LastFlushFailure = null;
             return true;
         }
         catch (Exception e)
         {
             // Quitting must not fail because of what is stored (a huge hand-edited value runs out of memory, too).
             logError($"Stored preferences could not be saved to '{FilePath}': {e.Message}");
+            LastFlushFailure = Classify(e);
             return false;
         }
     }
+
+    // ENOSPC and EDQUOT on Linux and macOS; a full disk on Windows.
+    private static readonly int[] DiskFullCodes = [28, 122, 69, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    private static FlushFailure Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => FlushFailure.NotPermitted,
+        IOException when DiskFullCodes.Contains(e.HResult) => FlushFailure.DiskFull,
+        _ => FlushFailure.Other,
+    };
 
     private string ToJson()
     {

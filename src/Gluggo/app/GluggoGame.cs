@@ -28,8 +28,10 @@ public static class GluggoGame
         return world;
     }
 
-    public static World CreateWorld(string dataFolder, bool developmentBuild = DevelopmentBuildByDefault, string? contentRoot = null) =>
-        CreateWorld(WorldServices.Create(contentRoot ?? ContentStore.FindDefaultRoot(), dataFolder, developmentBuild));
+    /// <summary>A world over <paramref name="dataFolder"/>; a <paramref name="guardDataFolder"/> one locks it for this run (the game a player plays does).</summary>
+    public static World CreateWorld(string dataFolder, bool developmentBuild = DevelopmentBuildByDefault, string? contentRoot = null,
+        bool guardDataFolder = false) =>
+        CreateWorld(WorldServices.Create(contentRoot ?? ContentStore.FindDefaultRoot(), dataFolder, developmentBuild, guardDataFolder: guardDataFolder));
 
     /// <summary>Loads the start scene, or what the development flags among <paramref name="flags"/> ask for; the game runs from there.</summary>
     public static void Start(World world, IReadOnlyList<string>? flags = null)

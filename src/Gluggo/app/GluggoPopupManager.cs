@@ -31,9 +31,13 @@ public sealed class GluggoPopupManager : Behaviour
         ComingSoon = 20,
         DataFolderUnusable = 21,
         ServerVersionMismatch = 22,
-        RestartGame = 30,
-        BackToMenuOffline = 31,
-        ContactAddress = 32,
+        RestartGame = 40,
+        BackToMenuOffline = 41,
+        ContactAddress = 42,
+        DataFolderInUse = 30,
+        SettingsNotSaved = 31,
+        SettingsNotSavedDiskFull = 32,
+        OwnBoardsPathIsFile = 33,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -100,6 +104,13 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText dataFolderUnusableText = new(Table, 4042, "dataFolderUnusableText");
     public LocalizedText serverVersionMismatchTitle = new(Table, 4043, "serverVersionMismatchTitle");
     public LocalizedText serverVersionMismatchText = new(Table, 4044, "serverVersionMismatchText");
+    public LocalizedText dataFolderInUseTitle = new(Table, 4061, "dataFolderInUseTitle");
+    public LocalizedText dataFolderInUseText = new(Table, 4062, "dataFolderInUseText");
+    public LocalizedText settingsNotSavedTitle = new(Table, 4063, "settingsNotSavedTitle");
+    public LocalizedText settingsNotSavedText = new(Table, 4064, "settingsNotSavedText");
+    public LocalizedText settingsNotSavedDiskFullText = new(Table, 4065, "settingsNotSavedDiskFullText");
+    public LocalizedText ownBoardsPathIsFileTitle = new(Table, 4066, "ownBoardsPathIsFileTitle");
+    public LocalizedText ownBoardsPathIsFileText = new(Table, 4067, "ownBoardsPathIsFileText");
 
     public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
     public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
@@ -118,6 +129,7 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText contactAddressTitle = new(Table, 4126, "contactAddressTitle");
     /// <summary>The contact page's address follows it on a line of its own.</summary>
     public LocalizedText contactAddressText = new(Table, 4127, "contactAddressText");
+    public LocalizedText playWithoutSavingButtonText = new(Table, 4161, "playWithoutSavingButtonText");
 
     /// <summary>Why this popup is open.</summary>
     public Reason openedFor;
@@ -199,6 +211,10 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
                 Right(continueButtonText, OnContinueAlcoholWarning);
                 break;
+            case Reason.DataFolderInUse:
+                Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
+                Right(playWithoutSavingButtonText, DestroyPopup);
+                break;
             default:
                 Left(continueButtonText, DestroyPopup);
                 break;
@@ -241,6 +257,10 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.RestartGame => (restartGameTitle, restartGameText),
         Reason.BackToMenuOffline => (backToMenuOfflineTitle, backToMenuOfflineText),
         Reason.ContactAddress => (contactAddressTitle, contactAddressText),
+        Reason.DataFolderInUse => (dataFolderInUseTitle, dataFolderInUseText),
+        Reason.SettingsNotSaved => (settingsNotSavedTitle, settingsNotSavedText),
+        Reason.SettingsNotSavedDiskFull => (settingsNotSavedTitle, settingsNotSavedDiskFullText),
+        Reason.OwnBoardsPathIsFile => (ownBoardsPathIsFileTitle, ownBoardsPathIsFileText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 

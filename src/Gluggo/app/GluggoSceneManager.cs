@@ -25,10 +25,15 @@ public sealed class GluggoSceneManager : Behaviour
     public StoreServices appUpdateManager = null!;
     public AppUpdateInfo? appUpdateInfoResult;
     public bool androidUpdateAvailable;
+    /// <summary>Changed settings are stored this many seconds later, so a disk that refuses them is found while the player is there to be told.</summary>
+    public float preferencesFlushDelay = 2f;
 
     public static GluggoSceneManager? instance => InstanceOf<GluggoSceneManager>();
 
     private static Logger Log => Logger.instance;
+    private float sinceSettingsChanged;
+    private bool settingsFailureTold;
+    private Preferences.FlushFailure? untoldSettingsFailure;
 
     protected override void Awake()
     {
@@ -43,7 +48,28 @@ public sealed class GluggoSceneManager : Behaviour
         StartTask(CheckForUpdate());
     }
 
-    protected override void Update() => timeSinceResumeAfterPauseOrNoFocus += World.Time.unscaledDeltaTime;
+    protected override void Update()
+    {
+        timeSinceResumeAfterPauseOrNoFocus += World.Time.unscaledDeltaTime;
+        if (!World.Prefs.ChangedSinceFlush) sinceSettingsChanged = 0f;
+        else if ((sinceSettingsChanged += World.Time.unscaledDeltaTime) >= preferencesFlushDelay) FlushPreferences();
+        // Told over a screen that stays: not the start screen, not in the middle of a crossfade.
+        if (untoldSettingsFailure is { } failure && ActiveIndex != GluggoScenes.StartIndex && UIEventSystem.IsRouting(World))
+        {
+            var reason = failure == Preferences.FlushFailure.DiskFull
+                ? GluggoPopupManager.Reason.SettingsNotSavedDiskFull
+                : GluggoPopupManager.Reason.SettingsNotSaved;
+            settingsFailureTold = GluggoPopupManager.Open(reason) is not null;
+            if (settingsFailureTold) untoldSettingsFailure = null;
+        }
+    }
+
+    /// <summary>Stores the preferences; the first time that fails, a popup says why, and the game plays on with them in memory.</summary>
+    private void FlushPreferences()
+    {
+        sinceSettingsChanged = 0f;
+        if (!World.Prefs.Flush() && !settingsFailureTold) untoldSettingsFailure = World.Prefs.LastFlushFailure;
+    }
 
     protected override void OnDisable() => Log.Info("Scene manager disabled.", true);
 
@@ -178,7 +204,7 @@ public sealed class GluggoSceneManager : Behaviour
         Log.Info(pause ? "True" : "False", true);
         if (!pause) timeSinceResumeAfterPauseOrNoFocus = 0f;
         applicationPausedOrNoFocus = pause;
-        World.Prefs.Flush();
+        FlushPreferences();
     }
 
     public void OnApplicationQuit()

@@ -71,14 +71,25 @@ public sealed class MainMenu : Behaviour
                  + " Number of sips or player rounds didn't exceeded limit. Restarting the game. It's the " + rounds + " round this session.", true);
     }
 
-    /// <summary>Says once per run, over the first menu, that nothing will be kept when the data folder cannot be used.</summary>
+    /// <summary>
+    /// Says once per run, over the first menu, that nothing will be kept when the data folder cannot be used or
+    /// another running game holds it; the latter offers to quit.
+    /// </summary>
     private void ReportStorageProblem()
     {
         var services = World.Services;
-        if (services.StorageProblem is null || services.StorageProblemReported) return;
+        if (services.StorageProblemReported) return;
+        if (services.StorageProblem is { } problem)
+        {
+            Log.Error(problem, true);
+            GluggoPopupManager.Open(GluggoPopupManager.Reason.DataFolderUnusable);
+        }
+        else if (services.DataFolderInUse)
+        {
+            Log.Error("Another running game holds the data folder '" + services.DataFolder + "'; this one keeps nothing.", true);
+            GluggoPopupManager.Open(GluggoPopupManager.Reason.DataFolderInUse);
+        }
         services.StorageProblemReported = true;
-        Log.Error(services.StorageProblem, true);
-        GluggoPopupManager.Open(GluggoPopupManager.Reason.DataFolderUnusable);
     }
 
     /// <summary>The main menu's play control: shows the offline/online choice.</summary>

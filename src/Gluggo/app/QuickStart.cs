@@ -20,14 +20,14 @@ public static class QuickStart
             Logger.instance.Error(Flag + " is only available in development builds.", true);
             return false;
         }
-        var names = flags.Skip(at + 2).TakeWhile(f => !f.StartsWith("--", StringComparison.Ordinal)).ToList();
-        if (at + 1 >= flags.Count || !Enum.TryParse<Themes>(flags[at + 1], true, out var theme) || !Enum.IsDefined(theme)
-            || names.Count == 0 || names.Count > PlayerSelector.Characters.Length)
+        var values = flags.Skip(at + 1).TakeWhile(f => !f.StartsWith("--", StringComparison.Ordinal)).ToList();
+        if (Check(values) is { } problem)
         {
-            Logger.instance.Error("Usage: " + Flag + " <" + string.Join("|", Enum.GetNames<Themes>()) + "> <1 to "
-                                  + PlayerSelector.Characters.Length + " player names>", true);
+            Logger.instance.Error(problem, true);
             return false;
         }
+        var theme = Enum.Parse<Themes>(values[0], true);
+        var names = values.Skip(1).ToList();
         if (theme == Themes.OwnBoard && !ChooseSavedOwnBoard(world))
         {
             Logger.instance.Error(Flag + " " + theme + " plays the first saved own board, and there is none yet.", true);
@@ -46,6 +46,17 @@ public static class QuickStart
         Logger.instance.Info("Quick start in theme " + theme + " with " + string.Join(", ", names) + ".", true);
         world.Scenes.LoadNow(GluggoScenes.GameIndex);
         return true;
+    }
+
+    /// <summary>What is wrong with the values that follow the flag (a theme, then the names), with the usage; null when they are right.</summary>
+    public static string? Check(IReadOnlyList<string> values)
+    {
+        var usage = "Usage: " + Flag + " <" + string.Join("|", Enum.GetNames<Themes>()) + "> <1 to " + PlayerSelector.Characters.Length + " player names>";
+        if (values.Count == 0) return Flag + " needs a theme and player names. " + usage;
+        if (!Enum.TryParse<Themes>(values[0], true, out var theme) || !Enum.IsDefined(theme) || values[0].Any(char.IsAsciiDigit))
+            return "Unknown theme '" + values[0] + "' for " + Flag + ". " + usage;
+        var names = values.Count - 1;
+        return names is 0 || names > PlayerSelector.Characters.Length ? Flag + " takes 1 to " + PlayerSelector.Characters.Length + " player names, not " + names + ". " + usage : null;
     }
 
     /// <summary>Loads the own boards as the menu does and chooses the first saved one to play; false when there is none.</summary>

@@ -65,10 +65,20 @@ public sealed partial class CreateOwnBoard : Behaviour
         defaultOwnBoard = content.Load<OwnBoardSO>(DefaultOwnBoardPath);
         numberOfFieldsOptions = content.Load<NumberOfFieldsOptionsSO>(NumberOfFieldsOptionsPath)?.options ?? [];
         ownBoardsPath = Path.Combine(World.Services.DataFolder, "ownBoards");
-        store = new OwnBoardStore(ownBoardsPath);
+        store = new OwnBoardStore(ownBoardsPath, World.Services.DataFolderInUse);
         store.Recover();
         ReadBoardInformationFromJson();
         ReadFieldInformationFromJson();
+        if (store.PathIsFile) ReportOwnBoardsPathIsFile();
+    }
+
+    /// <summary>Says once per run, over the menu, that no board can be kept while a file stands where their folder belongs.</summary>
+    private void ReportOwnBoardsPathIsFile()
+    {
+        var told = World.Service<StorageNotices>();
+        if (told.ownBoardsPathIsFile) return;
+        Log.Error("Own boards cannot be kept: '" + ownBoardsPath + "' is a file, not a folder.", true);
+        told.ownBoardsPathIsFile = GluggoPopupManager.Open(GluggoPopupManager.Reason.OwnBoardsPathIsFile) is not null;
     }
 
     public string BoardDirectory(int boardIndex) => store.BoardDirectory(boardIndex);
@@ -123,28 +133,88 @@ public sealed partial class CreateOwnBoard : Behaviour
     /// </summary>
     public bool SaveBoard()
     {
-        if (creatingNewBoard)
-        {
-            var free = FirstFreeSlot(i => "Slot " + ownBoards[i].boardName + " is NOT available. Choosing the next one.");
-            if (free < 0)
-            {
-                Log.Error("Saving new created board failed: all " + ownBoards.Length + " slots are in use.", true);
-                GluggoPopupManager.Open(GluggoPopupManager.Reason.MaximumOwnBoards);
-                return false;
-            }
-            Log.Info("Saving new created board. Slot " + ownBoards[free].boardName + " is available.", true);
-            selectedBoardIndex = free;
-            // From now on the board has its slot, so saving it again must not take another one.
-            creatingNewBoard = false;
-        }
-        else Log.Info("Saving existing board into slot " + selectedBoardIndex + ".", true);
+        if (creatingNewBoard) return SaveNewBoard();
+        Log.Info("Saving existing board into slot " + selectedBoardIndex + ".", true);
         var board = ownBoards[selectedBoardIndex];
         board.isBlocked = true;
         board.ownFields = ownFields;
         var saved = SaveBoardInformationToJson();
         ListOwnBoards();
-        if (!saved) GluggoPopupManager.Open(GluggoPopupManager.UnexpectedError);
+        if (!saved) OpenSaveFailedPopup();
         return saved;
+    }
+
+    // A new board takes the first free slot; a slot another game has taken since this one looked is listed with its
+    // board, and the next free one is tried.
+    private bool SaveNewBoard()
+    {
+        var free = FirstFreeSlot(i => "Slot " + ownBoards[i].boardName + " is NOT available. Choosing the next one.");
+        if (free < 0)
+        {
+            Log.Error("Saving new created board failed: all " + ownBoards.Length + " slots are in use.", true);
+            GluggoPopupManager.Open(GluggoPopupManager.Reason.MaximumOwnBoards);
+            return false;
+        }
+        Log.Info("Saving new created board. Slot " + ownBoards[free].boardName + " is available.", true);
+        var board = ownBoards[free];
+        board.isBlocked = true;
+        board.ownFields = ownFields;
+        var files = BoardFiles(free);
+        // Looked at one by one, so a slot found taken on the way counts at once; the chosen one is already marked in use.
+        var candidates = Enumerable.Range(free, ownBoards.Length - free).Where(i => i == free || !IsTaken(i));
+        var (slot, failure) = store.SaveNew(files, candidates, TakeOverBoardSavedElsewhere);
+        if (failure is { } f)
+        {
+            // The board keeps its slot in memory, to be saved again.
+            selectedBoardIndex = free;
+            creatingNewBoard = false;
+            Log.Error("Saving board " + free + " failed at " + f.Path + ": " + f.Message + " The board stays in memory and can be saved again.", true);
+            ListOwnBoards();
+            OpenSaveFailedPopup();
+            return false;
+        }
+        if (slot < 0)
+        {
+            Log.Error("Saving new created board failed: every free slot was taken by another game meanwhile.", true);
+            ListOwnBoards();
+            GluggoPopupManager.Open(GluggoPopupManager.Reason.MaximumOwnBoards);
+            return false;
+        }
+        if (slot != free)
+        {
+            // The files went to another slot: its own records take the board from them.
+            store.ReadBoard(slot, ownBoards[slot]);
+            store.ReadFields(slot, ownBoards[slot], KnownPictures());
+        }
+        selectedBoardIndex = slot;
+        ownFields = ownBoards[slot].ownFields;
+        // From now on the board has its slot, so saving it again must not take another one.
+        creatingNewBoard = false;
+        LogSaved(slot);
+        ListOwnBoards();
+        return true;
+    }
+
+    /// <summary>Slot <paramref name="slot"/>, free when this game looked, holds another game's board now: it is listed as that board.</summary>
+    private void TakeOverBoardSavedElsewhere(int slot)
+    {
+        Log.Info("Slot " + slot + " was taken by another game meanwhile. Listing its board and choosing the next one.", true);
+        ResetBoard(slot);
+        store.ReadBoard(slot, ownBoards[slot]);
+        if (ownBoards[slot].isBlocked) store.ReadFields(slot, ownBoards[slot], KnownPictures());
+    }
+
+    private void OpenSaveFailedPopup() =>
+        GluggoPopupManager.Open(store.PathIsFile ? GluggoPopupManager.Reason.OwnBoardsPathIsFile : GluggoPopupManager.UnexpectedError);
+
+    private List<(string Name, string Json)> BoardFiles(int s) =>
+        ownFields.Select((field, j) => ("ownField" + j + ".json", OwnBoardJson.FieldToJson(field)))
+            .Append((OwnBoardStore.BoardFileName, OwnBoardJson.BoardToJson(ownBoards[s]))).ToList();
+
+    private void LogSaved(int s)
+    {
+        for (var j = 0; j < ownFields.Count; j++) Log.Info("Saved field information into json file: " + FieldFile(s, j), true);
+        Log.Info("Saved board information into json file: " + store.BoardFile(s), true);
     }
 
     /// <summary>
@@ -154,15 +224,12 @@ public sealed partial class CreateOwnBoard : Behaviour
     public bool SaveBoardInformationToJson()
     {
         var s = selectedBoardIndex;
-        var files = ownFields.Select((field, j) => ("ownField" + j + ".json", OwnBoardJson.FieldToJson(field)))
-            .Append((OwnBoardStore.BoardFileName, OwnBoardJson.BoardToJson(ownBoards[s]))).ToList();
-        if (store.Save(s, files) is { } failure)
+        if (store.Save(s, BoardFiles(s)) is { } failure)
         {
             Log.Error("Saving board " + s + " failed at " + failure.Path + ": " + failure.Message + " The board stays in memory and can be saved again.", true);
             return false;
         }
-        for (var j = 0; j < ownFields.Count; j++) Log.Info("Saved field information into json file: " + FieldFile(s, j), true);
-        Log.Info("Saved board information into json file: " + store.BoardFile(s), true);
+        LogSaved(s);
         return true;
     }
 

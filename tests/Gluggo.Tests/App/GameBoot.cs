@@ -8,14 +8,14 @@ public sealed class GameBoot : IDisposable
     private readonly TestWorld test;
 
     public GameBoot(bool development = false, string? dataFolder = null, string systemLanguage = "English",
-        Action<WorldServices>? configure = null, string[]? flags = null)
+        Action<WorldServices>? configure = null, string[]? flags = null, bool guardDataFolder = false)
     {
         test = new TestWorld(development, dataFolder, configure: s =>
         {
             s.Platform.SystemLanguage = systemLanguage;
             s.Platform.StartProcess = (_, _) => true;
             configure?.Invoke(s);
-        });
+        }, guardDataFolder: guardDataFolder);
         using (World.Enter())
         {
             // The logger exists before everything else, so every launch line is caught.

@@ -82,6 +82,44 @@ public class SceneManagerTests
         Assert.False(game.SceneManager.applicationPausedOrNoFocus);
     }
 
+    [Theory]
+    [InlineData("full", GluggoPopupManager.Reason.SettingsNotSavedDiskFull)]
+    [InlineData("forbidden", GluggoPopupManager.Reason.SettingsNotSaved)]
+    public void A_setting_the_disk_refuses_is_said_once_while_the_game_plays_on_and_stored_once_the_disk_takes_it(
+        string refusal, GluggoPopupManager.Reason said)
+    {
+        var refusing = true;
+        using var game = new GameBoot(configure: s => s.Prefs.WriteFile = (path, text) =>
+        {
+            if (!refusing) AtomicFile.WriteAllText(path, text);
+            else if (refusal == "full") throw new IOException("No space left on device", 28);
+            else throw new UnauthorizedAccessException("Access to the path is denied.");
+        });
+        game.UntilMenu();
+        var file = Path.Combine(game.DataFolder, "prefs.json");
+        GluggoPopupManager[] Popups() { using (game.World.Enter()) return game.World.FindBehaviours<GluggoPopupManager>().ToArray(); }
+
+        // The launch's own counters were refused while the menu came up.
+        var popup = Assert.Single(Popups());
+        Assert.Equal(said, popup.openedFor);
+        Assert.Equal(popup.settingsNotSavedTitle, popup.reasonTitleText.Binding);
+        using (game.World.Enter()) popup.leftButton.Press();
+        game.Host.Step(2);
+
+        using (game.World.Enter()) game.Prefs.SetString("usersMultiplayerName", "Anna");
+        game.Host.Advance(3f);
+        using (game.World.Enter()) game.World.Platform.NotifyPause(true);
+        Assert.Empty(Popups());
+        Assert.False(File.Exists(file));
+        Assert.Equal("Anna", game.Prefs.GetString("usersMultiplayerName"));
+        Assert.True(game.Host.Click("PlayButton"), "the menu no longer answers");
+
+        refusing = false;
+        using (game.World.Enter()) game.Prefs.SetInt("currentLanguage", 2);
+        game.Host.Advance(3f);
+        Assert.Contains("Anna", File.ReadAllText(file));
+    }
+
     [Fact]
     public void The_update_check_fails_on_the_desktop_and_leaves_no_update_available()
     {

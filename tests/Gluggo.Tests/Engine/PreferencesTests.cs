@@ -2,7 +2,7 @@ using Gluggo.Engine;
 
 namespace Gluggo.Tests.Engine;
 
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("gluggo-prefs-").FullName;
     private readonly List<string> errors = new();
@@ -216,5 +216,45 @@ public sealed class PreferencesTests : IDisposable
         prefs.SetInt("numberOfGameStarts", 2);
 
         Assert.Equal(["Stored preference 'numberOfGameStarts' held a text, not an integer; it is reset."], errors);
+    }
+
+    [Fact]
+    public void On_a_full_disk_a_flush_says_so_and_leaves_the_stored_file_as_it_was()
+    {
+        // A real full disk: a small memory file system, which only root may mount.
+        var disk = Path.Combine(folder, "small-disk");
+        Directory.CreateDirectory(disk);
+        using (var mount = System.Diagnostics.Process.Start("mount", ["-t", "tmpfs", "-o", "size=64k", "tmpfs", disk]))
+        {
+            mount.WaitForExit();
+            if (mount.ExitCode != 0)
+            {
+                output.WriteLine("Skipped: a small file system cannot be mounted here (the tests do not run as root).");
+                return;
+            }
+        }
+        try
+        {
+            var path = Path.Combine(disk, "prefs.json");
+            var prefs = Preferences.Open(path, errors.Add);
+            prefs.SetString("usersMultiplayerName", "Anna");
+            Assert.True(prefs.Flush());
+            var stored = File.ReadAllText(path);
+            // Everything left is taken.
+            try { File.WriteAllBytes(Path.Combine(disk, "filler"), new byte[128 * 1024]); } catch (IOException) { }
+
+            prefs.SetString("usersMultiplayerName", "Anna Lena " + new string('x', 8 * 1024));
+            Assert.False(prefs.Flush());
+
+            Assert.Equal(Preferences.FlushFailure.DiskFull, prefs.LastFlushFailure);
+            Assert.Contains(errors, e => e.StartsWith("Stored preferences could not be saved to '" + path + "'", StringComparison.Ordinal));
+            Assert.Equal(stored, File.ReadAllText(path));
+            Assert.Equal(["filler", "prefs.json"], Directory.GetFiles(disk).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            using var unmount = System.Diagnostics.Process.Start("umount", [disk]);
+            unmount.WaitForExit();
+        }
     }
 }

@@ -5,12 +5,14 @@ namespace Gluggo.Tests;
 /// <summary>A world over a fresh temporary data folder and the game's real content, stepped headless.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(bool development = false, string? dataFolder = null, string? contentRoot = null, Action<WorldServices>? configure = null)
+    /// <param name="guardDataFolder">Lock the data folder as the game a player starts does.</param>
+    public TestWorld(bool development = false, string? dataFolder = null, string? contentRoot = null, Action<WorldServices>? configure = null,
+        bool guardDataFolder = false)
     {
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("gluggo-test-").FullName;
         Errors = new List<string>();
-        Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add);
+        Services = WorldServices.Create(contentRoot ?? ContentRoot, DataFolder, development, Errors.Add, guardDataFolder);
         // Kept shared pictures stay with the test, out of the user's own pictures.
         Services.Platform.PicturesFolder = Path.Combine(DataFolder, "Pictures");
         configure?.Invoke(Services);
@@ -35,6 +37,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
+        Services.Dispose();
         if (!ownsDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }

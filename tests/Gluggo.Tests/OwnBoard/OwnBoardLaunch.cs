@@ -8,9 +8,9 @@ namespace Gluggo.Tests;
 /// </summary>
 internal sealed class OwnBoardLaunch : IDisposable
 {
-    public OwnBoardLaunch(string dataFolder, bool development = false, string systemLanguage = "English")
+    public OwnBoardLaunch(string dataFolder, bool development = false, string systemLanguage = "English", bool guardDataFolder = false)
     {
-        Game = new GameBoot(development, dataFolder, systemLanguage);
+        Game = new GameBoot(development, dataFolder, systemLanguage, guardDataFolder: guardDataFolder);
         Game.UntilMenu();
         using (Game.World.Enter()) Editor = CreateOwnBoard.instance!;
         // The editor loads the boards when it starts.

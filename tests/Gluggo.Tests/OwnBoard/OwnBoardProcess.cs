@@ -9,7 +9,10 @@ namespace Gluggo.Tests;
 /// <c>save-loop FOLDER SEED</c> saves, re-saves and deletes boards for ever, printing "begin SLOT GEN FIELDS" and
 /// "end SLOT GEN" around each save ("begin-delete SLOT" / "end-delete SLOT" around a deletion);
 /// <c>save-new FOLDER NAME</c> prints "error LINE" for each error line of its start and "saved SLOT" after saving
-/// a new ten-field board named NAME.
+/// a new ten-field board named NAME;
+/// <c>race FOLDER NAME GUARD</c> starts as the game does (locking the folder when GUARD is "guard"), prints "ready own"
+/// or "ready in-use", saves a new ten-field board named NAME when a line arrives on its input and prints "saved SLOT",
+/// then quits at the next line.
 /// </summary>
 internal static class OwnBoardProcess
 {
@@ -17,9 +20,16 @@ internal static class OwnBoardProcess
 
     public static int Run(IReadOnlyList<string> args)
     {
-        using var launch = new OwnBoardLaunch(args[1]);
+        using var launch = new OwnBoardLaunch(args[1], guardDataFolder: args is [_, _, _, "guard"]);
         switch (args[0])
         {
+            case "race":
+                Console.WriteLine("ready " + (launch.Game.World.Services.DataFolderInUse ? "in-use" : "own"));
+                Console.ReadLine();
+                Console.WriteLine("saved " + launch.SaveNewBoard(args[2], 10));
+                Console.ReadLine();
+                launch.Game.Quit();
+                return 0;
             case "save-loop":
                 SaveForEver(launch, new Random(int.Parse(args[2], CultureInfo.InvariantCulture)));
                 return 0;
@@ -87,13 +97,14 @@ internal static class OwnBoardProcess
     }
 
     /// <summary>Starts this assembly in <paramref name="mode"/>; as <paramref name="user"/> (a uid) when given, which needs root.</summary>
-    public static Process Start(string mode, string folder, string value, int? user = null)
+    public static Process Start(string mode, string folder, string value, int? user = null, string? option = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(user is null ? dotnet : "setpriv")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         if (user is { } uid)
@@ -103,7 +114,7 @@ internal static class OwnBoardProcess
             info.Environment["HOME"] = Path.GetTempPath();
             info.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
         }
-        foreach (var a in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "Gluggo.Tests.dll"), Flag, mode, folder, value])
+        foreach (var a in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "Gluggo.Tests.dll"), Flag, mode, folder, value, .. option is null ? [] : new[] { option }])
             info.ArgumentList.Add(a);
         return Process.Start(info)!;
     }

@@ -291,8 +291,9 @@ public sealed class StorageTests : IDisposable
     {
         using var launch = Launch();
         Directory.CreateDirectory(Path.Combine(data, "ownBoards"));
-        // A file where the slot's directory belongs makes every write into it fail.
-        File.WriteAllText(Slot(0), "in the way");
+        // A file where the new board is put together makes every write into it fail.
+        var inTheWay = Path.Combine(data, "ownBoards", ".ownBoard0.new-" + Environment.ProcessId);
+        File.WriteAllText(inTheWay, "in the way");
         using (launch.Enter())
         {
             var editor = launch.Editor;
@@ -303,18 +304,46 @@ public sealed class StorageTests : IDisposable
 
             Assert.False(editor.SaveBoard());
 
-            Assert.Contains(launch.Errors(), e => e.StartsWith("Saving board 0 failed at " + editor.BoardDirectory(0)));
+            Assert.Contains(launch.Errors(), e => e.StartsWith("Saving board 0 failed at " + inTheWay));
             Assert.True(editor.ownBoards[0].isBlocked);
             Assert.Equal("Unsaved", editor.ownBoards[0].ownFields[1].title);
             Assert.True(editor.ownBoardsButtonsGO[0].ActiveSelf);
         }
         Assert.True(launch.PopupOpen(p => p.unexpectedErrorTitle));
 
-        File.Delete(Slot(0));
+        File.Delete(inTheWay);
         using (launch.Enter()) Assert.True(launch.Editor.SaveBoard());
         using var next = Launch();
         using var _ = next.Enter();
         Assert.Equal(("Stubborn", "Unsaved"), (next.Editor.ownBoards[0].boardName, next.Editor.ownBoards[0].ownFields[1].title));
+    }
+
+    [Fact]
+    public void A_file_where_the_own_boards_belong_is_named_at_the_menu_once_and_again_by_a_save_it_stops()
+    {
+        File.WriteAllText(Path.Combine(data, "ownBoards"), "not a folder");
+        using var launch = Launch();
+        Assert.True(launch.PopupOpen(p => p.ownBoardsPathIsFileTitle));
+        Assert.Contains("Own boards cannot be kept: '" + Path.Combine(data, "ownBoards") + "' is a file, not a folder.", launch.Errors());
+        using (launch.Enter())
+        {
+            foreach (var popup in launch.Game.World.FindBehaviours<GluggoPopupManager>()) popup.leftButton.Press();
+            // The menu scene opens again: said once a run is enough.
+            launch.Editor.LoadOwnBoards();
+        }
+        launch.Host.Step(2);
+        Assert.False(launch.PopupOpen(p => p.ownBoardsPathIsFileTitle));
+
+        using (launch.Enter())
+        {
+            var editor = launch.Editor;
+            editor.creatingNewBoard = true;
+            editor.ChooseFirstFreeSlot();
+            Assert.False(editor.SaveBoard());
+        }
+        Assert.True(launch.PopupOpen(p => p.ownBoardsPathIsFileTitle));
+        Assert.False(launch.PopupOpen(p => p.unexpectedErrorTitle));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(data, "ownBoards")));
     }
 
     [Fact]
@@ -340,14 +369,24 @@ public sealed class StorageTests : IDisposable
         using (var first = Launch()) first.SaveNewBoard("Kept", 10);
         using var gone = System.Diagnostics.Process.Start("true")!;
         gone.WaitForExit();
+        // Another game that still runs, in the middle of its writes.
+        using var running = System.Diagnostics.Process.Start("sleep", "60")!;
         string[] dead = [Path.Combine(data, ".prefs.json." + gone.Id + ".tmp"), Path.Combine(Slot(0), ".ownField3.json." + gone.Id + ".tmp")];
-        string[] alive = [Path.Combine(data, ".prefs.json." + Environment.ProcessId + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + Environment.ProcessId + ".tmp")];
+        string[] alive = [Path.Combine(data, ".prefs.json." + running.Id + ".tmp"), Path.Combine(Slot(0), ".ownBoard.json." + running.Id + ".tmp"),
+            Path.Combine(Slot(0), ".commit-" + running.Id)];
         foreach (var file in dead.Concat(alive)) File.WriteAllText(file, "{\"half");
+        // New boards and deletions in the making: those of the gone writer are cleared, the running one's stay.
+        string[] deadFolders = [Slot(3)[..^"ownBoard3".Length] + ".ownBoard3.new-" + gone.Id, Slot(4)[..^"ownBoard4".Length] + ".ownBoard4.deleting-" + gone.Id];
+        string[] aliveFolders = [Slot(5)[..^"ownBoard5".Length] + ".ownBoard5.new-" + running.Id];
+        foreach (var folder in deadFolders.Concat(aliveFolders)) File.WriteAllText(Directory.CreateDirectory(folder).FullName + "/ownBoard.json", "{}");
 
         using var next = Launch();
+        running.Kill();
 
         Assert.All(dead, f => Assert.False(File.Exists(f), f));
         Assert.All(alive, f => Assert.True(File.Exists(f), f));
+        Assert.All(deadFolders, f => Assert.False(Directory.Exists(f), f));
+        Assert.All(aliveFolders, f => Assert.True(Directory.Exists(f), f));
         using var _ = next.Enter();
         Assert.Equal("Kept", next.Editor.ownBoards[0].boardName);
         Assert.Empty(next.Errors());

@@ -147,9 +147,9 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Window_flags_are_read_and_the_others_are_kept_in_order_for_the_game()
     {
-        var o = Parse("--quick-start", "--data", "/d", "--screenshot", "s.png", "--after", "2.5", "--frames", "3", "--server", "h:1");
+        var o = Parse("--quick-start", "Default", "Anna", "--data", "/d", "--screenshot", "s.png", "--after", "2.5", "--frames", "3", "--server", "h:1");
         Assert.Equal(("/d", "s.png", 2.5f, (int?)3), (o.DataFolder, o.ScreenshotFile, o.ScreenshotAfter, o.Frames));
-        Assert.Equal(["--quick-start", "--server", "h:1"], o.GameFlags);
+        Assert.Equal(["--quick-start", "Default", "Anna", "--server", "h:1"], o.GameFlags);
     }
 
     [Theory]
@@ -169,6 +169,19 @@ public sealed class DesktopOptionsTests
     public void A_flag_nobody_knows_is_refused_by_name(params string[] args) =>
         Assert.Equal($"Unknown flag '{args[^1]}'.", Assert.Throws<ArgumentException>(() => Parse(args)).Message);
 
+    [Theory]
+    [InlineData("Unknown theme 'Neon'", "--quick-start", "Neon", "Anna")]
+    [InlineData("Unknown theme '3'", "--quick-start", "3", "Anna")]
+    [InlineData("--quick-start needs a theme", "--quick-start", "--frames", "2")]
+    [InlineData("--quick-start takes 1 to 12 player names, not 0.", "--quick-start", "hot")]
+    [InlineData("--quick-start takes 1 to 12 player names, not 13.", "--quick-start", "Sports", "A", "B", "C", "D", "E", "F", "G", "H", "I", "J", "K", "L", "M")]
+    public void A_quick_start_without_a_known_theme_and_a_name_per_character_at_most_is_refused_with_the_usage(string says, params string[] args)
+    {
+        var message = Assert.Throws<ArgumentException>(() => Parse(args)).Message;
+        Assert.StartsWith(says, message);
+        Assert.Contains("Usage: --quick-start <Default|Hot|Christmas|Sports|OwnBoard> <1 to 12 player names>", message);
+    }
+
     [Fact]
     public void The_quick_start_keeps_its_theme_and_names_and_help_is_asked_for()
     {
@@ -185,6 +198,7 @@ public sealed class DesktopOptionsTests
     [InlineData(0, "--help")]
     [InlineData(2, "--frames", "abc")]
     [InlineData(2, "--nonsense")]
+    [InlineData(2, "--quick-start", "Neon", "Anna")]
     public void The_game_prints_its_flags_and_exits_with_a_code_that_says_why(int exitCode, params string[] args)
     {
         using var run = new WindowRun();
