@@ -6,7 +6,8 @@ try { options = ServerOptions.Parse(args); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>]");
+    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>] [--address-limit 20] " +
+                            "[--redis <host:port> [--public-address <host:port>]] [--admin-port <port> [--admin-bind 127.0.0.1]]");
     return 2;
 }
 

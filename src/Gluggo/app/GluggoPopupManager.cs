@@ -31,6 +31,8 @@ public sealed class GluggoPopupManager : Behaviour
         ComingSoon = 20,
         DataFolderUnusable = 21,
         ServerVersionMismatch = 22,
+        MatchDirectoryUnavailable = 23,
+        ServerStopping = 24,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -97,6 +99,10 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText dataFolderUnusableText = new(Table, 4042, "dataFolderUnusableText");
     public LocalizedText serverVersionMismatchTitle = new(Table, 4043, "serverVersionMismatchTitle");
     public LocalizedText serverVersionMismatchText = new(Table, 4044, "serverVersionMismatchText");
+    public LocalizedText matchDirectoryUnavailableTitle = new(Table, 4045, "matchDirectoryUnavailableTitle");
+    public LocalizedText matchDirectoryUnavailableText = new(Table, 4046, "matchDirectoryUnavailableText");
+    public LocalizedText serverStoppingTitle = new(Table, 4047, "serverStoppingTitle");
+    public LocalizedText serverStoppingText = new(Table, 4048, "serverStoppingText");
 
     public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
     public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
@@ -215,6 +221,8 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.ComingSoon => (comingSoonTitle, comingSoonText),
         Reason.DataFolderUnusable => (dataFolderUnusableTitle, dataFolderUnusableText),
         Reason.ServerVersionMismatch => (serverVersionMismatchTitle, serverVersionMismatchText),
+        Reason.MatchDirectoryUnavailable => (matchDirectoryUnavailableTitle, matchDirectoryUnavailableText),
+        Reason.ServerStopping => (serverStoppingTitle, serverStoppingText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 

@@ -8,6 +8,8 @@ public interface ILobbyScreen
     void HostSuccess(bool success, string matchID);
     void JoinSuccess(bool success, bool matchFull, bool inMatch, bool matchExists, string matchID);
     void SearchGameSuccess(bool success, string matchID);
+    /// <summary>The server takes no new match now, for this reason.</summary>
+    void LobbyRefused(NetworkPlayer.LobbyRefusal reason);
     /// <summary>Makes the lobby row of another member's player object; none when the screen shows no rows.</summary>
     GameObject? CreatePlayerRow(NetworkPlayer player);
 }

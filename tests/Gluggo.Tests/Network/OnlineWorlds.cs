@@ -127,6 +127,7 @@ public sealed class OnlineWorlds : IDisposable
         public void JoinSuccess(bool success, bool matchFull, bool inMatch, bool matchExists, string matchID) =>
             Received.Add("JoinFailed full " + matchFull + " playing " + inMatch + " exists " + matchExists + " " + matchID);
         public void SearchGameSuccess(bool success, string matchID) => Received.Add("Search " + success + " " + matchID);
+        public void LobbyRefused(NetworkPlayer.LobbyRefusal reason) => Received.Add("Refused " + reason);
         public GameObject? CreatePlayerRow(NetworkPlayer player) => null;
     }
 }

@@ -1,0 +1,67 @@
+using Gluggo.Engine;
+
+namespace Network;
+
+/// <summary>
+/// The player object's part in a directory several servers share: a join or search for a match that another server
+/// holds is answered with that server's address, and the device repeats it there; while the directory cannot be
+/// reached, or the server stops, new matches are refused with the reason.
+/// </summary>
+public sealed partial class NetworkPlayer
+{
+    public const int TargetJoinElsewhereId = 6, TargetLobbyRefusedId = 7;
+
+    /// <summary>Why a server takes no new match now, as <see cref="TargetLobbyRefused"/> carries it.</summary>
+    public enum LobbyRefusal { DirectoryUnavailable = 0, ServerStopping = 1 }
+
+    /// <summary>Server: refuses a host, join or search, with the reason, while no new match may be taken here.</summary>
+    private bool RefusedByDirectory(string command)
+    {
+        if (Registry.TakesMatches) return false;
+        var why = Registry.draining ? LobbyRefusal.ServerStopping : LobbyRefusal.DirectoryUnavailable;
+        Refused(command, why == LobbyRefusal.ServerStopping ? "the server is stopping" : "the match directory cannot be reached",
+            why == LobbyRefusal.ServerStopping ? "server stopping" : "directory unavailable");
+        using var w = BeginTarget(TargetLobbyRefusedId);
+        w.WriteInt32((int)why);
+        SendTarget(Connection, w);
+        return true;
+    }
+
+    /// <summary>
+    /// Server: a join of a match another server holds. An open one is answered with that server's address; one that
+    /// is full or playing is refused as such here. False when no other server holds the match.
+    /// </summary>
+    private bool Routed(string _matchID, string networkPlayerName)
+    {
+        if (Registry.Elsewhere(_matchID) is not { } listing) return RefusedByDirectory("CmdJoinPrivateGame");
+        if (listing.inMatch || listing.matchFull)
+        {
+            Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
+            SendTargetJoinPrivateGameFailed(listing.matchFull, listing.inMatch, true, _matchID);
+        }
+        else SendTargetJoinElsewhere(listing.address!, _matchID, networkPlayerName);
+        return true;
+    }
+
+    private void SendTargetJoinElsewhere(string address, string _matchID, string networkPlayerName)
+    {
+        Log.Info("The match '" + _matchID + "' for " + networkPlayerName + " is held by the server at " + address + ".", true);
+        using var w = BeginTarget(TargetJoinElsewhereId);
+        w.WriteString(address);
+        w.WriteString(_matchID);
+        w.WriteString(networkPlayerName);
+        SendTarget(Connection, w);
+    }
+
+    /// <summary>Client: the match is held by the server at <paramref name="address"/>; the join (or, without an ID,
+    /// the search) is made again there.</summary>
+    public void TargetJoinElsewhere(string address, string _matchID, string networkPlayerName) =>
+        GluggoNetworkManager.instance?.FollowMatch(address, _matchID, networkPlayerName);
+
+    /// <summary>Client: the server takes no new match now; the lobby screen says why.</summary>
+    public void TargetLobbyRefused(int reason)
+    {
+        Log.Info("The server refused the lobby request: " + (LobbyRefusal)reason + ".", true);
+        GluggoNetworkManager.instance?.lobbyScreen?.LobbyRefused((LobbyRefusal)reason);
+    }
+}
