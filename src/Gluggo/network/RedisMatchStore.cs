@@ -77,6 +77,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private int reachable;
     private int renewing;
     private long errors;
+    private long sequence;
 
     /// <param name="endpoint">The Redis server, "host:port".</param>
     /// <param name="publicAddress">This server as devices reach it, "host:port"; it names this server in the directory.</param>
@@ -107,7 +108,9 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         log(reachable == 1
             ? "The match directory at " + endpoint + " is reachable; this server is " + publicAddress + " in it."
             : "The match directory at " + endpoint + " cannot be reached; new matches are refused until it can.");
-        renewal = new Timer(_ => Renew(), null, TimeSpan.Zero, RenewInterval);
+        // The heartbeat is there before the first match is, so other servers can route to it at once.
+        Renew();
+        renewal = new Timer(_ => Renew(), null, RenewInterval, RenewInterval);
     }
 
     /// <summary>This server in the directory: the address other servers hand out for it.</summary>
@@ -124,7 +127,9 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     public Reservation TryAdd(Match match)
     {
         if (!Available) return Reservation.Unavailable;
-        var record = Record(match, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        // Milliseconds with a count below them, so lobbies made here in one millisecond keep their order.
+        var created = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() * 1000 + Interlocked.Increment(ref sequence) % 1000;
+        var record = Record(match, created);
         if (!TryCall(() => (int)db.ScriptEvaluate(ReserveScript, Keys(match.matchID), record), out var reserved))
             return Reservation.Unavailable;
         if (reserved == 0) return Reservation.Taken;

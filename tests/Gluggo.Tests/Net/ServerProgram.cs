@@ -8,10 +8,11 @@ public sealed class ServerProgram : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("gluggo-server-").FullName;
     private readonly List<string> lines = new();
 
-    public ServerProgram()
+    /// <param name="options">More of the server's command line.</param>
+    public ServerProgram(params string[] options)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Server.dll"), "--port", "0", "--bind", "127.0.0.1", "--data", data })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Gluggo.Server.dll"), "--port", "0", "--bind", "127.0.0.1", "--data", data }.Concat(options))
             start.ArgumentList.Add(arg);
         Process = Process.Start(start)!;
         Process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };

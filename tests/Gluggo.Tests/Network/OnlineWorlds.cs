@@ -40,9 +40,10 @@ public sealed class OnlineWorlds : IDisposable
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();
 
-    public Client Connect()
+    /// <param name="serverPort">Another server than this one's, for clients of several servers.</param>
+    public Client Connect(int? serverPort = null)
     {
-        var client = new Client(port);
+        var client = new Client(serverPort ?? port);
         Clients.Add(client);
         Until(() => client.Do(_ => GluggoNetworkHelper.instance is not null && NetworkPlayer.LocalNetworkPlayer is not null));
         client.Listen();
