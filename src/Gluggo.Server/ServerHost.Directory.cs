@@ -25,7 +25,7 @@ public sealed partial class ServerHost
         {
             admin = new AdminServer(options.AdminBind, adminPort, Status);
             server.CommandTimed = took => admin.RelaySeconds.Observe(took.TotalSeconds);
-            Console.WriteLine($"Admin port listening on {options.AdminBind}:{adminPort}");
+            Console.WriteLine($"Health and metrics at http://{options.AdminBind}:{adminPort}/");
         }
     }
 

@@ -26,7 +26,8 @@ public sealed class GluggoNetworkManager : NetworkManager
     private bool stopRequested;
     /// <summary>Set when the player started online play, whose connection opens the lobby.</summary>
     private bool openLobbyOnConnect;
-    /// <summary>The join to repeat on the server that holds the match, once this device's player object is there.</summary>
+    /// <summary>The join (without an ID, the search) to repeat on the server that holds the match, once this device's
+    /// player object is there.</summary>
     private (string matchID, string networkPlayerName)? pendingJoin;
     /// <summary>When this device last moved to another server for a match; a few moves in a row end the attempt.</summary>
     private readonly Queue<double> moves = new();
@@ -117,7 +118,7 @@ public sealed class GluggoNetworkManager : NetworkManager
 
     /// <summary>
     /// The match is held by the server at <paramref name="address"/>: this device connects there and joins the match
-    /// by its ID again, or, without an ID, lets its search ask there. The lobby screen stays as it is.
+    /// by its ID again, or, without an ID, searches there again. The lobby screen stays as it is.
     /// </summary>
     public void FollowMatch(string address, string matchID, string networkPlayerName)
     {
@@ -134,16 +135,18 @@ public sealed class GluggoNetworkManager : NetworkManager
         Logger.instance.Info("Moving to the server at " + address + " for the match " + (matchID.Length > 0 ? matchID : "found by the search") + ".", true);
         StopNetworkClient();
         (stopRequested, openLobbyOnConnect) = (false, false);
-        pendingJoin = matchID.Length > 0 ? (matchID, networkPlayerName) : null;
+        pendingJoin = (matchID, networkPlayerName);
         StartClient(new TcpTransport(host, port));
     }
 
     protected override void Update()
     {
         base.Update();
-        if (pendingJoin is not { } join || !IsConnected || NetworkPlayer.LocalNetworkPlayer is not { } local) return;
+        // The new server's own player object: the old one's copy goes only when its connection has closed.
+        if (pendingJoin is not { } join || !IsConnected || Client?.PlayerObject is not NetworkPlayer local) return;
         pendingJoin = null;
-        local.JoinPrivateGame(join.matchID, join.networkPlayerName);
+        if (join.matchID.Length > 0) local.JoinPrivateGame(join.matchID, join.networkPlayerName);
+        else local.SearchGame(join.networkPlayerName);
     }
 
     protected override void OnClientConnect()

@@ -14,7 +14,7 @@ namespace Network;
 /// </summary>
 public sealed class RedisMatchStore : IMatchStore, IDisposable
 {
-    public static readonly TimeSpan TimeToLive = TimeSpan.FromSeconds(8);
+    public static readonly TimeSpan TimeToLive = TimeSpan.FromSeconds(6);
     public static readonly TimeSpan RenewInterval = TimeSpan.FromSeconds(2);
     /// <summary>The oldest lobbies a search looks at in one go; stale ones it meets are dropped for the next.</summary>
     private const int LobbiesPerSearch = 64;
