@@ -26,6 +26,8 @@ public sealed class Device(int id)
 
     public string MatchID { get; private set; } = "";
     public int Moves { get; private set; }
+    /// <summary>The last reply to a lobby request, as a word.</summary>
+    public string LastReply { get; private set; } = "";
     public readonly List<double> RoundTrips = new();
     public bool Recording;
 
@@ -48,6 +50,7 @@ public sealed class Device(int id)
     {
         Send(Lobby(CmdHostGame, b => { Wire.String(b, matchID); Wire.Bool(b, publicMatch); Wire.String(b, "Host" + id); }));
         var reply = await NextAsync();
+        LastReply = reply.Kind;
         if (reply.Success) MatchID = matchID;
         return reply.Success;
     }
@@ -61,6 +64,7 @@ public sealed class Device(int id)
                 ? Lobby(CmdSearchGame, b => Wire.String(b, "Seeker" + id))
                 : Lobby(CmdJoinPrivateGame, b => { Wire.String(b, matchID); Wire.String(b, "Guest" + id); }));
             var reply = await NextAsync();
+            LastReply = reply.Kind;
             if (reply.Elsewhere is not { } port)
             {
                 if (reply.Success) MatchID = reply.MatchID;
@@ -104,7 +108,8 @@ public sealed class Device(int id)
     {
         lock (this)
         {
-            try { socket!.Send(bytes); }
+            if (socket is not { } s) return;
+            try { s.Send(bytes); }
             catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
             Volatile.Write(ref lastSent, Stopwatch.GetTimestamp());
         }
@@ -162,12 +167,15 @@ public sealed class Device(int id)
                 {
                     switch (call)
                     {
-                        case TargetHostGame: to.Writer.TryWrite(new Reply(args[0] == 1, "", null)); break;
-                        case TargetSearchGame: to.Writer.TryWrite(new Reply(args[0] == 1, ReadString(args[1..]), null)); break;
-                        case TargetJoinFailed or TargetLobbyRefused: to.Writer.TryWrite(new Reply(false, "", null)); break;
+                        case TargetHostGame: to.Writer.TryWrite(new Reply(args[0] == 1, "", null, "host")); break;
+                        case TargetSearchGame: to.Writer.TryWrite(new Reply(args[0] == 1, ReadString(args[1..]), null, "search")); break;
+                        case TargetJoinFailed:
+                            to.Writer.TryWrite(new Reply(false, "", null, $"join failed (full {args[0]}, playing {args[1]}, exists {args[2]})"));
+                            break;
+                        case TargetLobbyRefused: to.Writer.TryWrite(new Reply(false, "", null, "refused " + args[0])); break;
                         case TargetJoinElsewhere:
                             var address = ReadString(args);
-                            to.Writer.TryWrite(new Reply(false, "", int.Parse(address[(address.LastIndexOf(':') + 1)..])));
+                            to.Writer.TryWrite(new Reply(false, "", int.Parse(address[(address.LastIndexOf(':') + 1)..]), "elsewhere"));
                             break;
                     }
                 }
@@ -178,5 +186,5 @@ public sealed class Device(int id)
     private static string ReadString(ReadOnlySpan<byte> from) =>
         Encoding.UTF8.GetString(from.Slice(4, BinaryPrimitives.ReadInt32LittleEndian(from)));
 
-    private readonly record struct Reply(bool Success, string MatchID, int? Elsewhere);
+    private readonly record struct Reply(bool Success, string MatchID, int? Elsewhere, string Kind);
 }

@@ -98,14 +98,20 @@ async Task<(List<double> Joins, List<double> Searches, List<Device> Members)> Ma
     var seekers = await Connect(matchCount, i => ports[random.Next(ports.Length)]);
     var joins = new List<double>();
     var searches = new List<double>();
-    async Task Timed(Func<Task<bool>> join, List<double> into)
+    async Task Timed(Device device, Func<Task<bool>> join, List<double> into)
     {
         var clock = Stopwatch.StartNew();
-        if (!await join()) throw new InvalidOperationException("A join failed.");
+        if (!await join()) throw new InvalidOperationException((into == joins ? "A join" : "A search") + " failed: " + device.LastReply + ".");
         lock (into) into.Add(clock.Elapsed.TotalMilliseconds);
     }
-    await Task.WhenAll(joiners.Select((d, i) => Timed(() => d.JoinAsync(hosts[i / 3].MatchID), joins))
-        .Concat(seekers.Select(d => Timed(() => d.JoinAsync(null), searches))));
+    await Task.WhenAll(joiners.Select((d, i) => Timed(d, () => d.JoinAsync(hosts[i / 3].MatchID), joins)));
+    // After the joins by code, so no search fills a match its own members still come to; spread over a few seconds
+    // as players come, since searches made in the same millisecond all find the same oldest lobby.
+    await Task.WhenAll(seekers.Select(async d =>
+    {
+        await Task.Delay(random.Next(3000));
+        await Timed(d, () => d.JoinAsync(null), searches);
+    }));
     return (joins, searches, [.. hosts, .. joiners, .. seekers]);
 }
 

@@ -20,8 +20,8 @@ public interface IMatchStore
     void Remove(Match match);
     /// <summary>False while the directory cannot be reached: no new match may be hosted, joined or searched.</summary>
     bool Available { get; }
-    /// <summary>A live match with this ID that another server holds, if any.</summary>
-    Listing? Locate(string matchID);
+    /// <summary>A live match with this ID that another server holds, if any; false when the directory did not answer.</summary>
+    bool TryLocate(string matchID, out Listing? listing);
     /// <summary>The lobbies a search walks, oldest first, on this server and on others; null while the directory
     /// cannot be reached.</summary>
     IReadOnlyList<Listing>? Lobbies();
@@ -61,7 +61,11 @@ public sealed class InMemoryMatchStore : IMatchStore
     }
 
     public bool Available => true;
-    public Listing? Locate(string matchID) => null;
+    public bool TryLocate(string matchID, out Listing? listing)
+    {
+        listing = null;
+        return true;
+    }
 
     /// <summary>Every match held here, so a search names each one it checks.</summary>
     public IReadOnlyList<Listing> Lobbies() =>

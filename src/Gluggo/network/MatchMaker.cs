@@ -139,8 +139,13 @@ public sealed class MatchMaker : Behaviour
         return false;
     }
 
-    /// <summary>A live match with this ID that another server holds, if this one holds none.</summary>
-    public Listing? Elsewhere(string matchID) => store.Contains(matchID) ? null : store.Locate(matchID);
+    /// <summary>A live match with this ID that another server holds, if this one holds none; false when the
+    /// directory did not answer.</summary>
+    public bool TryElsewhere(string matchID, out Listing? listing)
+    {
+        listing = null;
+        return store.Contains(matchID) || store.TryLocate(matchID, out listing);
+    }
 
     /// <summary>Commands refused since the start, by kind (the metrics read them from another thread).</summary>
     public readonly ConcurrentDictionary<string, long> refusedCommands = new(StringComparer.Ordinal);

@@ -15,9 +15,9 @@ public sealed partial class NetworkPlayer
     public enum LobbyRefusal { DirectoryUnavailable = 0, ServerStopping = 1 }
 
     /// <summary>Server: refuses a host, join or search, with the reason, while no new match may be taken here.</summary>
-    private bool RefusedByDirectory(string command)
+    private bool RefusedByDirectory(string command, bool failed = false)
     {
-        if (Registry.TakesMatches) return false;
+        if (Registry.TakesMatches && !failed) return false;
         var why = Registry.draining ? LobbyRefusal.ServerStopping : LobbyRefusal.DirectoryUnavailable;
         Refused(command, why == LobbyRefusal.ServerStopping ? "the server is stopping" : "the match directory cannot be reached",
             why == LobbyRefusal.ServerStopping ? "server stopping" : "directory unavailable");
@@ -29,11 +29,13 @@ public sealed partial class NetworkPlayer
 
     /// <summary>
     /// Server: a join of a match another server holds. An open one is answered with that server's address; one that
-    /// is full or playing is refused as such here. False when no other server holds the match.
+    /// is full or playing is refused as such here. False when no other server holds the match; a directory that
+    /// did not answer refuses the join.
     /// </summary>
     private bool Routed(string _matchID, string networkPlayerName)
     {
-        if (Registry.Elsewhere(_matchID) is not { } listing) return RefusedByDirectory("CmdJoinPrivateGame");
+        if (!Registry.TryElsewhere(_matchID, out var found)) return RefusedByDirectory("CmdJoinPrivateGame", failed: true);
+        if (found is not { } listing) return false;
         if (listing.inMatch || listing.matchFull)
         {
             Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);

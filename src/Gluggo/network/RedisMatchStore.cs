@@ -153,14 +153,15 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         Send(() => db.ScriptEvaluate(RemoveScript, Keys(match.matchID), [PublicAddress, match.matchID], CommandFlags.FireAndForget));
     }
 
-    public Listing? Locate(string matchID)
+    public bool TryLocate(string matchID, out Listing? listing)
     {
-        if (!Available) return null;
-        if (!TryCall(() => db.ScriptEvaluate(LocateScript, Keys(matchID), [prefix]), out var found) || found.IsNull) return null;
+        listing = null;
+        if (!Available || !TryCall(() => db.ScriptEvaluate(LocateScript, Keys(matchID), [prefix]), out var found)) return false;
+        if (found.IsNull) return true;
         var r = (RedisValue[])found!;
         // A leftover of this server's previous run holds no match.
-        if (r[0] == PublicAddress) return null;
-        return new Listing(matchID, r[1], r[2] == "1", r[3] == "1", r[4] == "1");
+        if (r[0] != PublicAddress) listing = new Listing(matchID, r[1], r[2] == "1", r[3] == "1", r[4] == "1");
+        return true;
     }
 
     public IReadOnlyList<Listing>? Lobbies()

@@ -44,10 +44,10 @@ public sealed class DirectoryTests : IDisposable
     {
         var host = a.Host("BBBBB");
         Assert.Null(b.TryHost("BBBBB"));
-        Assert.Equal(new Listing("BBBBB", "127.0.0.1:1001", true, false, false), b.Do(r => r.Elsewhere("BBBBB")));
-        Assert.Null(a.Do(r => r.Elsewhere("BBBBB")));
+        Assert.Equal(new Listing("BBBBB", "127.0.0.1:1001", true, false, false), b.Elsewhere("BBBBB"));
+        Assert.Null(a.Elsewhere("BBBBB"));
         a.Leave(host);
-        Assert.Null(b.Do(r => r.Elsewhere("BBBBB")));
+        Assert.Null(b.Elsewhere("BBBBB"));
         Assert.NotNull(b.TryHost("BBBBB"));
     }
 
@@ -58,9 +58,9 @@ public sealed class DirectoryTests : IDisposable
         for (var i = 1; i < MatchMaker.maxNetworkPlayers; i++) a.Join("FULL1");
         a.Host("PLAY1");
         a.Do(r => r.BeginGame("PLAY1"));
-        Eventually(() => b.Do(r => r.Elsewhere("FULL1")) is { matchFull: true, inMatch: false }
-                         && b.Do(r => r.Elsewhere("PLAY1")) is { matchFull: false, inMatch: true });
-        Assert.Null(b.Do(r => r.Elsewhere("NONE1")));
+        Eventually(() => b.Elsewhere("FULL1") is { matchFull: true, inMatch: false }
+                         && b.Elsewhere("PLAY1") is { matchFull: false, inMatch: true });
+        Assert.Null(b.Elsewhere("NONE1"));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class DirectoryTests : IDisposable
         // A new server starts empty: the holder writes its records again.
         redis.Start();
         Eventually(() => one.Do(r => r.TakesMatches) && two.Do(r => r.TakesMatches));
-        Eventually(() => two.Do(r => r.Elsewhere("AWAY1")) is { address: "127.0.0.1:2001" });
+        Eventually(() => two.Elsewhere("AWAY1") is { address: "127.0.0.1:2001" });
         Assert.NotNull(one.TryHost("AWAY2"));
         Assert.Equal(1, one.Lines.Count(l => l.Contains("cannot be reached")));
         Assert.Equal(1, one.Lines.Count(l => l.Contains("reachable again")));
@@ -149,6 +149,9 @@ public sealed class DirectoryTests : IDisposable
         }
 
         public void Do(Action<MatchMaker> action) => Do(r => { action(r); return 0; });
+
+        /// <summary>The match another server holds under this ID, if any.</summary>
+        public Listing? Elsewhere(string id) => Do(r => r.TryElsewhere(id, out var listing) ? listing : throw new InvalidOperationException("No answer."));
 
         public NetworkPlayer Member() => Do(_ => new GameObject("Player").AddComponent<NetworkPlayer>());
 
