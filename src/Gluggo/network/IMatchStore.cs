@@ -20,14 +20,19 @@ public interface IMatchStore
     void Remove(Match match);
     /// <summary>False while the directory cannot be reached: no new match may be hosted, joined or searched.</summary>
     bool Available { get; }
-    /// <summary>A live match with this ID that another server holds, if any; false when the directory did not answer.</summary>
-    bool TryLocate(string matchID, out Listing? listing);
+    /// <summary>A live match with this ID that another server holds, if any; not answered when the directory did not
+    /// answer. Asked without holding the server's loop up, since another server is asked.</summary>
+    Task<Located> LocateAsync(string matchID);
     /// <summary>The lobbies a search walks, oldest first, on this server and on others; null while the directory
     /// cannot be reached.</summary>
     IReadOnlyList<Listing>? Lobbies();
 }
 
 public enum Reservation { Reserved, Taken, Unavailable }
+
+/// <summary>The directory's answer where a match lives: <paramref name="listing"/> is another server's match, none when
+/// no other server holds one; <paramref name="answered"/> is false when the directory could not be asked.</summary>
+public readonly record struct Located(bool answered, Listing? listing);
 
 /// <summary>A match as the directory lists it: the address of the server that holds it (none when it is this one)
 /// and its flags.</summary>
@@ -61,11 +66,7 @@ public sealed class InMemoryMatchStore : IMatchStore
     }
 
     public bool Available => true;
-    public bool TryLocate(string matchID, out Listing? listing)
-    {
-        listing = null;
-        return true;
-    }
+    public Task<Located> LocateAsync(string matchID) => Task.FromResult(new Located(true, null));
 
     /// <summary>Every match held here, so a search names each one it checks.</summary>
     public IReadOnlyList<Listing> Lobbies() =>

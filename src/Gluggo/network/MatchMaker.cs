@@ -139,13 +139,9 @@ public sealed class MatchMaker : Behaviour
         return false;
     }
 
-    /// <summary>A live match with this ID that another server holds, if this one holds none; false when the
-    /// directory did not answer.</summary>
-    public bool TryElsewhere(string matchID, out Listing? listing)
-    {
-        listing = null;
-        return store.Contains(matchID) || store.TryLocate(matchID, out listing);
-    }
+    /// <summary>A live match with this ID that another server holds, if this one holds none.</summary>
+    public Task<Located> ElsewhereAsync(string matchID) =>
+        store.Contains(matchID) ? Task.FromResult(new Located(true, null)) : store.LocateAsync(matchID);
 
     /// <summary>Commands refused since the start, by kind (the metrics read them from another thread).</summary>
     public readonly ConcurrentDictionary<string, long> refusedCommands = new(StringComparer.Ordinal);

@@ -27,15 +27,39 @@ public sealed partial class NetworkPlayer
         return true;
     }
 
+    /// <summary>The match ID whose lookup found no other server holding it: its join goes on here.</summary>
+    private string? locatedHere;
+
     /// <summary>
-    /// Server: a join of a match another server holds. An open one is answered with that server's address; one that
-    /// is full or playing is refused as such here. False when no other server holds the match; a directory that
-    /// did not answer refuses the join.
+    /// Server: a join of a match another server may hold. An open one is answered with that server's address; one
+    /// that is full or playing is refused as such here. False when no other server holds the match: the join goes
+    /// on here, at once or, when the directory had to be asked, once it answered. A directory that did not answer
+    /// refuses the join.
     /// </summary>
     private bool Routed(string _matchID, string networkPlayerName)
     {
-        if (!Registry.TryElsewhere(_matchID, out var found)) return RefusedByDirectory("CmdJoinPrivateGame", failed: true);
-        if (found is not { } listing) return false;
+        if (locatedHere == _matchID)
+        {
+            locatedHere = null;
+            return false;
+        }
+        var lookup = Registry.ElsewhereAsync(_matchID);
+        if (lookup.IsCompleted) return Routed(lookup.Result, _matchID, networkPlayerName);
+        // The loop goes on with other commands meanwhile; the answer comes back to it.
+        lookup.ContinueWith(t => World.MainThread.Post(() =>
+        {
+            if (gameObject.IsDestroyed || Owner is not { IsReady: true }) return;
+            if (Routed(t.Result, _matchID, networkPlayerName)) return;
+            locatedHere = _matchID;
+            CmdJoinPrivateGame(_matchID, networkPlayerName);
+        }), System.Threading.Tasks.TaskScheduler.Default);
+        return true;
+    }
+
+    private bool Routed(Located located, string _matchID, string networkPlayerName)
+    {
+        if (!located.answered) return RefusedByDirectory("CmdJoinPrivateGame", failed: true);
+        if (located.listing is not { } listing) return false;
         if (listing.inMatch || listing.matchFull)
         {
             Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);

@@ -153,15 +153,20 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         Send(() => db.ScriptEvaluate(RemoveScript, Keys(match.matchID), [PublicAddress, match.matchID], CommandFlags.FireAndForget));
     }
 
-    public bool TryLocate(string matchID, out Listing? listing)
+    public async Task<Located> LocateAsync(string matchID)
     {
-        listing = null;
-        if (!Available || !TryCall(() => db.ScriptEvaluate(LocateScript, Keys(matchID), [prefix]), out var found)) return false;
-        if (found.IsNull) return true;
+        if (!Available) return new Located(false, null);
+        RedisResult found;
+        try { found = await db.ScriptEvaluateAsync(LocateScript, Keys(matchID), [prefix]); }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            Interlocked.Increment(ref errors);
+            return new Located(false, null);
+        }
+        if (found.IsNull) return new Located(true, null);
         var r = (RedisValue[])found!;
         // A leftover of this server's previous run holds no match.
-        if (r[0] != PublicAddress) listing = new Listing(matchID, r[1], r[2] == "1", r[3] == "1", r[4] == "1");
-        return true;
+        return new Located(true, r[0] == PublicAddress ? null : new Listing(matchID, r[1], r[2] == "1", r[3] == "1", r[4] == "1"));
     }
 
     public IReadOnlyList<Listing>? Lobbies()

@@ -47,7 +47,7 @@ public sealed class DirectoryTests : IDisposable
         Assert.Equal(new Listing("BBBBB", "127.0.0.1:1001", true, false, false), b.Elsewhere("BBBBB"));
         Assert.Null(a.Elsewhere("BBBBB"));
         a.Leave(host);
-        Assert.Null(b.Elsewhere("BBBBB"));
+        Eventually(() => b.Elsewhere("BBBBB") is null);
         Assert.NotNull(b.TryHost("BBBBB"));
     }
 
@@ -151,7 +151,11 @@ public sealed class DirectoryTests : IDisposable
         public void Do(Action<MatchMaker> action) => Do(r => { action(r); return 0; });
 
         /// <summary>The match another server holds under this ID, if any.</summary>
-        public Listing? Elsewhere(string id) => Do(r => r.TryElsewhere(id, out var listing) ? listing : throw new InvalidOperationException("No answer."));
+        public Listing? Elsewhere(string id)
+        {
+            var located = Do(r => r.ElsewhereAsync(id)).GetAwaiter().GetResult();
+            return located.answered ? located.listing : throw new InvalidOperationException("The directory did not answer.");
+        }
 
         public NetworkPlayer Member() => Do(_ => new GameObject("Player").AddComponent<NetworkPlayer>());
 
