@@ -110,7 +110,13 @@ async Task<(List<double> Joins, List<double> Searches, List<Device> Members)> Ma
     await Task.WhenAll(seekers.Select(async d =>
     {
         await Task.Delay(random.Next(3000));
-        await Timed(d, () => d.JoinAsync(null), searches);
+        // As the lobby screen does, a search that found nothing it could join asks again a second later.
+        await Timed(d, async () =>
+        {
+            for (var tries = 0; tries < 10; tries++, await Task.Delay(1000))
+                if (await d.JoinAsync(null)) return true;
+            return false;
+        }, searches);
     }));
     return (joins, searches, [.. hosts, .. joiners, .. seekers]);
 }

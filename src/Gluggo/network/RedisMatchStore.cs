@@ -9,20 +9,26 @@ namespace Network;
 /// The match directory several servers share, on Redis. Each server holds its matches in memory as one server does;
 /// the directory has, under the key prefix: "code:ID" naming the holding server (set only if absent), "match:ID" with
 /// the record (public, playing, full, members, created), "lobbies", the open public lobbies by creation time, and
-/// "server:ADDRESS", each server's heartbeat. Codes, records and heartbeats live <see cref="TimeToLive"/>; the holder
-/// renews them every <see cref="RenewInterval"/>, so a server that dies is forgotten within that time.
+/// "server:ADDRESS", each server's heartbeat. A heartbeat lives <see cref="TimeToLive"/> and is renewed every
+/// <see cref="RenewInterval"/>; a code or lobby counts only while its holder's heartbeat lives, so a server that dies is
+/// forgotten within that time. Codes and records live <see cref="RecordTimeToLive"/> and are renewed less often, which
+/// keeps the directory's work per match small.
 /// </summary>
 public sealed class RedisMatchStore : IMatchStore, IDisposable
 {
     public static readonly TimeSpan TimeToLive = TimeSpan.FromSeconds(6);
     public static readonly TimeSpan RenewInterval = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan RecordTimeToLive = TimeSpan.FromSeconds(60);
+    /// <summary>Heartbeats between two renewals of the records: every 20 s.</summary>
+    private const int BeatsPerRecordRenewal = 10;
     /// <summary>The oldest lobbies a search looks at in one go; stale ones it meets are dropped for the next.</summary>
     private const int LobbiesPerSearch = 64;
 
-    // Takes a code that is free, or left over from this server's previous run, and writes the record.
+    // Takes a code that is free, left over from this server's previous run or held by a server whose heartbeat
+    // lapsed, and writes the record.
     private const string ReserveScript = """
         local holder = redis.call('GET', KEYS[1])
-        if holder and holder ~= ARGV[1] then return 0 end
+        if holder and holder ~= ARGV[1] and redis.call('EXISTS', ARGV[9] .. 'server:' .. holder) == 1 then return 0 end
         redis.call('SET', KEYS[1], ARGV[1], 'PX', ARGV[2])
         redis.call('HSET', KEYS[2], 'server', ARGV[1], 'public', ARGV[3], 'playing', ARGV[4], 'full', ARGV[5], 'members', ARGV[6], 'created', ARGV[7])
         redis.call('PEXPIRE', KEYS[2], ARGV[2])
@@ -78,6 +84,9 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private int renewing;
     private long errors;
     private long sequence;
+    private int beats;
+    /// <summary>1 when the records must be written at the next renewal: at the start and after the directory was away.</summary>
+    private int recordsDue = 1;
 
     /// <param name="endpoint">The Redis server, "host:port".</param>
     /// <param name="publicAddress">This server as devices reach it, "host:port"; it names this server in the directory.</param>
@@ -206,29 +215,35 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
     private RedisValue[] Record(Match match, long created) =>
     [
-        PublicAddress, (long)TimeToLive.TotalMilliseconds, Flag(match.publicMatch), Flag(match.inMatch), Flag(match.matchFull),
-        match.players?.Count ?? 0, created, match.matchID,
+        PublicAddress, (long)RecordTimeToLive.TotalMilliseconds, Flag(match.publicMatch), Flag(match.inMatch), Flag(match.matchFull),
+        match.players?.Count ?? 0, created, match.matchID, prefix,
     ];
 
     private static string Flag(bool value) => value ? "1" : "0";
 
-    /// <summary>Writes the heartbeat and every record held here again: after a restart the directory has them back.</summary>
+    /// <summary>Writes the heartbeat and, every few beats or when they are due, every record held here again: after a
+    /// restart the directory has them back.</summary>
     private void Renew()
     {
         if (Interlocked.Exchange(ref renewing, 1) == 1) return;
+        var withRecords = Interlocked.Exchange(ref recordsDue, 0) == 1 || ++beats % BeatsPerRecordRenewal == 0;
         try
         {
-            if (!redis.IsConnected) return;
-            var ttl = TimeToLive;
-            var writes = records.Select(pair => (pair.Key, Task: db.ScriptEvaluateAsync(ReserveScript, Keys(pair.Key), pair.Value))).ToList();
-            var beat = db.StringSetAsync(prefix + "server:" + PublicAddress, PublicAddress, ttl);
-            Task.WaitAll(writes.Select(w => (Task)w.Task).Append(beat).ToArray(), TimeSpan.FromSeconds(2));
+            if (!redis.IsConnected) throw new RedisConnectionException(ConnectionFailureType.UnableToConnect, "not connected");
+            var writes = withRecords
+                ? records.Select(pair => (pair.Key, Task: db.ScriptEvaluateAsync(ReserveScript, Keys(pair.Key), pair.Value))).ToList()
+                : [];
+            var beat = db.StringSetAsync(prefix + "server:" + PublicAddress, PublicAddress, TimeToLive);
+            if (!Task.WaitAll(writes.Select(w => (Task)w.Task).Append(beat).ToArray(), TimeSpan.FromSeconds(2)))
+                throw new TimeoutException("The renewal did not finish in time.");
             foreach (var (id, task) in writes)
                 if ((int)task.Result == 0) log("The match ID " + id + " held here was taken by another server while the directory was away.");
         }
-        catch (Exception e) when (e is AggregateException or RedisException or TimeoutException or InvalidOperationException)
+        catch (Exception e) when (e is AggregateException or RedisException or TimeoutException)
         {
             Interlocked.Increment(ref errors);
+            // Written at the next beat that reaches the directory.
+            if (withRecords) Volatile.Write(ref recordsDue, 1);
         }
         finally { Volatile.Write(ref renewing, 0); }
     }
@@ -239,6 +254,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         if (now)
         {
             log("The match directory at " + endpoint + " is reachable again.");
+            Volatile.Write(ref recordsDue, 1);
             ThreadPool.QueueUserWorkItem(_ => Renew());
         }
         else log("The match directory at " + endpoint + " cannot be reached (" + why + "); new matches are refused until it can.");
