@@ -57,12 +57,14 @@ async Task<Figures> Setup(bool cluster)
     {
         var ports = servers.Select(p => p.Port).ToArray();
         var ops = await Hosting(ports);
-        var (joins, searches, members) = await Matches(ports);
+        var moved = new List<double>();
+        var (joins, searches, members) = await Matches(ports, moved);
         var relay = await Relay(members);
         foreach (var d in members) d.Close();
         lock (live) live.Clear();
         return new Figures(ops, Stats.Median(joins), Stats.Percentile(joins, 0.99), Stats.Median(searches), Stats.Percentile(searches, 0.99),
-            Stats.Median(relay), Stats.Percentile(relay, 0.99), members.Sum(d => d.Moves));
+            Stats.Median(relay), Stats.Percentile(relay, 0.99), members.Sum(d => d.Moves),
+            moved.Count > 0 ? Stats.Median(moved) : 0, moved.Count > 0 ? Stats.Percentile(moved, 0.99) : 0);
     }
     finally
     {
@@ -90,7 +92,7 @@ async Task<double> Hosting(int[] ports)
 }
 
 // Matches of five: the host, three joining by code (the third through the next server) and one searching on any.
-async Task<(List<double> Joins, List<double> Searches, List<Device> Members)> Matches(int[] ports)
+async Task<(List<double> Joins, List<double> Searches, List<Device> Members)> Matches(int[] ports, List<double> moved)
 {
     var hosts = await Connect(matchCount, i => ports[i % ports.Length]);
     await Task.WhenAll(hosts.Select(h => h.HostAsync(NewID(), true)));
@@ -101,8 +103,10 @@ async Task<(List<double> Joins, List<double> Searches, List<Device> Members)> Ma
     async Task Timed(Device device, Func<Task<bool>> join, List<double> into)
     {
         var clock = Stopwatch.StartNew();
+        var moves = device.Moves;
         if (!await join()) throw new InvalidOperationException((into == joins ? "A join" : "A search") + " failed: " + device.LastReply + ".");
         lock (into) into.Add(clock.Elapsed.TotalMilliseconds);
+        if (into == joins && device.Moves > moves) lock (moved) moved.Add(clock.Elapsed.TotalMilliseconds);
     }
     await Task.WhenAll(joiners.Select((d, i) => Timed(d, () => d.JoinAsync(hosts[i / 3].MatchID), joins)));
     // After the joins by code, so no search fills a match its own members still come to; spread over a few seconds
@@ -153,14 +157,15 @@ string NewID()
 }
 
 static void Print(string name, Figures f) =>
-    Console.WriteLine($"{name}  directory {f.OpsPerSecond:0} ops/s | join p50 {f.JoinP50:0.0} p99 {f.JoinP99:0.0} ms | " +
-                      $"search p50 {f.SearchP50:0.0} p99 {f.SearchP99:0.0} ms | relay p50 {f.RelayP50:0.00} p99 {f.RelayP99:0.00} ms | {f.Moves} moves");
+    Console.WriteLine($"{name}  directory {f.OpsPerSecond:0} ops/s | join p50 {f.JoinP50:0.0} p99 {f.JoinP99:0.0} ms " +
+                      $"(moved p50 {f.MovedP50:0.0} p99 {f.MovedP99:0.0}) | search p50 {f.SearchP50:0.0} p99 {f.SearchP99:0.0} ms | " +
+                      $"relay p50 {f.RelayP50:0.00} p99 {f.RelayP99:0.00} ms | {f.Moves} moves");
 
 static Figures Median(List<Figures> all)
 {
     double M(Func<Figures, double> pick) => Stats.Median(all.Select(pick).ToList());
     return new Figures(M(f => f.OpsPerSecond), M(f => f.JoinP50), M(f => f.JoinP99), M(f => f.SearchP50), M(f => f.SearchP99),
-        M(f => f.RelayP50), M(f => f.RelayP99), (int)M(f => f.Moves));
+        M(f => f.RelayP50), M(f => f.RelayP99), (int)M(f => f.Moves), M(f => f.MovedP50), M(f => f.MovedP99));
 }
 
 static void Run(string file, string[] arguments)
@@ -178,7 +183,7 @@ static string FindRoot()
 }
 
 internal readonly record struct Figures(double OpsPerSecond, double JoinP50, double JoinP99, double SearchP50, double SearchP99,
-    double RelayP50, double RelayP99, int Moves);
+    double RelayP50, double RelayP99, int Moves, double MovedP50, double MovedP99);
 
 /// <summary>A redis-server of the benchmark's own, on a free port, saving nothing; stopped by its process id.</summary>
 internal sealed class Redis : IDisposable
