@@ -36,10 +36,7 @@ public readonly record struct Located(bool answered, Listing? listing);
 
 /// <summary>A match as the directory lists it: the address of the server that holds it (none when it is this one)
 /// and its flags.</summary>
-public readonly record struct Listing(string matchID, string? address, bool publicMatch, bool inMatch, bool matchFull)
-{
-    public bool Open => publicMatch && !inMatch && !matchFull;
-}
+public readonly record struct Listing(string matchID, string? address, bool publicMatch, bool inMatch, bool matchFull);
 
 public sealed class InMemoryMatchStore : IMatchStore
 {

@@ -60,6 +60,8 @@ public sealed partial class NetworkPlayer
     {
         if (!located.answered) return RefusedByDirectory("CmdJoinPrivateGame", failed: true);
         if (located.listing is not { } listing) return false;
+        // Counted like a failed join, so nobody learns through another server which codes are taken without limit.
+        Strike("CmdJoinPrivateGame");
         if (listing.inMatch || listing.matchFull)
         {
             Log.Info(networkPlayerName + ": Joining game '" + _matchID + "' failed.", true);
