@@ -169,7 +169,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         try { found = await db.ScriptEvaluateAsync(LocateScript, Keys(matchID), [prefix]); }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            Interlocked.Increment(ref errors);
+            Failed(e);
             return new Located(false, null);
         }
         if (found.IsNull) return new Located(true, null);
@@ -238,10 +238,12 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
                 throw new TimeoutException("The renewal did not finish in time.");
             foreach (var (id, task) in writes)
                 if ((int)task.Result == 0) log("The match ID " + id + " held here was taken by another server while the directory was away.");
+            // A directory that stopped answering for a while without dropping the connection is back.
+            Reachable(true, null);
         }
         catch (Exception e) when (e is AggregateException or RedisException or TimeoutException)
         {
-            Interlocked.Increment(ref errors);
+            Failed(e);
             // Written at the next beat that reaches the directory.
             if (withRecords) Volatile.Write(ref recordsDue, 1);
         }
@@ -270,10 +272,20 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            Interlocked.Increment(ref errors);
+            Failed(e);
             result = default!;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Counts a failed call. One that found no answer in time takes the directory as unreachable until a renewal gets
+    /// through again, so a directory that hangs holds the server's loop up once, not for every request.
+    /// </summary>
+    private void Failed(Exception e)
+    {
+        Interlocked.Increment(ref errors);
+        if (e is TimeoutException) Reachable(false, "it did not answer in time");
     }
 
     /// <summary>A write nobody waits for; the next renewal repeats it if it is lost.</summary>
@@ -281,6 +293,6 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     {
         if (!Available) return;
         try { send(); }
-        catch (Exception e) when (e is RedisException or TimeoutException) { Interlocked.Increment(ref errors); }
+        catch (Exception e) when (e is RedisException or TimeoutException) { Failed(e); }
     }
 }

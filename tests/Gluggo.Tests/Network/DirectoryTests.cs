@@ -122,6 +122,26 @@ public sealed class DirectoryTests : IDisposable
         Assert.Equal(1, one.Lines.Count(l => l.Contains("reachable again")));
     }
 
+    [Fact]
+    public void A_directory_that_hangs_holds_a_request_up_once_and_is_taken_as_unreachable_until_it_answers_again()
+    {
+        using var redis = new RedisProcess();
+        var one = Start("127.0.0.1:3001", redis);
+        one.Host("HANG1");
+        redis.Pause(true);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            Assert.Null(one.TryHost("HANG2"));
+            Assert.False(one.Do(r => r.TakesMatches));
+            Assert.Null(one.TryHost("HANG3"));
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0, 1.5);
+        }
+        finally { redis.Pause(false); }
+        Eventually(() => one.Do(r => r.TakesMatches));
+        Assert.NotNull(one.TryHost("HANG4"));
+    }
+
     /// <summary>One server's registry on the shared directory, in a world of its own.</summary>
     private sealed class Server : IDisposable
     {

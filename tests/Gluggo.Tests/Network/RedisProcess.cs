@@ -58,6 +58,9 @@ public sealed class RedisProcess : IDisposable
         process = null;
     }
 
+    /// <summary>Holds the server still (SIGSTOP) or lets it go on (SIGCONT): it keeps its connections and answers nothing meanwhile.</summary>
+    public void Pause(bool paused) => Process.Start("kill", [paused ? "-STOP" : "-CONT", process!.Id.ToString()])!.WaitForExit();
+
     public void Dispose()
     {
         Stop();
