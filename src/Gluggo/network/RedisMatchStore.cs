@@ -99,7 +99,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
             EndPoints = { endpoint },
             AbortOnConnectFail = false,
             ConnectTimeout = 2000,
-            // The lobby commands wait for the directory on the server's loop: a directory that does not answer
+            // A host and a search wait for the directory on the server's loop: a directory that does not answer
             // must not hold the running matches up for long.
             SyncTimeout = 500,
             AsyncTimeout = 2000,
