@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gluggo.Engine;
 
 namespace Gluggo.Net;
@@ -43,6 +44,8 @@ public sealed class NetServer : NetEndpoint
 
     /// <summary>Commands run since the start.</summary>
     public long CommandsHandled { get; private set; }
+    /// <summary>Called on the main loop after each command with how long it took, its repeats queued.</summary>
+    public Action<TimeSpan>? CommandTimed;
 
     public bool IsRunning { get; private set; }
 
@@ -117,9 +120,11 @@ public sealed class NetServer : NetEndpoint
             return;
         }
         CommandsHandled++;
+        var start = Stopwatch.GetTimestamp();
         if (!target.RunCommand(command, reader, connection))
             throw new ProtocolException($"Object {netId} ({target.SpawnKey}) has no command {command}.");
         FlushDirty();
+        CommandTimed?.Invoke(Stopwatch.GetElapsedTime(start));
     }
 
     /// <summary>The reason a client gave for leaving, as a log line can show it; never empty.</summary>

@@ -7,7 +7,8 @@ catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>] [--address-limit 20] " +
-                            "[--announce] [--announce-name <name>] [--announce-interface <name,…>]");
+                            "[--announce] [--announce-name <name>] [--announce-interface <name,…>] " +
+                            "[--redis <host:port> [--public-address <host:port>]] [--admin-port <port> [--admin-bind 127.0.0.1]]");
     return 2;
 }
 

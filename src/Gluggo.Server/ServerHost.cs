@@ -11,7 +11,7 @@ namespace Gluggo.Server;
 /// comes (one at a time, on this thread) and otherwise steps the world at a fixed rate; every few seconds
 /// it prints one status line.
 /// </summary>
-public sealed class ServerHost
+public sealed partial class ServerHost
 {
     private const float FrameSeconds = 1f / 60f;
     private static readonly TimeSpan StatusInterval = TimeSpan.FromSeconds(5);
@@ -30,6 +30,7 @@ public sealed class ServerHost
         manager = ServerSetup.Load(world, options.AddressLimit);
         var transport = new TcpTransport(options.Bind, options.Port);
         using (world.Enter()) server = manager.StartServer(transport);
+        StartDirectoryAndAdmin(options, transport.LocalPort);
         Console.WriteLine($"Gluggo server listening on {options.Bind}:{transport.LocalPort}");
         if (options.Announce)
             announcer = GameAnnouncer.Start(options.AnnounceName ?? Environment.MachineName, transport.LocalPort, Console.WriteLine,
@@ -40,7 +41,7 @@ public sealed class ServerHost
     public void RequestStop()
     {
         stopping = true;
-        world.MainThread.Post(() => { });
+        world.MainThread.Post(StopTakingMatches);
     }
 
     public void Run()
@@ -75,7 +76,12 @@ public sealed class ServerHost
             }
         }
         announcer?.Dispose();
-        using (world.Enter()) manager.StopServer();
+        using (world.Enter())
+        {
+            StopTakingMatches();
+            manager.StopServer();
+        }
+        LeaveDirectory();
         // The write loops send every connection its closing frame.
         Thread.Sleep(300);
         Console.WriteLine("Gluggo server stopped.");

@@ -38,6 +38,8 @@ public sealed class GluggoPopupManager : Behaviour
         SettingsNotSaved = 31,
         SettingsNotSavedDiskFull = 32,
         OwnBoardsPathIsFile = 33,
+        MatchDirectoryUnavailable = 23,
+        ServerStopping = 24,
     }
 
     /// <summary>A value without a row of its own, for failures that have no reason: it opens the unexpected-error popup.</summary>
@@ -111,6 +113,10 @@ public sealed class GluggoPopupManager : Behaviour
     public LocalizedText settingsNotSavedDiskFullText = new(Table, 4065, "settingsNotSavedDiskFullText");
     public LocalizedText ownBoardsPathIsFileTitle = new(Table, 4066, "ownBoardsPathIsFileTitle");
     public LocalizedText ownBoardsPathIsFileText = new(Table, 4067, "ownBoardsPathIsFileText");
+    public LocalizedText matchDirectoryUnavailableTitle = new(Table, 4045, "matchDirectoryUnavailableTitle");
+    public LocalizedText matchDirectoryUnavailableText = new(Table, 4046, "matchDirectoryUnavailableText");
+    public LocalizedText serverStoppingTitle = new(Table, 4047, "serverStoppingTitle");
+    public LocalizedText serverStoppingText = new(Table, 4048, "serverStoppingText");
 
     public LocalizedText continueButtonText = new(Table, 4101, "continueButtonText");
     public LocalizedText cancelButtonText = new(Table, 4102, "cancelButtonText");
@@ -261,6 +267,8 @@ public sealed class GluggoPopupManager : Behaviour
         Reason.SettingsNotSaved => (settingsNotSavedTitle, settingsNotSavedText),
         Reason.SettingsNotSavedDiskFull => (settingsNotSavedTitle, settingsNotSavedDiskFullText),
         Reason.OwnBoardsPathIsFile => (ownBoardsPathIsFileTitle, ownBoardsPathIsFileText),
+        Reason.MatchDirectoryUnavailable => (matchDirectoryUnavailableTitle, matchDirectoryUnavailableText),
+        Reason.ServerStopping => (serverStoppingTitle, serverStoppingText),
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 

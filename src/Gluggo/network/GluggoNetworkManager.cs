@@ -26,6 +26,13 @@ public sealed class GluggoNetworkManager : NetworkManager
     private bool stopRequested;
     /// <summary>Set when the player started online play, whose connection opens the lobby.</summary>
     private bool openLobbyOnConnect;
+    /// <summary>The join (without an ID, the search) to repeat on the server that holds the match, once this device's
+    /// player object is there.</summary>
+    private (string matchID, string networkPlayerName)? pendingJoin;
+    /// <summary>When this device last moved to another server for a match; a few moves in a row end the attempt.</summary>
+    private readonly Queue<double> moves = new();
+    private const int MaxMoves = 3;
+    private const double MovesWindow = 10;
 
     public static GluggoNetworkManager? instance => InstanceOf<GluggoNetworkManager>();
 
@@ -107,6 +114,39 @@ public sealed class GluggoNetworkManager : NetworkManager
         connectingTo = null;
         matchChannel = null;
         StopClient();
+    }
+
+    /// <summary>
+    /// The match is held by the server at <paramref name="address"/>: this device connects there and joins the match
+    /// by its ID again, or, without an ID, searches there again. The lobby screen stays as it is.
+    /// </summary>
+    public void FollowMatch(string address, string matchID, string networkPlayerName)
+    {
+        var now = World.Time.unscaledTime;
+        while (moves.Count > 0 && now - moves.Peek() > MovesWindow) moves.Dequeue();
+        if (moves.Count >= MaxMoves || !ServerAddress.TryParse(address, out var host, out var port))
+        {
+            Logger.instance.Info("Not following the match " + matchID + " to " + address + ": it moved too often or the address is not host:port.", true);
+            if (matchID.Length > 0) lobbyScreen?.JoinSuccess(false, false, false, false, matchID);
+            else lobbyScreen?.SearchGameSuccess(false, "");
+            return;
+        }
+        moves.Enqueue(now);
+        Logger.instance.Info("Moving to the server at " + address + " for the match " + (matchID.Length > 0 ? matchID : "found by the search") + ".", true);
+        StopNetworkClient();
+        (stopRequested, openLobbyOnConnect) = (false, false);
+        pendingJoin = (matchID, networkPlayerName);
+        StartClient(new TcpTransport(host, port));
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The new server's own player object: the old one's copy goes only when its connection has closed.
+        if (pendingJoin is not { } join || !IsConnected || Client?.PlayerObject is not NetworkPlayer local) return;
+        pendingJoin = null;
+        if (join.matchID.Length > 0) local.JoinPrivateGame(join.matchID, join.networkPlayerName);
+        else local.SearchGame(join.networkPlayerName);
     }
 
     protected override void OnClientConnect()

@@ -10,6 +10,8 @@ public interface ILobbyScreen
     void SearchGameSuccess(bool success, string matchID);
     /// <summary>The server refused the online name of a host, join or search request, for the given reason.</summary>
     void MultiplayerNameRefused(string reason);
+    /// <summary>The server takes no new match now, for this reason.</summary>
+    void LobbyRefused(NetworkPlayer.LobbyRefusal reason);
     /// <summary>Makes the lobby row of another member's player object; none when the screen shows no rows.</summary>
     GameObject? CreatePlayerRow(NetworkPlayer player);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Gluggo.Engine;
 
@@ -63,13 +64,14 @@ public sealed class MatchMaker : Behaviour
     {
         playerIndex = -1;
         gamePlayerUIName = "";
-        if (store.Contains(matchID))
+        var match = new Match(matchID, player, publicMatch, new List<string>(gamePlayerTemplateNames), Utils.ToJitsiLink(matchID));
+        // Taken here or, with a shared directory, on any other server.
+        var reservation = store.Contains(matchID) ? Reservation.Taken : store.TryAdd(match);
+        if (reservation != Reservation.Reserved)
         {
-            Logger.instance.Info("Match ID already exists", true);
+            if (reservation == Reservation.Taken) Logger.instance.Info("Match ID already exists", true);
             return false;
         }
-        var match = new Match(matchID, player, publicMatch, new List<string>(gamePlayerTemplateNames), Utils.ToJitsiLink(matchID));
-        store.Add(match);
         player.currentMatch = match;
         playerIndex = 0;
         gamePlayerUIName = GetAndConsumeRandomGamePlayerString(match.gamePlayersStringsList!);
@@ -97,20 +99,38 @@ public sealed class MatchMaker : Behaviour
         gamePlayerUIName = GetAndConsumeRandomGamePlayerString(match.gamePlayersStringsList!);
         player.playerName = networkPlayerName;
         if (members.Count == maxNetworkPlayers) match.matchFull = true;
+        store.Changed(match);
         Logger.instance.Info("Match joined", true);
         return true;
     }
 
-    public bool SearchGame(out string matchID, IMatchMember player, out int playerIndex, out string gamePlayerUIName, string networkPlayerName)
+    public bool SearchGame(out string matchID, IMatchMember player, out int playerIndex, out string gamePlayerUIName, string networkPlayerName) =>
+        SearchGame(out matchID, player, out playerIndex, out gamePlayerUIName, networkPlayerName, out _);
+
+    /// <summary>
+    /// Joins the oldest open public lobby, or names the server that holds it when that is another one
+    /// (<paramref name="elsewhere"/>, with its ID in <paramref name="matchID"/>; false is returned then).
+    /// </summary>
+    public bool SearchGame(out string matchID, IMatchMember player, out int playerIndex, out string gamePlayerUIName, string networkPlayerName, out string? elsewhere)
     {
         matchID = "";
         playerIndex = -1;
         gamePlayerUIName = "";
-        foreach (var match in store.matches.ToArray())
+        elsewhere = null;
+        foreach (var listing in store.Lobbies() ?? [])
         {
+            var match = store.Find(listing.matchID);
+            var (inMatch, matchFull, publicMatch) = match is null
+                ? (listing.inMatch, listing.matchFull, listing.publicMatch)
+                : (match.inMatch, match.matchFull, match.publicMatch);
             Logger.instance.Info(string.Format("Checking match {0} | inMatch {1} | matchFull {2} | publicMatch {3}",
-                match.matchID, match.inMatch, match.matchFull, match.publicMatch), true);
-            if (match.inMatch || match.matchFull || !match.publicMatch) continue;
+                listing.matchID, inMatch, matchFull, publicMatch), true);
+            if (inMatch || matchFull || !publicMatch) continue;
+            if (match is null)
+            {
+                (matchID, elsewhere) = (listing.matchID, listing.address);
+                return false;
+            }
             if (!JoinGame(match.matchID, player, out playerIndex, out gamePlayerUIName, networkPlayerName)) continue;
             matchID = match.matchID;
             player.playerName = networkPlayerName;
@@ -118,6 +138,19 @@ public sealed class MatchMaker : Behaviour
         }
         return false;
     }
+
+    /// <summary>A live match with this ID that another server holds, if this one holds none.</summary>
+    public Task<Located> ElsewhereAsync(string matchID) =>
+        store.Contains(matchID) ? Task.FromResult(new Located(true, null)) : store.LocateAsync(matchID);
+
+    /// <summary>Commands refused since the start, by kind (the metrics read them from another thread).</summary>
+    public readonly ConcurrentDictionary<string, long> refusedCommands = new(StringComparer.Ordinal);
+
+    /// <summary>Set once the server is asked to stop: it plays its matches on and takes no new ones.</summary>
+    public bool draining;
+
+    /// <summary>Whether new matches may be hosted, joined or searched here now.</summary>
+    public bool TakesMatches => !draining && store.Available;
 
     /// <summary>
     /// Marks the match as playing and draws its first player, a position in the members ordered by player index.
@@ -128,6 +161,7 @@ public sealed class MatchMaker : Behaviour
         if (store.Find(matchID) is not { } match) return -1;
         match.inMatch = true;
         match.ResetBarriers();
+        store.Changed(match);
         return World.CurrentRandom.Next(match.players!.Count);
     }
 
@@ -147,6 +181,7 @@ public sealed class MatchMaker : Behaviour
             {
                 if (wasHost) members[0].isHost = true;
                 if (members.Count < maxNetworkPlayers) match.matchFull = false;
+                store.Changed(match);
             }
             else
             {

@@ -9,7 +9,7 @@ namespace Network;
 /// ready reports and the waiting barriers. The server handles the commands on its copy and answers with targeted
 /// calls that run on the clients' copies.
 /// </summary>
-public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
+public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
 {
     // Commands and targeted calls, numbered in this class.
     public const int CmdHostGameId = 0, CmdJoinPrivateGameId = 1, CmdSearchGameId = 2, DisconnectPlayerFromGameId = 3,
@@ -154,6 +154,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
             case TargetWaitingBarrierId: TargetWaitingBarrier(args.ReadInt32()); break;
             case TargetMultiplayerNameRefusedId: TargetMultiplayerNameRefused(args.ReadString() ?? ""); break;
+            case TargetJoinElsewhereId: TargetJoinElsewhere(args.ReadString() ?? "", args.ReadString() ?? "", args.ReadString() ?? ""); break;
+            case TargetLobbyRefusedId: TargetLobbyRefused(args.ReadInt32()); break;
             default: return false;
         }
         return true;
@@ -275,7 +277,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void CmdHostGame(string randomMatchID, bool publicMatch, string networkPlayerName)
     {
-        if (InLiveMatch("CmdHostGame") || NameRefused("CmdHostGame", networkPlayerName)) return;
+        if (InLiveMatch("CmdHostGame") || NameRefused("CmdHostGame", networkPlayerName) || RefusedByDirectory("CmdHostGame")) return;
         // A string longer than an ID is not kept or repeated back: with the reply's other fields it might not fit in a frame.
         var proposedID = randomMatchID.Length <= MatchMaker.MatchIDLength ? randomMatchID : "";
         // A taken ID fails, which would tell a code guesser that a match exists: every host counts.
@@ -303,12 +305,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         }
         (playerIndex, gamePlayerUIName) = (index, look);
         Log.Info(networkPlayerName + ": Hosting game '" + proposedID + "' failed.", true);
-        SendTargetHostGame(false, proposedID);
+        if (!RefusedByDirectory("CmdHostGame")) SendTargetHostGame(false, proposedID);
     }
 
     public void CmdJoinPrivateGame(string _matchID, string networkPlayerName)
     {
-        if (InLiveMatch("CmdJoinPrivateGame") || NameRefused("CmdJoinPrivateGame", networkPlayerName)) return;
+        if (InLiveMatch("CmdJoinPrivateGame") || NameRefused("CmdJoinPrivateGame", networkPlayerName) || RefusedByDirectory("CmdJoinPrivateGame")) return;
         if (_matchID.Length > MatchMaker.MatchIDLength)
         {
             // No match has such an ID; the reply does not repeat it, as it might not fit in a frame.
@@ -323,6 +325,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             SendTargetJoinPrivateGameFailed(false, false, false, _matchID);
             return;
         }
+        if (Routed(_matchID, networkPlayerName)) return;
         matchID = _matchID;
         playerName = networkPlayerName;
         var joined = Registry.JoinGame(_matchID, this, out var index, out var look, networkPlayerName);
@@ -341,14 +344,20 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
 
     public void CmdSearchGame(string networkPlayerName)
     {
-        if (InLiveMatch("CmdSearchGame") || NameRefused("CmdSearchGame", networkPlayerName)) return;
+        if (InLiveMatch("CmdSearchGame") || NameRefused("CmdSearchGame", networkPlayerName) || RefusedByDirectory("CmdSearchGame")) return;
         if (Held("CmdSearchGame", networkPlayerName, search: true))
         {
             SendTargetSearchGame([Connection], false, [], networkPlayerName);
             return;
         }
         Strike("CmdSearchGame", search: true);
-        var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName);
+        var found = Registry.SearchGame(out var id, this, out var index, out var look, networkPlayerName, out var elsewhere);
+        if (elsewhere is not null)
+        {
+            SendTargetJoinElsewhere(elsewhere, "", networkPlayerName);
+            return;
+        }
+        if (RefusedByDirectory("CmdSearchGame")) return;
         (matchID, playerIndex, gamePlayerUIName) = (id, index, look);
         if (found)
         {
@@ -433,6 +442,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         if (!IsOwn("CmdSetMatchAsInLobby", _matchID, playerIndex)) return;
         if (Registry.store.Find(_matchID) is not { } match) return;
         match.inMatch = false;
+        Registry.store.Changed(match);
         foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
         Log.Info("Set match with ID " + _matchID + " as in lobby.", true);
     }
@@ -536,7 +546,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         var addressWait = search ? TimeSpan.Zero : Registry.addressLimiter.Blocked(AddressKey, now);
         if (connectionWait <= TimeSpan.Zero && addressWait <= TimeSpan.Zero) return false;
         var (wait, by) = connectionWait >= addressWait ? (connectionWait, "this connection") : (addressWait, "address " + AddressKey);
-        Refused(command, "too many lobby requests from " + by + " ('" + request + "'); next one taken in " + Math.Ceiling(wait.TotalSeconds) + " s");
+        Refused(command, "too many lobby requests from " + by + " ('" + request + "'); next one taken in " + Math.Ceiling(wait.TotalSeconds) + " s", "rate limited");
         return true;
     }
 
@@ -551,8 +561,12 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             Refused(command, "address " + AddressKey + " made too many lobby requests; it waits " + Registry.addressLimiter.Blocked(AddressKey, now).TotalSeconds + " s");
     }
 
-    private void Refused(string command, string reason) =>
+    /// <summary>Logs a refused command and counts it by <paramref name="kind"/> for the operators.</summary>
+    private void Refused(string command, string reason, string kind = "not permitted")
+    {
+        Registry.refusedCommands.AddOrUpdate(kind, 1, static (_, n) => n + 1);
         Log.Error("Ignored " + command + " from " + Owner + ": " + reason + ".", true);
+    }
 
     // Client-side targeted-call handlers, run on this client's copy of the object the call was made on.
 

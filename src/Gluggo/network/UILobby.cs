@@ -347,6 +347,16 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         GluggoPopupManager.Open(GluggoPopupManager.Reason.ReasonTransparentButtonInappropriateMultiplayerName);
     }
 
+    /// <summary>The server takes no new match now: the search stops, the controls come back and a popup says why.</summary>
+    public void LobbyRefused(NetworkPlayer.LobbyRefusal reason)
+    {
+        if (searching) CancelSearchGame();
+        SetSelectables(true);
+        GluggoPopupManager.Open(reason == NetworkPlayer.LobbyRefusal.ServerStopping
+            ? GluggoPopupManager.Reason.ServerStopping
+            : GluggoPopupManager.Reason.MatchDirectoryUnavailable);
+    }
+
     private IEnumerator<object?> SearchingAnimation()
     {
         loadingCircleCanvas.SetActive(true);

@@ -25,6 +25,15 @@ public sealed class ServerProgram : IDisposable
     public Process Process { get; }
     public int Port { get; }
 
+    /// <summary>A path on the admin port the server was given.</summary>
+    public string AdminUrl(string path) => Line("Health and metrics at ")!.Split(" at ")[^1].TrimEnd('/') + path;
+
+    /// <summary>Every line written so far that contains <paramref name="part"/>.</summary>
+    public List<string> Lines(string part)
+    {
+        lock (lines) return lines.Where(l => l.Contains(part)).ToList();
+    }
+
     /// <summary>The first line written so far that contains <paramref name="part"/>.</summary>
     public string? Line(string part)
     {

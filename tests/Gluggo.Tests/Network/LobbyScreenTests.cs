@@ -424,6 +424,31 @@ public class LobbyScreenTests
         Assert.Empty(ben.Test.Exceptions);
     }
 
+    [Fact]
+    public void A_server_that_takes_no_new_match_says_why_and_the_controls_come_back()
+    {
+        using var party = new Party();
+        var ben = party.Named("Ben");
+        party.Server.OnServer(() => MatchMaker.instance!.draining = true);
+        ben.Press("OverviewHostButton");
+        ben.Press("HostPublicButton");
+        party.Until(() => ben.Popup == Reason.ServerStopping);
+        Assert.True(ben.Do(() => UILobby.instance!.lobbySelectables.All(b => b.Interactable)));
+        ben.Press("LeftButton");
+        party.Until(() => ben.Popup is null);
+
+        // A directory that cannot be reached: the search stops at its first answer.
+        using var away = new RedisMatchStore("127.0.0.1:" + RedisProcess.FreePort(), "127.0.0.1:1", _ => { });
+        party.Server.OnServer(() => (MatchMaker.instance!.draining, MatchMaker.instance.store) = (false, away));
+        var cleo = party.Named("Cleo");
+        cleo.Press("OverviewJoinButton");
+        cleo.Press("JoinPublicButton");
+        party.Until(() => cleo.Popup == Reason.MatchDirectoryUnavailable);
+        Assert.False(cleo.Shows("LoadingCircle"));
+        Assert.True(cleo.Shows("JoinPublicButton"));
+        Assert.Equal("Matches paused", cleo.Do(() => cleo.Test.World.FindBehaviours<GluggoPopupManager>().Single().reasonTitleText.Text));
+    }
+
     /// <summary>A server that takes the connection and never says a word.</summary>
     private static System.Net.Sockets.TcpListener SilentListener()
     {

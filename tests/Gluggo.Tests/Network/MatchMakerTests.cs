@@ -4,20 +4,32 @@ using Network;
 
 namespace Gluggo.Tests;
 
-/// <summary>The registry on its own: a server world with the match maker and member objects.</summary>
+/// <summary>
+/// The registry on its own: a server world with the match maker and member objects. Its rules hold alike with the
+/// in-memory store and with the Redis directory.
+/// </summary>
 public class MatchMakerTests : IDisposable
 {
     private static readonly string[] Looks = ["a", "b", "c", "d", "e", "f", "g", "h"];
     private readonly TestWorld server = new();
-    private readonly MatchMaker registry;
+    private MatchMaker registry = null!;
+    private RedisMatchStore? redis;
 
-    public MatchMakerTests()
+    public void Dispose()
+    {
+        redis?.Dispose();
+        server.Dispose();
+    }
+
+    /// <summary>The registry on the named store: "memory", or "redis" under a key prefix of this test's own.</summary>
+    private void Use(string store)
     {
         using var _ = server.Enter();
         registry = new GameObject("MatchMaker").AddComponent<MatchMaker>(m => m.gamePlayerTemplateNames.AddRange(Looks));
+        if (store != "redis") return;
+        redis = new RedisMatchStore(RedisProcess.Shared.Endpoint, "127.0.0.1:1", _ => { }, "test-" + Guid.NewGuid().ToString("N") + ":");
+        registry.store = redis;
     }
-
-    public void Dispose() => server.Dispose();
 
     private T Do<T>(Func<T> action)
     {
@@ -50,9 +62,12 @@ public class MatchMakerTests : IDisposable
 
     private void Leave(NetworkPlayer p) => Do(() => { registry.DisconnectPlayerOnServer(p.playerIndex, p.matchID); return 0; });
 
-    [Fact]
-    public void A_live_id_cannot_be_hosted_again_until_its_match_has_ended()
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void A_live_id_cannot_be_hosted_again_until_its_match_has_ended(string store)
     {
+        Use(store);
         var host = Host("BBBBB");
         var second = Member();
         Assert.False(Do(() => registry.HostGame("BBBBB", second, true, out var index, out var look, "x") || index != -1 || look != ""));
@@ -62,9 +77,12 @@ public class MatchMakerTests : IDisposable
         Host("BBBBB");
     }
 
-    [Fact]
-    public void Joiners_take_the_lowest_free_index_and_the_eighth_fills_the_match()
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void Joiners_take_the_lowest_free_index_and_the_eighth_fills_the_match(string store)
     {
+        Use(store);
         Host("CCCCC");
         var members = Enumerable.Range(0, 3).Select(_ => Join("CCCCC")!).ToList();
         Leave(members[0]);
@@ -89,9 +107,12 @@ public class MatchMakerTests : IDisposable
         Assert.Null(Join("EEEEE"));
     }
 
-    [Fact]
-    public void A_search_skips_private_full_and_playing_matches_and_joins_the_oldest_open_lobby()
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void A_search_skips_private_full_and_playing_matches_and_joins_the_oldest_open_lobby(string store)
     {
+        Use(store);
         Host("PRIV1", publicMatch: false);
         Host("FULL1");
         while (registry.matches[1].players!.Count < MatchMaker.maxNetworkPlayers) Join("FULL1");
@@ -109,9 +130,12 @@ public class MatchMakerTests : IDisposable
         Assert.False(Do(() => registry.SearchGame(out var id, nobody, out var index, out var look, "n") || id != "" || index != -1 || look != ""));
     }
 
-    [Fact]
-    public void The_host_role_passes_to_the_longest_standing_member_and_the_last_leave_ends_the_match()
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void The_host_role_passes_to_the_longest_standing_member_and_the_last_leave_ends_the_match(string store)
     {
+        Use(store);
         var host = Host("HHHHH");
         var second = Join("HHHHH")!;
         var third = Join("HHHHH")!;
@@ -128,9 +152,12 @@ public class MatchMakerTests : IDisposable
         Leave(third);
     }
 
-    [Fact]
-    public void Leaving_a_playing_match_keeps_it_closed_to_joiners()
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void Leaving_a_playing_match_keeps_it_closed_to_joiners(string store)
     {
+        Use(store);
         Host("GGGGG");
         while (registry.matches[0].players!.Count < MatchMaker.maxNetworkPlayers) Join("GGGGG");
         Do(() => registry.BeginGame("GGGGG"));
@@ -138,9 +165,12 @@ public class MatchMakerTests : IDisposable
         Assert.Null(Join("GGGGG"));
     }
 
-    [Fact]
-    public void Two_matches_each_hand_out_all_eight_looks()
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void Two_matches_each_hand_out_all_eight_looks(string store)
     {
+        Use(store);
         foreach (var id in new[] { "MMMM1", "MMMM2" })
         {
             var members = new List<NetworkPlayer> { Host(id) };

@@ -40,9 +40,10 @@ public sealed class OnlineWorlds : IDisposable
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();
 
-    public Client Connect()
+    /// <param name="serverPort">Another server than this one's, for clients of several servers.</param>
+    public Client Connect(int? serverPort = null)
     {
-        var client = new Client(port);
+        var client = new Client(serverPort ?? port);
         Clients.Add(client);
         Until(() => client.Do(_ => GluggoNetworkHelper.instance is not null && NetworkPlayer.LocalNetworkPlayer is not null));
         client.Listen();
@@ -128,6 +129,7 @@ public sealed class OnlineWorlds : IDisposable
             Received.Add("JoinFailed full " + matchFull + " playing " + inMatch + " exists " + matchExists + " " + matchID);
         public void SearchGameSuccess(bool success, string matchID) => Received.Add("Search " + success + " " + matchID);
         public void MultiplayerNameRefused(string reason) => Received.Add("NameRefused " + reason);
+        public void LobbyRefused(NetworkPlayer.LobbyRefusal reason) => Received.Add("Refused " + reason);
         public GameObject? CreatePlayerRow(NetworkPlayer player) => null;
     }
 }
