@@ -63,6 +63,9 @@ public sealed class Match
         return all && !wereAll;
     }
 
+    /// <summary>Server: the game the match plays or last played, from its begin on.</summary>
+    public MatchReferee? referee;
+
     /// <summary>The number of the last barrier of the running game that woke; later reports of it wake nothing.</summary>
     public int wokenBarrierNumber;
 

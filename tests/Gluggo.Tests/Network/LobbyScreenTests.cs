@@ -90,8 +90,18 @@ public class LobbyScreenTests
 
         public string Address => "127.0.0.1:" + Server.Port;
 
-        /// <summary>Whether the devices made from now on are development builds.</summary>
-        public bool Development { get; init; }
+        /// <summary>Whether the devices made from now on are development builds; a server in this process then takes their debug aids.</summary>
+        public bool Development
+        {
+            get => development;
+            init
+            {
+                development = value;
+                if (serverPort is null) Server.DevelopmentServer = value;
+            }
+        }
+
+        private readonly bool development;
 
         /// <summary>The language code the devices made from now on speak.</summary>
         public string? Language { get; init; }

@@ -44,7 +44,7 @@ public sealed class OnlineBoardMatch : IDisposable
         }
     }
 
-    public InProcessMatchRelay Relay { get; } = new();
+    public InProcessMatchRelay Relay { get; } = new(startingPosition: WithTurn);
     public List<TestWorld> Devices { get; } = new();
 
     /// <summary>Steps every device a frame at a time, the relay delivering between frames.</summary>
