@@ -134,7 +134,7 @@ public sealed class MatchMaker : Behaviour
         match.ResetBarriers();
         var random = World.CurrentRandom;
         return match.referee = new MatchReferee(theme, random.Next(match.players!.Count), new Random(random.Next()), developmentServer,
-            line => Logger.instance.Info(line, true)) { FirstCard = random.Next(FirstCards) };
+            line => Logger.instance.Info("Match " + matchID + ": " + line, true)) { FirstCard = random.Next(FirstCards) };
     }
 
     /// <summary>Takes a member out of its match: hands the host role on, reopens a full lobby, ends an empty match.</summary>

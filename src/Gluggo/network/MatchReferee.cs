@@ -155,8 +155,8 @@ public sealed class MatchReferee
     /// </summary>
     public string? ChallengeEvent(int seat, string eventString, List<Outcome> outcomes)
     {
-        if (openKind is not { } kind) return "no challenge is open";
-        if (!HasControls(kind, seat)) return "seat " + seat + " has no controls of the open " + kind + " challenge";
+        if (openKind is not { } kind) return "no challenge is open for the event '" + eventString + "'";
+        if (!HasControls(kind, seat)) return "seat " + seat + " has no controls of the open " + kind + " challenge for the event '" + eventString + "'";
         outcomes.Add(Next(OutcomeKind.ChallengeEvent, seat) with { Event = eventString });
         if (eventString == AbstractChallengeLogic.EventClearUI) CloseChallenge(seat, outcomes);
         else if (kind == FieldProperty.IsFavoriteField) Favorite(eventString);
@@ -227,9 +227,12 @@ public sealed class MatchReferee
 
     private void StartTurn()
     {
+        if (Turn > 0) LogTurnHash();
         skipOffered = false;
         rules.ChooseNextPlayer();
     }
+
+    private void LogTurnHash() => Info?.Invoke("State hash after turn " + Turn + ": " + State.ComputeHash().ToString("x16"));
 
     /// <summary>Ends a move on <paramref name="field"/> as every device will; a teleport carries on at once.</summary>
     private void Land(ChallengeField field, int seat, List<Outcome> outcomes)
@@ -245,6 +248,7 @@ public sealed class MatchReferee
                     field = rules.BeginDirectMove(to)!;
                     continue;
                 case MoveEffect.GameOver:
+                    LogTurnHash();
                     return;
                 // Online the start field opens no popup: its turn is over at once.
                 case MoveEffect.Challenge when end.Challenge.fieldProperty == FieldProperty.IsStartField:
