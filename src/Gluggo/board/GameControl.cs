@@ -177,10 +177,15 @@ public sealed class GameControl : Behaviour
         NextPlayersTurn();
     }
 
-    // Development builds record the state at the end of every turn, so two computers' logs show where they part.
+    // Development builds record the state at the end of every turn, so two computers' logs show where they part;
+    // online the server compares it with its own game's.
     private void LogStateHash()
     {
-        if (World.IsDevelopmentBuild) Log.Info("State hash after turn " + state.turnsStarted + ": " + ComputeStateHash().ToString("x16"), true);
+        var online = GluggoNetworkManager.IsNetworkGame;
+        if (!online && !World.IsDevelopmentBuild) return;
+        var hash = ComputeStateHash();
+        if (World.IsDevelopmentBuild) Log.Info("State hash after turn " + state.turnsStarted + ": " + hash.ToString("x16"), true);
+        if (online) GluggoNetworkHelper.instance?.SendStateHash(state.turnsStarted, hash);
     }
 
     /// <summary>Takes a player who left out of the turn order; true when that player had the turn, which the caller then passes on.</summary>

@@ -16,7 +16,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     public const int InitFieldsForAllClientsId = (int)OutcomeKind.Board, RollTheNetworkDiceId = (int)OutcomeKind.Roll,
         MoveActiveNetworkPlayerToIndexId = (int)OutcomeKind.Move, TeleportToRandomFieldId = (int)OutcomeKind.Teleport,
         ChallengeEventId = (int)OutcomeKind.ChallengeEvent, AllowAllPlayersToSkipTheCurrentTurnId = (int)OutcomeKind.SkipOffered,
-        SkipCurrentTurnId = (int)OutcomeKind.Skip;
+        SkipCurrentTurnId = (int)OutcomeKind.Skip, StateHashId = SkipCurrentTurnId + 1;
 
     /// <summary>Client: the first player's place in the turn order of the game that begins, as the begin brought it.</summary>
     public int startingPlayerIndex;
@@ -65,7 +65,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     /// </summary>
     protected override bool OnCommand(int command, NetReader args, NetConnection sender)
     {
-        if (command is < InitFieldsForAllClientsId or > SkipCurrentTurnId) return false;
+        if (command is < InitFieldsForAllClientsId or > StateHashId) return false;
         var matchID = args.ReadString() ?? "";
         if (!serverPlayerConnections.TryGet(matchID, out var connections)) return true;
         if (SeatOf(connections, sender) is not { } seat)
@@ -111,6 +111,12 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
             case TeleportToRandomFieldId:
                 var (from, to) = (args.ReadInt32(), args.ReadInt32());
                 return "a teleport from field " + from + " to " + to + " is the server's to draw, never a member's";
+            case StateHashId:
+                var (turn, hash) = (args.ReadInt32(), args.ReadUInt32() | (ulong)args.ReadUInt32() << 32);
+                // A difference is noticed, not refused: nothing is relayed either way.
+                if (match?.referee?.CompareStateHash(seat, turn, hash) is { } difference)
+                    Logger.instance.Error("The game of match '" + match.matchID + "' differs on a device: " + difference + ".", true);
+                return null;
         }
         var number = command is RollTheNetworkDiceId or MoveActiveNetworkPlayerToIndexId ? args.ReadInt32() : 0;
         var eventString = command == ChallengeEventId ? args.ReadString() ?? "" : "";
@@ -218,6 +224,9 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     public void InitFieldsForAllClients(int[] hashcode) => Channel?.CmdInitFieldsForAllClients(MatchID, hashcode);
 
     public void AllowAllPlayersToSkipTheCurrentTurn() => Channel?.CmdAllowAllPlayersToSkipTheCurrentTurn(MatchID);
+
+    /// <summary>Tells the server this device's state hash after a turn, for it to compare with its own game's.</summary>
+    public void SendStateHash(int turn, ulong hash) => Channel?.CmdStateHash(MatchID, turn, hash);
 
     public void SkipCurrentTurn()
     {

@@ -24,6 +24,8 @@ public interface IMatchChannel
     void CmdInitFieldsForAllClients(string matchID, int[] hashcode);
     void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID);
     void CmdSkipCurrentTurn(string matchID);
+    /// <summary>This device's state hash after a turn; the server compares it with its game's and logs a difference.</summary>
+    void CmdStateHash(string matchID, int turn, ulong hash);
     void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber);
     void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady);
 }

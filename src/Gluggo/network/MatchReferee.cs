@@ -37,6 +37,8 @@ public sealed class MatchReferee
     /// <summary>The kind whose controls the open challenge has: the field's, or the one a favourite field chose.</summary>
     private FieldProperty? openKind;
     private List<ChallengeScriptableObject> favoriteChoices = new();
+    /// <summary>The game's hash after each turn, as every device's should be then.</summary>
+    private readonly Dictionary<int, ulong> turnHashes = new();
     private int favoriteChosen;
 
     /// <param name="startingPosition">The first player's place among the seats ordered by player index.</param>
@@ -180,6 +182,15 @@ public sealed class MatchReferee
         StartTurn();
     }
 
+    /// <summary>
+    /// A device's hash of its game after <paramref name="turn"/>: how it differs from this game's then, or none when
+    /// it agrees (or the turn has not ended here).
+    /// </summary>
+    public string? CompareStateHash(int seat, int turn, ulong hash) =>
+        turnHashes.TryGetValue(turn, out var own) && own != hash
+            ? "the game of seat " + seat + " after turn " + turn + " has the hash " + hash.ToString("x16") + ", the server's " + own.ToString("x16")
+            : null;
+
     /// <summary>Whether the seat's controls act in a challenge of this kind: most are the turn's player's, two the others'.</summary>
     public bool HasControls(FieldProperty kind, int seat) =>
         seats.Contains(seat) && kind switch
@@ -232,7 +243,11 @@ public sealed class MatchReferee
         rules.ChooseNextPlayer();
     }
 
-    private void LogTurnHash() => Info?.Invoke("State hash after turn " + Turn + ": " + State.ComputeHash().ToString("x16"));
+    private void LogTurnHash()
+    {
+        var hash = turnHashes[Turn] = State.ComputeHash();
+        Info?.Invoke("State hash after turn " + Turn + ": " + hash.ToString("x16"));
+    }
 
     /// <summary>Ends a move on <paramref name="field"/> as every device will; a teleport carries on at once.</summary>
     private void Land(ChallengeField field, int seat, List<Outcome> outcomes)

@@ -87,4 +87,11 @@ public sealed class NetworkMatchChannel : IMatchChannel
     public void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID) => OnHelper(GluggoNetworkHelper.AllowAllPlayersToSkipTheCurrentTurnId, matchID, _ => { });
 
     public void CmdSkipCurrentTurn(string matchID) => OnHelper(GluggoNetworkHelper.SkipCurrentTurnId, matchID, _ => { });
+
+    public void CmdStateHash(string matchID, int turn, ulong hash) => OnHelper(GluggoNetworkHelper.StateHashId, matchID, w =>
+    {
+        w.WriteInt32(turn);
+        w.WriteUInt32((uint)hash);
+        w.WriteUInt32((uint)(hash >> 32));
+    });
 }

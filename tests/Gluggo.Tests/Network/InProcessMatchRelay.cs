@@ -24,6 +24,8 @@ public sealed class InProcessMatchRelay(int startingPosition = 0) : IMatchChanne
     /// <summary>The faces of every roll relayed.</summary>
     public List<int[]> Rolls { get; } = new();
     public List<(int From, int To)> Teleports { get; } = new();
+    /// <summary>How a device's state hash after a turn differed from the referee's game, in order.</summary>
+    public List<string> Differences { get; } = new();
     /// <summary>Why the referee refused commands, in order.</summary>
     public List<string> Refusals { get; } = new();
 
@@ -86,6 +88,11 @@ public sealed class InProcessMatchRelay(int startingPosition = 0) : IMatchChanne
         Judge(nameof(CmdAllowAllPlayersToSkipTheCurrentTurn), seat => Referee.OfferSkip(seat, outcomes));
 
     public void CmdSkipCurrentTurn(string matchID) => Judge(nameof(CmdSkipCurrentTurn), seat => Referee.Skip(seat, outcomes));
+
+    public void CmdStateHash(string matchID, int turn, ulong hash)
+    {
+        if (Referee.CompareStateHash(NetworkPlayer.LocalNetworkPlayer!.playerIndex, turn, hash) is { } difference) Differences.Add(difference);
+    }
 
     public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber)
     {

@@ -106,6 +106,34 @@ public class ServerAuthorityTests
         }
     }
 
+    [Fact]
+    public void A_device_whose_game_parted_from_the_servers_is_noticed_at_the_end_of_the_turn()
+    {
+        using var party = new Party { Development = true };
+        var (anna, _, _) = OnlineGameTests.Lobby(party, 0);
+        anna.Press("BeginGameButton");
+        party.Until(() => party.Devices.All(OnlineGameTests.DieShown), 20);
+        var id = anna.Do(() => NetworkPlayer.LocalNetworkPlayer!.matchID);
+        var holder = party.Devices.Single(d => Seat(d) == party.Server.Referee(id).SeatWithTheTurn);
+        // One device counts a sip the others never drank.
+        var parted = party.Devices.First(d => d != holder);
+        parted.Do(() => GameControl.instance!.State.sipsCounted += 1);
+
+        // A throw to the nearest field whose challenge the holder ends with its continue button alone.
+        var fields = party.Server.Referee(id).State.fields;
+        var throwTo = Enumerable.Range(1, 6).First(i => fields[i].challenge!.fieldProperty is FieldProperty.NoFieldProperty
+            or FieldProperty.IsShotField or FieldProperty.IsCategoryField or FieldProperty.IsOutbidField or FieldProperty.IsRuleField
+            or FieldProperty.IsNeverEverField);
+        holder.Do(() => { holder.Host.PressKey(Key.D1 + throwTo - 1); return 0; });
+        party.Until(() => holder.Shows("ContinueButton"), 20);
+        holder.Press("ContinueButton");
+        party.Until(() => party.Server.ServerLines.Any(l => l.StartsWith("The game of match '" + id + "' differs", StringComparison.Ordinal)), 20);
+        Settle(party);
+
+        var difference = Assert.Single(party.Server.ServerLines, l => l.StartsWith("The game of match ", StringComparison.Ordinal));
+        Assert.Contains("the game of seat " + Seat(parted) + " after turn 1 has the hash ", difference);
+    }
+
     private static void Settle(Party party) => Gluggo.Tests.Net.Stepping.For(party.Step, 0.3);
 
     private static int Seat(Device d) => d.Do(() => NetworkPlayer.LocalNetworkPlayer!.playerIndex);

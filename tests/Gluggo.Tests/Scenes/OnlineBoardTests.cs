@@ -111,6 +111,8 @@ public sealed class OnlineBoardTests : IDisposable
     {
         var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
         Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        // Every device's game agreed with the server's after each turn.
+        Assert.Empty(relay.Differences);
     }
 
     /// <summary>
