@@ -425,7 +425,9 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (!IsOwn("CmdWaitingBarrier", matchIdentifier, playerIdx)) return;
         if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
-        member.barrierNumber = barrierNumber;
+        if (!match.ReachBarrier(member, barrierIdentifier, barrierNumber, out var first))
+            Log.Error("Barrier " + barrierNumber + " of match '" + matchIdentifier + "' was reached by player " + playerIdx + " as " + barrierIdentifier
+                + " but first as " + first + ": the devices are at different points of the game.", true);
         CheckAndWakeupBarrier(match);
     }
 

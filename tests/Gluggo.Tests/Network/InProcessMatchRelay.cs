@@ -97,8 +97,7 @@ public sealed class InProcessMatchRelay(int startingPosition = 0) : IMatchChanne
     public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber)
     {
         Commands.Add(nameof(CmdWaitingBarrier));
-        var member = Match.Member(playerIdx)!;
-        member.barrierNumber = barrierNumber;
+        Match.ReachBarrier(Match.Member(playerIdx)!, barrierIdentifier, barrierNumber, out _);
         while (Match.TryWakeBarrier(out var number))
             pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier(number));
     }

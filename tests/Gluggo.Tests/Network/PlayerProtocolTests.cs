@@ -145,6 +145,24 @@ public class PlayerProtocolTests : IDisposable
     }
 
     [Fact]
+    public void A_barrier_one_member_reached_under_another_name_is_logged_and_still_wakes_by_its_number()
+    {
+        var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
+        var id = Lobby(net, a, b, c);
+        a.Do(p => p.BeginGame());
+        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("MatchID: " + id + " | Beginning")));
+
+        var woken = 0;
+        a.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken++));
+        b.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken++));
+        c.Do(p => p.WaitingBarrier(Barrier("clearUI"), () => woken++));
+        net.Until(() => woken == 3);
+
+        Assert.Single(net.ServerLines, l => l == "Barrier 1 of match '" + id + "' was reached by player " + c.Do(p => p.playerIndex) + " as "
+            + Barrier("clearUI") + " but first as " + Barrier("nextCard") + ": the devices are at different points of the game.");
+    }
+
+    [Fact]
     public void The_same_barrier_twice_in_a_row_wakes_each_time_only_when_the_slowest_member_arrives()
     {
         var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
