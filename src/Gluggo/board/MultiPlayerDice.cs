@@ -23,8 +23,10 @@ public sealed class MultiPlayerDice : IDice
         {
             // Keys roll as taps do: until the relay comes back, a second press would send a second roll.
             if (dice is not null) dice.rollOnItsWay = true;
-            // The server draws the faces; a development build's forced result goes with the ask.
-            GluggoNetworkHelper.instance?.RollTheNetworkDice(dice?.DiceInterface is DiceDebugFaker { FakeDiceNumber: { } forced } ? forced : MatchReferee.NoForcedFace);
+            // The server draws the faces; a development build's forced result goes with the ask where the server takes it.
+            var helper = GluggoNetworkHelper.instance;
+            var forced = helper?.serverTakesDebugAids == true && dice?.DiceInterface is DiceDebugFaker { FakeDiceNumber: { } face } ? face : MatchReferee.NoForcedFace;
+            helper?.RollTheNetworkDice(forced);
             Logger.instance.Info("Local player '" + name + "' with player index '" + index + "' has the turn. Thus, allowing to roll the dice.", true);
         }
         else

@@ -4,8 +4,9 @@ using Gluggo.Net;
 namespace Network;
 
 /// <summary>
-/// Relays the in-game actions of an online match: a sender sends a command, the server repeats it as a targeted call
-/// to every member, the sender included, and every member carries out the same effect in the same order.
+/// The in-game traffic of an online match. A device sends what its player wants; the server hands it, with the
+/// sender's seat, to the match's game (<see cref="MatchReferee"/>) and relays what that game decided to every member,
+/// the sender included, as numbered outcomes that every member carries out in the same order.
 /// </summary>
 public sealed class GluggoNetworkHelper : NetworkBehaviour
 {
@@ -23,6 +24,8 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     public Action<string>? OnChallengeEvent;
     /// <summary>Client: where the suggestion decks of the game that begins start, the same on every member of the match.</summary>
     public int synchronizedRandomNumber;
+    /// <summary>Client: whether the server's game takes a development build's forced faces and direct moves.</summary>
+    public bool serverTakesDebugAids;
     public TaskHandle? CurrentDiceRollTask;
     // Relayed moves of the token not yet run, in relay order, each with the moment it waits for.
     private readonly Queue<(Func<bool> Due, Action Run)> moves = new();

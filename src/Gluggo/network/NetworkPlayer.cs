@@ -146,7 +146,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
                 TargetSearchGame(args.ReadBool(), args.ReadString() ?? "", args.ReadList(static r => r.ReadObject<NetworkPlayer>(), 4) ?? [],
                     args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
                 break;
-            case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32(), args.ReadInt32()); break;
+            case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32(), args.ReadInt32(), args.ReadBool()); break;
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
             case TargetWaitingBarrierId: TargetWaitingBarrier(args.ReadInt32()); break;
             default: return false;
@@ -199,12 +199,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         foreach (var connection in to) SendTarget(connection, w);
     }
 
-    private void SendTargetBeginGame(int startingPlayerIndex, int theme, int firstCard)
+    private void SendTargetBeginGame(int startingPlayerIndex, int theme, int firstCard, bool debugAids)
     {
         using var w = BeginTarget(TargetBeginGameId);
         w.WriteInt32(startingPlayerIndex);
         w.WriteInt32(theme);
         w.WriteInt32(firstCard);
+        w.WriteBool(debugAids);
         SendTarget(Connection, w);
     }
 
@@ -378,12 +379,13 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
             return;
         }
         // The game's first player and first card go with the begin, drawn for this match alone; the host's theme
-        // too, so every member builds the board from the same content.
+        // too, so every member builds the board from the same content; and whether the game takes debug aids, so a
+        // development build sends none to a server that would refuse them.
         var game = Registry.BeginGame(matchID, IsOnlineTheme(lobbyTheme) ? (Themes)lobbyTheme : Themes.Default)!;
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
-            member.SendTargetBeginGame(game.StartingPosition, lobbyTheme, game.FirstCard);
+            member.SendTargetBeginGame(game.StartingPosition, lobbyTheme, game.FirstCard, Registry.developmentServer);
         }
         Log.Info("Begin game of match '" + matchID + "'.", true);
     }
@@ -545,7 +547,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         GluggoNetworkManager.instance?.lobbyScreen?.SearchGameSuccess(success, _matchID);
     }
 
-    public void TargetBeginGame(int startingPlayerIndex, int theme, int firstCard)
+    public void TargetBeginGame(int startingPlayerIndex, int theme, int firstCard, bool debugAids)
     {
         // The player left the lobby while the begin was on its way: the others play without this device.
         if (matchID.Length == 0)
@@ -560,7 +562,7 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper)
         {
-            (helper.startingPlayerIndex, helper.synchronizedRandomNumber) = (startingPlayerIndex, firstCard);
+            (helper.startingPlayerIndex, helper.synchronizedRandomNumber, helper.serverTakesDebugAids) = (startingPlayerIndex, firstCard, debugAids);
             helper.BeginOutcomes();
         }
         AssignGamePlayerVariablesToAllNetworkPlayers();

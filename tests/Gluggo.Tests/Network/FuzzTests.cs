@@ -30,8 +30,8 @@ public class FuzzTests
             Interlocked.Increment(ref closings);
             if (line.EndsWith("): ", StringComparison.Ordinal)) Interlocked.Increment(ref unexplained);
         });
-        var matches = new[] { Match(net), Match(net) };
-        var holders = matches.Select(m => net.Holder(m[0].Do(p => p.matchID), m)).ToArray();
+        var matches = new[] { net.PlayingLobby(3), net.PlayingLobby(3) };
+        var holders = matches.Select(m => m[0]).ToArray();
         var ids = matches.Select(m => m[0].Do(p => p.matchID)).ToList();
         var members = net.OnServer(() => MatchMaker.instance!.matches.SelectMany(m => m.players!).OfType<NetworkPlayer>().Select(p => p.NetId).ToList());
         var objects = net.OnServer(() => GluggoNetworkManager.instance!.Server!.Objects.Count);
@@ -83,16 +83,6 @@ public class FuzzTests
         Console.WriteLine($"Fuzzed {fuzzer.Frames} frames over {fuzzer.Connections} connections in {seconds:0.0} s: " +
                           $"{fuzzer.ClosedByServer} closed by the server ({fuzzer.MustClose} had to be), heap {heap >> 10} KB before, {after >> 10} KB after.");
         Assert.InRange(after, 0, heap + (8 << 20));
-    }
-
-    /// <summary>A match of three real clients whose game has begun and whose first player's challenge is open.</summary>
-    private static OnlineWorlds.Client[] Match(OnlineWorlds net)
-    {
-        var members = net.PrivateLobby(3);
-        var id = net.BeginPlainGame(members);
-        net.Holder(id, members).Do(_ => GluggoNetworkHelper.instance!.RollTheNetworkDice());
-        net.Until(() => members.All(c => c.Received.Contains("Call " + GluggoNetworkHelper.RollTheNetworkDiceId)));
-        return members;
     }
 
     private static List<string> Events(OnlineWorlds.Client c)

@@ -236,12 +236,12 @@ public class LobbyScreenTests
 
         // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
         // again and the match is open for joins.
-        BackToLobby(anna);
+        BackToLobby(party, anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         Assert.False(anna.Shows("CancelSearchButton"));
         for (var i = 0; i < 120; i++) party.Step();
         Assert.False(anna.Shows("MatchIDText"));
-        BackToLobby(ben);
+        BackToLobby(party, ben);
         party.Until(() => party.Devices.All(d => d.Shows("MatchIDText") && !d.Shows("LoadingCircle") && d.Rows().Count == 2), 20);
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
         Assert.Equal(anna.MatchCode, ben.MatchCode);
@@ -676,7 +676,7 @@ public class LobbyScreenTests
         var (anna, ben) = TwoInOneLobby(party);
         anna.Press("BeginGameButton");
         party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
-        BackToLobby(anna);
+        BackToLobby(party, anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         ben.Do(() => { GluggoNetworkManager.instance!.StopNetworkClient(); return 0; });
 
@@ -711,7 +711,7 @@ public class LobbyScreenTests
             else
             {
                 party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
-                BackToLobby(anna);
+                BackToLobby(party, anna);
                 party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
             }
         }
@@ -763,7 +763,7 @@ public class LobbyScreenTests
             anna.Press("BeginGameButton");
             party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
             Assert.All(party.Devices, d => Assert.Equal([true, true], TokensShown(d)));
-            foreach (var d in party.Devices) BackToLobby(d);
+            foreach (var d in party.Devices) BackToLobby(party, d);
             party.Until(() => party.Devices.All(d => d.InLobby && d.Shows("MatchIDText")) && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f
                               && anna.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0f, 20);
             // In the lobby the tokens stay hidden.
@@ -771,8 +771,20 @@ public class LobbyScreenTests
         }
     }
 
-    /// <summary>What the end of an online game does: the crossfade into the lobby, through the network manager.</summary>
-    private static void BackToLobby(Device d) => ToOnlineScene(d, GluggoScenes.OnlineLobby);
+    /// <summary>
+    /// What the end of an online game does: the crossfade into the lobby, through the network manager. The server's
+    /// game of the match is over first, as after a winner, so the member's report of being back counts.
+    /// </summary>
+    private static void BackToLobby(Party party, Device d)
+    {
+        party.Server.OnServer(() =>
+        {
+            foreach (var match in MatchMaker.instance!.matches)
+                if (match.referee is { } game) game.State.gameOver = true;
+            return 0;
+        });
+        ToOnlineScene(d, GluggoScenes.OnlineLobby);
+    }
 
     private static void ToOnlineScene(Device d, string scene) => d.Do(() =>
     {

@@ -58,6 +58,20 @@ public sealed class OnlineWorlds : IDisposable
         return id;
     }
 
+    /// <summary>
+    /// A private lobby of <paramref name="count"/> new clients whose game has begun, with the challenge of the first
+    /// roll open; returns the members, the one whose challenge it is first, who may send its events.
+    /// </summary>
+    public Client[] PlayingLobby(int count)
+    {
+        var members = PrivateLobby(count);
+        var id = BeginPlainGame(members);
+        var holder = Holder(id, members);
+        holder.Do(_ => GluggoNetworkHelper.instance!.RollTheNetworkDice());
+        Until(() => members.All(c => c.Received.Contains("Call " + GluggoNetworkHelper.RollTheNetworkDiceId)));
+        return [holder, .. members.Where(m => m != holder)];
+    }
+
     /// <summary>The server's game of a match.</summary>
     public MatchReferee Referee(string matchID) => OnServer(() => MatchMaker.instance!.store.Find(matchID)!.referee!);
 
