@@ -154,6 +154,8 @@ public class PlayerProtocolTests : IDisposable
 
         var woken = 0;
         a.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken++));
+        // The server has heard the first name before the others come.
+        net.Until(() => net.OnServer(() => MatchMaker.instance!.store.Find(id)!.players!.Max(m => m.barrierNumber)) == 1);
         b.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken++));
         c.Do(p => p.WaitingBarrier(Barrier("clearUI"), () => woken++));
         net.Until(() => woken == 3);
