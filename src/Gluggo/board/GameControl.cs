@@ -262,6 +262,10 @@ public sealed class GameControl : Behaviour
             dice.everyoneCanSkipTheCurrentTurn = false;
             // A refused tap locks the die until a roll is shown; a turn passed on without one (a skip, a leaver) unlocks it too.
             dice.diceTapAreaEnabled = true;
+            // A roll or skip this device sent in the turn that ended belonged to it: the server refused it, so no
+            // answer comes that would free the die or the skip button.
+            dice.rollOnItsWay = false;
+            if (dice.skipTurnButton is { } skip) skip.Interactable = true;
         }
         dice.gameObject.SetActive(true);
     }

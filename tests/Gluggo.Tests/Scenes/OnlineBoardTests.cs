@@ -184,6 +184,27 @@ public sealed class OnlineBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_roll_refused_because_a_watchers_skip_came_first_leaves_neither_the_die_nor_the_skip_button_locked()
+    {
+        Step(12);
+        foreach (var d in devices) d.Host.FrameSeconds = 0.1f;
+        Assert.True(StepUntil(() => On(0, () => Dice.instance!.everyoneCanSkipTheCurrentTurn), 60f));
+        // The watcher skips and, in the same moment, the idle player rolls after all: the server took the skip.
+        Assert.True(devices[0].Host.Click(Dice.SkipTurnButtonName));
+        devices[1].Host.PressKey(Key.D1);
+        devices[1].Host.Step();
+        relay.Deliver();
+        Step(5);
+
+        Assert.Single(relay.Refusals);
+        Assert.Empty(relay.Rolls);
+        Assert.True(All(() => GameControl.instance!.playerThatHasTheTurn!.playerName == "Player 2"));
+        Assert.False(On(1, () => Dice.instance!.rollOnItsWay));
+        Assert.True(On(0, () => Dice.instance!.skipTurnButton!.Interactable));
+        AssertOneStateEverywhere();
+    }
+
+    [Fact]
     public void A_ladder_reached_online_teleports_the_token_to_one_field_on_every_device_even_one_that_has_not_walked_there_yet()
     {
         Step(12);
