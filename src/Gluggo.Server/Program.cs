@@ -6,7 +6,7 @@ try { options = ServerOptions.Parse(args); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>] [--address-limit 20] " +
+    Console.Error.WriteLine("Usage: Gluggo.Server [--port 7777] [--bind 0.0.0.0] [--data <folder>] [--address-limit 20] [--development] " +
                             "[--announce] [--announce-name <name>] [--announce-interface <name,…>] " +
                             "[--redis <host:port> [--public-address <host:port>]] [--admin-port <port> [--admin-bind 127.0.0.1]]");
     return 2;

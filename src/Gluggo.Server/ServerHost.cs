@@ -27,7 +27,7 @@ public sealed partial class ServerHost
     {
         var dataFolder = options.DataFolder ?? Path.Combine(GluggoGame.DefaultDataFolder(), "server");
         world = GluggoGame.CreateWorld(dataFolder);
-        manager = ServerSetup.Load(world, options.AddressLimit);
+        manager = ServerSetup.Load(world, options.AddressLimit, options.Development);
         var transport = new TcpTransport(options.Bind, options.Port);
         using (world.Enter()) server = manager.StartServer(transport);
         StartDirectoryAndAdmin(options, transport.LocalPort);

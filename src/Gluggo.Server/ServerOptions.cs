@@ -4,9 +4,11 @@ namespace Gluggo.Server;
 /// <c>--address-limit</c> (lobby requests per address in ten seconds), <c>--redis</c> (the match directory several
 /// servers share; none by default), <c>--public-address</c> (this server as devices reach it; the bind address and the
 /// listening port by default), <c>--admin-port</c> (health and metrics; off by default), <c>--admin-bind</c>
-/// (127.0.0.1), and the announcement on the local network: <c>--announce</c>, <c>--announce-name</c>,
+/// (127.0.0.1), <c>--development</c> (the games take a development build's forced faces and direct moves), and the
+/// announcement on the local network: <c>--announce</c>, <c>--announce-name</c>,
 /// <c>--announce-interface</c>.</summary>
-public sealed record ServerOptions(int Port, string Bind, string? DataFolder, int AddressLimit = Network.MatchMaker.DefaultAddressLimit)
+public sealed record ServerOptions(int Port, string Bind, string? DataFolder, int AddressLimit = Network.MatchMaker.DefaultAddressLimit,
+    bool Development = false)
 {
     public string? Redis { get; init; }
     public string? PublicAddress { get; init; }
@@ -28,6 +30,11 @@ public sealed record ServerOptions(int Port, string Bind, string? DataFolder, in
         var options = new ServerOptions(DefaultPort, "0.0.0.0", null);
         for (var i = 0; i < args.Count; i++)
         {
+            if (args[i] == "--development")
+            {
+                options = options with { Development = true };
+                continue;
+            }
             if (args[i] == AnnounceFlag)
             {
                 options = options with { Announce = true };

@@ -30,7 +30,8 @@ public sealed class ChallengeCubeCollider : Behaviour
             return;
         }
         var online = GluggoNetworkManager.IsNetworkGame;
-        if (World.IsDevelopmentBuild)
+        // Online the move is a debug aid only where the server takes it.
+        if (World.IsDevelopmentBuild && (!online || GluggoNetworkHelper.instance?.serverTakesDebugAids == true))
         {
             if (online)
             {

@@ -9,16 +9,23 @@ public static class DiceExtension
     /// Eleven face indexes, no face twice in a row; the last one is the result. The caller runs the returned task.
     /// </summary>
     public static IEnumerator<object?> CalculateRandomSidesAndRollTheDice(this IDice dice, UIImage diceSidesRenderer,
-        IReadOnlyList<string> diceSides)
+        IReadOnlyList<string> diceSides) =>
+        dice.TriggerDiceRoll(diceSidesRenderer, diceSides, DrawFaces(World.CurrentRandom));
+
+    /// <summary>Eleven face indexes 0 to 5 from <paramref name="random"/>, no face twice in a row; the last one is the result.</summary>
+    public static int[] DrawFaces(Random random)
     {
-        var diceNumbers = new int[SequenceLength];
-        diceNumbers[0] = World.CurrentRandom.Next(6);
+        var faces = new int[SequenceLength];
+        faces[0] = random.Next(6);
         for (var i = 1; i < SequenceLength; i++)
         {
             // Drawing again until the face changes keeps every result equally likely.
-            do diceNumbers[i] = World.CurrentRandom.Next(6);
-            while (diceNumbers[i] == diceNumbers[i - 1]);
+            do faces[i] = random.Next(6);
+            while (faces[i] == faces[i - 1]);
         }
-        return dice.TriggerDiceRoll(diceSidesRenderer, diceSides, diceNumbers);
+        return faces;
     }
+
+    /// <summary>Whether a sequence is one <see cref="DrawFaces"/> could give: eleven faces 0 to 5.</summary>
+    public static bool IsFaceSequence(int[] faces) => faces.Length == SequenceLength && Array.TrueForAll(faces, f => f is >= 0 and <= 5);
 }

@@ -13,7 +13,7 @@ public sealed class GameControl : Behaviour
     private readonly GameState state = new();
     private readonly GameRules rules;
 
-    /// <summary>The tokens in turn order; the network layer removes a player who leaves.</summary>
+    /// <summary>The tokens in turn order.</summary>
     public List<GamePlayer> players = new();
     /// <summary>The token of the player the rules chose last; it stays reachable when that player leaves mid-turn.</summary>
     public GamePlayer? playerThatHasTheTurn { get; private set; }
@@ -177,10 +177,24 @@ public sealed class GameControl : Behaviour
         NextPlayersTurn();
     }
 
-    // Development builds record the state at the end of every turn, so two computers' logs show where they part.
+    // Development builds record the state at the end of every turn, so two computers' logs show where they part;
+    // online the server compares it with its own game's.
     private void LogStateHash()
     {
-        if (World.IsDevelopmentBuild) Log.Info("State hash after turn " + state.turnsStarted + ": " + ComputeStateHash().ToString("x16"), true);
+        var online = GluggoNetworkManager.IsNetworkGame;
+        if (!online && !World.IsDevelopmentBuild) return;
+        var hash = ComputeStateHash();
+        if (World.IsDevelopmentBuild) Log.Info("State hash after turn " + state.turnsStarted + ": " + hash.ToString("x16"), true);
+        if (online) GluggoNetworkHelper.instance?.SendStateHash(state.turnsStarted, hash);
+    }
+
+    /// <summary>Takes a player who left out of the turn order; true when that player had the turn, which the caller then passes on.</summary>
+    public bool RemovePlayer(GamePlayer token)
+    {
+        Sync();
+        var hadTurn = rules.RemovePlayer(token.state);
+        players.Remove(token);
+        return hadTurn;
     }
 
     /// <summary>The challenge popup opened.</summary>
@@ -248,6 +262,10 @@ public sealed class GameControl : Behaviour
             dice.everyoneCanSkipTheCurrentTurn = false;
             // A refused tap locks the die until a roll is shown; a turn passed on without one (a skip, a leaver) unlocks it too.
             dice.diceTapAreaEnabled = true;
+            // A roll or skip this device sent in the turn that ended belonged to it: the server refused it, so no
+            // answer comes that would free the die or the skip button.
+            dice.rollOnItsWay = false;
+            if (dice.skipTurnButton is { } skip) skip.Interactable = true;
         }
         dice.gameObject.SetActive(true);
     }
@@ -417,13 +435,9 @@ public sealed class GameControl : Behaviour
         cameraDefaultPosition = cameraNoPP.gameObject.Position;
     }
 
-    public void ReturnCameraToDefaultPosition()
-    {
-        if (GluggoNetworkManager.IsNetworkGame)
-            GluggoNetworkHelper.instance!.ReturnCameraToDefaultPositionOnNetwork(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration);
-        else
-            StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
-    }
+    /// <summary>Back to the overview; online too, each device moves its own camera.</summary>
+    public void ReturnCameraToDefaultPosition() =>
+        StartTask(MoveAndZoomCamera(cameraDefaultPosition, zoomBackDuration, cameraSizeDefault, zoomBackDuration, true, true));
 
     /// <summary>
     /// Ends every move: counts the field's sips, then shows what the rules decided for the field.
@@ -452,9 +466,7 @@ public sealed class GameControl : Behaviour
                 Climb(endField, Tile(end.Target!));
                 break;
             case MoveEffect.Teleport:
-                // The teleport is chosen once, by the device whose player has the turn, and relayed to all.
-                if (NetworkPlayer.LocalNetworkPlayer?.IsMyTurn() == true)
-                    GluggoNetworkHelper.instance!.TeleportToRandomField(place.index);
+                // The server draws where the teleport leads and relays it; the token waits here for it.
                 break;
         }
     }

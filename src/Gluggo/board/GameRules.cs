@@ -204,6 +204,21 @@ public sealed class GameRules
         info?.Invoke("Continue button was pressed.. continuing back to start action");
     }
 
+    /// <summary>
+    /// Takes a player who left out of the turn order, keeping the order of the others; true when that player had
+    /// the turn, which the caller then breaks off and passes on.
+    /// </summary>
+    public bool RemovePlayer(PlayerState player)
+    {
+        var s = State;
+        var position = s.players.IndexOf(player);
+        if (position < 0) return false;
+        var hadTurn = position == s.TurnPosition;
+        s.players.RemoveAt(position);
+        if (position < s.nextPlayersTurnPointer) s.nextPlayersTurnPointer--;
+        return hadTurn;
+    }
+
     /// <summary>The turn is broken off: nothing moves any more and no back-to-start field waits.</summary>
     public void AbortTurn()
     {

@@ -40,6 +40,20 @@ public sealed class GameState
         : waitingForPlayerToRollTheDice ? TurnPhase.WaitingForDie
         : TurnPhase.TurnEnded;
 
+    /// <summary>
+    /// The place in the turn order of the player who has the turn: the one just before the pointer (the last when
+    /// the pointer is 0). The turn order must not be empty.
+    /// </summary>
+    public int TurnPosition
+    {
+        get
+        {
+            var count = players.Count;
+            var pointer = nextPlayersTurnPointer == 0 ? count : nextPlayersTurnPointer;
+            return Math.Max(0, Math.Min(pointer - 1, count - 1));
+        }
+    }
+
     /// <summary>A new turn starts when no die is awaited, no token moves, no challenge is open and the game goes on.</summary>
     public bool NextTurnDue => !gameOver && !waitingForPlayerToRollTheDice && !stillMovingThePlayer && !challengeOpen;
 

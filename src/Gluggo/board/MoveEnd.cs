@@ -7,7 +7,7 @@ public enum MoveEffect
     BackToStart,
     /// <summary>The token climbs to <see cref="MoveEnd.Target"/> (the ladder itself when it leads nowhere).</summary>
     Ladder,
-    /// <summary>Online the ladder teleports: the device whose player has the turn chooses the target.</summary>
+    /// <summary>Online the ladder teleports: the server draws the target and relays it to every device.</summary>
     Teleport,
     GameOver,
 }

@@ -2,8 +2,8 @@ using Gluggo.Engine;
 using Network;
 
 /// <summary>
-/// The die of an online game: the device whose player may roll sends the faces through the server, and every
-/// device of the match shows the relayed roll and moves the same token.
+/// The die of an online game: the device whose player may roll asks the server to roll, and every device of the
+/// match shows the faces the server drew and relayed, and moves the same token.
 /// </summary>
 public sealed class MultiPlayerDice : IDice
 {
@@ -23,7 +23,10 @@ public sealed class MultiPlayerDice : IDice
         {
             // Keys roll as taps do: until the relay comes back, a second press would send a second roll.
             if (dice is not null) dice.rollOnItsWay = true;
-            GluggoNetworkHelper.instance?.RollTheNetworkDice(diceNumbers);
+            // The server draws the faces; a development build's forced result goes with the ask where the server takes it.
+            var helper = GluggoNetworkHelper.instance;
+            var forced = helper?.serverTakesDebugAids == true && dice?.DiceInterface is DiceDebugFaker { FakeDiceNumber: { } face } ? face : MatchReferee.NoForcedFace;
+            helper?.RollTheNetworkDice(forced);
             Logger.instance.Info("Local player '" + name + "' with player index '" + index + "' has the turn. Thus, allowing to roll the dice.", true);
         }
         else

@@ -1,34 +1,41 @@
-using System.Numerics;
 using Gluggo.Engine;
 using Gluggo.Net;
 
 namespace Network;
 
 /// <summary>
-/// Relays the in-game actions of an online match: a sender sends a command, the server repeats it as a targeted call
-/// to every member, the sender included, and every member carries out the same effect in the same order.
+/// The in-game traffic of an online match. A device sends what its player wants; the server hands it, with the
+/// sender's seat, to the match's game (<see cref="MatchReferee"/>) and relays what that game decided to every member,
+/// the sender included, as numbered outcomes that every member carries out in the same order.
 /// </summary>
 public sealed class GluggoNetworkHelper : NetworkBehaviour
 {
     /// <summary>The spawn key of the shared relay object.</summary>
     public const string SpawnName = "GluggoNetworkHelper";
 
-    // Commands and their repeats share their numbers, in this order.
-    public const int RollTheNetworkDiceId = 0, MoveActiveNetworkPlayerToIndexId = 1, ReturnCameraToDefaultPositionOnNetworkId = 2,
-        ChallengeEventId = 3, SynchronizedRandomNumberGeneratorId = 4, InitFieldsForAllClientsId = 5, TeleportToRandomFieldId = 6,
-        AllowAllPlayersToSkipTheCurrentTurnId = 7, SkipCurrentTurnId = 8;
+    // A command and the targeted call that relays its outcome share the number of the outcome's kind.
+    public const int InitFieldsForAllClientsId = (int)OutcomeKind.Board, RollTheNetworkDiceId = (int)OutcomeKind.Roll,
+        MoveActiveNetworkPlayerToIndexId = (int)OutcomeKind.Move, TeleportToRandomFieldId = (int)OutcomeKind.Teleport,
+        ChallengeEventId = (int)OutcomeKind.ChallengeEvent, AllowAllPlayersToSkipTheCurrentTurnId = (int)OutcomeKind.SkipOffered,
+        SkipCurrentTurnId = (int)OutcomeKind.Skip, StateHashId = SkipCurrentTurnId + 1;
 
-    private int _startingPlayerIndex;
-    private int _synchronizedRandomNumber;
-
-    public int startingPlayerIndex { get => _startingPlayerIndex; set => SetSyncField(ref _startingPlayerIndex, value, 0); }
+    /// <summary>Client: the first player's place in the turn order of the game that begins, as the begin brought it.</summary>
+    public int startingPlayerIndex;
     public Action<string>? OnChallengeEvent;
-    public int synchronizedRandomNumber { get => _synchronizedRandomNumber; set => SetSyncField(ref _synchronizedRandomNumber, value, 1); }
+    /// <summary>Client: where the suggestion decks of the game that begins start, the same on every member of the match.</summary>
+    public int synchronizedRandomNumber;
+    /// <summary>Client: whether the server's game takes a development build's forced faces and direct moves.</summary>
+    public bool serverTakesDebugAids;
     public TaskHandle? CurrentDiceRollTask;
     // Relayed moves of the token not yet run, in relay order, each with the moment it waits for.
     private readonly Queue<(Func<bool> Due, Action Run)> moves = new();
+    /// <summary>Client: the number of the next outcome of the running game to apply, and those that came before it.</summary>
+    private int nextOutcome = 1;
+    private readonly SortedDictionary<int, Outcome> early = new();
     /// <summary>Server only: the connections of each match's members.</summary>
     public readonly MatchConnections serverPlayerConnections = new();
+    // Server: the outcomes of the command being handled; one list, so that handling a command makes no garbage.
+    private readonly List<Outcome> outcomes = new();
 
     /// <summary>Every targeted call that arrived, by its number (diagnostics and tests listen here).</summary>
     public event Action<int>? TargetCallReceived;
@@ -42,7 +49,6 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     {
         if (!ClaimInstance<GluggoNetworkHelper>()) return;
         gameObject.KeepAcrossSceneLoads();
-        synchronizedRandomNumber = World.CurrentRandom.Next(50);
     }
 
     public void AddConnection(string matchID, NetConnection connection, int playerIndex) =>
@@ -50,136 +56,180 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
 
     public void RemoveConnection(string matchID, int playerIndex) => serverPlayerConnections.RemoveConnection(matchID, playerIndex);
 
-    protected override void WriteSyncFields(NetWriter w, uint mask)
-    {
-        if ((mask & 1) != 0) w.WriteInt32(_startingPlayerIndex);
-        if ((mask & 2) != 0) w.WriteInt32(_synchronizedRandomNumber);
-    }
-
-    protected override void ReadSyncFields(NetReader r, uint mask)
-    {
-        if ((mask & 1) != 0) _startingPlayerIndex = r.ReadInt32();
-        if ((mask & 2) != 0) _synchronizedRandomNumber = r.ReadInt32();
-    }
-
     /// <summary>A command begun on the relay, for the channel to write the arguments of.</summary>
     internal NetWriter Command(int command) => BeginCommand(command);
 
     internal void Send(NetWriter w) => SendCommand(w);
 
     /// <summary>
-    /// Server: repeats a member's action, its arguments unchanged, to every connection of the match in list order.
-    /// A match without connections drops it; a sender outside the match is refused.
+    /// Server: a member's in-game command, stamped with the sender's seat, goes to its match's referee; what the
+    /// referee takes is relayed to every connection of the match in list order, and what it refuses is logged and
+    /// changes nothing. A match without connections drops the command; a sender outside the match is refused.
     /// </summary>
     protected override bool OnCommand(int command, NetReader args, NetConnection sender)
     {
-        if (command is < RollTheNetworkDiceId or > SkipCurrentTurnId) return false;
+        if (command is < InitFieldsForAllClientsId or > StateHashId) return false;
         var matchID = args.ReadString() ?? "";
         if (!serverPlayerConnections.TryGet(matchID, out var connections)) return true;
-        if (!IsMember(connections, sender))
+        if (SeatOf(connections, sender) is not { } seat)
         {
             Logger.instance.Error("Ignored in-game command " + command + " from " + sender + ": it is not a member of match '" + matchID + "'.", true);
             return true;
         }
-        using var w = BeginTarget(command);
-        CopyArguments(command, args, w);
-        foreach (var (connection, _) in connections) SendTarget(connection, w);
+        outcomes.Clear();
+        if (Judge(command, args, seat, MatchMaker.instance?.store.Find(matchID)) is { } refusal)
+        {
+            Logger.instance.Error("Ignored in-game command " + command + " from " + sender + " (seat " + seat + ") in match '" + matchID + "': " + refusal + ".", true);
+            return true;
+        }
+        foreach (var outcome in outcomes)
+        {
+            using var w = BeginTarget((int)outcome.Kind);
+            WriteOutcome(w, outcome);
+            foreach (var (connection, _) in connections) SendTarget(connection, w);
+        }
         return true;
     }
 
     // A plain loop: a predicate capturing the sender would be garbage on every relayed action.
-    private static bool IsMember(List<(NetConnection connection, int playerIndex)> connections, NetConnection sender)
+    private static int? SeatOf(List<(NetConnection connection, int playerIndex)> connections, NetConnection sender)
     {
-        foreach (var (connection, _) in connections)
-            if (connection == sender) return true;
-        return false;
+        foreach (var (connection, playerIndex) in connections)
+            if (connection == sender) return playerIndex;
+        return null;
     }
 
-    /// <summary>Checks and copies a command's remaining arguments into its repeat.</summary>
-    private static void CopyArguments(int command, NetReader args, NetWriter w)
+    /// <summary>Reads a command's arguments and asks the match's referee; the reason it is refused, or none.</summary>
+    private string? Judge(int command, NetReader args, int seat, Match? match)
     {
+        // Every argument is read first, so the frame is taken whole whatever the verdict.
         switch (command)
         {
-            case RollTheNetworkDiceId or InitFieldsForAllClientsId: w.WriteInt32List(args.ReadInt32List()); break;
-            case MoveActiveNetworkPlayerToIndexId or SynchronizedRandomNumberGeneratorId: w.WriteInt32(args.ReadInt32()); break;
-            case ReturnCameraToDefaultPositionOnNetworkId:
-                w.WriteVector3(args.ReadVector3());
-                w.WriteFloat(args.ReadFloat());
-                w.WriteFloat(args.ReadFloat());
-                w.WriteFloat(args.ReadFloat());
-                break;
-            case ChallengeEventId: w.WriteUtf8(args.ReadUtf8()); break;
+            case InitFieldsForAllClientsId:
+                var codes = args.ReadInt32List()?.ToArray() ?? [];
+                if (match?.Member(seat) is not { isHost: true }) return "only the host deals the board";
+                if (match.referee is not { } game) return NoGame;
+                return game.DealBoard(seat, codes, MatchReferee.ThemeChallenges(World.Content, game.Theme),
+                    match.players!.Select(m => m.playerIndex), outcomes);
             case TeleportToRandomFieldId:
-                w.WriteInt32(args.ReadInt32());
-                w.WriteInt32(args.ReadInt32());
-                break;
+                var (from, to) = (args.ReadInt32(), args.ReadInt32());
+                return "a teleport from field " + from + " to " + to + " is the server's to draw, never a member's";
+            case StateHashId:
+                var (turn, hash) = (args.ReadInt32(), args.ReadUInt32() | (ulong)args.ReadUInt32() << 32);
+                // A difference is noticed, not refused: nothing is relayed either way.
+                if (match?.referee?.CompareStateHash(seat, turn, hash) is { } difference)
+                    Logger.instance.Error("The game of match '" + match.matchID + "' differs on a device: " + difference + ".", true);
+                return null;
         }
+        var number = command is RollTheNetworkDiceId or MoveActiveNetworkPlayerToIndexId ? args.ReadInt32() : 0;
+        var eventString = command == ChallengeEventId ? args.ReadString() ?? "" : "";
+        if (match?.referee is not { } referee) return NoGame;
+        return command switch
+        {
+            RollTheNetworkDiceId => referee.Roll(seat, number, outcomes),
+            MoveActiveNetworkPlayerToIndexId => referee.MoveTo(seat, number, outcomes),
+            ChallengeEventId => referee.ChallengeEvent(seat, eventString, outcomes),
+            AllowAllPlayersToSkipTheCurrentTurnId => referee.OfferSkip(seat, outcomes),
+            _ => referee.Skip(seat, outcomes),
+        };
+    }
+
+    private const string NoGame = "no game of the match runs";
+
+    /// <summary>An outcome as every member receives it: its number, turn and seat, then what happened.</summary>
+    public static void WriteOutcome(NetWriter w, Outcome outcome)
+    {
+        w.WriteInt32(outcome.Sequence);
+        w.WriteInt32(outcome.Turn);
+        w.WriteInt32(outcome.Seat);
+        switch (outcome.Kind)
+        {
+            case OutcomeKind.Board or OutcomeKind.Roll: w.WriteInt32List(outcome.Numbers); break;
+            case OutcomeKind.Move: w.WriteInt32(outcome.To); break;
+            case OutcomeKind.Teleport:
+                w.WriteInt32(outcome.From);
+                w.WriteInt32(outcome.To);
+                break;
+            case OutcomeKind.ChallengeEvent: w.WriteString(outcome.Event); break;
+        }
+    }
+
+    public static Outcome ReadOutcome(OutcomeKind kind, NetReader r)
+    {
+        var outcome = new Outcome(kind, r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+        return kind switch
+        {
+            OutcomeKind.Board or OutcomeKind.Roll => outcome with { Numbers = r.ReadInt32List()?.ToArray() ?? [] },
+            OutcomeKind.Move => outcome with { To = r.ReadInt32() },
+            OutcomeKind.Teleport => outcome with { From = r.ReadInt32(), To = r.ReadInt32() },
+            OutcomeKind.ChallengeEvent => outcome with { Event = r.ReadString() ?? "" },
+            _ => outcome,
+        };
     }
 
     protected override bool OnTarget(int call, NetReader args)
     {
-        switch (call)
-        {
-            case RollTheNetworkDiceId: TargetRollTheNetworkDice(args.ReadInt32List()?.ToArray() ?? []); break;
-            case MoveActiveNetworkPlayerToIndexId: TargetMoveActiveNetworkPlayerToIndex(args.ReadInt32()); break;
-            case ReturnCameraToDefaultPositionOnNetworkId:
-                TargetReturnCameraToDefaultPositionOnNetwork(args.ReadVector3(), args.ReadFloat(), args.ReadFloat(), args.ReadFloat());
-                break;
-            case ChallengeEventId: TargetChallengeEvent(args.ReadString() ?? ""); break;
-            case SynchronizedRandomNumberGeneratorId: TargetSynchronizedRandomNumberGenerator(args.ReadInt32()); break;
-            case InitFieldsForAllClientsId: TargetInitFieldsForAllClients(args.ReadInt32List()?.ToArray() ?? []); break;
-            case TeleportToRandomFieldId: TargetTeleportToRandomField(args.ReadInt32(), args.ReadInt32()); break;
-            case AllowAllPlayersToSkipTheCurrentTurnId: TargetAllowAllPlayersToSkipTheCurrentTurn(); break;
-            case SkipCurrentTurnId: TargetSkipCurrentTurn(); break;
-            default: return false;
-        }
-        TargetCallReceived?.Invoke(call);
+        if (call is < InitFieldsForAllClientsId or > SkipCurrentTurnId) return false;
+        Apply(ReadOutcome((OutcomeKind)call, args));
         return true;
+    }
+
+    /// <summary>Client: a game begins; its outcomes are numbered from one again.</summary>
+    public void BeginOutcomes()
+    {
+        nextOutcome = 1;
+        early.Clear();
+    }
+
+    /// <summary>
+    /// Client: applies the server's outcomes in their number order only: one that comes early waits for those
+    /// before it, one already applied is ignored.
+    /// </summary>
+    public void Apply(Outcome outcome)
+    {
+        if (outcome.Sequence < nextOutcome)
+        {
+            Logger.instance.Info("Ignoring outcome " + outcome.Sequence + " of the game; outcomes up to " + (nextOutcome - 1) + " were applied already.", true);
+            return;
+        }
+        early[outcome.Sequence] = outcome;
+        while (early.Remove(nextOutcome, out var next))
+        {
+            nextOutcome++;
+            Perform(next);
+            TargetCallReceived?.Invoke((int)next.Kind);
+        }
+    }
+
+    private void Perform(Outcome outcome)
+    {
+        switch (outcome.Kind)
+        {
+            case OutcomeKind.Board: TargetInitFieldsForAllClients(outcome.Numbers!); break;
+            case OutcomeKind.Roll: TargetRollTheNetworkDice(outcome.Numbers!); break;
+            case OutcomeKind.Move: TargetMoveActiveNetworkPlayerToIndex(outcome.To); break;
+            case OutcomeKind.Teleport: TargetTeleportToRandomField(outcome.From, outcome.To); break;
+            case OutcomeKind.ChallengeEvent: TargetChallengeEvent(outcome.Event); break;
+            case OutcomeKind.SkipOffered: TargetAllowAllPlayersToSkipTheCurrentTurn(); break;
+            case OutcomeKind.Skip: TargetSkipCurrentTurn(); break;
+        }
     }
 
     // Senders.
 
-    public void RollTheNetworkDice(int[] randomDiceSides) => Channel?.CmdRollTheNetworkDice(MatchID, randomDiceSides);
+    /// <summary>Asks the server to roll; <paramref name="forcedFace"/> (0 to 5) is a development build's forced result.</summary>
+    public void RollTheNetworkDice(int forcedFace = MatchReferee.NoForcedFace) => Channel?.CmdRollTheNetworkDice(MatchID, forcedFace);
 
     public void MoveActiveNetworkPlayerToIndex(int index) => Channel?.CmdMoveActiveNetworkPlayerToIndex(MatchID, index);
 
-    public void ReturnCameraToDefaultPositionOnNetwork(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
-        Channel?.CmdReturnCameraToDefaultPositionOnNetwork(MatchID, newPosition, moveDuration, newZoom, zoomDuration);
-
     public void SendChallengeEvent(string eventString) => Channel?.CmdSendChallengeEvent(MatchID, eventString);
-
-    public void SynchronizedRandomNumberGenerator(int min, int max) =>
-        Channel?.CmdSynchronizedRandomNumberGenerator(MatchID, World.CurrentRandom.Next(min, max));
 
     public void InitFieldsForAllClients(int[] hashcode) => Channel?.CmdInitFieldsForAllClients(MatchID, hashcode);
 
-    /// <summary>
-    /// Chooses where a ladder field teleports to, 1 to 9 fields backwards or forwards, never before the start field
-    /// nor past the last one, and sends it.
-    /// </summary>
-    public void TeleportToRandomField(int challengeFieldIdx)
-    {
-        var fieldCount = BoardCreator.instance?.finalChallenges.Count ?? 0;
-        int target;
-        if (World.CurrentRandom.Next(2) == 1)
-        {
-            var steps = Steps(Math.Min(10, challengeFieldIdx));
-            target = challengeFieldIdx - steps;
-            Logger.instance.Info("Teleport player " + steps + " fields backwards.", true);
-        }
-        else
-        {
-            var steps = Steps(Math.Min(10, fieldCount - challengeFieldIdx - 1));
-            target = challengeFieldIdx + steps;
-            Logger.instance.Info("Teleport player " + steps + " fields forwards.", true);
-        }
-        Channel?.CmdTeleportToRandomField(MatchID, challengeFieldIdx, target);
-    }
-
-    /// <summary>A step in [1, upper); 1 when that range is empty.</summary>
-    private static int Steps(int upper) => upper <= 1 ? 1 : World.CurrentRandom.Next(1, upper);
-
     public void AllowAllPlayersToSkipTheCurrentTurn() => Channel?.CmdAllowAllPlayersToSkipTheCurrentTurn(MatchID);
+
+    /// <summary>Tells the server this device's state hash after a turn, for it to compare with its own game's.</summary>
+    public void SendStateHash(int turn, ulong hash) => Channel?.CmdStateHash(MatchID, turn, hash);
 
     public void SkipCurrentTurn()
     {
@@ -196,15 +246,10 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
 
     // Targeted calls, as the server repeats them to every member.
 
-    public void TargetRollTheNetworkDice(int[] randomDiceSides)
+    private void TargetRollTheNetworkDice(int[] randomDiceSides)
     {
-        if (randomDiceSides.Length == 0)
-        {
-            TakeTurnAction(() => GameControl.instance?.NextPlayersTurn());
-            return;
-        }
         if (Dice.instance is not { } dice) return;
-        if (randomDiceSides.Length != DiceExtension.SequenceLength || randomDiceSides.Any(s => s is < 0 or > 5))
+        if (!DiceExtension.IsFaceSequence(randomDiceSides))
         {
             Logger.instance.Error("Ignoring a dice roll with invalid sides: " + string.Join(", ", randomDiceSides) + ".", true);
             return;
@@ -212,7 +257,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         TakeTurnAction(() => CurrentDiceRollTask = StartTask(dice.DiceInterface.RenderDiceRoll(dice.diceSidesRenderer, dice.diceSides, randomDiceSides)));
     }
 
-    public void TargetMoveActiveNetworkPlayerToIndex(int index)
+    private void TargetMoveActiveNetworkPlayerToIndex(int index)
     {
         Logger.instance.Info(string.Format("Move active network player to field  {0}.", index), true);
         if (!IsFieldIndex(index)) return;
@@ -257,28 +302,15 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         while (moves.TryPeek(out var next) && next.Due()) moves.Dequeue().Run();
     }
 
-    public void TargetReturnCameraToDefaultPositionOnNetwork(Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration)
-    {
-        Logger.instance.Info("Return camera to default position on all clients.", true);
-        if (GameControl.instance is { } control)
-            StartTask(control.MoveAndZoomCamera(newPosition, moveDuration, newZoom, zoomDuration, true, true));
-    }
-
-    public void TargetChallengeEvent(string eventString)
+    private void TargetChallengeEvent(string eventString)
     {
         OnChallengeEvent?.Invoke(eventString);
         Logger.instance.Info("Send event string '" + eventString + "' to all clients.", true);
     }
 
-    public void TargetSynchronizedRandomNumberGenerator(int randomNumber)
-    {
-        Logger.instance.Info(string.Format("Random number {0} generated.", randomNumber), true);
-        synchronizedRandomNumber = randomNumber;
-    }
+    private void TargetInitFieldsForAllClients(int[] hashcode) => BoardCreator.instance?.InitFieldFromHashField(hashcode);
 
-    public void TargetInitFieldsForAllClients(int[] hashcode) => BoardCreator.instance?.InitFieldFromHashField(hashcode);
-
-    public void TargetTeleportToRandomField(int challengeFieldIdx, int fieldToMoveToIdx)
+    private void TargetTeleportToRandomField(int challengeFieldIdx, int fieldToMoveToIdx)
     {
         if (GameControl.instance is null || !IsFieldIndex(challengeFieldIdx) || !IsFieldIndex(fieldToMoveToIdx)) return;
         // The device that chose it had ended the move on the ladder; this one may still be walking there.
@@ -293,7 +325,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         });
     }
 
-    public void TargetAllowAllPlayersToSkipTheCurrentTurn()
+    private void TargetAllowAllPlayersToSkipTheCurrentTurn()
     {
         if (Dice.instance is { } dice)
         {
@@ -305,7 +337,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         Logger.instance.Info("Players that don't have the turn can now skip the current turn.", true);
     }
 
-    public void TargetSkipCurrentTurn()
+    private void TargetSkipCurrentTurn()
     {
         Logger.instance.Info("Skipping current turn.", true);
         // The skip ends the turn as a roll would: after any roll relayed before it, on every device alike.

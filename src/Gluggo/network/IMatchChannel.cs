@@ -1,11 +1,10 @@
-using System.Numerics;
-
 namespace Network;
 
 /// <summary>
-/// The connection of this device to its match on the server. Commands go out through it; the server repeats them
-/// as targeted calls to every member, which the connection hands to <see cref="GluggoNetworkHelper"/> and to the
-/// local <see cref="NetworkPlayer"/> on the main thread, in the order the server sent them.
+/// The connection of this device to its match on the server. Commands go out through it; the server answers with
+/// targeted calls (an in-game command with the outcome its referee decided, to every member), which the connection
+/// hands to <see cref="GluggoNetworkHelper"/> and to the local <see cref="NetworkPlayer"/> on the main thread, in the
+/// order the server sent them.
 /// </summary>
 public interface IMatchChannel
 {
@@ -18,15 +17,15 @@ public interface IMatchChannel
     void CmdSetLobbyTheme(int theme);
     void CmdSetMatchAsInLobby(string matchID);
 
-    void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides);
+    /// <summary>Asks for a roll; the server draws the faces (a development server takes a forced last face 0 to 5, else -1).</summary>
+    void CmdRollTheNetworkDice(string matchID, int forcedFace);
     void CmdMoveActiveNetworkPlayerToIndex(string matchID, int index);
-    void CmdReturnCameraToDefaultPositionOnNetwork(string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration);
     void CmdSendChallengeEvent(string matchID, string eventString);
-    void CmdSynchronizedRandomNumberGenerator(string matchID, int randomNumber);
     void CmdInitFieldsForAllClients(string matchID, int[] hashcode);
-    void CmdTeleportToRandomField(string matchID, int challengeFieldIdx, int fieldToMoveToIdx);
     void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID);
     void CmdSkipCurrentTurn(string matchID);
+    /// <summary>This device's state hash after a turn; the server compares it with its game's and logs a difference.</summary>
+    void CmdStateHash(string matchID, int turn, ulong hash);
     void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber);
     void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady);
 }

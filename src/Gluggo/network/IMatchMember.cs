@@ -9,7 +9,6 @@ public interface IMatchMember
     int playerIndex { get; set; }
     bool isHost { get; set; }
     bool isReady { get; set; }
-    int barrierID { get; set; }
     /// <summary>Which barrier of the running game the member last reported: 1 for its first, and so on.</summary>
     int barrierNumber { get; set; }
     int speedIndex { get; set; }

@@ -63,8 +63,28 @@ public sealed class Match
         return all && !wereAll;
     }
 
+    /// <summary>Server: the game the match plays or last played, from its begin on.</summary>
+    public MatchReferee? referee;
+
     /// <summary>The number of the last barrier of the running game that woke; later reports of it wake nothing.</summary>
     public int wokenBarrierNumber;
+
+    /// <summary>The identifier of each barrier of the running game reported but not woken yet, as its first reporter gave it.</summary>
+    private readonly Dictionary<int, int> barrierNames = new();
+
+    /// <summary>
+    /// Records that a member reached barrier <paramref name="barrierNumber"/> under <paramref name="barrierIdentifier"/>.
+    /// False, with the identifier the first member to reach it gave, when that differs: the two devices are at different
+    /// points of the game, though the barrier still wakes by its number.
+    /// </summary>
+    public bool ReachBarrier(IMatchMember member, int barrierIdentifier, int barrierNumber, out int firstIdentifier)
+    {
+        member.barrierNumber = barrierNumber;
+        firstIdentifier = barrierIdentifier;
+        if (barrierNumber <= wokenBarrierNumber || barrierNames.TryAdd(barrierNumber, barrierIdentifier)) return true;
+        firstIdentifier = barrierNames[barrierNumber];
+        return firstIdentifier == barrierIdentifier;
+    }
 
     /// <summary>
     /// Counts the next barrier as woken when every member has reached it. Every device enters the same barriers in
@@ -77,6 +97,7 @@ public sealed class Match
         barrierNumber = 0;
         if (players is not { Count: > 0 } members || members.Min(m => m.barrierNumber) <= wokenBarrierNumber) return false;
         barrierNumber = ++wokenBarrierNumber;
+        barrierNames.Remove(barrierNumber);
         return true;
     }
 
@@ -84,6 +105,7 @@ public sealed class Match
     public void ResetBarriers()
     {
         wokenBarrierNumber = 0;
+        barrierNames.Clear();
         foreach (var member in players!) member.barrierNumber = 0;
     }
 

@@ -27,6 +27,10 @@ public sealed class MatchMaker : Behaviour
     /// their address.</summary>
     public RequestLimiter addressLimiter = AddressLimiter(DefaultAddressLimit);
     public const int DefaultAddressLimit = 20;
+    /// <summary>Whether the games take a development build's forced faces and direct moves (the server's development flag).</summary>
+    public bool developmentServer;
+    /// <summary>The suggestion decks of a game start at one of their first this many cards.</summary>
+    private const int FirstCards = 50;
 
     public static RequestLimiter AddressLimiter(int limit) =>
         new(limit, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), TimeSpan.FromMinutes(5));
@@ -153,16 +157,18 @@ public sealed class MatchMaker : Behaviour
     public bool TakesMatches => !draining && store.Available;
 
     /// <summary>
-    /// Marks the match as playing and draws its first player, a position in the members ordered by player index.
-    /// Returns the starting index, or -1 when no match has this ID.
+    /// Marks the match as playing and starts its game in <paramref name="theme"/>: the first player, a position in
+    /// the members ordered by player index, and the game's own random source are drawn. None when no match has this ID.
     /// </summary>
-    public int BeginGame(string matchID)
+    public MatchReferee? BeginGame(string matchID, Themes theme = Themes.Default)
     {
-        if (store.Find(matchID) is not { } match) return -1;
+        if (store.Find(matchID) is not { } match) return null;
         match.inMatch = true;
         match.ResetBarriers();
         store.Changed(match);
-        return World.CurrentRandom.Next(match.players!.Count);
+        var random = World.CurrentRandom;
+        return match.referee = new MatchReferee(theme, random.Next(match.players!.Count), new Random(random.Next()), developmentServer,
+            line => Logger.instance.Info("Match " + matchID + ": " + line, true)) { FirstCard = random.Next(FirstCards) };
     }
 
     /// <summary>Takes a member out of its match: hands the host role on, reopens a full lobby, ends an empty match.</summary>
@@ -175,6 +181,7 @@ public sealed class MatchMaker : Behaviour
             if (leaver is null) return;
             var wasHost = leaver.isHost;
             members.Remove(leaver);
+            match.referee?.SeatLeft(playerIdx);
             match.gamePlayersStringsList!.Add(leaver.gamePlayerUIName);
             Logger.instance.Info(string.Format("Player disconnected from match {0} | {1} players remaining", matchID, members.Count), true);
             if (members.Count > 0)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gluggo.Net;
 
 namespace Network;
@@ -73,38 +72,26 @@ public sealed class NetworkMatchChannel : IMatchChannel
         w.WriteInt32(barrierNumber);
     });
 
-    public void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides) =>
-        OnHelper(GluggoNetworkHelper.RollTheNetworkDiceId, matchID, w => w.WriteInt32List(randomDiceSides));
+    public void CmdRollTheNetworkDice(string matchID, int forcedFace) =>
+        OnHelper(GluggoNetworkHelper.RollTheNetworkDiceId, matchID, w => w.WriteInt32(forcedFace));
 
     public void CmdMoveActiveNetworkPlayerToIndex(string matchID, int index) =>
         OnHelper(GluggoNetworkHelper.MoveActiveNetworkPlayerToIndexId, matchID, w => w.WriteInt32(index));
 
-    public void CmdReturnCameraToDefaultPositionOnNetwork(string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
-        OnHelper(GluggoNetworkHelper.ReturnCameraToDefaultPositionOnNetworkId, matchID, w =>
-        {
-            w.WriteVector3(newPosition);
-            w.WriteFloat(moveDuration);
-            w.WriteFloat(newZoom);
-            w.WriteFloat(zoomDuration);
-        });
-
     public void CmdSendChallengeEvent(string matchID, string eventString) =>
         OnHelper(GluggoNetworkHelper.ChallengeEventId, matchID, w => w.WriteString(eventString));
-
-    public void CmdSynchronizedRandomNumberGenerator(string matchID, int randomNumber) =>
-        OnHelper(GluggoNetworkHelper.SynchronizedRandomNumberGeneratorId, matchID, w => w.WriteInt32(randomNumber));
 
     public void CmdInitFieldsForAllClients(string matchID, int[] hashcode) =>
         OnHelper(GluggoNetworkHelper.InitFieldsForAllClientsId, matchID, w => w.WriteInt32List(hashcode));
 
-    public void CmdTeleportToRandomField(string matchID, int challengeFieldIdx, int fieldToMoveToIdx) =>
-        OnHelper(GluggoNetworkHelper.TeleportToRandomFieldId, matchID, w =>
-        {
-            w.WriteInt32(challengeFieldIdx);
-            w.WriteInt32(fieldToMoveToIdx);
-        });
-
     public void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID) => OnHelper(GluggoNetworkHelper.AllowAllPlayersToSkipTheCurrentTurnId, matchID, _ => { });
 
     public void CmdSkipCurrentTurn(string matchID) => OnHelper(GluggoNetworkHelper.SkipCurrentTurnId, matchID, _ => { });
+
+    public void CmdStateHash(string matchID, int turn, ulong hash) => OnHelper(GluggoNetworkHelper.StateHashId, matchID, w =>
+    {
+        w.WriteInt32(turn);
+        w.WriteUInt32((uint)hash);
+        w.WriteUInt32((uint)(hash >> 32));
+    });
 }

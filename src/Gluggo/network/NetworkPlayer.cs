@@ -22,7 +22,6 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     private int _playerIndex;
     private bool _isHost;
     private bool _isReady;
-    private int _barrierID;
     private int _speedIndex;
     private bool _allClientsAreReady;
     private string _playerName = "";
@@ -30,21 +29,20 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     private Match? _currentMatch;
     private int _lobbyTheme;
 
-    // Synchronised fields, bit 0 for matchID up to bit 10 for lobbyTheme.
+    // Synchronised fields, bit 0 for matchID up to bit 9 for lobbyTheme.
     public string matchID { get => _matchID; set => SetSyncField(ref _matchID, value, 0); }
     public int playerIndex { get => _playerIndex; set => SetSyncField(ref _playerIndex, value, 1); }
     public bool isHost { get => _isHost; set => SetSyncField(ref _isHost, value, 2); }
     public bool isReady { get => _isReady; set => SetSyncField(ref _isReady, value, 3); }
-    public int barrierID { get => _barrierID; set => SetSyncField(ref _barrierID, value, 4); }
-    public int speedIndex { get => _speedIndex; set => SetSyncField(ref _speedIndex, value, 5); }
-    public bool allClientsAreReady { get => _allClientsAreReady; set => SetSyncField(ref _allClientsAreReady, value, 6); }
+    public int speedIndex { get => _speedIndex; set => SetSyncField(ref _speedIndex, value, 4); }
+    public bool allClientsAreReady { get => _allClientsAreReady; set => SetSyncField(ref _allClientsAreReady, value, 5); }
     /// <summary>The members of the lobby as this client knows them.</summary>
     public List<NetworkPlayer> playersInLobby = new();
-    public string playerName { get => _playerName; set => SetSyncField(ref _playerName, value, 7); }
-    public string gamePlayerUIName { get => _gamePlayerUIName; set => SetSyncField(ref _gamePlayerUIName, value, 8); }
-    public Match? currentMatch { get => _currentMatch; set => SetSyncField(ref _currentMatch, value, 9); }
+    public string playerName { get => _playerName; set => SetSyncField(ref _playerName, value, 6); }
+    public string gamePlayerUIName { get => _gamePlayerUIName; set => SetSyncField(ref _gamePlayerUIName, value, 7); }
+    public Match? currentMatch { get => _currentMatch; set => SetSyncField(ref _currentMatch, value, 8); }
     /// <summary>The theme the host chose for the next game (a <see cref="Themes"/> value); every member's lobby shows the host's.</summary>
-    public int lobbyTheme { get => _lobbyTheme; set => SetSyncField(ref _lobbyTheme, value, 10); }
+    public int lobbyTheme { get => _lobbyTheme; set => SetSyncField(ref _lobbyTheme, value, 9); }
     /// <summary>The lobby row of this player, if the lobby screen made one.</summary>
     public GameObject? playerLobbyUI;
     /// <summary>This device's own player; set when the object starts as the local player.</summary>
@@ -85,13 +83,12 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         if ((mask & 2) != 0) w.WriteInt32(_playerIndex);
         if ((mask & 4) != 0) w.WriteBool(_isHost);
         if ((mask & 8) != 0) w.WriteBool(_isReady);
-        if ((mask & 16) != 0) w.WriteInt32(_barrierID);
-        if ((mask & 32) != 0) w.WriteInt32(_speedIndex);
-        if ((mask & 64) != 0) w.WriteBool(_allClientsAreReady);
-        if ((mask & 128) != 0) w.WriteString(_playerName);
-        if ((mask & 256) != 0) w.WriteString(_gamePlayerUIName);
-        if ((mask & 512) != 0) Match.Write(w, _currentMatch);
-        if ((mask & 1024) != 0) w.WriteInt32(_lobbyTheme);
+        if ((mask & 16) != 0) w.WriteInt32(_speedIndex);
+        if ((mask & 32) != 0) w.WriteBool(_allClientsAreReady);
+        if ((mask & 64) != 0) w.WriteString(_playerName);
+        if ((mask & 128) != 0) w.WriteString(_gamePlayerUIName);
+        if ((mask & 256) != 0) Match.Write(w, _currentMatch);
+        if ((mask & 512) != 0) w.WriteInt32(_lobbyTheme);
     }
 
     protected override void ReadSyncFields(NetReader r, uint mask)
@@ -100,17 +97,16 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         if ((mask & 2) != 0) _playerIndex = r.ReadInt32();
         if ((mask & 4) != 0) _isHost = r.ReadBool();
         if ((mask & 8) != 0) _isReady = r.ReadBool();
-        if ((mask & 16) != 0) _barrierID = r.ReadInt32();
-        if ((mask & 32) != 0) _speedIndex = r.ReadInt32();
-        if ((mask & 64) != 0) _allClientsAreReady = r.ReadBool();
-        if ((mask & 128) != 0) _playerName = r.ReadString() ?? "";
-        if ((mask & 256) != 0) _gamePlayerUIName = r.ReadString() ?? "";
-        if ((mask & 512) != 0) _currentMatch = Match.Read(r);
-        if ((mask & 1024) != 0) _lobbyTheme = r.ReadInt32();
+        if ((mask & 16) != 0) _speedIndex = r.ReadInt32();
+        if ((mask & 32) != 0) _allClientsAreReady = r.ReadBool();
+        if ((mask & 64) != 0) _playerName = r.ReadString() ?? "";
+        if ((mask & 128) != 0) _gamePlayerUIName = r.ReadString() ?? "";
+        if ((mask & 256) != 0) _currentMatch = Match.Read(r);
+        if ((mask & 512) != 0) _lobbyTheme = r.ReadInt32();
     }
 
     /// <summary>The match record changed in place; its members' copies get it again.</summary>
-    public void MatchChanged() => SetDirty(9);
+    public void MatchChanged() => SetDirty(8);
 
     /// <summary>A command begun on this object, for the channel to write the arguments of.</summary>
     internal NetWriter Command(int command) => BeginCommand(command);
@@ -150,7 +146,7 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
                 TargetSearchGame(args.ReadBool(), args.ReadString() ?? "", args.ReadList(static r => r.ReadObject<NetworkPlayer>(), 4) ?? [],
                     args.ReadInt32(), args.ReadString() ?? "", args.ReadString() ?? "");
                 break;
-            case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32()); break;
+            case TargetBeginGameId: TargetBeginGame(args.ReadInt32(), args.ReadInt32(), args.ReadInt32(), args.ReadBool()); break;
             case TargetSetFastestAndSlowestPlayerId: TargetSetFastestAndSlowestPlayer(args.ReadString() ?? "", args.ReadString() ?? ""); break;
             case TargetWaitingBarrierId: TargetWaitingBarrier(args.ReadInt32()); break;
             case TargetMultiplayerNameRefusedId: TargetMultiplayerNameRefused(args.ReadString() ?? ""); break;
@@ -206,11 +202,13 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         foreach (var connection in to) SendTarget(connection, w);
     }
 
-    private void SendTargetBeginGame(int startingPlayerIndex, int theme)
+    private void SendTargetBeginGame(int startingPlayerIndex, int theme, int firstCard, bool debugAids)
     {
         using var w = BeginTarget(TargetBeginGameId);
         w.WriteInt32(startingPlayerIndex);
         w.WriteInt32(theme);
+        w.WriteInt32(firstCard);
+        w.WriteBool(debugAids);
         SendTarget(Connection, w);
     }
 
@@ -407,14 +405,14 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
             Refused("CmdBeginGame", "the game of its match runs already");
             return;
         }
-        // Sent with the begin rather than through the relay's one shared field, which a second match beginning
-        // meanwhile would overwrite for everyone.
-        var startingPlayerIndex = Registry.BeginGame(matchID);
-        // The host's theme goes with the begin, so every member builds the board from the same content.
+        // The game's first player and first card go with the begin, drawn for this match alone; the host's theme
+        // too, so every member builds the board from the same content; and whether the game takes debug aids, so a
+        // development build sends none to a server that would refuse them.
+        var game = Registry.BeginGame(matchID, IsOnlineTheme(lobbyTheme) ? (Themes)lobbyTheme : Themes.Default)!;
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
-            member.SendTargetBeginGame(startingPlayerIndex, lobbyTheme);
+            member.SendTargetBeginGame(game.StartingPosition, lobbyTheme, game.FirstCard, Registry.developmentServer);
         }
         Log.Info("Begin game of match '" + matchID + "'.", true);
     }
@@ -441,6 +439,12 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (!IsOwn("CmdSetMatchAsInLobby", _matchID, playerIndex)) return;
         if (Registry.store.Find(_matchID) is not { } match) return;
+        // Only a game that ended sends its members back; a report meant for an earlier game must not open a running one to joiners.
+        if (match.inMatch && match.referee is not { State.gameOver: true })
+        {
+            Refused("CmdSetMatchAsInLobby", "the game of match '" + _matchID + "' is not over");
+            return;
+        }
         match.inMatch = false;
         Registry.store.Changed(match);
         foreach (var member in match.players!.OfType<NetworkPlayer>()) member.MatchChanged();
@@ -451,8 +455,9 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     {
         if (!IsOwn("CmdWaitingBarrier", matchIdentifier, playerIdx)) return;
         if (Registry.store.Find(matchIdentifier) is not { } match || match.Member(playerIdx) is not { } member) return;
-        member.barrierID = barrierIdentifier;
-        member.barrierNumber = barrierNumber;
+        if (!match.ReachBarrier(member, barrierIdentifier, barrierNumber, out var first))
+            Log.Error("Barrier " + barrierNumber + " of match '" + matchIdentifier + "' was reached by player " + playerIdx + " as " + barrierIdentifier
+                + " but first as " + first + ": the devices are at different points of the game.", true);
         CheckAndWakeupBarrier(match);
     }
 
@@ -596,7 +601,7 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         GluggoNetworkManager.instance?.lobbyScreen?.SearchGameSuccess(success, _matchID);
     }
 
-    public void TargetBeginGame(int startingPlayerIndex, int theme)
+    public void TargetBeginGame(int startingPlayerIndex, int theme, int firstCard, bool debugAids)
     {
         // The player left the lobby while the begin was on its way: the others play without this device.
         if (matchID.Length == 0)
@@ -609,7 +614,11 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         (barriersEntered, barriersWoken) = (0, 0);
         performableActionWhenAllClientsReachedBarrier.Clear();
         UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
-        if (GluggoNetworkHelper.instance is { } helper) helper.startingPlayerIndex = startingPlayerIndex;
+        if (GluggoNetworkHelper.instance is { } helper)
+        {
+            (helper.startingPlayerIndex, helper.synchronizedRandomNumber, helper.serverTakesDebugAids) = (startingPlayerIndex, firstCard, debugAids);
+            helper.BeginOutcomes();
+        }
         AssignGamePlayerVariablesToAllNetworkPlayers();
         if (GluggoSceneManager.instance is { } scenes) scenes.ServerLoadSceneByIndexWithTransition(GluggoScenes.Game, scenes.sceneTransitionDuration);
     }
@@ -681,24 +690,17 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     /// </summary>
     private bool LeaveBoard(GameControl control, NetworkPlayer leaver)
     {
-        var position = control.players.FindIndex(t => t.gameObject == leaver.gameObject);
-        if (position < 0) return false;
-        var token = control.players[position];
-        var hadTurn = position == TurnPosition(control);
-        control.players.RemoveAt(position);
-        if (position < control.nextPlayersTurnPointer) control.nextPlayersTurnPointer--;
-        if (!hadTurn || leaver == this) return true;
-        if (ChallengePopupSetup.instance is { IsOpen: true } popup)
+        if (control.players.Find(t => t.gameObject == leaver.gameObject) is not { } token) return false;
+        if (!control.RemovePlayer(token) || leaver == this) return true;
+        // The server's game passes the turn on alike: the challenge closes and the turn is broken off.
+        if (ChallengePopupSetup.instance is { IsOpen: true } popup
+            && token.currentField?.challengeField.challenge is { } challenge
+            && LogicDictionary.NewLogicDictionary().TryGetValue(challenge.fieldProperty, out var logic))
         {
-            if (token.currentField?.challengeField.challenge is { } challenge
-                && LogicDictionary.NewLogicDictionary().TryGetValue(challenge.fieldProperty, out var logic))
-            {
-                Log.Info("Clear UI of the popup.", true);
-                logic.ClearUI(popup, popup.CurrentPlayingType());
-            }
-            control.NextPlayersTurn();
+            Log.Info("Clear UI of the popup.", true);
+            logic.ClearUI(popup, popup.CurrentPlayingType());
         }
-        else control.AbortCurrentTurn(true);
+        control.AbortCurrentTurn(true);
         return true;
     }
 
@@ -709,15 +711,7 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     public bool IsMyTurn()
     {
         if (GameControl.instance is not { players.Count: > 0 } control) return false;
-        return control.players[TurnPosition(control)].gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIndex;
-    }
-
-    /// <summary>The position in the turn order of the player with the turn; the turn order must not be empty.</summary>
-    private static int TurnPosition(GameControl control)
-    {
-        var count = control.players.Count;
-        var pointer = control.nextPlayersTurnPointer == 0 ? count : control.nextPlayersTurnPointer;
-        return Math.Max(0, Math.Min(pointer - 1, count - 1));
+        return control.players[control.State.TurnPosition].gameObject.GetComponent<NetworkPlayer>()?.playerIndex == playerIndex;
     }
 
     /// <summary>

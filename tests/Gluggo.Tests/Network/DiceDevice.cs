@@ -29,7 +29,7 @@ public sealed class DiceDevice : IDisposable
             m.isNetworkGame = channel is not null;
             m.matchChannel = channel;
         });
-        Helper = new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>();
+        Helper = new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => h.serverTakesDebugAids = development);
         Control = new GameObject("GameControl").AddComponent<GameControl>();
         for (var i = 0; i < players; i++)
         {

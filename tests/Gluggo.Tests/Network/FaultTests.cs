@@ -75,6 +75,18 @@ public class FaultTests
         var own = net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections[^1].PlayerObject!.NetId);
         stuck.Send(RawPeer.Frame(MessageKind.Command, w => { w.WriteUInt32(own); w.WriteByte(NetworkPlayer.CmdJoinPrivateGameId); w.WriteString(id); w.WriteString("Stuck"); }));
         net.Until(() => members[0].Do(p => p.playersInLobby.Count) == 3);
+        // The game begins with the stuck member seated; whoever has the first turn rolls and sends its challenge's
+        // events, the stuck member too, which still sends though it reads nothing.
+        net.BeginPlainGame(members);
+        var holder = members.FirstOrDefault(m => m.Do(p => p.playerIndex) == net.Referee(id).SeatWithTheTurn);
+        var relay = net.OnServer(() => GluggoNetworkHelper.instance!.NetId);
+        void Send(int command, Action<NetWriter> args)
+        {
+            if (holder is not null) holder.Do(_ => SpoofedCommandTests.RawHelperCommand(command, w => { w.WriteString(id); args(w); }));
+            else stuck.Send(RawPeer.Frame(MessageKind.Command, w => { w.WriteUInt32(relay); w.WriteByte((byte)command); w.WriteString(id); args(w); }));
+        }
+        Send(GluggoNetworkHelper.RollTheNetworkDiceId, w => w.WriteInt32(MatchReferee.NoForcedFace));
+        net.Until(() => members.All(m => m.Received.Contains("Call " + GluggoNetworkHelper.RollTheNetworkDiceId)));
 
         var clock = Stopwatch.StartNew();
         var big = new string('x', 60000);
@@ -82,14 +94,21 @@ public class FaultTests
         while (!Said(net, "waited for the peer to read them"))
         {
             Assert.True(clock.Elapsed.TotalSeconds < 60, "The stuck member was never cut off.");
-            for (var i = 0; i < 3; i++, sent++) members[sent % 2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(big + sent));
+            for (var i = 0; i < 3; i++, sent++) Send(GluggoNetworkHelper.ChallengeEventId, w => w.WriteString(big + sent));
             // The honest members read each batch before the next, so only the stuck one falls behind.
             net.Until(() => Said(net, "waited for the peer to read them") || members.All(m => Events(m) == sent), 30);
             Assert.All(net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.ToList()), c => Assert.InRange(c.QueuedBytes, 0, 256 * 1024));
         }
         Console.WriteLine($"The member that stopped reading was cut off after {sent} events, {clock.ElapsedMilliseconds} ms.");
         net.Until(() => members.All(m => m.Do(p => p.playersInLobby.Count) == 2));
-        members[0].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("after"));
+        // Had the stuck member the turn, its challenge closed as it left: the next player rolls first.
+        var next = net.Holder(id, members);
+        if (net.Referee(id).OpenChallenge is null)
+        {
+            next.Do(_ => GluggoNetworkHelper.instance!.RollTheNetworkDice());
+            net.Until(() => members.All(m => m.Received.Count(c => c == "Call " + GluggoNetworkHelper.RollTheNetworkDiceId) == 2));
+        }
+        next.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("after"));
         net.Until(() => members.All(m => m.Lines.Contains("Send event string 'after' to all clients.")));
     }
 
@@ -117,7 +136,7 @@ public class FaultTests
     {
         var timeout = TimeSpan.FromMilliseconds(800);
         using var net = new OnlineWorlds(settings: new NetSettings { HelloTimeout = timeout });
-        var members = net.PrivateLobby(2);
+        var members = net.PlayingLobby(2);
         var silent = Enumerable.Range(0, 200).Select(_ => new RawPeer(net.Port)).ToList();
         foreach (var peer in silent) peer.StartReading();
         // The server logs a close on its main loop, which can come after the peer has seen the socket close.
@@ -127,7 +146,7 @@ public class FaultTests
         Console.WriteLine($"200 connections without a hello were closed after {silent.Min(p => p.Lifetime).TotalMilliseconds:0}–{silent.Max(p => p.Lifetime).TotalMilliseconds:0} ms.");
         Assert.All(silent, p => Assert.InRange(p.Lifetime, timeout - TimeSpan.FromMilliseconds(100), timeout + TimeSpan.FromSeconds(2)));
         Assert.Equal(200, HelloLines());
-        members[1].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("still here"));
+        members[0].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("still here"));
         net.Until(() => members.All(m => m.Lines.Contains("Send event string 'still here' to all clients.")));
         foreach (var peer in silent) peer.Dispose();
     }
@@ -136,7 +155,7 @@ public class FaultTests
     public void A_flood_of_connections_above_the_cap_is_refused_and_the_match_plays_on()
     {
         using var net = new OnlineWorlds(settings: new NetSettings { MaxConnections = 4 });
-        var members = net.PrivateLobby(3);
+        var members = net.PlayingLobby(3);
         var flood = Enumerable.Range(0, 100).Select(_ => new RawPeer(net.Port)).ToList();
         foreach (var peer in flood)
         {
@@ -146,7 +165,7 @@ public class FaultTests
         net.Until(() => flood.Count(p => p.Closed) == 99, 30);
         var refused = flood.Where(p => p.Closed).Select(p => new NetReader().Reset(p.Received, 4, p.Received.Length - 4)).ToList();
         Assert.All(refused, r => { Assert.Equal((byte)MessageKind.Close, r.ReadByte()); Assert.Contains("The server is full", r.ReadString()); });
-        members[2].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));
+        members[0].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));
         net.Until(() => members.All(m => m.Lines.Contains("Send event string 'unharmed' to all clients.")));
         Assert.Equal(4, net.OnServer(() => GluggoNetworkManager.instance!.Server!.Connections.Count));
         foreach (var peer in flood) peer.Dispose();

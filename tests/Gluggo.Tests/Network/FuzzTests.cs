@@ -30,7 +30,8 @@ public class FuzzTests
             Interlocked.Increment(ref closings);
             if (line.EndsWith("): ", StringComparison.Ordinal)) Interlocked.Increment(ref unexplained);
         });
-        var matches = new[] { Match(net), Match(net) };
+        var matches = new[] { net.PlayingLobby(3), net.PlayingLobby(3) };
+        var holders = matches.Select(m => m[0]).ToArray();
         var ids = matches.Select(m => m[0].Do(p => p.matchID)).ToList();
         var members = net.OnServer(() => MatchMaker.instance!.matches.SelectMany(m => m.players!).OfType<NetworkPlayer>().Select(p => p.NetId).ToList());
         var objects = net.OnServer(() => GluggoNetworkManager.instance!.Server!.Objects.Count);
@@ -48,16 +49,14 @@ public class FuzzTests
         var sent = new int[2];
         while (fuzzing.IsAlive)
         {
-            // Every member of both matches keeps sending its own events while the fuzzer runs. The next member sends
-            // once the last event came back to its sender: events of different members have no order between them
-            // until the server has one.
+            // The player with the turn in each match keeps sending the events of its open challenge while the fuzzer
+            // runs, the next once the last came back.
             for (var m = 0; m < 2; m++)
             {
-                var member = matches[m][sent[m] % 3];
                 var text = "m" + m + "e" + sent[m]++;
-                member.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(text));
+                holders[m].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent(text));
             }
-            net.Until(() => Enumerable.Range(0, 2).All(m => Events(matches[m][(sent[m] - 1) % 3]).Count == sent[m]), 30);
+            net.Until(() => Enumerable.Range(0, 2).All(m => Events(holders[m]).Count == sent[m]), 30);
         }
         Assert.Null(failure);
         var seconds = clock.Elapsed.TotalSeconds;
@@ -84,15 +83,6 @@ public class FuzzTests
         Console.WriteLine($"Fuzzed {fuzzer.Frames} frames over {fuzzer.Connections} connections in {seconds:0.0} s: " +
                           $"{fuzzer.ClosedByServer} closed by the server ({fuzzer.MustClose} had to be), heap {heap >> 10} KB before, {after >> 10} KB after.");
         Assert.InRange(after, 0, heap + (8 << 20));
-    }
-
-    /// <summary>A match of three real clients that has begun.</summary>
-    private static OnlineWorlds.Client[] Match(OnlineWorlds net)
-    {
-        var members = net.PrivateLobby(3);
-        members[0].Do(p => p.BeginGame());
-        net.Until(() => members.All(c => c.Do(p => p.currentMatch?.inMatch == true)));
-        return members;
     }
 
     private static List<string> Events(OnlineWorlds.Client c)

@@ -1,23 +1,33 @@
-using System.Numerics;
 using Gluggo.Engine;
 using Network;
 
 namespace Gluggo.Tests;
 
 /// <summary>
-/// Stands in for the server of one match: every command becomes a targeted call delivered, in one order, to every
-/// member world (each made current while it receives); the barrier and ready reports follow the server's rules.
+/// Stands in for the server of one match: an in-game command goes to a referee of the match's game, as the server's
+/// does, and what it takes becomes targeted calls delivered, in one order, to every member world (each made current
+/// while it receives); the barrier and ready reports follow the server's rules. Challenge events are relayed even
+/// when the referee has no challenge open, so that a test may open a popup on the devices directly.
 /// </summary>
-public sealed class InProcessMatchRelay : IMatchChannel
+public sealed class InProcessMatchRelay(int startingPosition = 0) : IMatchChannel
 {
     private readonly Queue<Action> pending = new();
+    private readonly List<Outcome> outcomes = new();
     private Match? match;
+    private int relayed;
 
     public List<World> Members { get; } = new();
+    /// <summary>The game as the server would run it; a development server's, so forced faces and direct moves count.</summary>
+    public MatchReferee Referee { get; } = new(Themes.Default, startingPosition, new Random(1), development: true);
     /// <summary>The names of the commands received, in order.</summary>
     public List<string> Commands { get; } = new();
+    /// <summary>The faces of every roll relayed.</summary>
     public List<int[]> Rolls { get; } = new();
     public List<(int From, int To)> Teleports { get; } = new();
+    /// <summary>How a device's state hash after a turn differed from the referee's game, in order.</summary>
+    public List<string> Differences { get; } = new();
+    /// <summary>Why the referee refused commands, in order.</summary>
+    public List<string> Refusals { get; } = new();
 
     /// <summary>Delivers what the server repeated so far, including what the deliveries send in turn.</summary>
     public void Deliver()
@@ -27,10 +37,32 @@ public sealed class InProcessMatchRelay : IMatchChannel
                 using (world.Enter()) call();
     }
 
-    private void Repeat(string command, Action targetedCall)
+    /// <summary>A board of <paramref name="fields"/> plain fields, dealt by seat 0 to every member's seat.</summary>
+    public void DealPlainBoard(int fields)
+    {
+        var plain = new ChallengeScriptableObject();
+        Judge("the plain board", _ => Referee.DealBoard(0, Enumerable.Repeat(plain.GetHashCode(), fields).ToArray(), [plain],
+            Enumerable.Range(0, Members.Count), outcomes));
+    }
+
+    /// <summary>Asks the referee with the sending device's seat and relays what it takes, numbered in relay order.</summary>
+    private void Judge(string command, Func<int, string?> ask, string? relayAnyway = null)
     {
         Commands.Add(command);
-        pending.Enqueue(targetedCall);
+        outcomes.Clear();
+        var seat = NetworkPlayer.LocalNetworkPlayer?.playerIndex ?? 0;
+        if (ask(seat) is { } refusal)
+        {
+            Refusals.Add(refusal);
+            if (relayAnyway is { } eventString) outcomes.Add(new Outcome(OutcomeKind.ChallengeEvent, 0, Referee.Turn, seat, Event: eventString));
+        }
+        foreach (var outcome in outcomes)
+        {
+            if (outcome.Kind == OutcomeKind.Roll) Rolls.Add(outcome.Numbers!);
+            if (outcome.Kind == OutcomeKind.Teleport) Teleports.Add((outcome.From, outcome.To));
+            var numbered = outcome with { Sequence = ++relayed };
+            pending.Enqueue(() => GluggoNetworkHelper.instance!.Apply(numbered));
+        }
     }
 
     /// <summary>The server's record of the match, one member per member world, indexed in order.</summary>
@@ -39,47 +71,33 @@ public sealed class InProcessMatchRelay : IMatchChannel
         players = Enumerable.Range(0, Members.Count).Select(i => (IMatchMember)new Member { playerIndex = i }).ToList(),
     };
 
-    private static GluggoNetworkHelper Helper => GluggoNetworkHelper.instance!;
-
-    public void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides)
-    {
-        Rolls.Add(randomDiceSides);
-        Repeat(nameof(CmdRollTheNetworkDice), () => Helper.TargetRollTheNetworkDice(randomDiceSides));
-    }
+    public void CmdRollTheNetworkDice(string matchID, int forcedFace) =>
+        Judge(nameof(CmdRollTheNetworkDice), seat => Referee.Roll(seat, forcedFace, outcomes));
 
     public void CmdMoveActiveNetworkPlayerToIndex(string matchID, int index) =>
-        Repeat(nameof(CmdMoveActiveNetworkPlayerToIndex), () => Helper.TargetMoveActiveNetworkPlayerToIndex(index));
-
-    public void CmdReturnCameraToDefaultPositionOnNetwork(string matchID, Vector3 newPosition, float moveDuration, float newZoom, float zoomDuration) =>
-        Repeat(nameof(CmdReturnCameraToDefaultPositionOnNetwork),
-            () => Helper.TargetReturnCameraToDefaultPositionOnNetwork(newPosition, moveDuration, newZoom, zoomDuration));
+        Judge(nameof(CmdMoveActiveNetworkPlayerToIndex), seat => Referee.MoveTo(seat, index, outcomes));
 
     public void CmdSendChallengeEvent(string matchID, string eventString) =>
-        Repeat(nameof(CmdSendChallengeEvent), () => Helper.TargetChallengeEvent(eventString));
-
-    public void CmdSynchronizedRandomNumberGenerator(string matchID, int randomNumber) =>
-        Repeat(nameof(CmdSynchronizedRandomNumberGenerator), () => Helper.TargetSynchronizedRandomNumberGenerator(randomNumber));
+        Judge(nameof(CmdSendChallengeEvent), seat => Referee.ChallengeEvent(seat, eventString, outcomes), relayAnyway: eventString);
 
     public void CmdInitFieldsForAllClients(string matchID, int[] hashcode) =>
-        Repeat(nameof(CmdInitFieldsForAllClients), () => Helper.TargetInitFieldsForAllClients(hashcode));
-
-    public void CmdTeleportToRandomField(string matchID, int challengeFieldIdx, int fieldToMoveToIdx)
-    {
-        Teleports.Add((challengeFieldIdx, fieldToMoveToIdx));
-        Repeat(nameof(CmdTeleportToRandomField), () => Helper.TargetTeleportToRandomField(challengeFieldIdx, fieldToMoveToIdx));
-    }
+        Judge(nameof(CmdInitFieldsForAllClients), seat => Referee.DealBoard(seat, hashcode,
+            MatchReferee.ThemeChallenges(World.Current.Content, Referee.Theme), Enumerable.Range(0, Members.Count), outcomes));
 
     public void CmdAllowAllPlayersToSkipTheCurrentTurn(string matchID) =>
-        Repeat(nameof(CmdAllowAllPlayersToSkipTheCurrentTurn), () => Helper.TargetAllowAllPlayersToSkipTheCurrentTurn());
+        Judge(nameof(CmdAllowAllPlayersToSkipTheCurrentTurn), seat => Referee.OfferSkip(seat, outcomes));
 
-    public void CmdSkipCurrentTurn(string matchID) => Repeat(nameof(CmdSkipCurrentTurn), () => Helper.TargetSkipCurrentTurn());
+    public void CmdSkipCurrentTurn(string matchID) => Judge(nameof(CmdSkipCurrentTurn), seat => Referee.Skip(seat, outcomes));
+
+    public void CmdStateHash(string matchID, int turn, ulong hash)
+    {
+        if (Referee.CompareStateHash(NetworkPlayer.LocalNetworkPlayer!.playerIndex, turn, hash) is { } difference) Differences.Add(difference);
+    }
 
     public void CmdWaitingBarrier(int playerIdx, string matchIdentifier, int barrierIdentifier, int barrierNumber)
     {
         Commands.Add(nameof(CmdWaitingBarrier));
-        var member = Match.Member(playerIdx)!;
-        member.barrierID = barrierIdentifier;
-        member.barrierNumber = barrierNumber;
+        Match.ReachBarrier(Match.Member(playerIdx)!, barrierIdentifier, barrierNumber, out _);
         while (Match.TryWakeBarrier(out var number))
             pending.Enqueue(() => NetworkPlayer.LocalNetworkPlayer!.TargetWaitingBarrier(number));
     }
@@ -109,7 +127,6 @@ public sealed class InProcessMatchRelay : IMatchChannel
         public int playerIndex { get; set; }
         public bool isHost { get; set; }
         public bool isReady { get; set; }
-        public int barrierID { get; set; }
         public int barrierNumber { get; set; }
         public int speedIndex { get; set; }
         public bool allClientsAreReady { get; set; }

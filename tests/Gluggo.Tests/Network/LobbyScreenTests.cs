@@ -90,8 +90,18 @@ public class LobbyScreenTests
 
         public string Address => "127.0.0.1:" + Server.Port;
 
-        /// <summary>Whether the devices made from now on are development builds.</summary>
-        public bool Development { get; init; }
+        /// <summary>Whether the devices made from now on are development builds; a server in this process then takes their debug aids.</summary>
+        public bool Development
+        {
+            get => development;
+            init
+            {
+                development = value;
+                if (serverPort is null) Server.DevelopmentServer = value;
+            }
+        }
+
+        private readonly bool development;
 
         /// <summary>The language code the devices made from now on speak.</summary>
         public string? Language { get; init; }
@@ -226,12 +236,12 @@ public class LobbyScreenTests
 
         // Back to the lobby after the game: the first to arrive waits for the last, then every lobby shows the rows
         // again and the match is open for joins.
-        BackToLobby(anna);
+        BackToLobby(party, anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         Assert.False(anna.Shows("CancelSearchButton"));
         for (var i = 0; i < 120; i++) party.Step();
         Assert.False(anna.Shows("MatchIDText"));
-        BackToLobby(ben);
+        BackToLobby(party, ben);
         party.Until(() => party.Devices.All(d => d.Shows("MatchIDText") && !d.Shows("LoadingCircle") && d.Rows().Count == 2), 20);
         Assert.All(party.Devices, d => Assert.Equal(["Anna", "Ben"], d.Rows()));
         Assert.Equal(anna.MatchCode, ben.MatchCode);
@@ -721,7 +731,7 @@ public class LobbyScreenTests
         var (anna, ben) = TwoInOneLobby(party);
         anna.Press("BeginGameButton");
         party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
-        BackToLobby(anna);
+        BackToLobby(party, anna);
         party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
         ben.Do(() => { GluggoNetworkManager.instance!.StopNetworkClient(); return 0; });
 
@@ -756,7 +766,7 @@ public class LobbyScreenTests
             else
             {
                 party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
-                BackToLobby(anna);
+                BackToLobby(party, anna);
                 party.Until(() => anna.InLobby && anna.Shows("LoadingCircle"));
             }
         }
@@ -808,7 +818,7 @@ public class LobbyScreenTests
             anna.Press("BeginGameButton");
             party.Until(() => party.Devices.All(d => OnlineGameTests.DieShown(d)), 20);
             Assert.All(party.Devices, d => Assert.Equal([true, true], TokensShown(d)));
-            foreach (var d in party.Devices) BackToLobby(d);
+            foreach (var d in party.Devices) BackToLobby(party, d);
             party.Until(() => party.Devices.All(d => d.InLobby && d.Shows("MatchIDText")) && anna.Do(() => UILobby.instance!.beginGameButtonText.Opacity) == 1f
                               && anna.Do(() => GluggoSceneManager.instance!.OverlayOpacity) == 0f, 20);
             // In the lobby the tokens stay hidden.
@@ -816,8 +826,20 @@ public class LobbyScreenTests
         }
     }
 
-    /// <summary>What the end of an online game does: the crossfade into the lobby, through the network manager.</summary>
-    private static void BackToLobby(Device d) => ToOnlineScene(d, GluggoScenes.OnlineLobby);
+    /// <summary>
+    /// What the end of an online game does: the crossfade into the lobby, through the network manager. The server's
+    /// game of the match is over first, as after a winner, so the member's report of being back counts.
+    /// </summary>
+    private static void BackToLobby(Party party, Device d)
+    {
+        party.Server.OnServer(() =>
+        {
+            foreach (var match in MatchMaker.instance!.matches)
+                if (match.referee is { } game) game.State.gameOver = true;
+            return 0;
+        });
+        ToOnlineScene(d, GluggoScenes.OnlineLobby);
+    }
 
     private static void ToOnlineScene(Device d, string scene) => d.Do(() =>
     {

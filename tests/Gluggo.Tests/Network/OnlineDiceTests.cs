@@ -196,7 +196,7 @@ public class OnlineDiceTests
     public void A_relayed_sequence_that_is_not_eleven_faces_is_ignored()
     {
         using var match = new OnlineMatch(2);
-        match[0].Do(() => match[0].Helper.RollTheNetworkDice([1, 2, 9]));
+        foreach (var d in match.Devices) d.Do(() => d.Helper.Apply(new Network.Outcome(Network.OutcomeKind.Roll, 2, 1, 0, [1, 2, 9])));
         match.Step(240);
         Assert.All(match.Devices, d => Assert.Empty(d.Thrown));
         Assert.All(match.Devices, d => Assert.Empty(d.Exceptions));

@@ -1,6 +1,6 @@
 namespace Gluggo.Tests;
 
-/// <summary>The devices of one online match over an in-process relay; player 0 has the turn.</summary>
+/// <summary>The devices of one online match over an in-process relay, on a board of plain fields; player 0 has the turn.</summary>
 public sealed class OnlineMatch : IDisposable
 {
     public OnlineMatch(int members, bool development = false)
@@ -11,6 +11,8 @@ public sealed class OnlineMatch : IDisposable
             Devices.Add(device);
             Relay.Members.Add(device.World);
         }
+        Relay.DealPlainBoard(30);
+        Relay.Deliver();
     }
 
     public InProcessMatchRelay Relay { get; } = new();

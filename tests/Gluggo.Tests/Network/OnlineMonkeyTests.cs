@@ -13,7 +13,8 @@ namespace Gluggo.Tests;
 /// whatever its real screens offer (name, host, join, search, the lobby, the begin, every popup and party game, the
 /// in-game menu, leaving and coming back, the window losing the focus), over many games. After every step no device
 /// may have caught an exception, logged an error, reported a crash, sat on a screen with nothing to press or waited
-/// at a barrier for ever, and the devices of one game must log the same state hash after every turn.
+/// at a barrier for ever, and the devices of one game must log the same state hash after every turn as the server's
+/// game of the match does.
 /// </summary>
 [Collection(nameof(OnlineGameTests))]
 public class OnlineMonkeyTests(ITestOutputHelper output)
@@ -31,6 +32,7 @@ public class OnlineMonkeyTests(ITestOutputHelper output)
         // The games are compared, not only played: the testers gather before the host begins, so most turns are
         // hashed on several devices.
         Assert.True(monkey.TurnsCompared >= 20 * games, monkey.Summary());
+        Assert.True(monkey.TurnsComparedWithServer >= 20 * games, monkey.Summary());
     }
 
     [Fact]
@@ -77,6 +79,8 @@ internal sealed class OnlineMonkey : IDisposable
     /// <summary>The matches playing a game now.</summary>
     private readonly HashSet<string> playing = new();
     private int serverLinesRead;
+    /// <summary>Per game (match and begin) and turn: the hash the server's game logged.</summary>
+    private readonly Dictionary<(string Game, string Turn), string> serverHashes = new();
     /// <summary>Per game (match and begin) and turn: the hash and the device that logged it first.</summary>
     private readonly Dictionary<(string Game, string Turn), (string Hash, string By)> hashes = new();
     private readonly HashSet<string> won = new();
@@ -100,6 +104,7 @@ internal sealed class OnlineMonkey : IDisposable
     public int GamesBegun { get; private set; }
     public int GamesEnded { get; private set; }
     public int TurnsCompared { get; private set; }
+    public int TurnsComparedWithServer { get; private set; }
     public int Presses { get; private set; }
     public int Rejoins { get; private set; }
     public int Relaunches { get; private set; }
@@ -252,7 +257,14 @@ internal sealed class OnlineMonkey : IDisposable
         serverLinesRead += lines.Count;
         foreach (var line in lines)
         {
-            if (Between(line, "Begin game of match '", "'.") is { } begun)
+            if (line.StartsWith("Match ", StringComparison.Ordinal) && Between(line, "Match ", "") is { } rest
+                && rest.IndexOf(": State hash after turn ", StringComparison.Ordinal) is var at and > 0)
+            {
+                var (id, turnAndHash) = (rest[..at], rest[(at + ": State hash after turn ".Length)..]);
+                var colon = turnAndHash.LastIndexOf(':');
+                serverHashes[(id + " game " + begins.GetValueOrDefault(id), turnAndHash[..colon])] = turnAndHash[(colon + 2)..];
+            }
+            else if (Between(line, "Begin game of match '", "'.") is { } begun)
             {
                 begins[begun] = begins.GetValueOrDefault(begun) + 1;
                 playing.Add(begun);
@@ -292,6 +304,11 @@ internal sealed class OnlineMonkey : IDisposable
                 var colon = line.LastIndexOf(':');
                 var key = (game, line["State hash after turn ".Length..colon]);
                 var hash = line[(colon + 2)..];
+                if (serverHashes.TryGetValue(key, out var server))
+                {
+                    TurnsComparedWithServer++;
+                    if (server != hash) Fail($"{tester.Name} differs from the server's game after turn {key.Item2} of {game}: {hash} against {server}");
+                }
                 if (hashes.TryGetValue(key, out var first))
                 {
                     TurnsCompared++;
@@ -347,7 +364,7 @@ internal sealed class OnlineMonkey : IDisposable
     }
 
     public string Summary() =>
-        $"{testers.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), players per game {string.Join(" ", players.Values)}, {TurnsCompared} turn hashes compared, {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
+        $"{testers.Count} devices, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s: {GamesBegun} games begun, {GamesEnded} ended ({won.Count} with a winner), players per game {string.Join(" ", players.Values)}, {TurnsCompared} turn hashes compared ({TurnsComparedWithServer} with the server's), {Presses} presses, {Rejoins} presses of Online, {Relaunches} relaunches";
 
     public void Dispose() => party.Dispose();
 }

@@ -36,6 +36,51 @@ public sealed class OnlineWorlds : IDisposable
     public OnlineWorlds(int serverPort) => port = serverPort;
 
     public int Port => port;
+
+    /// <summary>Whether the server in this process takes a development build's forced faces and direct moves, as with its development flag.</summary>
+    public bool DevelopmentServer
+    {
+        set => OnServer(() => MatchMaker.instance!.developmentServer = value);
+    }
+
+    /// <summary>
+    /// The host of a lobby begins its game and deals a board of <paramref name="fields"/> plain fields of the default
+    /// theme; returns the match ID once every member has the board.
+    /// </summary>
+    public string BeginPlainGame(Client[] members, int fields = 20)
+    {
+        var id = members[0].Do(p => p.matchID);
+        members[0].Do(p => p.BeginGame());
+        Until(() => members.All(m => m.Lines.Contains("MatchID: " + id + " | Beginning")));
+        var plain = OnServer(() => MatchReferee.ThemeChallenges(World.Current.Content, Themes.Default).First(c => c.fieldProperty == FieldProperty.NoFieldProperty));
+        members[0].Do(_ => GluggoNetworkHelper.instance!.InitFieldsForAllClients(Enumerable.Repeat(plain.GetHashCode(), fields).ToArray()));
+        Until(() => members.All(m => m.Received.Contains("Call " + GluggoNetworkHelper.InitFieldsForAllClientsId)));
+        return id;
+    }
+
+    /// <summary>
+    /// A private lobby of <paramref name="count"/> new clients whose game has begun, with the challenge of the first
+    /// roll open; returns the members, the one whose challenge it is first, who may send its events.
+    /// </summary>
+    public Client[] PlayingLobby(int count)
+    {
+        var members = PrivateLobby(count);
+        var id = BeginPlainGame(members);
+        var holder = Holder(id, members);
+        holder.Do(_ => GluggoNetworkHelper.instance!.RollTheNetworkDice());
+        Until(() => members.All(c => c.Received.Contains("Call " + GluggoNetworkHelper.RollTheNetworkDiceId)));
+        return [holder, .. members.Where(m => m != holder)];
+    }
+
+    /// <summary>The server's game of a match.</summary>
+    public MatchReferee Referee(string matchID) => OnServer(() => MatchMaker.instance!.store.Find(matchID)!.referee!);
+
+    /// <summary>The member whose seat has the turn in the server's game.</summary>
+    public Client Holder(string matchID, IEnumerable<Client> members)
+    {
+        var seat = Referee(matchID).SeatWithTheTurn;
+        return members.Single(m => m.Do(p => p.playerIndex) == seat && m.Do(p => p.matchID) == matchID);
+    }
     public TestWorld Server { get; } = new();
     public List<string> ServerLines { get; } = new();
     public List<Client> Clients { get; } = new();

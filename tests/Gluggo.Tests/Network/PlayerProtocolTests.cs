@@ -104,7 +104,7 @@ public class PlayerProtocolTests : IDisposable
     }
 
     [Fact]
-    public void Every_in_game_action_reaches_every_member_in_one_order_and_no_member_of_another_match()
+    public void Every_in_game_outcome_reaches_every_member_in_one_order_numbered_and_no_member_of_another_match()
     {
         var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
         var (x, y) = (net.Connect(), net.Connect());
@@ -113,35 +113,55 @@ public class PlayerProtocolTests : IDisposable
         net.Until(() => x.Do(p => p.matchID) != "");
         y.Do(p => p.JoinPrivateGame(x.Do(q => q.matchID), "Yuri"));
         net.Until(() => x.Do(p => p.playersInLobby.Count) == 2);
+        var members = new[] { a, b, c };
+        var id = net.BeginPlainGame(members);
         foreach (var m in new[] { a, b, c, x, y }) m.Received.Clear();
 
         void On(OnlineWorlds.Client client, Action<GluggoNetworkHelper> send) => client.Do(_ => send(GluggoNetworkHelper.instance!));
-        On(a, h => h.RollTheNetworkDice([]));
+        var holder = net.Holder(id, members);
+        On(holder, h => h.RollTheNetworkDice());
+        net.Until(() => holder.Received.Count == 1);
+        On(holder, h => h.SendChallengeEvent("{\"a\":1}"));
+        On(holder, h => h.SendChallengeEvent("clearUI"));
         On(x, h => h.SendChallengeEvent("clearUI"));
-        On(b, h => h.MoveActiveNetworkPlayerToIndex(4));
-        On(c, h => h.ReturnCameraToDefaultPositionOnNetwork(new Vector3(1, 2, 3), 0.5f, 7f, 0.25f));
-        On(a, h => h.SendChallengeEvent("{\"a\":1}"));
-        On(b, h => h.SynchronizedRandomNumberGenerator(5, 6));
-        On(c, h => h.InitFieldsForAllClients([11, -12]));
-        On(a, h => h.AllowAllPlayersToSkipTheCurrentTurn());
-        On(b, h => h.SkipCurrentTurn());
-        // The teleport's target is drawn from the board by the sender; sent as it is here.
-        a.Send(ch => ch.CmdTeleportToRandomField(a.Do(p => p.matchID), 3, 5));
-        net.Until(() => new[] { a, b, c }.All(m => m.Received.Count == 9) && y.Received.Count == 1);
+        net.Until(() => holder.Received.Count == 3);
+        var next = net.Holder(id, members);
+        On(next, h => h.AllowAllPlayersToSkipTheCurrentTurn());
+        net.Until(() => next.Received.Count == 4);
+        On(members.First(m => m != next), h => h.SkipCurrentTurn());
+        net.Until(() => members.All(m => m.Received.Count == 5));
         net.Settle();
 
-        // Every call by number, each member in the one order the server received them.
-        Assert.Equal(Enumerable.Range(0, 9).Select(n => "Call " + n), a.Received.Order());
-        Assert.Equal(a.Received, b.Received);
-        Assert.Equal(a.Received, c.Received);
-        Assert.All(new[] { a, b, c }, m =>
-        {
-            Assert.Contains("Send event string '{\"a\":1}' to all clients.", m.Lines);
-            Assert.Contains("Move active network player to field  4.", m.Lines);
-            Assert.Equal(5, m.Do(_ => GluggoNetworkHelper.instance!.synchronizedRandomNumber));
-        });
-        Assert.All(new[] { x, y }, m => Assert.Equal(["Call 3"], m.Received));
-        Assert.DoesNotContain(x.Lines, l => l.Contains("{\"a\":1}"));
+        // Every outcome by number, each member in the one order the server decided them, numbered from the board on.
+        int[] calls = [GluggoNetworkHelper.RollTheNetworkDiceId, GluggoNetworkHelper.ChallengeEventId, GluggoNetworkHelper.ChallengeEventId,
+            GluggoNetworkHelper.AllowAllPlayersToSkipTheCurrentTurnId, GluggoNetworkHelper.SkipCurrentTurnId];
+        Assert.All(members, m => Assert.Equal(calls.Select(n => "Call " + n), m.Received));
+        Assert.All(members, m => Assert.Contains("Send event string '{\"a\":1}' to all clients.", m.Lines));
+        Assert.Single(members.Select(m => m.Do(_ => GluggoNetworkHelper.instance!.synchronizedRandomNumber)).Distinct());
+        Assert.Equal(3, net.Referee(id).Turn);
+        // The other match plays no game: its event is refused and reaches nobody.
+        Assert.All(new[] { x, y }, m => Assert.Empty(m.Received));
+        Assert.Contains(net.ServerLines, l => l.Contains("in match '" + x.Do(p => p.matchID) + "': no game of the match runs."));
+    }
+
+    [Fact]
+    public void A_barrier_one_member_reached_under_another_name_is_logged_and_still_wakes_by_its_number()
+    {
+        var (a, b, c) = (net.Connect(), net.Connect(), net.Connect());
+        var id = Lobby(net, a, b, c);
+        a.Do(p => p.BeginGame());
+        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("MatchID: " + id + " | Beginning")));
+
+        var woken = 0;
+        a.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken++));
+        // The server has heard the first name before the others come.
+        net.Until(() => net.OnServer(() => MatchMaker.instance!.store.Find(id)!.players!.Max(m => m.barrierNumber)) == 1);
+        b.Do(p => p.WaitingBarrier(Barrier("nextCard"), () => woken++));
+        c.Do(p => p.WaitingBarrier(Barrier("clearUI"), () => woken++));
+        net.Until(() => woken == 3);
+
+        Assert.Single(net.ServerLines, l => l == "Barrier 1 of match '" + id + "' was reached by player " + c.Do(p => p.playerIndex) + " as "
+            + Barrier("clearUI") + " but first as " + Barrier("nextCard") + ": the devices are at different points of the game.");
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Gluggo.Tests;
 public class ServerProgramTests
 {
     [Fact]
-    public void Three_clients_play_a_lobby_through_to_the_relay_against_the_server_program()
+    public void Three_clients_play_a_lobby_through_to_the_first_roll_against_the_server_program()
     {
         using var server = new ServerProgram();
         Assert.NotNull(server.Line("=== Server Build ==="));
@@ -30,8 +30,15 @@ public class ServerProgramTests
         foreach (var x in new[] { a, b, c }) x.Do(p => p.WaitingBarrier(Utils.StringHash("initField"), () => woken++));
         net.Until(() => woken == 3);
 
-        b.Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("clearUI"));
-        net.Until(() => new[] { a, b, c }.All(x => x.Lines.Contains("Send event string 'clearUI' to all clients.")));
+        // The host deals the board; each asks to roll, and the program's referee takes the roll of the one whose turn it is.
+        var plain = net.OnServer(() => MatchReferee.ThemeChallenges(Gluggo.Engine.World.Current.Content, Themes.Default)
+            .First(f => f.fieldProperty == FieldProperty.NoFieldProperty));
+        a.Do(_ => GluggoNetworkHelper.instance!.InitFieldsForAllClients(Enumerable.Repeat(plain.GetHashCode(), 12).ToArray()));
+        net.Until(() => new[] { a, b, c }.All(x => x.Received.Contains("Call " + GluggoNetworkHelper.InitFieldsForAllClientsId)));
+        foreach (var x in new[] { a, b, c }) x.Do(_ => GluggoNetworkHelper.instance!.RollTheNetworkDice());
+        net.Until(() => new[] { a, b, c }.All(x => x.Received.Contains("Call " + GluggoNetworkHelper.RollTheNetworkDiceId)));
+        net.Settle();
+        Assert.All(new[] { a, b, c }, x => Assert.Single(x.Received, "Call " + GluggoNetworkHelper.RollTheNetworkDiceId));
 
         a.Do(p => p.DisconnectPlayerFromGame());
         net.Until(() => b.Do(p => p.isHost) && c.Do(p => p.playersInLobby.Count) == 2);

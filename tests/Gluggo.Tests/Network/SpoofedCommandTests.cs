@@ -1,4 +1,3 @@
-using System.Numerics;
 using Network;
 
 namespace Gluggo.Tests;
@@ -23,10 +22,10 @@ public class SpoofedCommandTests : IDisposable
         { "b", "command on another member's object" }, { "b", "begin on the host's object" },
         { "b", "relay 0 into another match" }, { "b", "relay 1 into another match" }, { "b", "relay 2 into another match" },
         { "b", "relay 3 into another match" }, { "b", "relay 4 into another match" }, { "b", "relay 5 into another match" },
-        { "b", "relay 6 into another match" }, { "b", "relay 7 into another match" }, { "b", "relay 8 into another match" },
-        { "lone", "relay 3 into the match" }, { "lone", "relay 0 into the match" }, { "lone", "ready for the match" },
+        { "b", "relay 6 into another match" },
+        { "lone", "relay 4 into the match" }, { "lone", "relay 1 into the match" }, { "lone", "ready for the match" },
         { "leaver", "ready for the match it left" }, { "leaver", "barrier for the match it left" },
-        { "leaver", "wake-up for the match it left" }, { "leaver", "relay 3 into the match it left" },
+        { "leaver", "wake-up for the match it left" }, { "leaver", "relay 4 into the match it left" },
         { "a", "a second begin while the game runs" },
     };
 
@@ -107,17 +106,30 @@ public class SpoofedCommandTests : IDisposable
 
     private static Action<IMatchChannel> Relay(int command, string matchID) => command switch
     {
-        0 => ch => ch.CmdRollTheNetworkDice(matchID, [1, 2]),
-        1 => ch => ch.CmdMoveActiveNetworkPlayerToIndex(matchID, 3),
-        2 => ch => ch.CmdReturnCameraToDefaultPositionOnNetwork(matchID, Vector3.One, 1, 2, 3),
-        3 => ch => ch.CmdSendChallengeEvent(matchID, "clearUI"),
-        4 => ch => ch.CmdSynchronizedRandomNumberGenerator(matchID, 9),
-        5 => ch => ch.CmdInitFieldsForAllClients(matchID, [4]),
-        6 => ch => ch.CmdTeleportToRandomField(matchID, 1, 2),
-        7 => ch => ch.CmdAllowAllPlayersToSkipTheCurrentTurn(matchID),
+        GluggoNetworkHelper.InitFieldsForAllClientsId => ch => ch.CmdInitFieldsForAllClients(matchID, [4]),
+        GluggoNetworkHelper.RollTheNetworkDiceId => ch => ch.CmdRollTheNetworkDice(matchID, MatchReferee.NoForcedFace),
+        GluggoNetworkHelper.MoveActiveNetworkPlayerToIndexId => ch => ch.CmdMoveActiveNetworkPlayerToIndex(matchID, 3),
+        GluggoNetworkHelper.TeleportToRandomFieldId => _ => RawHelperCommand(GluggoNetworkHelper.TeleportToRandomFieldId, w =>
+        {
+            w.WriteString(matchID);
+            w.WriteInt32(1);
+            w.WriteInt32(2);
+        }),
+        GluggoNetworkHelper.ChallengeEventId => ch => ch.CmdSendChallengeEvent(matchID, "clearUI"),
+        GluggoNetworkHelper.AllowAllPlayersToSkipTheCurrentTurnId => ch => ch.CmdAllowAllPlayersToSkipTheCurrentTurn(matchID),
         _ => ch => ch.CmdSkipCurrentTurn(matchID),
     };
 
+    /// <summary>A command on this client's copy of the shared relay, its arguments as written.</summary>
+    internal static void RawHelperCommand(int command, Action<Gluggo.Net.NetWriter> args)
+    {
+        var w = new Gluggo.Net.NetWriter().Begin(Gluggo.Net.MessageKind.Command);
+        w.WriteUInt32(GluggoNetworkHelper.instance!.NetId);
+        w.WriteByte((byte)command);
+        args(w);
+        GluggoNetworkManager.instance!.Client!.Connection!.Send(w.Finish());
+    }
+
     /// <summary>The server's state of every match and member, as text.</summary>
     private string Snapshot() => net.OnServer(() => string.Join(";", MatchMaker.instance!.matches.Select(m => m.matchID + m.inMatch + m.matchFull + ":"
-        + string.Join(",", m.players!.Select(p => p.playerIndex + p.playerName + p.isHost + p.isReady + p.barrierID + p.speedIndex)))));}
+        + string.Join(",", m.players!.Select(p => p.playerIndex + p.playerName + p.isHost + p.isReady + p.speedIndex)))));}

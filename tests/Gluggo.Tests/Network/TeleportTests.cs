@@ -1,4 +1,3 @@
-using Gluggo.Engine;
 using Network;
 
 namespace Gluggo.Tests;
@@ -14,24 +13,17 @@ public class TeleportTests
     public void A_teleport_reaches_the_start_or_the_last_field_only_from_the_fields_next_to_them(int from,
         int lowestBack, int highestBack, int lowestForward, int highestForward)
     {
-        var relay = new InProcessMatchRelay();
-        using var device = new DiceDevice(channel: relay, players: 2);
-        device.Do(() =>
-        {
-            var board = new GameObject("BoardCreator").AddComponent<BoardCreator>();
-            for (var i = 0; i < Fields; i++) board.finalChallenges.Add(new ChallengeScriptableObject());
-            for (var i = 0; i < 400; i++) GluggoNetworkHelper.instance!.TeleportToRandomField(from);
-        });
+        var random = new Random(5);
+        var lines = new List<string>();
+        var targets = Enumerable.Range(0, 400).Select(_ => MatchReferee.TeleportTarget(from, Fields, random, lines.Add)).ToList();
 
-        Assert.All(relay.Teleports, t => Assert.Equal(from, t.From));
-        var back = relay.Teleports.Select(t => t.To).Where(t => t < from).ToList();
-        var forward = relay.Teleports.Select(t => t.To).Where(t => t > from).ToList();
-        Assert.Equal(relay.Teleports.Count, back.Count + forward.Count);
+        var back = targets.Where(t => t < from).ToList();
+        var forward = targets.Where(t => t > from).ToList();
+        Assert.Equal(targets.Count, back.Count + forward.Count);
         Assert.NotEmpty(back);
         Assert.NotEmpty(forward);
         Assert.Equal((lowestBack, highestBack), (back.Min(), back.Max()));
         Assert.Equal((lowestForward, highestForward), (forward.Min(), forward.Max()));
-        var steps = from - back.Min();
-        Assert.True(device.Logged("Teleport player " + steps + " fields backwards."));
+        Assert.Contains("Teleport player " + (from - back.Min()) + " fields backwards.", lines);
     }
 }

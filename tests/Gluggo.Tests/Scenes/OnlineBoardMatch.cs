@@ -24,7 +24,7 @@ public sealed class OnlineBoardMatch : IDisposable
             using var _ = device.Enter();
             PersistentObjects.Ensure(device.World);
             new GameObject("NetworkManager").AddComponent<GluggoNetworkManager>(m => { m.isNetworkGame = true; m.matchChannel = Relay; });
-            var helper = new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => h.startingPlayerIndex = WithTurn);
+            var helper = new GameObject("NetworkHelper").AddComponent<GluggoNetworkHelper>(h => (h.startingPlayerIndex, h.serverTakesDebugAids) = (WithTurn, true));
             // Set after creation: the helper draws its own number when it wakes.
             if (synchronizedRandomNumber is { } number) helper.synchronizedRandomNumber = number;
             new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
@@ -44,7 +44,7 @@ public sealed class OnlineBoardMatch : IDisposable
         }
     }
 
-    public InProcessMatchRelay Relay { get; } = new();
+    public InProcessMatchRelay Relay { get; } = new(startingPosition: WithTurn);
     public List<TestWorld> Devices { get; } = new();
 
     /// <summary>Steps every device a frame at a time, the relay delivering between frames.</summary>

@@ -67,7 +67,10 @@ public sealed class OnlineBoardTests : IDisposable
     private (int Field, string Player)[] Tokens(int device) =>
         On(device, () => GameControl.instance!.players.Select(p => (p.currentField!.challengeField.index, p.playerName)).ToArray());
 
-    /// <summary>Fields 1 to 15 become plain ones but for the one given, on every device alike, so no movement field interferes.</summary>
+    /// <summary>
+    /// Fields 1 to 15 become plain ones but for the one given, on every device and in the server's game alike, so no
+    /// movement field interferes.
+    /// </summary>
     private void PlainFields(int special = 0, FieldProperty kind = FieldProperty.NoFieldProperty)
     {
         foreach (var d in devices)
@@ -76,7 +79,11 @@ public sealed class OnlineBoardTests : IDisposable
                 var content = d.World.Content.LoadAll<ChallengeScriptableObject>(ThemeSelection.instance!.fieldsPath);
                 var fields = GameFields.instance!.fields;
                 for (var i = 1; i <= 15; i++)
-                    fields[i].challengeField.challenge = content.First(c => c.fieldProperty == (i == special ? kind : FieldProperty.NoFieldProperty));
+                {
+                    var challenge = content.First(c => c.fieldProperty == (i == special ? kind : FieldProperty.NoFieldProperty));
+                    fields[i].challengeField.challenge = challenge;
+                    relay.Referee.State.fields[i].challenge = challenge;
+                }
             }
     }
 
@@ -104,6 +111,8 @@ public sealed class OnlineBoardTests : IDisposable
     {
         var hashes = match.Everywhere(() => GameControl.instance!.ComputeStateHash());
         Assert.All(hashes, h => Assert.Equal(hashes[0], h));
+        // Every device's game agreed with the server's after each turn.
+        Assert.Empty(relay.Differences);
     }
 
     /// <summary>
@@ -148,40 +157,50 @@ public sealed class OnlineBoardTests : IDisposable
         AssertOneStateEverywhere();
     }
 
-    [Fact]
-    public void A_skip_relayed_just_after_a_roll_follows_it_on_every_device_even_one_that_has_not_begun_the_turn()
+    [Theory]
+    [InlineData("roll")]
+    [InlineData("skip")]
+    public void A_watchers_roll_or_skip_in_the_turn_its_player_rolls_is_refused_and_every_device_plays_the_one_roll(string action)
     {
         PlayTheFirstTurnAndLeaveDevice0Behind();
-        // Player 2 rolls a two while a watcher's skip is already on its way.
+        // Player 2 rolls a two while a watcher sends its own roll, as a device taking the skip as offered would, or a skip.
         devices[2].Host.PressKey(Key.D2);
         devices[2].Host.Step();
-        On(1, () => { GluggoNetworkHelper.instance!.SkipCurrentTurn(); return 0; });
+        On(1, () =>
+        {
+            if (action == "roll") GluggoNetworkHelper.instance!.RollTheNetworkDice();
+            else GluggoNetworkHelper.instance!.SkipCurrentTurn();
+            return 0;
+        });
         relay.Deliver();
         Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
         Step(120);
 
-        var tokens = Enumerable.Range(0, Members).Select(d => string.Join(",", Tokens(d))).ToList();
-        Assert.All(tokens, t => Assert.Equal(tokens[0], t));
+        // The first turn's roll and Player 2's.
+        Assert.Equal(2, relay.Rolls.Count);
+        Assert.Single(relay.Refusals);
+        Assert.All(Enumerable.Range(0, Members), d => Assert.Equal([(0, "Player 0"), (1, "Player 1"), (2, "Player 2")], Tokens(d).OrderBy(t => t.Player)));
         AssertOneStateEverywhere();
     }
 
     [Fact]
-    public void Two_rolls_relayed_in_one_turn_drive_this_turn_and_the_next_alike_on_every_device()
+    public void A_roll_refused_because_a_watchers_skip_came_first_leaves_neither_the_die_nor_the_skip_button_locked()
     {
         Step(12);
-        PlainFields();
-        // After the wait a watcher may roll for the idle player, who rolls in the same moment: a one and a two.
-        On(0, () => Dice.instance!.everyoneCanSkipTheCurrentTurn = true);
+        foreach (var d in devices) d.Host.FrameSeconds = 0.1f;
+        Assert.True(StepUntil(() => On(0, () => Dice.instance!.everyoneCanSkipTheCurrentTurn), 60f));
+        // The watcher skips and, in the same moment, the idle player rolls after all: the server took the skip.
+        Assert.True(devices[0].Host.Click(Dice.SkipTurnButtonName));
         devices[1].Host.PressKey(Key.D1);
-        devices[0].Host.PressKey(Key.D2);
-        foreach (var d in devices) d.Host.Step();
+        devices[1].Host.Step();
         relay.Deliver();
-        Assert.Equal(2, relay.Rolls.Count);
-        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
-        ContinueOnTheDeviceWithTheTurn();
-        Assert.True(StepUntil(() => All(() => ChallengePopupSetup.instance!.IsOpen), 40f));
+        Step(5);
 
-        Assert.All(Enumerable.Range(0, Members), d => Assert.Equal([(0, "Player 0"), (1, "Player 1"), (2, "Player 2")], Tokens(d).OrderBy(t => t.Player)));
+        Assert.Single(relay.Refusals);
+        Assert.Empty(relay.Rolls);
+        Assert.True(All(() => GameControl.instance!.playerThatHasTheTurn!.playerName == "Player 2"));
+        Assert.False(On(1, () => Dice.instance!.rollOnItsWay));
+        Assert.True(On(0, () => Dice.instance!.skipTurnButton!.Interactable));
         AssertOneStateEverywhere();
     }
 

@@ -72,10 +72,13 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output)
 
     private static string Beside(string file) => Path.Combine(AppContext.BaseDirectory, file);
 
-    /// <summary>The server process on a free port of 127.0.0.1, and the address the windows give with --server.</summary>
+    /// <summary>
+    /// The server process on a free port of 127.0.0.1, and the address the windows give with --server. It takes the
+    /// windows' forced sixes, as the development builds they are send them.
+    /// </summary>
     private static (Running Server, string Address) StartServer(WindowRun run)
     {
-        var server = new Running([Beside("Gluggo.Server.dll"), "--port", "0", "--bind", "127.0.0.1", "--data", Path.Combine(run.Folder, "server")]);
+        var server = new Running([Beside("Gluggo.Server.dll"), "--port", "0", "--bind", "127.0.0.1", "--data", Path.Combine(run.Folder, "server"), "--development"]);
         return (server, "127.0.0.1:" + server.Await(Listening()).Groups[1].Value);
     }
 

@@ -69,9 +69,15 @@ public sealed class FavoriteLogic : AbstractChallengeLogic
     }
 
     /// <summary>The titles a player can choose from, in board order: no start, end or movement fields, each title once.</summary>
-    public static List<string> FavoriteOptions(IEnumerable<ChallengeScriptableObject> board) =>
+    public static List<string> FavoriteOptions(IEnumerable<ChallengeScriptableObject> board) => FavoriteChoices(board, TitleText).ConvertAll(TitleText);
+
+    /// <summary>
+    /// The fields a player can choose, in board order, the first of each <paramref name="title"/>: no start, end or
+    /// movement fields. A choice opens the first field of the board with the chosen title.
+    /// </summary>
+    public static List<ChallengeScriptableObject> FavoriteChoices(IEnumerable<ChallengeScriptableObject> board, Func<ChallengeScriptableObject, string> title) =>
         board.Where(c => c.fieldProperty is not (FieldProperty.IsGameOverField or FieldProperty.IsStartField) && c.fieldType != FieldType.MoveAlternating)
-            .Select(TitleText).Distinct().ToList();
+            .DistinctBy(title).ToList();
 
     public void OnDropdownValueChanged(int dropdownValue, ChallengePopupSetup popup, SetupVariant variant)
     {
