@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gluggo.Engine;
 using System.Net.Http;
 using Gluggo.Tests.Net;
 using Network;
@@ -45,17 +46,20 @@ public sealed class ClusterTests : IDisposable
         return host;
     }
 
-    /// <summary>An event sent by the first device reaches every one of them, so they play in one match.</summary>
+    private int themesChosen;
+
+    /// <summary>
+    /// The host, the first device, chooses another theme and every member sees it on the host's player object: their
+    /// server relays the match to each of them, so they are members of one live match on it.
+    /// </summary>
     private void PlayTogether(params OnlineWorlds.Client[] members)
     {
-        foreach (var m in members)
-        {
-            m.Received.Clear();
-            m.Listen();
-        }
-        var id = MatchOf(members[0])!;
-        members[0].Send(c => c.CmdSendChallengeEvent(id, "clearUI"));
-        devices.Until(() => members.All(m => m.Received.Contains("Call 3")));
+        var theme = (Themes[])[Themes.Hot, Themes.Christmas, Themes.Sports];
+        var chosen = theme[themesChosen++ % theme.Length];
+        var id = MatchOf(members[0]);
+        members[0].Do(p => p.SetLobbyTheme(chosen));
+        devices.Until(() => members.All(m => m.Do(_ => World.Current.FindBehaviours<NetworkPlayer>()
+            .Any(p => p.isHost && p.lobbyTheme == (int)chosen && p.matchID == id))));
     }
 
     [Fact]

@@ -116,7 +116,8 @@ public class FaultTests
     public void A_frame_of_a_bad_length_gets_a_close_with_its_reason_and_the_match_plays_on()
     {
         using var net = new OnlineWorlds();
-        var members = net.PrivateLobby(2);
+        // The first has the open challenge, whose events the server relays.
+        var members = net.PlayingLobby(2);
         foreach (var (declared, reason) in new[] { (0, "at least its kind"), (NetSettings.MaxFrameSize + 1, "over the 65536-byte limit") })
         {
             using var peer = new RawPeer(net.Port);
@@ -127,7 +128,7 @@ public class FaultTests
             net.Until(() => peer.Closed);
             Assert.Contains(reason, peer.CloseReason());
         }
-        members[1].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));
+        members[0].Do(_ => GluggoNetworkHelper.instance!.SendChallengeEvent("unharmed"));
         net.Until(() => members.All(m => m.Lines.Contains("Send event string 'unharmed' to all clients.")));
     }
 
