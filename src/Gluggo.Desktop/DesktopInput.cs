@@ -11,7 +11,7 @@ internal sealed class DesktopInput
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
         [KeyboardKey.R] = Key.R, [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
-        [KeyboardKey.Space] = Key.Space, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Space] = Key.Space, [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
         [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down, [KeyboardKey.Backspace] = Key.Backspace,
         [KeyboardKey.Zero] = Key.D0, [KeyboardKey.One] = Key.D1, [KeyboardKey.Two] = Key.D2, [KeyboardKey.Three] = Key.D3,
         [KeyboardKey.Four] = Key.D4, [KeyboardKey.Five] = Key.D5, [KeyboardKey.Six] = Key.D6, [KeyboardKey.Seven] = Key.D7,
@@ -20,10 +20,17 @@ internal sealed class DesktopInput
         [KeyboardKey.Kp6] = Key.D6, [KeyboardKey.Kp7] = Key.D7, [KeyboardKey.Kp8] = Key.D8, [KeyboardKey.Kp9] = Key.D9,
     };
 
+    private static readonly (KeyboardKey, Key)[] Repeating =
+    [
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+    ];
+
     private bool focused = Raylib.IsWindowFocused();
     private bool minimised = Raylib.IsWindowMinimized();
+    private readonly GamepadInput gamepad = new();
 
-    public void Feed(World world, Vector2 window)
+    public void Feed(World world, Vector2 window, float frameSeconds)
     {
         var input = world.Input;
         var pixel = Raylib.GetMousePosition();
@@ -40,8 +47,11 @@ internal sealed class DesktopInput
         var alt = WindowPreferences.IsAltDown();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)k, out var key) && !(alt && key == Key.Enter)) input.PressKey(key);
-        // Holding Backspace keeps erasing, as in any text box.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressKey(Key.Backspace);
+        // Holding Backspace keeps erasing, as in any text box; a held Tab or arrow keeps moving the focus.
+        foreach (var (held, key) in Repeating)
+            if (Raylib.IsKeyPressedRepeat(held)) input.PressKey(key);
+        input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        gamepad.Feed(input, frameSeconds);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) input.Type(new Rune(c).ToString());
 

@@ -30,6 +30,27 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
             case UISlider s: Slider(s, box); break;
             case UIProgressRing r: Ring(r, box); break;
         }
+        if (element.HasFocus) FocusRing(element, box);
+    }
+
+    /// <summary>How far outside a focused control its ring runs, and how thick it is, in canvas units.</summary>
+    private const float RingGap = 8;
+    private const float RingWidth = 6;
+
+    /// <summary>A light ring with a dark edge around the focused control, seen on dark and light grounds alike.</summary>
+    private static void FocusRing(UIElement element, Box box)
+    {
+        var radius = (element is UIButton b ? b.CornerRadius : FieldRadius) * box.Unit;
+        var gap = RingGap * box.Unit;
+        var width = MathF.Max(2, RingWidth * box.Unit);
+        var r = box.Rect;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var roundness = MathF.Min(1f, 2f * (radius + gap) / MathF.Min(ring.Width, ring.Height));
+        var alpha = (byte)Math.Clamp(255 * box.Opacity, 0, 255);
+        var edge = MathF.Max(1, width / 3);
+        Raylib.DrawRectangleRoundedLinesEx(ring with { X = ring.X - edge, Y = ring.Y - edge, Width = ring.Width + 2 * edge, Height = ring.Height + 2 * edge },
+            roundness, 12, width + 2 * edge, new Color((byte)20, (byte)10, (byte)35, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, width, new Color((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private void Text(UIText t, Box box)
@@ -88,8 +109,7 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
     private void Button(UIButton button, Box box)
     {
         if (!button.ImageEnabled) return;
-        var color = Shapes.Tint(button.Color, box.Opacity);
-        if (button.IsPressed) color = Shapes.Darken(color, 0.85f);
+        var color = ButtonFace.Of(Shapes.Tint(button.Color, box.Opacity), button);
         if (button.Picture is { } picture)
         {
             if (textures.Get(picture) is { } texture)

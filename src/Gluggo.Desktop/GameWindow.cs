@@ -109,7 +109,7 @@ internal static class GameWindow
         string? walkFailure = null;
         Action feed = () =>
         {
-            input.Feed(world, window);
+            input.Feed(world, window, dt);
             if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
             // A screenshot after a walk pictures the screen the walk led to.
             else if (walk is null || walk.IsDone) elapsed += dt;
