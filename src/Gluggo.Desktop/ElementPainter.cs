@@ -33,24 +33,35 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         if (element.HasFocus) FocusRing(element, box);
     }
 
-    /// <summary>How far outside a focused control its ring runs, and how thick it is, in canvas units.</summary>
-    private const float RingGap = 8;
-    private const float RingWidth = 6;
+    /// <summary>How thick a focused control's light ring and the dark line inside it are, and how far outside a slider
+    /// (too thin to hold them) they run, in canvas units.</summary>
+    private const float RingWidth = 7;
+    private const float RingLine = 3;
+    private const float SliderRingGap = 10;
 
-    /// <summary>A light ring with a dark edge around the focused control, seen on dark and light grounds alike.</summary>
+    /// <summary>
+    /// A light ring along the focused control's edge with a dark line inside it, seen on dark and light faces alike. It
+    /// lies within the control, so it never covers a neighbour; only a slider's runs around it.
+    /// </summary>
     private static void FocusRing(UIElement element, Box box)
     {
         var radius = (element is UIButton b ? b.CornerRadius : FieldRadius) * box.Unit;
-        var gap = RingGap * box.Unit;
         var width = MathF.Max(2, RingWidth * box.Unit);
-        var r = box.Rect;
-        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
-        var roundness = MathF.Min(1f, 2f * (radius + gap) / MathF.Min(ring.Width, ring.Height));
+        var line = MathF.Max(1, RingLine * box.Unit);
         var alpha = (byte)Math.Clamp(255 * box.Opacity, 0, 255);
-        var edge = MathF.Max(1, width / 3);
-        Raylib.DrawRectangleRoundedLinesEx(ring with { X = ring.X - edge, Y = ring.Y - edge, Width = ring.Width + 2 * edge, Height = ring.Height + 2 * edge },
-            roundness, 12, width + 2 * edge, new Color((byte)20, (byte)10, (byte)35, alpha));
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, width, new Color((byte)255, (byte)255, (byte)255, alpha));
+        var outer = element is UISlider ? SliderRingGap * box.Unit + width : 0;
+        // raylib draws a rectangle's lines outwards from it: each one is laid on the rectangle its thickness inside.
+        Ring(box.Rect, outer - width, radius, width, new Color((byte)255, (byte)255, (byte)255, alpha));
+        Ring(box.Rect, outer - width - line, radius, line, new Color((byte)20, (byte)10, (byte)35, alpha));
+    }
+
+    /// <summary>A rounded outline of the given thickness, drawn outwards from <paramref name="r"/> grown by <paramref name="grow"/>.</summary>
+    private static void Ring(Rectangle r, float grow, float radius, float thickness, Color color)
+    {
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        if (ring.Width <= 0 || ring.Height <= 0) return;
+        var roundness = Math.Clamp(2f * (radius + grow) / MathF.Min(ring.Width, ring.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, color);
     }
 
     private void Text(UIText t, Box box)
