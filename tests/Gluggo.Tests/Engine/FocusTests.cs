@@ -170,6 +170,29 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Enter_opens_a_focused_list_the_arrows_choose_in_it_and_Escape_closes_it()
+    {
+        var list = w.Build(() => new UIDropdown("List", canvas) { Size = new(400, 60) });
+        list.Options.AddRange(["a", "b", "c"]);
+        list.Position = new Vector3(1500, 100, 0);
+        var chosen = new List<int>();
+        list.OnValueChanged = chosen.Add;
+        UIEventSystem.Focus(w.World, list);
+        w.Host.PressKey(Key.Enter);
+        Assert.True(list.IsOpen);
+        w.Host.PressKey(Key.Down);
+        w.Host.PressKey(Key.Down);
+        w.Host.PressKey(Key.Down);
+        Assert.True(list.IsOpen);
+        Assert.Equal([1, 2], chosen);
+        w.Host.PressKey(Key.Escape);
+        Assert.False(list.IsOpen);
+        Assert.Equal("List", Focused);
+        // Closed, the arrows move the focus on again.
+        Assert.NotEqual("List", After(Key.Down));
+    }
+
+    [Fact]
     public void The_pointer_on_a_button_shows_it_and_leaving_it_clears_it()
     {
         var button = w.Host.Get<UIButton>("TopLeft");
