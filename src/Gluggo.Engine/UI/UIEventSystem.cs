@@ -95,7 +95,7 @@ public sealed class UIEventSystem : Behaviour
 
         MoveFocus(input);
         PressFocused(input);
-        if (input.GetKeyDown(Key.Escape) && World.AllObjects().OfType<UIDropdown>().FirstOrDefault(d => d.IsOpen) is { } open)
+        if (input.GetKeyDown(Key.Escape) && World.AllObjects().OfType<UIDropdown>().FirstOrDefault(d => d.IsOpen && d.ActiveInHierarchy) is { } open)
         {
             open.IsOpen = false;
             input.Consume(Key.Escape);

@@ -112,7 +112,7 @@ public sealed class GluggoPopupManager : Behaviour
 
     private static Logger Log => Logger.instance;
     private bool closing;
-    // The choice that loses nothing, where the focus starts and which Enter and Escape press.
+    // The choice that only closes the popup or cancels: the focus starts on it, and Enter and Escape press it.
     private UIButton? safeChoice;
 
     /// <summary>
@@ -161,7 +161,9 @@ public sealed class GluggoPopupManager : Behaviour
                 break;
             case Reason.BoardNotSaved:
                 Left(cancelAnywayButtonText, OnCancelBoardNotSaved);
-                Right(saveBoardButtonText, OnSaveBoardNotSaved, safe: true);
+                // Both answers leave the editor, so Escape gives none; the focus starts on saving, which loses nothing.
+                Right(saveBoardButtonText, OnSaveBoardNotSaved);
+                focus = rightButton;
                 break;
             case Reason.NoPublicLobbyFound:
                 Left(continueButtonText, OnContinueNoPublicLobbyFound);
