@@ -15,7 +15,7 @@ internal sealed class DesktopInput
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
         [KeyboardKey.R] = Key.R, [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
-        [KeyboardKey.Space] = Key.Space, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Space] = Key.Space, [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
         [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down, [KeyboardKey.Backspace] = Key.Backspace,
         [KeyboardKey.Zero] = Key.D0, [KeyboardKey.One] = Key.D1, [KeyboardKey.Two] = Key.D2, [KeyboardKey.Three] = Key.D3,
         [KeyboardKey.Four] = Key.D4, [KeyboardKey.Five] = Key.D5, [KeyboardKey.Six] = Key.D6, [KeyboardKey.Seven] = Key.D7,
@@ -23,6 +23,12 @@ internal sealed class DesktopInput
         [KeyboardKey.Kp2] = Key.D2, [KeyboardKey.Kp3] = Key.D3, [KeyboardKey.Kp4] = Key.D4, [KeyboardKey.Kp5] = Key.D5,
         [KeyboardKey.Kp6] = Key.D6, [KeyboardKey.Kp7] = Key.D7, [KeyboardKey.Kp8] = Key.D8, [KeyboardKey.Kp9] = Key.D9,
     };
+
+    private static readonly (KeyboardKey, Key)[] Repeating =
+    [
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+    ];
 
     // Gathered since the last frame; made once, so collecting allocates nothing.
     private readonly List<KeyboardKey> polled = new(32);
@@ -34,6 +40,7 @@ internal sealed class DesktopInput
 
     private bool focused = Raylib.IsWindowFocused();
     private bool minimised = Raylib.IsWindowMinimized();
+    private readonly GamepadInput gamepad = new();
 
     /// <summary>
     /// Sorts one poll's key presses, in the order they came: F11, and Enter while Alt is held or was pressed before
@@ -83,8 +90,9 @@ internal sealed class DesktopInput
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
                   || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         fullscreenSwitches += Sort(polled, alt, keys);
-        // Holding Backspace keeps erasing, as in any text box.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) keys.Add(Key.Backspace);
+        // Holding Backspace keeps erasing, as in any text box; a held Tab or arrow keeps moving the focus.
+        foreach (var (held, key) in Repeating)
+            if (Raylib.IsKeyPressedRepeat(held)) keys.Add(key);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
         var pixel = Raylib.GetMousePosition();
@@ -94,7 +102,7 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Hands the gathered events to the frame about to run; true when full screen is to be switched.</summary>
-    public bool Feed(World world, Vector2 window)
+    public bool Feed(World world, Vector2 window, float frameSeconds)
     {
         var input = world.Input;
         var view = CanvasView.Screen(window);
@@ -104,6 +112,8 @@ internal sealed class DesktopInput
         TakePointer(buttons, input, view, pixel);
         input.Scroll(wheel);
         foreach (var key in keys) input.PressKey(key);
+        input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        gamepad.Feed(input, frameSeconds);
         if (typed.Length > 0) input.Type(typed.ToString());
         var switchFullscreen = fullscreenSwitches % 2 == 1;
         keys.Clear();

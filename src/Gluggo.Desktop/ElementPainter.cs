@@ -30,6 +30,38 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
             case UISlider s: Slider(s, box); break;
             case UIProgressRing r: Ring(r, box); break;
         }
+        if (element.HasFocus) FocusRing(element, box);
+    }
+
+    /// <summary>How thick a focused control's light ring and the dark line inside it are, and how far outside a slider
+    /// (too thin to hold them) they run, in canvas units.</summary>
+    private const float RingWidth = 7;
+    private const float RingLine = 3;
+    private const float SliderRingGap = 10;
+
+    /// <summary>
+    /// A light ring along the focused control's edge with a dark line inside it, seen on dark and light faces alike. It
+    /// lies within the control, so it never covers a neighbour; only a slider's runs around it.
+    /// </summary>
+    private static void FocusRing(UIElement element, Box box)
+    {
+        var radius = (element is UIButton b ? b.CornerRadius : FieldRadius) * box.Unit;
+        var width = MathF.Max(2, RingWidth * box.Unit);
+        var line = MathF.Max(1, RingLine * box.Unit);
+        var alpha = (byte)Math.Clamp(255 * box.Opacity, 0, 255);
+        var outer = element is UISlider ? SliderRingGap * box.Unit + width : 0;
+        // raylib draws a rectangle's lines outwards from it: each one is laid on the rectangle its thickness inside.
+        Ring(box.Rect, outer - width, radius, width, new Color((byte)255, (byte)255, (byte)255, alpha));
+        Ring(box.Rect, outer - width - line, radius, line, new Color((byte)20, (byte)10, (byte)35, alpha));
+    }
+
+    /// <summary>A rounded outline of the given thickness, drawn outwards from <paramref name="r"/> grown by <paramref name="grow"/>.</summary>
+    private static void Ring(Rectangle r, float grow, float radius, float thickness, Color color)
+    {
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        if (ring.Width <= 0 || ring.Height <= 0) return;
+        var roundness = Math.Clamp(2f * (radius + grow) / MathF.Min(ring.Width, ring.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, color);
     }
 
     private void Text(UIText t, Box box)
@@ -88,8 +120,7 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
     private void Button(UIButton button, Box box)
     {
         if (!button.ImageEnabled) return;
-        var color = Shapes.Tint(button.Color, box.Opacity);
-        if (button.IsPressed) color = Shapes.Darken(color, 0.85f);
+        var color = ButtonFace.Of(Shapes.Tint(button.Color, box.Opacity), button);
         if (button.Picture is { } picture)
         {
             if (textures.Get(picture) is { } texture)

@@ -114,7 +114,7 @@ internal static class GameWindow
         string? walkFailure = null;
         Action feed = () =>
         {
-            if (input.Feed(world, window)) windowPrefs.SwitchFullscreen();
+            if (input.Feed(world, window, dt)) windowPrefs.SwitchFullscreen();
             if (walk?.Feed(world, window, dt) == false) walkFailure = walk.Failure!;
             // A screenshot after a walk pictures the screen the walk led to.
             else if (walk is null || walk.IsDone) elapsed += dt;

@@ -21,6 +21,9 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
     private int current;
     private float spent;
     private (Vector2 Point, Vector2 Pixel)? pressed;
+    // The walk's pointer, which stands in for the window's: off the window until the first tap, then where it tapped,
+    // so no button shows a hover the walk never made.
+    private (Vector2 Point, Vector2 Pixel) pointer = (new(-1000), new(-1000));
     private bool shotTaken;
     private int? playedTurn;
     // The choices of a play step, the same on every run.
@@ -43,6 +46,8 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
     /// </summary>
     public bool Feed(World world, Vector2 window, float frameSeconds)
     {
+        world.Input.MovePointer(pointer.Point);
+        world.Input.PointerScreenPosition = pointer.Pixel;
         if (IsDone) return true;
         using var _ = world.Enter();
         var step = steps[current];
@@ -161,7 +166,7 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
     private void Press(World world, Vector2 point, Vector2 pixel)
     {
         PointerTap.Press(world.Input, point, pixel);
-        pressed = (point, pixel);
+        pressed = pointer = (point, pixel);
     }
 
     /// <summary>The second frame of a tap; false when nothing was pressed.</summary>

@@ -25,6 +25,8 @@ public sealed class UIButton : UIElement
     public UIText? Label => Child("Text") as UIText;
 
     public bool IsPressed { get; private set; }
+    /// <summary>The pointer rests on the button, and a press there would reach it.</summary>
+    public bool IsHovered { get; internal set; }
 
     public void AddListener(Action action) => onClick.Add(action);
     public void RemoveAllListeners() => onClick.Clear();

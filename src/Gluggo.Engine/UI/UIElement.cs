@@ -20,6 +20,9 @@ public abstract class UIElement(string name, GameObject? parent) : GameObject(na
 
     public Vector2 Position2 => new(Position.X, Position.Y);
 
+    /// <summary>The focus ring is on this control: Enter, Space or the pad's A press it.</summary>
+    public bool HasFocus => World.Input.FocusedControl == this;
+
     public float EffectiveOpacity
     {
         get

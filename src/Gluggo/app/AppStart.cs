@@ -72,7 +72,8 @@ public sealed class AppStart : Behaviour
         }
         if (World.IsDevelopmentBuild || handedOver) return;
         shownFor += World.Time.unscaledDeltaTime;
-        if (shownFor >= startScreenSeconds || World.Input.PointerDown || World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space))
+        if (shownFor >= startScreenSeconds || World.Input.PointerDown || World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space)
+            || World.Input.GetPadDown(PadButton.A))
             HandOver();
     }
 

@@ -142,8 +142,8 @@ public sealed class GluggoPopupManager : Behaviour
 
     private static Logger Log => Logger.instance;
     private bool closing;
-    // The left button is the question's safe choice (keep playing).
-    private bool safeLeft;
+    // The choice that only closes the popup or cancels: the focus starts on it, and Enter and Escape press it.
+    private UIButton? safeChoice;
 
     /// <summary>
     /// Creates a popup from the scene manager's template under the active scene's "Canvas", on top of everything
@@ -170,6 +170,8 @@ public sealed class GluggoPopupManager : Behaviour
         openedFor = reason;
         leftButtonContainerGO.SetActive(false);
         rightButtonContainerGO.SetActive(false);
+        safeChoice = null;
+        UIButton? focus = null;
         var (title, text) = Texts(reason);
         reasonTitleText.Binding = title;
         reasonText.Binding = text;
@@ -184,25 +186,27 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(continueButtonText, OnContinueMaximumOwnBoards);
                 break;
             case Reason.DeleteBoard:
-                Left(cancelButtonText, OnCancelDeleteBoard);
+                Left(cancelButtonText, OnCancelDeleteBoard, safe: true);
                 Right(deleteButtonText, OnDeleteBoard);
                 break;
             case Reason.BoardNotSaved:
                 Left(cancelAnywayButtonText, OnCancelBoardNotSaved);
+                // Both answers leave the editor, so Escape gives none; the focus starts on saving, which loses nothing.
                 Right(saveBoardButtonText, OnSaveBoardNotSaved);
+                focus = rightButton;
                 break;
             case Reason.NoPublicLobbyFound:
                 Left(continueButtonText, OnContinueNoPublicLobbyFound);
                 break;
             case Reason.ReturnFromGameToMainMenu:
                 Left(returnToMenuButtonText, OnContinueReturnToMenu);
-                Right(continueButtonText, DestroyPopup);
+                Right(continueButtonText, DestroyPopup, safe: true);
                 break;
             case Reason.NoInternetConnection or Reason.ClientDisconnectedDueToNoFocus or Reason.ServerVersionMismatch:
                 Left(continueButtonText, OnContinueClientDisconnected);
                 break;
             case Reason.ClientDisconnected:
-                Left(continueButtonText, OnContinueClientDisconnected);
+                Left(continueButtonText, OnContinueClientDisconnected, safe: true);
                 Right(reportServerButtonText, OnReportServerClientDisconnected, keepsPopup: true);
                 break;
             case Reason.RestartGame:
@@ -215,7 +219,9 @@ public sealed class GluggoPopupManager : Behaviour
                 break;
             case Reason.AlcoholWarning:
                 Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
+                // Neither answer only closes the warning, so Escape gives none; the focus starts on going on, which ends nothing.
                 Right(continueButtonText, OnContinueAlcoholWarning);
+                focus = rightButton;
                 break;
             case Reason.DataFolderInUse:
                 Left(quitButtonText, () => GluggoSceneManager.instance?.QuitGame());
@@ -225,9 +231,10 @@ public sealed class GluggoPopupManager : Behaviour
                 Left(continueButtonText, DestroyPopup);
                 break;
         }
-        // A lone continue answers Enter and Escape too; a choice between two buttons is made with the pointer,
-        // but for the safe choice of a question, which Escape takes.
-        if (leftButtonContainerGO.ActiveSelf && rightButtonContainerGO.ActiveSelf && !safeLeft) leftButton.Shortcuts = rightButton.Shortcuts = [];
+        // A lone button is the safe choice. The focus starts on it, and Enter and Escape press it.
+        if (!rightButtonContainerGO.ActiveSelf) safeChoice = leftButton;
+        foreach (var button in (UIButton[])[leftButton, rightButton]) button.Shortcuts = button == safeChoice ? [Key.Enter, Key.Escape] : [];
+        UIEventSystem.Focus(World, safeChoice ?? focus);
         var offset = rightButtonContainerGO.ActiveSelf ? buttonOffset : 0f;
         leftButtonContainerGO.LocalPosition = leftButtonContainerGO.LocalPosition with { X = -offset };
         rightButtonContainerGO.LocalPosition = rightButtonContainerGO.LocalPosition with { X = offset };
@@ -272,21 +279,17 @@ public sealed class GluggoPopupManager : Behaviour
         _ => (unexpectedErrorTitle, unexpectedErrorText),
     };
 
-    private void Left(LocalizedText label, Action action, bool safe = false)
-    {
-        Wire(leftButtonContainerGO, leftButton, leftButtonText, label, action, false);
-        safeLeft = safe;
-        if (safe) leftButton.Shortcuts = [Key.Escape];
-    }
+    private void Left(LocalizedText label, Action action, bool safe = false) =>
+        Wire(leftButtonContainerGO, leftButton, leftButtonText, label, action, false, safe);
 
-    private void Right(LocalizedText label, Action action, bool keepsPopup = false) =>
-        Wire(rightButtonContainerGO, rightButton, rightButtonText, label, action, keepsPopup);
+    private void Right(LocalizedText label, Action action, bool keepsPopup = false, bool safe = false) =>
+        Wire(rightButtonContainerGO, rightButton, rightButtonText, label, action, keepsPopup, safe);
 
-    private void Wire(GameObject container, UIButton button, UIText text, LocalizedText label, Action action, bool keepsPopup)
+    private void Wire(GameObject container, UIButton button, UIText text, LocalizedText label, Action action, bool keepsPopup, bool safe)
     {
         container.SetActive(true);
         text.Binding = label;
-        button.Shortcuts = label == continueButtonText ? [Key.Enter, Key.Escape] : [];
+        if (safe) safeChoice = button;
         button.RemoveAllListeners();
         button.AddListener(() =>
         {

@@ -79,7 +79,8 @@ public sealed class InsideGameMenu : Behaviour
         menuButtonImage.Opacity = burgerMenuImage.Opacity = blocked ? BlockedOpacity : 1f;
         menuButtonShadowImage.Opacity = blocked ? 0f : 1f;
         menuButton.Interactable = !blocked;
-        if (blocked || !World.Input.GetKeyDown(Key.Escape)) return;
+        // The back key, or the pad's Start, opens and closes the menu.
+        if (blocked || !(World.Input.GetKeyDown(Key.Escape) || World.Input.GetPadDown(PadButton.Start))) return;
         // A warning or question popup over the menu waits for its own answer; the menu beneath stays as it is.
         if (World.FindBehaviours<GluggoPopupManager>().Any()) return;
         if (gameIsPaused) Resume();

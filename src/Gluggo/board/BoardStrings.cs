@@ -15,4 +15,5 @@ public static class BoardStrings
     public static readonly LocalizedText WaitingForOtherPlayers = new(Table, 8, "board.waitingForOtherPlayers");
     public static readonly LocalizedText RollKeys = new(Table, 9, "board.rollKeys");
     public static readonly LocalizedText SkipTurn = new(Table, 10, "board.skipTurn");
+    public static readonly LocalizedText RollPad = new(Table, 11, "board.rollPad");
 }

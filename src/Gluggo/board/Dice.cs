@@ -62,7 +62,13 @@ public sealed class Dice : Behaviour
         var online = GluggoNetworkManager.IsNetworkGame;
         var myTurn = local?.IsMyTurn() == true;
         // The keys roll only the die of the player with the turn, so only that window shows them.
-        gameObject.Child(RollKeysHintName)?.SetActive(!online || myTurn);
+        if (gameObject.Child(RollKeysHintName) is UIText hint)
+        {
+            hint.SetActive(!online || myTurn);
+            // The hint names the buttons of what the player last played with.
+            var keys = World.Input.LastDevice == InputDevice.Gamepad ? BoardStrings.RollPad : BoardStrings.RollKeys;
+            if (hint.Binding != keys) hint.Binding = keys;
+        }
         if (!online || myTurn)
         {
             diceSidesRenderer.Opacity = 1f;
@@ -97,7 +103,8 @@ public sealed class Dice : Behaviour
         // A hidden die (the board is not synchronised yet) takes no keys, as it takes no taps.
         if (reasonsToDisallowRollingTheDice || !diceSidesRenderer.ActiveInHierarchy) return;
         if (diceTapAreaEnabled && PressedOnPicture()) Roll();
-        else if ((World.Input.GetKeyDown(Key.R) || World.Input.GetKeyDown(Key.Space)) && !PopupOverTheBoard()) Roll();
+        // Space and the pad's A reach the die only when no control has the focus (the UI takes them first then).
+        else if ((World.Input.GetKeyDown(Key.R) || World.Input.GetKeyDown(Key.Space) || World.Input.GetPadDown(PadButton.A)) && !PopupOverTheBoard()) Roll();
         else if (World.IsDevelopmentBuild && PressedDigit() is { } digit && !PopupOverTheBoard())
         {
             if (DiceInterface is DiceDebugFaker faker) faker.FakeDiceNumber = digit - 1;

@@ -31,10 +31,11 @@ public static class ChallengePopupLayout
         Hide(UiKit.Image(popup, "RandomCard", new(0, 0), new(170, 240)));
         Hide(LabelledButton(popup, "SuggestButton", "Suggest", new(-175, ButtonRowY), PopupStrings.Suggest));
         Hide(ContinueButton(popup));
-        Hide(LabelledButton(popup, "AnswerButton", "Answer", new(-175, ButtonRowY), PopupStrings.Answer));
+        // Enter presses the continue button while it takes presses, otherwise the step before it.
+        Hide(LabelledButton(popup, "AnswerButton", "Answer", new(-175, ButtonRowY), PopupStrings.Answer)).Shortcuts = [Key.Enter];
         Hide(LabelledButton(popup, "RepeatQuestionButton", "RepeatQuestion", new(-175, ButtonRowY), PopupStrings.RepeatQuestion));
         Hide(LabelledButton(popup, "ShowImageAgainButton", "ShowImageAgain", new(-175, ButtonRowY), PopupStrings.ShowImageAgain));
-        Hide(LabelledButton(popup, "ShowButton", "Show", new(-175, ButtonRowY), PopupStrings.Show));
+        Hide(LabelledButton(popup, "ShowButton", "Show", new(-175, ButtonRowY), PopupStrings.Show)).Shortcuts = [Key.Enter];
 
         // Where the buttons stand; shown only on a device that has none of them (WatchingHint).
         var watching = Hide(UiKit.Text(popup, WatchingHint.ElementName, new(0, ButtonRowY), 36, PopupStrings.WaitingForTurnHolder,
@@ -112,7 +113,7 @@ public static class ChallengePopupLayout
         Hide(UiKit.Text(popup, "SnailWinnerText", new(0, -20), 50, color: UiKit.Accent, box: new(1000, 120), bold: true));
         // Each is the only button while it shows.
         Hide(LabelledButton(popup, "SkipButton", "Skip", new(0, ButtonRowY), PopupStrings.Skip));
-        Hide(LabelledButton(popup, "StartButton", "Start", new(0, ButtonRowY), PopupStrings.Start));
+        Hide(LabelledButton(popup, "StartButton", "Start", new(0, ButtonRowY), PopupStrings.Start)).Shortcuts = [Key.Enter];
     }
 
     private static void BuildFollowerGame(GameObject popup)

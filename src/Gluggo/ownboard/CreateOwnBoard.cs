@@ -53,13 +53,11 @@ public sealed partial class CreateOwnBoard
     {
         if (myBoardsListScrollViewContainerGO.ActiveInHierarchy) LayOutBoardButtons();
         var input = World.Input;
-        var keys = (Escape: input.GetKeyDown(Key.Escape), Enter: input.GetKeyDown(Key.Enter), Left: input.GetKeyDown(Key.Left), Right: input.GetKeyDown(Key.Right));
+        var keys = (Escape: input.GetKeyDown(Key.Escape), Enter: input.GetKeyDown(Key.Enter));
         // Keys act as presses would: not while a scene change holds the UI, nor beneath a popup, which answers for itself.
-        if (keys is (false, false, false, false) || !UIEventSystem.IsRouting(World) || World.FindBehaviours<GluggoPopupManager>().Any()) return;
+        if (keys is (false, false) || !UIEventSystem.IsRouting(World) || World.FindBehaviours<GluggoPopupManager>().Any()) return;
         if (keys.Escape) backButtons.FirstOrDefault(b => b.ActiveInHierarchy)?.Press();
         else if (keys.Enter && ownBoardNameSelectionMenuGO.ActiveInHierarchy) ProcessBoardName();
-        else if (ownBoardFieldOverviewMenuGO.ActiveInHierarchy && keys.Right) NextField();
-        else if (ownBoardFieldOverviewMenuGO.ActiveInHierarchy && keys.Left) PreviousField();
     }
 
     /// <summary>Stacks the visible board buttons without gaps: one column, or two when they would not fit in one.</summary>

@@ -25,6 +25,19 @@ public sealed class QuestionLogicTests
     private static string Text(PopupWorld w, LocalizedText text) => w.World.Localization.Resolve(text);
 
     [Fact]
+    public void Enter_answers_the_guessing_question_and_then_continues()
+    {
+        using var w = WithDecks();
+        PopupWorld.PassTheIntroduction(w);
+        var p = w.Popup;
+        p.SetupForChallenge(PopupWorld.Challenge(FieldProperty.IsGuessingQuestionField), false);
+        w.Host.PressKey(Key.Enter);
+        Assert.Equal(Text(w, Answer), p.challengeTextGO.Text);
+        w.Host.PressKey(Key.Enter);
+        Assert.False(p.IsOpen);
+    }
+
+    [Fact]
     public void Repeating_a_guessing_question_brings_it_back_with_the_answer_button_where_the_repeat_button_was()
     {
         using var w = WithDecks();

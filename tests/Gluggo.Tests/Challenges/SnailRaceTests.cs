@@ -38,6 +38,15 @@ public sealed class SnailRaceTests
     }
 
     [Fact]
+    public void Enter_starts_the_race()
+    {
+        using var w = OpenRace(SetupVariant.OfflineGame);
+        w.Host.PressKey(Key.Enter);
+        Assert.False(w.Popup.startButtonGO.ActiveInHierarchy && w.Popup.startButtonGO.Interactable);
+        Assert.NotNull(Logic(w).race);
+    }
+
+    [Fact]
     public void The_narrowed_description_ends_above_the_top_lane_and_the_lone_start_and_skip_buttons_are_centred()
     {
         using var w = OpenRace(SetupVariant.OfflineGame);

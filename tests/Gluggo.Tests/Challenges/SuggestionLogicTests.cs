@@ -121,6 +121,19 @@ public sealed class SuggestionLogicTests
     }
 
     [Fact]
+    public void Enter_shows_the_mime_word_and_then_continues()
+    {
+        using var table = new SuggestionTable();
+        // A first frame, in which the turn loop starts, before the popup opens.
+        table.PressKey(0, Key.D0);
+        table.Open(FieldProperty.IsMimeField);
+        table.PressKey(0, Key.Enter);
+        Assert.NotEqual("", table.Texts()[0]);
+        table.PressKey(0, Key.Enter);
+        Assert.False(table.On(0, p => p.IsOpen));
+    }
+
+    [Fact]
     public void Offline_the_mime_reveals_words_without_end_and_continue_waits_for_the_first()
     {
         using var table = new SuggestionTable();

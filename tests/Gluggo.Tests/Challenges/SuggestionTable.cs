@@ -95,6 +95,13 @@ public sealed class SuggestionTable : IDisposable
         Relay.Deliver();
     }
 
+    /// <summary>One frame of the device with the key pressed; the first game's introduction is taken as seen, so it opens no popup.</summary>
+    public void PressKey(int device, Key key)
+    {
+        devices[device].World.Prefs.SetString(ChallengeScriptableObjects.Logic.StartLogic.FirstGameStartKey, "false");
+        devices[device].Host.PressKey(key);
+    }
+
     public void Press(int device, Func<ChallengePopupSetup, UIButton> button)
     {
         Do(device, p => button(p).Press());

@@ -208,6 +208,30 @@ public class LobbyScreenTests
     }
 
     [Fact]
+    public void Enter_continues_the_name_and_joins_by_code_and_Escape_goes_back_from_every_screen()
+    {
+        using var party = new Party();
+        var anna = party.Connect();
+        party.Until(() => anna.Shows("MultiplayerNameInput"));
+        anna.Type("MultiplayerNameInput", "Anna");
+        anna.Do(() => { anna.Host.PressKey(Key.Enter); return 0; });
+        Assert.True(anna.Shows("OverviewHostButton"));
+
+        anna.Press("OverviewJoinButton");
+        anna.Type("JoinMatchInput", "ZZZZZ");
+        anna.Do(() => { anna.Host.PressKey(Key.Enter); return 0; });
+        party.Until(() => anna.Popup == Reason.MatchDoesNotExist);
+        // The popup's lone continue answers Escape, then Escape walks back to the overview.
+        anna.Do(() => { anna.Host.PressKey(Key.Escape); return 0; });
+        party.Until(() => anna.Popup is null);
+        anna.Do(() => { anna.Host.PressKey(Key.Escape); return 0; });
+        party.Until(() => anna.Shows("OverviewHostButton"));
+        anna.Press("OverviewHostButton");
+        anna.Do(() => { anna.Host.PressKey(Key.Escape); return 0; });
+        party.Until(() => anna.Shows("OverviewHostButton"));
+    }
+
+    [Fact]
     public void The_begin_loads_the_board_on_every_device_in_the_hosts_theme_whatever_each_played_before()
     {
         using var party = new Party();

@@ -26,7 +26,7 @@ public class InGameMenuTests
 
     private static bool PauseMenuShown(GameBoot game) => game.Host.Visible<UIElement>("PauseMenu") is not null;
 
-    private static void AssertButton(GameBoot game, bool blocked)
+    private static void AssertButton(GameBoot game, bool blocked, bool backKeyIgnored = true)
     {
         var host = game.Host;
         var button = host.Get<UIButton>("MenuButtonImage");
@@ -34,8 +34,8 @@ public class InGameMenuTests
         Assert.Equal(blocked ? 0.5f : 1f, button.Opacity);
         Assert.Equal(blocked ? 0.5f : 1f, host.Get<UIImage>("BurgerMenu").Opacity);
         Assert.Equal(blocked ? 0f : 1f, host.Get<UIImage>("MenuButtonShadow").Opacity);
-        // The back key does nothing while the button is blocked.
-        if (!blocked) return;
+        // The back key does nothing while the button is blocked (a panel over the menu takes it for its own way back).
+        if (!blocked || !backKeyIgnored) return;
         host.PressKey(Key.Escape);
         Assert.False(PauseMenuShown(game));
     }
@@ -105,7 +105,7 @@ public class InGameMenuTests
         host.Click("MenuButtonImage");
         host.Click("OptionsButton");
         Assert.NotNull(host.Visible<UIElement>("OptionsMenu"));
-        AssertButton(game, blocked: true);
+        AssertButton(game, blocked: true, backKeyIgnored: false);
         Assert.False(PauseMenuShown(game));
         using (game.World.Enter()) Assert.False(MayRoll());
 

@@ -52,7 +52,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Near(back, Ui(p, RotatedBar + new Vector2(-80, 0)), "the rotated bar is not lying");
 
         Near(ButtonGreen, Ui(p, Button + new Vector2(-120, -40)));
-        Near(Color.Lerp(back, ButtonGreen, 0.5f), Ui(p, DisabledButton + new Vector2(-120, -40)), "a disabled button at half opacity");
+        // Greyed (most of the way to its own grey) and at half opacity, so it never looks as if it could be pressed.
+        var grey = (byte)MathF.Round(0.299f * ButtonGreen.R + 0.587f * ButtonGreen.G + 0.114f * ButtonGreen.B);
+        Near(Color.Lerp(back, Color.Lerp(ButtonGreen, new Color(grey, grey, grey), 0.85f), 0.5f), Ui(p, DisabledButton + new Vector2(-120, -40)),
+            "a disabled button, greyed at half opacity");
         Near(new Color(255, 0, 255), Ui(p, Missing + new Vector2(-40, 0)), "placeholder of a missing picture");
         Near(Color.White, Ui(p, FocusedInput + new Vector2(160, -35)));
         Near(Color.White, Ui(p, EmptyInput + new Vector2(160, -35)));

@@ -42,6 +42,7 @@ public static class InsideGameMenuLayout
         var languagePanel = UiKit.Image(canvas, "LanguageMenu", Vector2.Zero, new Vector2(800, 400), color: UiKit.Background, cornerRadius: 40);
         var languageBack = UiKit.Button(languagePanel, "LanguageBackButton", new Vector2(0, 100), PanelButton, InGameMenuStrings.Back);
         languagePanel.SetActive(false);
+        optionsBack.Shortcuts = languageBack.Shortcuts = [Key.Escape];
 
         // On its own object: a second menu removes its object, and that must not be the canvas.
         var menu = new GameObject("InsideGameMenu").AddComponent<InsideGameMenu>(m =>

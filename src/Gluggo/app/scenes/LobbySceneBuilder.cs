@@ -30,6 +30,7 @@ public static class LobbySceneBuilder
         var nameInput = Input(name, "MultiplayerNameInput", new Vector2(0, -80), PlayerSelector.MaxNameLength);
         var nameLeft = UiKit.Text(name, "MultiplayerNameHint", new Vector2(0, -8), 26, color: UiKit.Foam, box: new Vector2(900, 32));
         var nameContinue = UiKit.Button(name, "EnterMultiplayerNameContinueButton", new Vector2(0, 80), new Vector2(400, 100), LobbyStrings.Continue);
+        nameContinue.Shortcuts = [Key.Enter];
         On(nameContinue, l => l.ProcessMultiplayerName());
         On(Back(name, "NameBack"), l => l.OnBackInNameSelection());
 
@@ -63,6 +64,7 @@ public static class LobbySceneBuilder
         UiKit.Text(join, "JoinByCodeLabel", new Vector2(0, -250), 40, LobbyStrings.JoinByCode, color: UiKit.Foam);
         var joinInput = Input(join, "JoinMatchInput", new Vector2(-170, -140), UILobby.MatchIDLength, width: 420, fontSize: 56);
         var joinPrivate = UiKit.Button(join, "JoinPrivateButton", new Vector2(230, -140), new Vector2(300, 100), LobbyStrings.JoinPrivate);
+        joinPrivate.Shortcuts = [Key.Enter];
         On(joinPrivate, l => l.JoinPrivate());
         var joinPublic = UiKit.Button(join, "JoinPublicButton", new Vector2(0, 80), new Vector2(720, 120), LobbyStrings.SearchPublic, Secondary, UiKit.Foam, 46);
         On(joinPublic, l => l.JoinPublic());
@@ -99,8 +101,9 @@ public static class LobbySceneBuilder
         begin.AddListener(click.Play);
         var waitingForHost = UiKit.Text(lobby, "WaitingForHostText", new Vector2(590, 430), 32, LobbyStrings.WaitingForHost, color: UiKit.Foam,
             box: new Vector2(600, 90), align: TextAlign.Right);
-        On(UiKit.Button(lobby, "LeaveLobbyButton", MenuSceneBuilder.BackPosition, new Vector2(300, 90), LobbyStrings.Leave, Secondary, UiKit.Foam),
-            l => l.LeaveLobby());
+        var leave = UiKit.Button(lobby, "LeaveLobbyButton", MenuSceneBuilder.BackPosition, new Vector2(300, 90), LobbyStrings.Leave, Secondary, UiKit.Foam);
+        leave.Shortcuts = [Key.Escape];
+        On(leave, l => l.LeaveLobby());
 
         HostedServerAddress(lobby, 490);
 
@@ -108,6 +111,7 @@ public static class LobbySceneBuilder
         loading.searchingForPublicLobby = LobbyStrings.Searching;
         loading.waitingForOtherPlayers = LobbyStrings.WaitingForOthers;
         var cancelSearch = UiKit.Button(loadingCanvas, "CancelSearchButton", new Vector2(0, 330), new Vector2(340, 90), LobbyStrings.Cancel, Secondary, UiKit.Foam);
+        cancelSearch.Shortcuts = [Key.Escape];
         On(cancelSearch, l => l.CancelSearchGame());
         // The overview's connection ended when another server was dialled, so giving up leaves online play.
         ConnectingScreen.Build(() => GluggoSceneManager.instance?.LoadMenuAndOpenOfflineOrNetworkSelection(), click);
@@ -209,8 +213,12 @@ public static class LobbySceneBuilder
         return (One(-320, left, UiKit.Accent, UiKit.AccentText), One(320, right, Secondary, UiKit.Foam));
     }
 
-    private static UIButton Back(GameObject screen, string name) =>
-        UiKit.Button(screen, name, MenuSceneBuilder.BackPosition, new Vector2(300, 90), UIStrings.Back, Secondary, UiKit.Foam);
+    private static UIButton Back(GameObject screen, string name)
+    {
+        var back = UiKit.Button(screen, name, MenuSceneBuilder.BackPosition, new Vector2(300, 90), UIStrings.Back, Secondary, UiKit.Foam);
+        back.Shortcuts = [Key.Escape];
+        return back;
+    }
 
     private static UIInputField Input(GameObject parent, string name, Vector2 position, int maxLength, float width = 640, float fontSize = 48) =>
         new(name, parent)

@@ -129,10 +129,11 @@ public static class MenuSceneBuilder
         var screen = Screen(canvas, "PlayerSelection", UIStrings.WhoIsPlaying);
         var back = UiKit.Image(screen, "CharacterPreviewBackground", new Vector2(0, -170), new Vector2(320), color: UiKit.Accent, cornerRadius: 160);
         var preview = UiKit.Image(back, "CharacterPreview", Vector2.Zero, new Vector2(240));
+        // The arrow keys browse the characters.
         UiKit.IconButton(screen, "PreviousCharacter", new Vector2(-320, -170), 120, "Pictures/UI/arrow_left",
-            () => { click.Play(); PlayerSelector.instance?.PreviousCharacter(); });
+            () => { click.Play(); PlayerSelector.instance?.PreviousCharacter(); }).Shortcuts = [Key.Left];
         UiKit.IconButton(screen, "NextCharacter", new Vector2(320, -170), 120, "Pictures/UI/arrow_right",
-            () => { click.Play(); PlayerSelector.instance?.NextCharacter(); });
+            () => { click.Play(); PlayerSelector.instance?.NextCharacter(); }).Shortcuts = [Key.Right];
         var input = new UIInputField("PlayerNameInput", screen)
         {
             LocalPosition = new Vector3(0, 60, 0), Size = new Vector2(560, 96), FontSize = 44, Color = UiKit.Foam, TextColor = UiKit.AccentText,
@@ -148,6 +149,8 @@ public static class MenuSceneBuilder
         var row = new UIGroup("SelectedPlayers", screen) { LocalPosition = new Vector3(0, 330, 0), Size = new Vector2(1600, RowElementSize.Y) };
         var start = UiKit.Button(screen, "StartButton", new Vector2(740, 430), new Vector2(300, 90), UIStrings.Start,
             onClick: () => { click.Play(); CreateOwnBoard.instance?.OnClickStartButtonAfterPlayerSelection(); });
+        // Enter adds the shown character while it can be added (the add button comes first), else starts.
+        start.Shortcuts = [Key.Enter];
         // Back leads to the own board about to be played when its play button opened the selection.
         UiKit.Button(screen, screen.Name + "Back", BackPosition, new Vector2(300, 90), UIStrings.Back, SecondaryButton, UiKit.Foam,
             onClick: () =>

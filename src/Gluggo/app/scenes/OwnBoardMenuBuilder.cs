@@ -126,8 +126,9 @@ public static class OwnBoardMenuBuilder
         var tileIcon = UiKit.Image(tile, "OwnFieldIcon", new Vector2(0, 0.04f * PreviewSide), new Vector2(0.36f * PreviewSide));
         var tileSips = UiKit.Text(tile, "OwnFieldNumberOfSips", new Vector2(0, 0.35f * PreviewSide), 0.14f * PreviewSide,
             box: new Vector2(0.9f, 0.2f) * PreviewSide);
-        UiKit.IconButton(fieldOverview, "PreviousFieldButton", new Vector2(-400, -60), 120, "Pictures/UI/arrow_left", () => Press(o => o.PreviousField()));
-        UiKit.IconButton(fieldOverview, "NextFieldButton", new Vector2(400, -60), 120, "Pictures/UI/arrow_right", () => Press(o => o.NextField()));
+        // The arrow keys browse the fields.
+        UiKit.IconButton(fieldOverview, "PreviousFieldButton", new Vector2(-400, -60), 120, "Pictures/UI/arrow_left", () => Press(o => o.PreviousField())).Shortcuts = [Key.Left];
+        UiKit.IconButton(fieldOverview, "NextFieldButton", new Vector2(400, -60), 120, "Pictures/UI/arrow_right", () => Press(o => o.NextField())).Shortcuts = [Key.Right];
         var edit = UiKit.Button(fieldOverview, "EditFieldButton", new Vector2(0, 270), new Vector2(440, 100), OwnBoardStrings.EditField,
             onClick: () => Press(o => o.EditField()));
         UiKit.Button(fieldOverview, "SaveBoardButton", ActionPosition, ActionSize, OwnBoardStrings.SaveBoard,
