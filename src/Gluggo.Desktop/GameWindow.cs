@@ -26,8 +26,8 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the world, its first scene nor the font atlases need the window, so they are made while the main
-        // thread opens it.
+        // Neither the world, its first scene, the font atlases nor the icon need the window, so they are made while the
+        // main thread opens it.
         var preparing = Task.Run(() =>
         {
             var world = createWorld();
@@ -35,7 +35,7 @@ internal static class GameWindow
             var fonts = TextPainter.Bake(world.Content, logError);
             world.Platform.Clipboard = new RaylibClipboard();
             start(world);
-            return (World: world, Fonts: fonts);
+            return (World: world, Fonts: fonts, Icon: WindowIcon.Load(world.Content));
         });
         if (!Open())
         {
@@ -44,7 +44,8 @@ internal static class GameWindow
         }
         try
         {
-            var (world, fonts) = preparing.GetAwaiter().GetResult();
+            var (world, fonts, icon) = preparing.GetAwaiter().GetResult();
+            WindowIcon.Apply(icon);
             return Loop(world, fonts, options, logError);
         }
         finally
