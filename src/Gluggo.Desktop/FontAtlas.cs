@@ -58,6 +58,18 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Text draws from the atlas only; the glyphs' own bitmaps would stay in memory as long as the font.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // raylib makes the atlas a power of two high, and its rows of glyphs fill little more than half of that at
+        // the larger sizes; the empty rows below them would be memory and upload time for nothing.
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = Math.Max(used, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, (int)used + Padding);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return new BakedFont { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas, Ttf = ttf };
     }
 

@@ -25,6 +25,7 @@ internal static class GameWindow
     /// </summary>
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
+        NativeHeap.GiveLargeBlocksBack();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Neither the world, its first scene, the font atlases nor the icon need the window, so they are made while the
         // main thread opens it.
