@@ -27,8 +27,8 @@ internal static class GameWindow
     {
         NativeHeap.GiveLargeBlocksBack();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the world, its first scene, the font atlases nor the icon need the window, so they are made while the
-        // main thread opens it.
+        // Neither the world, its first scene, the font atlases, the icon nor the sound device need the window, so they
+        // are made while the main thread opens it.
         var preparing = Task.Run(() =>
         {
             var world = createWorld();
@@ -36,7 +36,11 @@ internal static class GameWindow
             var fonts = TextPainter.Bake(world.Content, logError);
             world.Platform.Clipboard = new RaylibClipboard();
             start(world);
-            return (World: world, Fonts: fonts, Icon: WindowIcon.Load(world.Content));
+            var prepared = (World: world, Fonts: fonts, Icon: WindowIcon.Load(world.Content), Sound: RaylibSoundDevice.Open(logError));
+            // Loading the content leaves megabytes of parsed text behind; collected now, while the window is still
+            // opening, it never adds to the game's memory.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return prepared;
         });
         if (!Open())
         {
@@ -45,9 +49,9 @@ internal static class GameWindow
         }
         try
         {
-            var (world, fonts, icon) = preparing.GetAwaiter().GetResult();
+            var (world, fonts, icon, sound) = preparing.GetAwaiter().GetResult();
             WindowIcon.Apply(icon);
-            return Loop(world, fonts, options, logError);
+            using (sound) return Loop(world, fonts, sound, options, logError);
         }
         finally
         {
@@ -80,12 +84,11 @@ internal static class GameWindow
         return true;
     }
 
-    private static int Loop(World world, BakedFonts fonts, DesktopOptions options, Action<string> logError)
+    private static int Loop(World world, BakedFonts fonts, RaylibSoundDevice? sound, DesktopOptions options, Action<string> logError)
     {
         // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
         using var renderer = new Renderer(world.Content, fonts, logError);
-        using var device = RaylibSoundDevice.Open(logError);
-        using var audio = device is null ? null : new AudioSync(device, world.Content);
+        using var audio = sound is null ? null : new AudioSync(sound, world.Content);
         var input = new DesktopInput();
         var windowPrefs = new WindowPreferences(world.Prefs);
         windowPrefs.Apply();
