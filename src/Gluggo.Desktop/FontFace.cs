@@ -146,7 +146,8 @@ internal sealed class FontFace
     /// <summary>Frees the atlases of its own; those on a shared sheet go with the sheet.</summary>
     public void Dispose(GlyphSheet? sheet)
     {
-        foreach (var a in atlases)
+        // A size that could not be baked later holds the next smaller atlas as well.
+        foreach (var a in atlases.Distinct())
             if (a is not null && (sheet is null || !sheet.Atlases.Values.Contains(a))) a.Dispose();
         foreach (var a in wide)
             if (a is not null && !atlases.Contains(a)) a.Dispose();
