@@ -37,7 +37,11 @@ set -e
 here=$(cd "$(dirname "$0")" && pwd)
 menu=${XDG_DATA_HOME:-$HOME/.local/share}/applications
 mkdir -p "$menu"
-sed -e "s|^Exec=.*|Exec=\"$here/Gluggo.Desktop\"|" -e "s|^Icon=.*|Icon=$here/gluggo.png|" -e "\$a Path=$here" \
+# The entry's quoting for the command: a backslash before " ` $ and \, itself written as two in the file, and %%
+# for %; then sed's quoting for its replacement.
+command=$(printf '%s' "$here/Gluggo.Desktop" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g')
+quote() { printf '%s' "$1" | sed -e 's/[\\|&]/\\&/g'; }
+sed -e "s|^Exec=.*|Exec=\"$(quote "$command")\"|" -e "s|^Icon=.*|Icon=$(quote "$here")/gluggo.png|" -e "\$a Path=$(quote "$here")" \
   "$here/gluggo.desktop" > "$menu/gluggo.desktop"
 echo "Gluggo is in the application menu ($menu/gluggo.desktop)."
 SCRIPT
