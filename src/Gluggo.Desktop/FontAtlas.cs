@@ -58,7 +58,31 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Text draws from the atlas only; the glyphs' own bitmaps would stay in memory as long as the font.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // raylib makes the atlas a power of two high, and its rows of glyphs fill little more than half of that at
+        // the larger sizes; the empty rows below them would be memory and upload time for nothing.
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = Math.Max(used, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, (int)used + Padding);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        if (CoverageTexture.Available) KeepCoverage(ref atlas);
         return new BakedFont { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas, Ttf = ttf };
+    }
+
+    /// <summary>Keeps only the coverage of raylib's grey-and-alpha atlas, whose grey is white throughout.</summary>
+    private static void KeepCoverage(ref Image atlas)
+    {
+        var pixels = atlas.Width * atlas.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var from = (byte*)atlas.Data;
+        for (var i = 0; i < pixels; i++) coverage[i] = from[2 * i + 1];
+        Raylib.UnloadImage(atlas);
+        atlas = atlas with { Data = coverage, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Puts a baked atlas on the graphics card; this needs the window.</summary>
@@ -78,27 +102,28 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         var width = Math.Max(3, baked.Max(b => b.Atlas.Width));
         var height = baked.Sum(b => b.Atlas.Height) + 3;
-        // White ink with coverage in alpha, like a single atlas: half the memory of full colour. raylib's allocation
-        // is zeroed, so the sheet starts blank.
-        var sheet = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // White ink with coverage in alpha, like a single atlas, in the atlases' own format: coverage alone, or grey
+        // and alpha. raylib's allocation is zeroed, so the sheet starts blank.
+        var format = baked[0].Atlas.Format;
+        var channels = format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        var sheet = (byte*)Raylib.MemAlloc((uint)(width * height * channels));
         var y = 0;
         foreach (var b in baked)
         {
             var atlas = b.Atlas;
-            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
             var from = (byte*)atlas.Data;
             for (var row = 0; row < atlas.Height; row++)
             {
-                var source = from + row * atlas.Width * 2;
-                var target = sheet + (y + row) * width * 2;
+                var source = from + row * atlas.Width * channels;
+                var target = sheet + (y + row) * width * channels;
                 for (var x = 0; x < atlas.Width; x++)
                 {
                     // Coverage one step up where there is ink, as raylib's image blend draws it, so text looks as it
-                    // did when the sheet was blended together; no ink stays blank black.
-                    var alpha = source[2 * x + 1];
+                    // did when the sheet was blended together; no ink stays blank.
+                    var alpha = source[channels * x + channels - 1];
                     if (alpha == 0) continue;
-                    target[2 * x] = 255;
-                    target[2 * x + 1] = (byte)Math.Min(255, alpha + 1);
+                    if (channels == 2) target[2 * x] = 255;
+                    target[channels * x + channels - 1] = (byte)Math.Min(255, alpha + 1);
                 }
             }
             for (var i = 0; i < glyphCount; i++) b.Recs[i].Y += y;
@@ -106,8 +131,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadImage(atlas);
         }
         for (var row = y; row < y + 3; row++)
-            new Span<byte>(sheet + row * width * 2, 6).Fill(255);
-        var image = new Image { Data = sheet, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            new Span<byte>(sheet + row * width * channels, 3 * channels).Fill(255);
+        var image = new Image { Data = sheet, Width = width, Height = height, Mipmaps = 1, Format = format };
         // The middle pixel of the patch: bilinear filtering at its edges still reads only white.
         return new ComposedSheet(image, new Rectangle(1, y + 1, 1, 1), baked.ToArray());
     }
@@ -124,6 +149,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     private static Texture2D Texture(Image image)
     {
         var texture = Raylib.LoadTextureFromImage(image);
+        if (image.Format == PixelFormat.UncompressedGrayscale) CoverageTexture.Apply(texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }

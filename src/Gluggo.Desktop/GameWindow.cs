@@ -29,9 +29,10 @@ internal static class GameWindow
     /// </summary>
     public static int Run(DesktopOptions options, Func<World> createWorld, Action<World> start, Action<string> logError)
     {
+        NativeHeap.GiveLargeBlocksBack();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the world, its first scene nor the font atlases need the window, so they are made while the main
-        // thread opens it.
+        // Neither the world, its first scene, the font atlases, the pictures it shows, the icon nor the sound device
+        // need the window, so they are made while the main thread opens it.
         var preparing = Task.Run(() =>
         {
             var world = createWorld();
@@ -39,7 +40,12 @@ internal static class GameWindow
             var fonts = TextPainter.Bake(world.Content, logError);
             world.Platform.Clipboard = new RaylibClipboard();
             start(world);
-            return (World: world, Fonts: fonts);
+            var prepared = (World: world, Fonts: fonts, Pictures: TextureCache.Decode(world), Icon: WindowIcon.Load(world.Content),
+                Sound: RaylibSoundDevice.Open(logError));
+            // Loading the content leaves megabytes of parsed text behind; collected now, while the window is still
+            // opening, it never adds to the game's memory.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return prepared;
         });
         if (!Open())
         {
@@ -48,8 +54,9 @@ internal static class GameWindow
         }
         try
         {
-            var (world, fonts) = preparing.GetAwaiter().GetResult();
-            return Loop(world, fonts, options, logError);
+            var (world, fonts, pictures, icon, sound) = preparing.GetAwaiter().GetResult();
+            WindowIcon.Apply(icon);
+            using (sound) return Loop(world, fonts, pictures, sound, options, logError);
         }
         finally
         {
@@ -83,12 +90,12 @@ internal static class GameWindow
         return true;
     }
 
-    private static int Loop(World world, BakedFonts fonts, DesktopOptions options, Action<string> logError)
+    private static int Loop(World world, BakedFonts fonts, Dictionary<string, Image> pictures, RaylibSoundDevice? sound,
+        DesktopOptions options, Action<string> logError)
     {
         // GLFW keeps the screen awake only for full-screen windows, so KeepAwake has no effect in this window.
-        using var renderer = new Renderer(world.Content, fonts, logError);
-        using var device = RaylibSoundDevice.Open(logError);
-        using var audio = device is null ? null : new AudioSync(device, world.Content);
+        using var renderer = new Renderer(world.Content, fonts, logError, pictures);
+        using var audio = sound is null ? null : new AudioSync(sound, world.Content);
         var input = new DesktopInput();
         var windowPrefs = new WindowPreferences(world.Prefs);
         windowPrefs.Apply();

@@ -26,11 +26,12 @@ internal sealed class Renderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<ParticleEffect> allEffects = new();
 
-    /// <summary>Must be made with the window open.</summary>
-    public Renderer(ContentStore content, BakedFonts fonts, Action<string> logError)
+    /// <summary>Must be made with the window open; <paramref name="pictures"/> are decoded ones it takes over
+    /// (<see cref="TextureCache.Decode"/>).</summary>
+    public Renderer(ContentStore content, BakedFonts fonts, Action<string> logError, Dictionary<string, Image>? pictures = null)
     {
         text = new TextPainter(fonts);
-        textures = new TextureCache(content, logError);
+        textures = new TextureCache(content, logError, pictures ?? new());
         painter = new ElementPainter(text, textures);
         particles = new ParticlePainter(textures);
         hasEffect = HasEffect;

@@ -51,7 +51,9 @@ internal sealed class TextPainter : IDisposable
     /// the window opens.</summary>
     public static BakedFonts Bake(ContentStore content, Action<string> logError)
     {
-        var (regular, bold) = (FontFace.Bake(content.FullPath(RegularFile), logError), FontFace.Bake(content.FullPath(BoldFile), logError));
+        // Big titles are bold, so only the bold face bakes its largest size before the first frame.
+        var regular = FontFace.Bake(content.FullPath(RegularFile), FontFace.CommonSizes, logError);
+        var bold = FontFace.Bake(content.FullPath(BoldFile), FontFace.BakedSizes, logError);
         var sheet = regular is null || bold is null ? null
             : FontAtlas.Compose(regular.Concat(bold).Where(FontFace.Shares).ToArray(), FontFace.Codepoints.Length);
         return new BakedFonts(regular, bold, sheet);

@@ -66,7 +66,12 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Near(Pink, Ui(p, Ring + new Vector2(50, -50)), "the ring's first quarter");
         Near(Color.Lerp(back, Color.White, 60 / 255f), Ui(p, Ring + new Vector2(-50, 50)), "the ring's unfilled track");
         Near(Color.Lerp(back, Color.White, 0.5f), Ui(p, FadedGroup + new Vector2(-80, 0)), "a half-transparent group");
-        Assert.True(p.DistinctColours(Px(Wrapped.X - 260), Px(Wrapped.Y - 60), Px(520), Px(120)) > 1, "the wrapped text is drawn");
+        var (textX, textY, textWidth, textHeight) = (Px(Wrapped.X - 260), Px(Wrapped.Y - 60), Px(520), Px(120));
+        Assert.True(p.DistinctColours(textX, textY, textWidth, textHeight) > 1, "the wrapped text is drawn");
+        // White ink blends the backdrop towards white; glyphs drawn with their whole cells opaque would darken it.
+        var darker = Enumerable.Range(0, textWidth * textHeight).Select(i => At(p, textX + i % textWidth, textY + i / textWidth))
+            .Count(c => c.R < back.R - 4 || c.G < back.G - 4 || c.B < back.B - 4);
+        Assert.True(darker == 0, $"{darker} pixels of the wrapped text are darker than the backdrop");
 
         Near(Orange, World(p, (FarTile + NearTile) / 2), "the nearer tile covers the farther one");
         Near(Color.White, World(p, PlainTile));
