@@ -10,6 +10,8 @@ public interface ILobbyScreen
     void SearchGameSuccess(bool success, string matchID);
     /// <summary>The server refused the online name of a host, join or search request, for the given reason.</summary>
     void MultiplayerNameRefused(string reason);
+    /// <summary>The host's own board arrived (none), or was refused by the server or this device for the reason.</summary>
+    void OwnBoardChanged(OwnBoardRefusal? refusal);
     /// <summary>Makes the lobby row of another member's player object; none when the screen shows no rows.</summary>
     GameObject? CreatePlayerRow(NetworkPlayer player);
 }

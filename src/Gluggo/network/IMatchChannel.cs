@@ -16,6 +16,7 @@ public interface IMatchChannel
     void CmdWakeUpBarrierIfPossible(string matchID);
     void CmdBeginGame();
     void CmdSetLobbyTheme(int theme);
+    void CmdSetLobbyOwnBoard(string boardName, IReadOnlyList<string> fieldFiles);
     void CmdSetMatchAsInLobby(string matchID);
 
     void CmdRollTheNetworkDice(string matchID, int[] randomDiceSides);

@@ -32,6 +32,11 @@ public sealed class MatchMaker : Behaviour
 
     public static MatchMaker? instance => InstanceOf<MatchMaker>();
 
+    private Dictionary<int, string>? ownBoardPictures;
+
+    /// <summary>The pictures an own board's fields may name, from this server's content.</summary>
+    public IReadOnlyDictionary<int, string> OwnBoardPictures => ownBoardPictures ??= SharedOwnBoard.KnownPictures(World.Content);
+
     public IReadOnlyList<Match> matches => store.matches;
     public IEnumerable<string> matchIDs => store.matches.Select(m => m.matchID);
 

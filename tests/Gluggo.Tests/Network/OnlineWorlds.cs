@@ -128,6 +128,7 @@ public sealed class OnlineWorlds : IDisposable
             Received.Add("JoinFailed full " + matchFull + " playing " + inMatch + " exists " + matchExists + " " + matchID);
         public void SearchGameSuccess(bool success, string matchID) => Received.Add("Search " + success + " " + matchID);
         public void MultiplayerNameRefused(string reason) => Received.Add("NameRefused " + reason);
+        public void OwnBoardChanged(OwnBoardRefusal? refusal) => Received.Add("OwnBoard " + (refusal?.ToString() ?? "arrived"));
         public GameObject? CreatePlayerRow(NetworkPlayer player) => null;
     }
 }
