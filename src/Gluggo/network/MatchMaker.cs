@@ -150,7 +150,8 @@ public sealed class MatchMaker : Behaviour
             Logger.instance.Info(string.Format("Player disconnected from match {0} | {1} players remaining", matchID, members.Count), true);
             if (members.Count > 0)
             {
-                if (wasHost) members[0].isHost = true;
+                // The own board was the leaving host's choice; the next host chooses again.
+                if (wasHost) (members[0].isHost, match.ownBoard) = (true, null);
                 if (members.Count < maxNetworkPlayers) match.matchFull = false;
             }
             else

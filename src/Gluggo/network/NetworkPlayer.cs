@@ -433,13 +433,11 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         // Sent with the begin rather than through the relay's one shared field, which a second match beginning
         // meanwhile would overwrite for everyone.
         var startingPlayerIndex = Registry.BeginGame(matchID);
-        // A host who chose an own board in an earlier match, not this one, plays the default theme here.
-        var theme = lobbyTheme == (int)Themes.OwnBoard && match.ownBoard is null ? (int)Themes.Default : lobbyTheme;
         // The host's theme goes with the begin, so every member builds the board from the same content.
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
-            member.SendTargetBeginGame(startingPlayerIndex, theme);
+            member.SendTargetBeginGame(startingPlayerIndex, lobbyTheme);
         }
         Log.Info("Begin game of match '" + matchID + "'.", true);
     }
@@ -535,6 +533,8 @@ public sealed class NetworkPlayer : NetworkBehaviour, IMatchMember
         // Cleared after the group change, so the others' copies stop with the index they knew.
         if (_matchID == matchID && _playerIndex == playerIndex)
             (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
+        // An own board is chosen for one match only: this player hosts the next with a built-in theme.
+        if (lobbyTheme == (int)Themes.OwnBoard) lobbyTheme = (int)Themes.Default;
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>

@@ -67,9 +67,16 @@ public class OwnBoardOnlineTests
         worlds.Until(() => late.Received.Contains("OwnBoard arrived"));
         Assert.Equal(files, late.Do(p => p.lobbyOwnBoard!.ownFields.Select(OwnBoardJson.FieldToJson).ToList()));
 
-        // A built-in theme chosen again leaves no board with the match.
+        // A built-in theme chosen again leaves no board with the match, and so does the host leaving: the next
+        // host chooses again, and the leaver hosts its next match with a built-in theme.
         host.Do(p => p.SetLobbyTheme(Themes.Hot));
         worlds.Until(() => ServerMatch(worlds).ownBoard is null);
+        host.Send(c => c.CmdSetLobbyOwnBoard("Night", files));
+        worlds.Until(() => ServerMatch(worlds).ownBoard is not null);
+        host.Do(p => p.DisconnectPlayerFromGame());
+        worlds.Until(() => ServerMatch(worlds).players!.Count == 2);
+        Assert.Null(ServerMatch(worlds).ownBoard);
+        worlds.Until(() => host.Do(p => p.lobbyTheme) == (int)Themes.Default);
     }
 
     /// <summary>
