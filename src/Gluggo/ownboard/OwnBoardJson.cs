@@ -82,9 +82,9 @@ public static class OwnBoardJson
 
     /// <summary>
     /// Overwrites the members of <paramref name="field"/> that <paramref name="json"/> holds, and nothing when the file
-    /// is malformed or holds a value the editor never writes (an exception says why). The picture is looked up in <paramref name="pictures"/> by its identity;
-    /// false when that names no known picture, and the field then keeps its icon. The tile links are never restored:
-    /// the tiles they named belonged to an earlier board scene.
+    /// is malformed or holds a value the editor never writes (an exception says why). The picture is looked up in
+    /// <paramref name="pictures"/> by its identity; false when that names no known picture, and the field then keeps
+    /// its icon. The tile links are never restored: the tiles they named belonged to an earlier board scene.
     /// </summary>
     public static bool ReadField(string json, ChallengeScriptableObject field, IReadOnlyDictionary<int, string> pictures)
     {
