@@ -102,6 +102,18 @@ public class OwnBoardOnlineTests
         GluggoNetworkManager.Ensure().StartNetworkClient();
     }
 
+    /// <summary>Anna, with her boards saved, hosts a private lobby, and Ben joins it.</summary>
+    private static (Device Anna, Device Ben) HostWithBoards(Party party)
+    {
+        var anna = party.Named("Anna", SaveBoardsAndGoOnline);
+        anna.Press("OverviewHostButton");
+        anna.Press("HostPrivateButton");
+        party.Until(() => anna.MatchCode.Length == 5);
+        var ben = party.Named("Ben");
+        Join(party, ben, anna.MatchCode);
+        return (anna, ben);
+    }
+
     private static void Join(Party party, Device member, string code)
     {
         member.Press("OverviewJoinButton");
@@ -120,12 +132,7 @@ public class OwnBoardOnlineTests
     public void An_own_board_hosted_online_is_played_alike_on_every_device_and_no_member_keeps_it()
     {
         using var party = new Party { Development = true };
-        var anna = party.Named("Anna", SaveBoardsAndGoOnline);
-        anna.Press("OverviewHostButton");
-        anna.Press("HostPrivateButton");
-        party.Until(() => anna.MatchCode.Length == 5);
-        var ben = party.Named("Ben");
-        Join(party, ben, anna.MatchCode);
+        var (anna, ben) = HostWithBoards(party);
         Assert.False(ben.Shows("OwnBoardDropdown"));
 
         // Her own device refuses the board that cannot be played, with the reason, and sends nothing.
@@ -176,12 +183,7 @@ public class OwnBoardOnlineTests
     public void A_device_refuses_a_hostile_board_with_the_reason_in_its_lobby_keeps_none_and_writes_nothing()
     {
         using var party = new Party { Language = "de" };
-        var anna = party.Named("Anna", SaveBoardsAndGoOnline);
-        anna.Press("OverviewHostButton");
-        anna.Press("HostPrivateButton");
-        party.Until(() => anna.MatchCode.Length == 5);
-        var ben = party.Named("Ben");
-        Join(party, ben, anna.MatchCode);
+        var (anna, ben) = HostWithBoards(party);
         anna.Do(() => { UILobby.instance!.ownBoardDropdown.Choose(1); return 0; });
         party.Until(() => LobbyBoard(ben) is not null && ben.Shows("OwnBoardDropdown"));
 
