@@ -5,7 +5,7 @@ public sealed class NetSettings
 {
     public const string ProtocolName = "Gluggo";
     /// <summary>Raised whenever the wire format changes.</summary>
-    public const int ProtocolVersion = 7;
+    public const int ProtocolVersion = 8;
     /// <summary>How the server's refusal of another protocol version begins, so a client can tell it from other closes.</summary>
     public const string VersionRefusal = "This server speaks";
     /// <summary>The most payload bytes one frame may carry; a longer frame closes the connection.</summary>

@@ -78,10 +78,11 @@ public sealed class BoardCreator : Behaviour
         if (online) local?.SetPlayerReadyState(true);
         if (theme.isOwnBoard)
         {
-            // A user-made board is not generated: its field list is the board.
+            // A user-made board is not generated: its field list is the board. Online every device holds the same
+            // copy, and lays it out once the host's codes say that all are ready.
             finalChallenges = new List<ChallengeScriptableObject>(allChallenges);
             if (finalChallenges.Count == 0) Fail("no own board was chosen to play");
-            else InitField();
+            else if (!online) InitField();
         }
         else if (!online && World.Service<KeptBoard>().Take() is { } kept)
         {
@@ -360,7 +361,10 @@ public sealed class BoardCreator : Behaviour
     public void InitFieldFromHashField(int[] hashField)
     {
         Logger.instance.Info("The final challenges are now synchronized by the host. Thus, we can start initializing the fields on the clients.", true);
-        if (ChallengeHashCodeArrayToChallengeScriptableObjects(hashField) is not { } challenges) return;
+        var challenges = ThemeSelection.instance?.isOwnBoard == true
+            ? SameOwnBoard(hashField)
+            : ChallengeHashCodeArrayToChallengeScriptableObjects(hashField);
+        if (challenges is null) return;
         finalChallenges = challenges;
         InitField();
         fieldsInitializationSet = true;
@@ -391,6 +395,17 @@ public sealed class BoardCreator : Behaviour
             result.Add(challenge);
         }
         return result;
+    }
+
+    /// <summary>
+    /// An own board online: every device has the host's fields already, so the codes only confirm it. Codes alone
+    /// could not tell apart two own fields typed on one template; none (with the error shown) when they differ.
+    /// </summary>
+    private List<ChallengeScriptableObject>? SameOwnBoard(int[] codes)
+    {
+        if (finalChallenges.Select(c => c.GetHashCode()).SequenceEqual(codes)) return finalChallenges;
+        Fail("the host's own board is not the one this device holds");
+        return null;
     }
 
     /// <summary>Online, from the scene start until the board is laid out and every member is ready.</summary>

@@ -109,8 +109,9 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
                 var codes = args.ReadInt32List()?.ToArray() ?? [];
                 if (match?.Member(seat) is not { isHost: true }) return "only the host deals the board";
                 if (match.referee is not { } game) return NoGame;
-                return game.DealBoard(seat, codes, MatchReferee.ThemeChallenges(World.Content, game.Theme),
-                    match.players!.Select(m => m.playerIndex), outcomes);
+                // An own board's fields are the ones the server checked and kept with the match in the lobby.
+                var catalogue = game.Theme == Themes.OwnBoard ? match.ownBoard?.ownFields ?? [] : MatchReferee.ThemeChallenges(World.Content, game.Theme);
+                return game.DealBoard(seat, codes, catalogue, match.players!.Select(m => m.playerIndex), outcomes);
             case TeleportToRandomFieldId:
                 var (from, to) = (args.ReadInt32(), args.ReadInt32());
                 return "a teleport from field " + from + " to " + to + " is the server's to draw, never a member's";

@@ -12,6 +12,9 @@ public interface ILobbyScreen
     void MultiplayerNameRefused(string reason);
     /// <summary>The server takes no new match now, for this reason.</summary>
     void LobbyRefused(NetworkPlayer.LobbyRefusal reason);
+
+    /// <summary>The host's own board arrived (none), or was refused by the server or this device for the reason.</summary>
+    void OwnBoardChanged(OwnBoardRefusal? refusal);
     /// <summary>Makes the lobby row of another member's player object; none when the screen shows no rows.</summary>
     GameObject? CreatePlayerRow(NetworkPlayer player);
 }

@@ -15,6 +15,7 @@ public interface IMatchChannel
     void CmdWakeUpBarrierIfPossible(string matchID);
     void CmdBeginGame();
     void CmdSetLobbyTheme(int theme);
+    void CmdSetLobbyOwnBoard(string boardName, IReadOnlyList<string> fieldFiles);
     void CmdSetMatchAsInLobby(string matchID);
 
     /// <summary>Asks for a roll; the server draws the faces (a development server takes a forced last face 0 to 5, else -1).</summary>

@@ -46,4 +46,15 @@ public static class LobbyStrings
     public static readonly LocalizedText NearbyNone = new(Table, 7037, "lobby.nearbyNone");
     public static readonly LocalizedText NearbyGame = new(Table, 7038, "lobby.nearbyGame");
     public static readonly LocalizedText NearbyOtherVersion = new(Table, 7039, "lobby.nearbyOtherVersion");
+    public static readonly LocalizedText OwnBoardTooLarge = new(Table, 7050, "lobby.ownBoardTooLarge");
+    public static readonly LocalizedText OwnBoardTooManyFields = new(Table, 7051, "lobby.ownBoardTooManyFields");
+    public static readonly LocalizedText OwnBoardDamaged = new(Table, 7052, "lobby.ownBoardDamaged");
+
+    /// <summary>What the lobby says when an own board cannot be played online.</summary>
+    public static LocalizedText For(OwnBoardRefusal refusal) => refusal switch
+    {
+        OwnBoardRefusal.TooLarge => OwnBoardTooLarge,
+        OwnBoardRefusal.TooManyFields => OwnBoardTooManyFields,
+        _ => OwnBoardDamaged,
+    };
 }

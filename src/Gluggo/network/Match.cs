@@ -14,6 +14,12 @@ public sealed class Match
     public string jitsiLink = "";
     /// <summary>The token looks still free in this match.</summary>
     public List<string>? gamePlayersStringsList;
+    /// <summary>
+    /// Server: the own board the host chose for the next game, read and checked when it came; none while a built-in
+    /// theme is chosen. A game begun in the own-board theme is played on exactly these fields. Never on the wire
+    /// with the record: it reaches the members in a call of its own.
+    /// </summary>
+    public SharedOwnBoard? ownBoard;
 
     /// <summary>An empty record, as the reader of the wire form starts it.</summary>
     public Match() => players = new List<IMatchMember>();

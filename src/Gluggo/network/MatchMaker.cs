@@ -37,6 +37,11 @@ public sealed class MatchMaker : Behaviour
 
     public static MatchMaker? instance => InstanceOf<MatchMaker>();
 
+    private Dictionary<int, string>? ownBoardPictures;
+
+    /// <summary>The pictures an own board's fields may name, from this server's content.</summary>
+    public IReadOnlyDictionary<int, string> OwnBoardPictures => ownBoardPictures ??= SharedOwnBoard.KnownPictures(World.Content);
+
     public IReadOnlyList<Match> matches => store.matches;
     public IEnumerable<string> matchIDs => store.matches.Select(m => m.matchID);
 
@@ -186,7 +191,8 @@ public sealed class MatchMaker : Behaviour
             Logger.instance.Info(string.Format("Player disconnected from match {0} | {1} players remaining", matchID, members.Count), true);
             if (members.Count > 0)
             {
-                if (wasHost) members[0].isHost = true;
+                // The own board was the leaving host's choice; the next host chooses again.
+                if (wasHost) (members[0].isHost, match.ownBoard) = (true, null);
                 if (members.Count < maxNetworkPlayers) match.matchFull = false;
                 store.Changed(match);
             }

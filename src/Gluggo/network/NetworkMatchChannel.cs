@@ -55,6 +55,12 @@ public sealed class NetworkMatchChannel : IMatchChannel
 
     public void CmdSetLobbyTheme(int theme) => OnPlayer(NetworkPlayer.CmdSetLobbyThemeId, w => w.WriteInt32(theme));
 
+    public void CmdSetLobbyOwnBoard(string boardName, IReadOnlyList<string> fieldFiles) => OnPlayer(NetworkPlayer.CmdSetLobbyOwnBoardId, w =>
+    {
+        w.WriteString(boardName);
+        w.WriteStringList(fieldFiles);
+    });
+
     public void CmdSetMatchAsInLobby(string matchID) => OnPlayer(NetworkPlayer.CmdSetMatchAsInLobbyId, w => w.WriteString(matchID));
 
     public void CmdSetPlayerReadyState(int playerIdx, string matchID, bool isPlayerReady) => OnPlayer(NetworkPlayer.CmdSetPlayerReadyStateId, w =>

@@ -14,9 +14,10 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     // Commands and targeted calls, numbered in this class.
     public const int CmdHostGameId = 0, CmdJoinPrivateGameId = 1, CmdSearchGameId = 2, DisconnectPlayerFromGameId = 3,
         CmdWakeUpBarrierIfPossibleId = 4, CmdBeginGameId = 5, CmdSetPlayerReadyStateId = 6, CmdSetMatchAsInLobbyId = 7,
-        CmdWaitingBarrierId = 8, CmdSetLobbyThemeId = 9;
+        CmdWaitingBarrierId = 8, CmdSetLobbyThemeId = 9, CmdSetLobbyOwnBoardId = 10;
     public const int TargetHostGameId = 0, TargetJoinPrivateGameFailedId = 1, TargetSearchGameId = 2, TargetBeginGameId = 3,
-        TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5, TargetMultiplayerNameRefusedId = 6;
+        TargetSetFastestAndSlowestPlayerId = 4, TargetWaitingBarrierId = 5, TargetMultiplayerNameRefusedId = 6,
+        TargetLobbyOwnBoardId = 9, TargetLobbyOwnBoardRefusedId = 10;
 
     private string _matchID = "";
     private int _playerIndex;
@@ -47,6 +48,11 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     public GameObject? playerLobbyUI;
     /// <summary>This device's own player; set when the object starts as the local player.</summary>
     public bool isLocalPlayer;
+    /// <summary>
+    /// Client, on the local player: the host's own board for the next game as this device read it, in memory only;
+    /// none before one came, after leaving, and when the last one that came could not be read here.
+    /// </summary>
+    public SharedOwnBoard? lobbyOwnBoard;
     /// <summary>
     /// What runs when each barrier this device entered and that has not woken yet wakes up, by barrier number. Two
     /// presses inside one round trip enter two barriers; both actions wait here and run in number order.
@@ -127,6 +133,7 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
             case CmdSetMatchAsInLobbyId: CmdSetMatchAsInLobby(args.ReadString() ?? ""); break;
             case CmdWaitingBarrierId: CmdWaitingBarrier(args.ReadInt32(), args.ReadString() ?? "", args.ReadInt32(), args.ReadInt32()); break;
             case CmdSetLobbyThemeId: CmdSetLobbyTheme(args.ReadInt32()); break;
+            case CmdSetLobbyOwnBoardId: CmdSetLobbyOwnBoard(args.ReadString() ?? "", args.ReadStringList() ?? []); break;
             default: return false;
         }
         return true;
@@ -152,6 +159,8 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
             case TargetMultiplayerNameRefusedId: TargetMultiplayerNameRefused(args.ReadString() ?? ""); break;
             case TargetJoinElsewhereId: TargetJoinElsewhere(args.ReadString() ?? "", args.ReadString() ?? "", args.ReadString() ?? ""); break;
             case TargetLobbyRefusedId: TargetLobbyRefused(args.ReadInt32()); break;
+            case TargetLobbyOwnBoardId: TargetLobbyOwnBoard(args.ReadString() ?? "", args.ReadStringList() ?? []); break;
+            case TargetLobbyOwnBoardRefusedId: TargetLobbyOwnBoardRefused(args.ReadInt32(), args.ReadString() ?? ""); break;
             default: return false;
         }
         return true;
@@ -234,12 +243,29 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         SendTarget(Connection, w);
     }
 
+    private void SendTargetLobbyOwnBoard(SharedOwnBoard board)
+    {
+        using var w = BeginTarget(TargetLobbyOwnBoardId);
+        w.WriteString(board.boardName);
+        w.WriteStringList(board.fieldFiles);
+        SendTarget(Connection, w);
+    }
+
+    private void SendTargetLobbyOwnBoardRefused(OwnBoardRefusal refusal, string detail)
+    {
+        using var w = BeginTarget(TargetLobbyOwnBoardRefusedId);
+        w.WriteInt32((int)refusal);
+        w.WriteString(detail);
+        SendTarget(Connection, w);
+    }
+
     private static IEnumerable<NetConnection> Connections(Match match) => match.players!.OfType<NetworkPlayer>().Select(m => m.Connection);
 
     // Client-side senders.
 
     public void HostGame(bool publicMatch, string networkPlayerName)
     {
+        lobbyOwnBoard = null;
         Log.Info(networkPlayerName + " requested to host a game.", true);
         Channel?.CmdHostGame(MatchMaker.GetRandomMatchID(), publicMatch, networkPlayerName);
     }
@@ -257,6 +283,7 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         Channel?.DisconnectPlayerFromGame(LocalNetworkPlayer?.matchID ?? matchID, playerIndex);
         // Left at once here: the members' copies that go away next ask for no barrier check of that match.
         matchID = "";
+        lobbyOwnBoard = null;
     }
 
     public void BeginGame() => Channel?.CmdBeginGame();
@@ -268,7 +295,10 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
     /// <summary>The host's choice of theme for the next game.</summary>
     public void SetLobbyTheme(Themes theme) => Channel?.CmdSetLobbyTheme((int)theme);
 
-    /// <summary>The themes a host may choose for an online game: every built-in one, no own board.</summary>
+    /// <summary>The host's choice of one of its own boards for the next game: its name and field files.</summary>
+    public void SetLobbyOwnBoard(SharedOwnBoard board) => Channel?.CmdSetLobbyOwnBoard(board.boardName, board.fieldFiles);
+
+    /// <summary>The themes a host may choose with <see cref="SetLobbyTheme"/>: every built-in one (an own board comes with its fields).</summary>
     public static bool IsOnlineTheme(int theme) => theme is (int)Themes.Default or (int)Themes.Hot or (int)Themes.Christmas or (int)Themes.Sports;
 
     // Server-side command handlers, run on the sender's own object.
@@ -378,6 +408,8 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         helper.AddConnection(matchID, Connection, playerIndex);
         helper.serverPlayerConnections.TryGet(matchID, out var connections);
         SendTargetSearchGame(connections.Select(pair => pair.connection), true, members, networkPlayerName);
+        // A member who joins after the host chose an own board gets it too.
+        if (currentMatch?.ownBoard is { } board) SendTargetLobbyOwnBoard(board);
     }
 
     public void DisconnectPlayerFromGame(string _matchID, int _playerIndex)
@@ -408,7 +440,9 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         // The game's first player and first card go with the begin, drawn for this match alone; the host's theme
         // too, so every member builds the board from the same content; and whether the game takes debug aids, so a
         // development build sends none to a server that would refuse them.
-        var game = Registry.BeginGame(matchID, IsOnlineTheme(lobbyTheme) ? (Themes)lobbyTheme : Themes.Default)!;
+        var theme = lobbyTheme == (int)Themes.OwnBoard && match.ownBoard is not null ? Themes.OwnBoard
+            : IsOnlineTheme(lobbyTheme) ? (Themes)lobbyTheme : Themes.Default;
+        var game = Registry.BeginGame(matchID, theme)!;
         foreach (var member in match.players!.OfType<NetworkPlayer>())
         {
             member.MatchChanged();
@@ -433,6 +467,32 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
             return;
         }
         lobbyTheme = theme;
+        if (currentMatch is { } match) match.ownBoard = null;
+    }
+
+    /// <summary>
+    /// The host chose one of its own boards: read and checked as an untrusted own-board file, it is kept with the
+    /// match and sent to every member; a board that cannot be played is refused with the reason, and nothing changes.
+    /// </summary>
+    public void CmdSetLobbyOwnBoard(string boardName, List<string> fieldFiles)
+    {
+        if (!isHost || Registry.store.Find(matchID) is not { } match || !match.players!.Contains(this) || match.inMatch)
+        {
+            Refused("CmdSetLobbyOwnBoard", "the sender is not the host of a lobby");
+            return;
+        }
+        if (SharedOwnBoard.Read(boardName, fieldFiles, Registry.OwnBoardPictures, out var refusal, out var detail) is not { } board)
+        {
+            // The reason may quote what the sender wrote, so it is cut short and stripped of control characters.
+            detail = NetServer.Printable(detail, 200);
+            Refused("CmdSetLobbyOwnBoard", detail);
+            SendTargetLobbyOwnBoardRefused(refusal, detail);
+            return;
+        }
+        match.ownBoard = board;
+        lobbyTheme = (int)Themes.OwnBoard;
+        foreach (var member in match.players!.OfType<NetworkPlayer>()) member.SendTargetLobbyOwnBoard(board);
+        Log.Info("The host of match '" + matchID + "' chose its own board '" + board.boardName + "' of " + board.ownFields.Count + " fields.", true);
     }
 
     public void CmdSetMatchAsInLobby(string _matchID)
@@ -490,6 +550,8 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         // Cleared after the group change, so the others' copies stop with the index they knew.
         if (_matchID == matchID && _playerIndex == playerIndex)
             (matchID, playerIndex, currentMatch, isReady, isHost) = ("", -1, null, false, false);
+        // An own board is chosen for one match only: this player hosts the next with a built-in theme.
+        if (lobbyTheme == (int)Themes.OwnBoard) lobbyTheme = (int)Themes.Default;
     }
 
     /// <summary>The server's stop hook: the connection ended.</summary>
@@ -589,6 +651,32 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         GluggoNetworkManager.instance?.lobbyScreen?.MultiplayerNameRefused(reason);
     }
 
+    /// <summary>
+    /// The host's own board for the next game, read here as any own-board file from elsewhere is read: one this
+    /// device cannot read is refused with the reason, and none is kept, so this device never plays another board.
+    /// Nothing is written to this device's own boards.
+    /// </summary>
+    public void TargetLobbyOwnBoard(string boardName, List<string> fieldFiles)
+    {
+        var board = SharedOwnBoard.Read(boardName, fieldFiles, SharedOwnBoard.KnownPictures(World.Content), out var refusal, out var detail);
+        lobbyOwnBoard = board;
+        if (board is null)
+        {
+            Log.Error("The host's own board cannot be played on this device: " + NetServer.Printable(detail, 200) + ".", true);
+            GluggoNetworkManager.instance?.lobbyScreen?.OwnBoardChanged(refusal);
+            return;
+        }
+        Log.Info("The host's own board '" + board.boardName + "' of " + board.ownFields.Count + " fields arrived.", true);
+        GluggoNetworkManager.instance?.lobbyScreen?.OwnBoardChanged(null);
+    }
+
+    public void TargetLobbyOwnBoardRefused(int refusal, string detail)
+    {
+        Log.Info("The server refused the own board: " + NetServer.Printable(detail, 200) + ".", true);
+        GluggoNetworkManager.instance?.lobbyScreen?.OwnBoardChanged(
+            Enum.IsDefined((OwnBoardRefusal)refusal) ? (OwnBoardRefusal)refusal : OwnBoardRefusal.Damaged);
+    }
+
     public void TargetJoinPrivateGameFailed(bool matchFull, bool inMatch, bool matchExists, string _matchID) =>
         GluggoNetworkManager.instance?.lobbyScreen?.JoinSuccess(false, matchFull, inMatch, matchExists, _matchID);
 
@@ -613,7 +701,13 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         // The server counts this game's barriers from one again as well.
         (barriersEntered, barriersWoken) = (0, 0);
         performableActionWhenAllClientsReachedBarrier.Clear();
-        UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
+        if (theme == (int)Themes.OwnBoard)
+        {
+            // Played from memory: none when the host's board could not be read here, and the board scene says so.
+            World.Service<PlayedOwnBoard>().ownFields = lobbyOwnBoard?.ownFields ?? new List<ChallengeScriptableObject>();
+            UseTheme(Themes.OwnBoard);
+        }
+        else UseTheme(IsOnlineTheme(theme) ? (Themes)theme : Themes.Default);
         if (GluggoNetworkHelper.instance is { } helper)
         {
             (helper.startingPlayerIndex, helper.synchronizedRandomNumber, helper.serverTakesDebugAids) = (startingPlayerIndex, firstCard, debugAids);
@@ -638,7 +732,7 @@ public sealed partial class NetworkPlayer : NetworkBehaviour, IMatchMember
         selection.isHotTheme = theme == Themes.Hot;
         selection.isChristmasTheme = theme == Themes.Christmas;
         selection.isSportsTheme = theme == Themes.Sports;
-        selection.isOwnBoard = false;
+        selection.isOwnBoard = theme == Themes.OwnBoard;
         selection.SetPathsForTheme(theme);
         Log.Info("The online game is played in theme " + theme + ".", true);
     }

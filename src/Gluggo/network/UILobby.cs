@@ -48,6 +48,14 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     public UIButton cancelSearchButton = null!;
     /// <summary>The host's theme choice; members see it but cannot change it.</summary>
     public UISegmentedControl themeSelector = null!;
+    /// <summary>
+    /// The host's own boards, beside the themes (the first option, none of them); members see the host's board here.
+    /// </summary>
+    public UIDropdown ownBoardDropdown = null!;
+    /// <summary>Why an own board cannot be played online, when one cannot.</summary>
+    public UIText ownBoardStatusText = null!;
+    /// <summary>The boards saved on this device, read when the lobby opens.</summary>
+    public List<OwnBoardSO> savedOwnBoards = new();
     /// <summary>The server address of the overview, and the line that says whether it is well formed.</summary>
     public UIInputField serverAddressInputField = null!;
     public UIText serverAddressStatusText = null!;
@@ -62,6 +70,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     // The progress of each explanation ring; the ring shows it as its arc.
     private float firstExplanationProgress, secondExplanationProgress;
     private TaskHandle? switchingTask;
+    // The state the own-board chooser was last made for; it is made again when this changes.
+    private (bool Host, bool Chosen, SharedOwnBoard? Board)? ownBoardShown;
 
     public static UILobby? instance => InstanceOf<UILobby>();
 
@@ -93,6 +103,8 @@ public sealed class UILobby : Behaviour, ILobbyScreen
             multiplayerNameInputField.Text = "";
             multiplayerNameSelectionMenuGO.SetActive(true);
         }
+        savedOwnBoards = SharedOwnBoard.SavedBoards(World);
+        ownBoardStatusText.SetActive(false);
         SetContinueButtonStatusInBoardNameSelection();
         SetJoinPrivateButtonStatus();
         serverAddressInputField.SetTextWithoutNotify(ServerAddress.Current);
@@ -121,8 +133,39 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         // The members see the host's choice, faint, so nobody taps a control that is not theirs.
         themeSelector.Opacity = host ? 1f : MembersThemeAlpha;
         LayOutRows();
-        if (LobbyHost() is { } lobbyHost && themeSelector.SelectedIndex != ThemeIndex(lobbyHost.lobbyTheme))
+        var lobbyHost = LobbyHost();
+        if (lobbyHost is not null && themeSelector.SelectedIndex != ThemeIndex(lobbyHost.lobbyTheme))
             themeSelector.SelectedIndex = ThemeIndex(lobbyHost.lobbyTheme);
+        ShowOwnBoardChoice(host, lobbyHost?.lobbyTheme == (int)Themes.OwnBoard);
+    }
+
+    /// <summary>
+    /// The host's chooser lists its saved boards, showing the one chosen; a member's shows the host's board, faint,
+    /// while one is chosen and this device could read it.
+    /// </summary>
+    private void ShowOwnBoardChoice(bool host, bool chosen)
+    {
+        var board = Local?.lobbyOwnBoard;
+        if (ownBoardShown is { } shown && shown == (host, chosen, board)) return;
+        // A reason given for an earlier choice goes once another theme is chosen.
+        if (ownBoardShown is { } before && before.Chosen != chosen) ownBoardStatusText.SetActive(false);
+        ownBoardShown = (host, chosen, board);
+        var options = ownBoardDropdown.Options;
+        options.Clear();
+        options.Add(World.Localization.Resolve(UIStrings.ThemeOwnBoard));
+        if (host)
+        {
+            options.AddRange(savedOwnBoards.Select(b => b.boardName));
+            ownBoardDropdown.Value = chosen && board is not null ? 1 + savedOwnBoards.FindIndex(b => b.boardName == board.boardName) : 0;
+        }
+        else if (board is not null)
+        {
+            options.Add(board.boardName);
+            ownBoardDropdown.Value = 1;
+        }
+        ownBoardDropdown.SetActive(host ? savedOwnBoards.Count > 0 : chosen && board is not null);
+        ownBoardDropdown.Interactable = host;
+        ownBoardDropdown.Opacity = host ? 1f : MembersThemeAlpha;
     }
 
     // Name selection.
@@ -408,7 +451,41 @@ public sealed class UILobby : Behaviour, ILobbyScreen
     /// <summary>The themes the lobby offers, in the order of its selector.</summary>
     public static readonly Themes[] OnlineThemes = [Themes.Default, Themes.Hot, Themes.Sports, Themes.Christmas];
 
-    private static int ThemeIndex(int theme) => Math.Max(0, Array.IndexOf(OnlineThemes, (Themes)theme));
+    // An own board chosen leaves no theme selected.
+    private static int ThemeIndex(int theme) => theme == (int)Themes.OwnBoard ? -1 : Math.Max(0, Array.IndexOf(OnlineThemes, (Themes)theme));
+
+    /// <summary>
+    /// The host picked one of its saved boards (option 0: none, the default theme again). It is checked here as the
+    /// server and every member will check it, so a board that cannot be played is refused at once and never sent.
+    /// </summary>
+    public void OnOwnBoardChosen(int option)
+    {
+        if (Local is not { isHost: true } host) return;
+        if (option < 1 || option > savedOwnBoards.Count)
+        {
+            if (host.lobbyTheme == (int)Themes.OwnBoard) host.SetLobbyTheme(Themes.Default);
+            return;
+        }
+        var saved = savedOwnBoards[option - 1];
+        var board = SharedOwnBoard.From(saved.boardName, saved.ownFields);
+        if (SharedOwnBoard.Read(board.boardName, board.fieldFiles, SharedOwnBoard.KnownPictures(World.Content), out var refusal, out var detail) is null)
+        {
+            Log.Info("The own board '" + saved.boardName + "' cannot be played online: " + detail + ".", true);
+            OwnBoardChanged(refusal);
+            return;
+        }
+        Log.Info("The host chose its own board '" + saved.boardName + "' for the next game.", true);
+        ownBoardStatusText.SetActive(false);
+        host.SetLobbyOwnBoard(board);
+    }
+
+    public void OwnBoardChanged(OwnBoardRefusal? refusal)
+    {
+        ownBoardStatusText.SetActive(refusal is not null);
+        if (refusal is { } reason) ownBoardStatusText.Binding = LobbyStrings.For(reason);
+        // The chooser shows again what is chosen now, not what was refused.
+        ownBoardShown = null;
+    }
 
     /// <summary>The host's player object among the lobby's members, if this client sees it.</summary>
     private static NetworkPlayer? LobbyHost() => Local is { } local
@@ -423,6 +500,7 @@ public sealed class UILobby : Behaviour, ILobbyScreen
         Local?.DisconnectPlayerFromGame();
         Local?.playersInLobby.Clear();
         multiplayerLobbyMenuGO.SetActive(false);
+        ownBoardStatusText.SetActive(false);
         switchExplanationCircle = false;
         SetSelectables(true);
         beginGameButton.Interactable = true;

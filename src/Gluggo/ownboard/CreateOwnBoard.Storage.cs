@@ -119,13 +119,8 @@ public sealed partial class CreateOwnBoard : Behaviour
     }
 
     // Own fields show a template's picture or a default's, so those are the pictures a field file can name.
-    private Dictionary<int, string> KnownPictures()
-    {
-        var pictures = new Dictionary<int, string>();
-        foreach (var field in availableFieldsCreatedByGluggo.Concat(defaultOwnFields).Concat(ownBoards.SelectMany(b => b.defaultOwnFields)))
-            if (field.icon.Length > 0) pictures.TryAdd(OwnBoardJson.PictureId(field.icon), field.icon);
-        return pictures;
-    }
+    private Dictionary<int, string> KnownPictures() =>
+        OwnBoardJson.PictureTable(availableFieldsCreatedByGluggo.Concat(defaultOwnFields).Concat(ownBoards.SelectMany(b => b.defaultOwnFields)));
 
     /// <summary>
     /// Saves the edited board: a new one into the first free slot, an existing one into its own. False when the files

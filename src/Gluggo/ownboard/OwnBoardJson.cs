@@ -22,8 +22,24 @@ public static class OwnBoardJson
         .Where(f => f.GetCustomAttribute<JsonIgnoreAttribute>() is null && f.Name != nameof(ChallengeScriptableObject.icon))
         .ToArray();
 
+    /// <summary>The longest title and description the field editor takes; a longer one is no own field.</summary>
+    public const int MaxTitleLength = 40, MaxDescriptionLength = 200;
+    /// <summary>The most sips the editor's two digits give.</summary>
+    public const int MaxSips = 99;
+    // A string table's name or an entry's key; every shipped one is far shorter.
+    private const int MaxReferenceLength = 64;
+
     /// <summary>The identity a field file writes for the picture at <paramref name="contentPath"/>; 0 for none.</summary>
     public static int PictureId(string contentPath) => contentPath.Length == 0 ? 0 : StableHash.Of(contentPath);
+
+    /// <summary>The pictures of <paramref name="fields"/> by the identity a field file names them with.</summary>
+    public static Dictionary<int, string> PictureTable(IEnumerable<ChallengeScriptableObject> fields)
+    {
+        var pictures = new Dictionary<int, string>();
+        foreach (var field in fields)
+            if (field.icon.Length > 0) pictures.TryAdd(PictureId(field.icon), field.icon);
+        return pictures;
+    }
 
     public static string BoardToJson(OwnBoardSO board)
     {
@@ -66,9 +82,9 @@ public static class OwnBoardJson
 
     /// <summary>
     /// Overwrites the members of <paramref name="field"/> that <paramref name="json"/> holds, and nothing when the file
-    /// is malformed (an exception says why). The picture is looked up in <paramref name="pictures"/> by its identity;
-    /// false when that names no known picture, and the field then keeps its icon. The tile links are never restored:
-    /// the tiles they named belonged to an earlier board scene.
+    /// is malformed or holds a value the editor never writes (an exception says why). The picture is looked up in
+    /// <paramref name="pictures"/> by its identity; false when that names no known picture, and the field then keeps
+    /// its icon. The tile links are never restored: the tiles they named belonged to an earlier board scene.
     /// </summary>
     public static bool ReadField(string json, ChallengeScriptableObject field, IReadOnlyDictionary<int, string> pictures)
     {
@@ -77,7 +93,9 @@ public static class OwnBoardJson
         foreach (var member in PlainFieldMembers)
         {
             var read = Member(node, member.Name, n => n.Deserialize(member.FieldType, GameJson.Options));
-            if (read.Present) values.Add((member, read.Value!));
+            if (!read.Present) continue;
+            if (Fault(member, read.Value!) is { } fault) throw new FormatException($"the member '{member.Name}' {fault}");
+            values.Add((member, read.Value!));
         }
         var icon = Member(node, nameof(ChallengeScriptableObject.icon), ReferenceId);
         foreach (var (member, value) in values) member.SetValue(field, value);
@@ -87,6 +105,19 @@ public static class OwnBoardJson
         else return false;
         return true;
     }
+
+    /// <summary>What is wrong with a field member's value, if anything: the file was not written by the editor.</summary>
+    private static string? Fault(FieldInfo member, object value) => value switch
+    {
+        Enum kind when !Enum.IsDefined(member.FieldType, kind) => $"holds {kind}, no {member.FieldType.Name}",
+        int sips when member.Name == nameof(ChallengeScriptableObject.numberOfSips) && sips is < 0 or > MaxSips => $"holds {sips}, not 0 to {MaxSips}",
+        string text when text.Length > (member.Name == nameof(ChallengeScriptableObject.title) ? MaxTitleLength : MaxDescriptionLength) =>
+            $"has {text.Length} characters, too many",
+        RgbaColor c when !new[] { c.r, c.g, c.b, c.a }.All(channel => channel is >= 0f and <= 1f) => "holds a colour channel outside 0 to 1",
+        LocalizedText t when t.table is null || t.key is null || t.table.Length > MaxReferenceLength || t.key.Length > MaxReferenceLength =>
+            "names no string table entry the game could have",
+        _ => null,
+    };
 
     private static JsonArray References(List<ChallengeScriptableObject> fields, List<ChallengeScriptableObject> slotRecords) =>
         new(fields.Select(f => (JsonNode)Reference(slotRecords.IndexOf(f) + 1)).ToArray());

@@ -68,7 +68,7 @@ public sealed class CodecTests
         var hello = new NetWriter().Begin(MessageKind.Hello);
         hello.WriteString(NetSettings.ProtocolName);
         hello.WriteInt32(NetSettings.ProtocolVersion);
-        Assert.Equal("0F000000" + "01" + "06000000476C7567676F" + "07000000", Convert.ToHexString(hello.Finish()));
+        Assert.Equal("0F000000" + "01" + "06000000476C7567676F" + "08000000", Convert.ToHexString(hello.Finish()));
 
         var command = new NetWriter().Begin(MessageKind.Command);
         command.WriteUInt32(1);

@@ -119,6 +119,7 @@ public sealed class InProcessMatchRelay(int startingPosition = 0) : IMatchChanne
     public void CmdWakeUpBarrierIfPossible(string matchID) { }
     public void CmdBeginGame() { }
     public void CmdSetLobbyTheme(int theme) { }
+    public void CmdSetLobbyOwnBoard(string boardName, IReadOnlyList<string> fieldFiles) { }
     public void CmdSetMatchAsInLobby(string matchID) { }
 
     private sealed class Member : IMatchMember

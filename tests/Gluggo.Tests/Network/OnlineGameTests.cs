@@ -60,7 +60,7 @@ public class OnlineGameTests
     /// press nothing. Returns the controls a device could have pressed out of its turn; <paramref name="met"/>
     /// gathers each kind of challenge seen with the turn, without it, and with controls on the acting device.
     /// </summary>
-    private static List<string> PlayToTheLobby(Party party, int pauseMs = 0, Key rollKey = Key.R, ISet<string>? met = null, double seconds = 90)
+    internal static List<string> PlayToTheLobby(Party party, int pauseMs = 0, Key rollKey = Key.R, ISet<string>? met = null, double seconds = 90)
     {
         var watcherControls = new List<string>();
         var choices = new Random(3);
@@ -109,7 +109,7 @@ public class OnlineGameTests
     }
 
     /// <summary>The lines a device logged that begin with <paramref name="prefix"/>.</summary>
-    private static List<string> Logged(Device d, string prefix)
+    internal static List<string> Logged(Device d, string prefix)
     {
         lock (d.Lines) return d.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
     }

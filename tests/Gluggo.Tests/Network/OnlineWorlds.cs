@@ -175,6 +175,7 @@ public sealed class OnlineWorlds : IDisposable
         public void SearchGameSuccess(bool success, string matchID) => Received.Add("Search " + success + " " + matchID);
         public void MultiplayerNameRefused(string reason) => Received.Add("NameRefused " + reason);
         public void LobbyRefused(NetworkPlayer.LobbyRefusal reason) => Received.Add("Refused " + reason);
+        public void OwnBoardChanged(OwnBoardRefusal? refusal) => Received.Add("OwnBoard " + (refusal?.ToString() ?? "arrived"));
         public GameObject? CreatePlayerRow(NetworkPlayer player) => null;
     }
 }

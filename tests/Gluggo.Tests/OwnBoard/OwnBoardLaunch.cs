@@ -46,7 +46,12 @@ internal sealed class OwnBoardLaunch : IDisposable
     public int SaveNewBoard(string name, int numberOfFields, Action<List<ChallengeScriptableObject>>? edit = null)
     {
         using var _ = Enter();
-        var editor = Editor;
+        return SaveNewBoard(Editor, name, numberOfFields, edit);
+    }
+
+    /// <summary>The same with the running world's <paramref name="editor"/>, as any device's menu has one.</summary>
+    public static int SaveNewBoard(CreateOwnBoard editor, string name, int numberOfFields, Action<List<ChallengeScriptableObject>>? edit = null)
+    {
         editor.creatingNewBoard = true;
         Assert.True(editor.ChooseFirstFreeSlot());
         var slot = editor.ownBoards[editor.selectedBoardIndex];

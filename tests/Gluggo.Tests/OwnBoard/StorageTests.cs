@@ -231,6 +231,11 @@ public sealed class StorageTests : IDisposable
         File.Delete(missing);
         var unknownPicture = Path.Combine(Slot(0), "ownField5.json");
         File.WriteAllText(unknownPicture, "{\"title\":\"Pictured\",\"icon\":{\"instanceID\":12345}}");
+        // Well-formed, but with values the editor never writes.
+        var outOfRange = Path.Combine(Slot(0), "ownField6.json");
+        File.WriteAllText(outOfRange, "{\"title\":\"Odd\",\"fieldType\":99}");
+        var tooManySips = Path.Combine(Slot(0), "ownField7.json");
+        File.WriteAllText(tooManySips, "{\"title\":\"Thirsty\",\"numberOfSips\":1000}");
         var badReference = Path.Combine(Slot(1), "ownBoard.json");
         File.WriteAllText(badReference, "{\"boardName\":\"One\",\"ownFields\":[{\"instanceID\":1},{\"instanceID\":99}],\"isBlocked\":true}");
         File.Delete(Path.Combine(Slot(2), "ownBoard.json"));
@@ -256,6 +261,10 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(shipped[4].title, zero[4].title);
         Assert.Contains(errors, e => e.Contains(unknownPicture) && e.Contains("picture"));
         Assert.Equal(("Pictured", shipped[5].icon), (zero[5].title, zero[5].icon));
+        Assert.Contains(errors, e => e.Contains(outOfRange) && e.Contains("fieldType"));
+        Assert.Contains(errors, e => e.Contains(tooManySips) && e.Contains("numberOfSips"));
+        Assert.Equal((shipped[6].title, shipped[6].fieldType), (zero[6].title, zero[6].fieldType));
+        Assert.Equal((shipped[7].title, shipped[7].numberOfSips), (zero[7].title, zero[7].numberOfSips));
         Assert.Equal((next.Editor.defaultOwnBoard!.boardName, false), (boards[1].boardName, boards[1].isBlocked));
         Assert.False(boards[2].isBlocked);
         Assert.True(boards[3].isBlocked);

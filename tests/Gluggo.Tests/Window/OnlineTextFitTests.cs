@@ -60,6 +60,11 @@ public sealed class OnlineTextFitTests
         party.Until(() => ben.Rows().Count == 2 && cara.Rows().Count == 2);
         Check(ben, "host's lobby");
         Check(cara, "member's lobby");
+        foreach (var refusal in Enum.GetValues<OwnBoardRefusal>())
+        {
+            cara.Do(() => { Network.UILobby.instance!.OwnBoardChanged(refusal); return 0; });
+            Check(cara, "own board refused: " + refusal);
+        }
 
         Assert.Empty(cramped);
     }

@@ -83,19 +83,27 @@ public static class LobbySceneBuilder
         };
         var side = new UIGroup("LobbySide", lobby) { LocalPosition = new Vector3(500, 40, 0), Size = new Vector2(800, 800) };
         var (matchID, copyID) = CopyRow(side, "MatchID", new Vector2(0, -300), LobbyStrings.MatchCode, 64);
-        var (jitsi, copyLink) = CopyRow(side, "JitsiLink", new Vector2(0, -130), LobbyStrings.VideoCall, 30);
+        var (jitsi, copyLink) = CopyRow(side, "JitsiLink", new Vector2(0, -140), LobbyStrings.VideoCall, 30);
         On(copyID, l => l.CopyToClipboard(matchID));
         On(copyLink, l => l.CopyToClipboard(jitsi));
-        UiKit.Text(side, "ThemeLabel", new Vector2(0, 0), 36, LobbyStrings.Theme, color: UiKit.Foam);
+        UiKit.Text(side, "ThemeLabel", new Vector2(0, -20), 36, LobbyStrings.Theme, color: UiKit.Foam);
         var themes = new UISegmentedControl("ThemeSelector", side)
         {
-            LocalPosition = new Vector3(0, 70, 0), Size = new Vector2(780, 80), FontSize = 28, Color = new Color(76, 59, 99), SelectedColor = UiKit.Accent,
+            LocalPosition = new Vector3(0, 45, 0), Size = new Vector2(780, 80), FontSize = 28, Color = new Color(76, 59, 99), SelectedColor = UiKit.Accent,
         };
         themes.Options.AddRange(new[] { UIStrings.ThemeDefault, UIStrings.ThemeHot, UIStrings.ThemeSports, UIStrings.ThemeChristmas }
             .Select(world.Localization.Resolve));
         themes.OnValueChanged = index => UILobby.instance?.OnThemeChosen(index);
-        var (firstPage, firstButton, firstRing) = Explanation(side, "first", LobbyStrings.FirstExplanation, -40);
-        var (secondPage, secondButton, secondRing) = Explanation(side, "second", LobbyStrings.SecondExplanation, 40);
+        // Beside the themes: the host's own boards; shown only to a host who has one, and to members once one is chosen.
+        var ownBoards = new UIDropdown("OwnBoardDropdown", side)
+        {
+            LocalPosition = new Vector3(0, 125, 0), Size = new Vector2(780, 60), FontSize = 28, Color = UiKit.Foam, TextColor = UiKit.AccentText,
+            MaxVisibleOptions = 6,
+        };
+        ownBoards.OnValueChanged = option => UILobby.instance?.OnOwnBoardChosen(option);
+        var ownBoardStatus = UiKit.Text(side, "OwnBoardStatusText", new Vector2(0, 195), 26, color: new Color(255, 140, 140), box: new Vector2(780, 70));
+        var (firstPage, firstButton, firstRing) = Explanation(side, "first", LobbyStrings.FirstExplanation, -360);
+        var (secondPage, secondButton, secondRing) = Explanation(side, "second", LobbyStrings.SecondExplanation, -280);
         var beginContainer = new UIGroup("BeginGameButtonContainer", lobby) { LocalPosition = new Vector3(740, 430, 0), Size = new Vector2(300, 90) };
         var begin = UiKit.Button(beginContainer, "BeginGameButton", Vector2.Zero, new Vector2(300, 90), LobbyStrings.Begin);
         begin.AddListener(click.Play);
@@ -152,6 +160,8 @@ public static class LobbySceneBuilder
             l.loadingCircle = loading;
             l.cancelSearchButton = cancelSearch;
             l.themeSelector = themes;
+            l.ownBoardDropdown = ownBoards;
+            l.ownBoardStatusText = ownBoardStatus;
             l.serverAddressInputField = serverInput;
             l.serverAddressStatusText = serverStatus;
             l.playerRowTemplate = PlayerRow;
@@ -237,14 +247,14 @@ public static class LobbySceneBuilder
         return (text, copy);
     }
 
-    /// <summary>One explanation page at the bottom of the side panel and its round button with a ring.</summary>
+    /// <summary>One explanation page at the bottom of the side panel and its round button with a ring, at the panel's left.</summary>
     private static (UIGroup Page, UIButton Button, UIProgressRing Ring) Explanation(GameObject parent, string name, LocalizedText text, float buttonX)
     {
-        var page = new UIGroup(name + "ExplanationContainer", parent) { LocalPosition = new Vector3(0, 210, 0), Size = new Vector2(780, 140) };
-        UiKit.Text(page, name + "ExplanationText", Vector2.Zero, 32, text, color: UiKit.Foam, box: new Vector2(780, 140));
+        var page = new UIGroup(name + "ExplanationContainer", parent) { LocalPosition = new Vector3(0, 285, 0), Size = new Vector2(780, 100) };
+        UiKit.Text(page, name + "ExplanationText", Vector2.Zero, 32, text, color: UiKit.Foam, box: new Vector2(780, 100));
         var button = new UIButton(name + "ExplanationCircleButton", parent)
         {
-            LocalPosition = new Vector3(buttonX, 320, 0), Size = new Vector2(56), CornerRadius = 28, Color = UiKit.Accent,
+            LocalPosition = new Vector3(buttonX, 370, 0), Size = new Vector2(56), CornerRadius = 28, Color = UiKit.Accent,
         };
         var ring = new UIProgressRing(name + "ExplanationCircleButtonUICircle", button) { Size = new Vector2(56), Thickness = 6, Color = Color.White };
         page.SetActive(false);
