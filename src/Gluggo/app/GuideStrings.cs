@@ -1,0 +1,33 @@
+using Gluggo.Engine;
+
+/// <summary>Entries of the "Guide" string table: the texts that explain the game, on the how-to-play screen and on the board.</summary>
+public static class GuideStrings
+{
+    public const string Table = "Guide";
+
+    public static readonly LocalizedText HowToPlay = new(Table, 1, "howToPlay.title");
+    public static readonly LocalizedText TurnsTitle = new(Table, 2, "howToPlay.turnsTitle");
+    public static readonly LocalizedText Turns = new(Table, 3, "howToPlay.turns");
+    public static readonly LocalizedText PathTitle = new(Table, 4, "howToPlay.pathTitle");
+    public static readonly LocalizedText Path = new(Table, 5, "howToPlay.path");
+    public static readonly LocalizedText FieldsTitle = new(Table, 6, "howToPlay.fieldsTitle");
+    public static readonly LocalizedText Fields = new(Table, 7, "howToPlay.fields");
+    public static readonly LocalizedText MovesTitle = new(Table, 8, "howToPlay.movesTitle");
+    public static readonly LocalizedText Moves = new(Table, 9, "howToPlay.moves");
+    public static readonly LocalizedText Responsibly = new(Table, 10, "howToPlay.responsibly");
+    public static readonly LocalizedText LegendTitle = new(Table, 11, "howToPlay.legendTitle");
+    public static readonly LocalizedText BoardCaption = new(Table, 12, "howToPlay.boardCaption");
+
+    public static readonly LocalizedText LegendStart = new(Table, 20, "legend.start");
+    public static readonly LocalizedText LegendSips = new(Table, 21, "legend.sips");
+    public static readonly LocalizedText LegendParty = new(Table, 22, "legend.party");
+    public static readonly LocalizedText LegendGames = new(Table, 23, "legend.games");
+    public static readonly LocalizedText LegendQuiz = new(Table, 24, "legend.quiz");
+    public static readonly LocalizedText LegendShot = new(Table, 25, "legend.shot");
+    public static readonly LocalizedText LegendRollAgain = new(Table, 26, "legend.rollAgain");
+    public static readonly LocalizedText LegendMissTurn = new(Table, 27, "legend.missTurn");
+    public static readonly LocalizedText LegendBackwards = new(Table, 28, "legend.backwards");
+    public static readonly LocalizedText LegendLadder = new(Table, 29, "legend.ladder");
+    public static readonly LocalizedText LegendBackToStart = new(Table, 30, "legend.backToStart");
+    public static readonly LocalizedText LegendFinish = new(Table, 31, "legend.finish");
+}
