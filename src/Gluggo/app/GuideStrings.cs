@@ -18,6 +18,11 @@ public static class GuideStrings
     public static readonly LocalizedText LegendTitle = new(Table, 11, "howToPlay.legendTitle");
     public static readonly LocalizedText BoardCaption = new(Table, 12, "howToPlay.boardCaption");
 
+    /// <summary>Precedes a field's number in the players strip.</summary>
+    public static readonly LocalizedText StripField = new(Table, 40, "strip.field");
+    /// <summary>The players strip's word for field 0.</summary>
+    public static readonly LocalizedText StripStart = new(Table, 41, "strip.start");
+
     public static readonly LocalizedText LegendStart = new(Table, 20, "legend.start");
     public static readonly LocalizedText LegendSips = new(Table, 21, "legend.sips");
     public static readonly LocalizedText LegendParty = new(Table, 22, "legend.party");
