@@ -9,7 +9,7 @@ using Gluggo.Engine;
 public sealed class PlayersStrip : Behaviour
 {
     /// <summary>What one chip shows; a chip is rewritten when this changes.</summary>
-    public readonly record struct Shown(GamePlayer Player, int Field, bool HasTurn, string? Pending, int Locale);
+    public readonly record struct Shown(GamePlayer Player, int Field, bool HasTurn, string? Pending, Locale Locale);
 
     /// <summary>One player's place in the strip.</summary>
     public sealed record Chip(UIImage Back, UIImage Circle, UIImage Token, UIText Name, UIText Field, UIImage Badge, UIImage Pending);
@@ -33,7 +33,7 @@ public sealed class PlayersStrip : Behaviour
         var playing = !control.gameOver && players.Count > 0 && players[0].state.fieldIndex >= 0;
         stripGO.SetActive(playing);
         if (!playing) return;
-        var locale = World.Localization.SelectedIndex;
+        var locale = World.Localization.SelectedLocale;
         var turn = control.playerThatHasTheTurn;
         for (var i = 0; i < chips.Count; i++)
         {
