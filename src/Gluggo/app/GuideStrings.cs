@@ -23,6 +23,14 @@ public static class GuideStrings
     /// <summary>The players strip's word for field 0.</summary>
     public static readonly LocalizedText StripStart = new(Table, 41, "strip.start");
 
+    public static readonly LocalizedText PassToActor = new(Table, 50, "secret.passToActor");
+    public static readonly LocalizedText GuesserLooksAway = new(Table, 51, "secret.guesserLooksAway");
+    public static readonly LocalizedText ShowSecret = new(Table, 52, "secret.show");
+    public static readonly LocalizedText HideSecret = new(Table, 53, "secret.hide");
+    public static readonly LocalizedText HideBeforePassing = new(Table, 54, "secret.hideBeforePassing");
+    public static readonly LocalizedText WordHidden = new(Table, 55, "secret.wordHidden");
+    public static readonly LocalizedText NameHidden = new(Table, 56, "secret.nameHidden");
+
     public static readonly LocalizedText LegendStart = new(Table, 20, "legend.start");
     public static readonly LocalizedText LegendSips = new(Table, 21, "legend.sips");
     public static readonly LocalizedText LegendParty = new(Table, 22, "legend.party");

@@ -53,6 +53,9 @@ public static class ChallengePopupLayout
             ("BlueFirework", Styles.BlueSnailColor, new Vector2(-480, 200)), ("YellowFirework", Styles.YellowSnailColor, new Vector2(480, 200)) }
             .Select(f => Firework(popup, f.Item1, f.Item2, f.Item3)).ToArray();
 
+        // Last in the panel, so it covers every other element.
+        var curtain = SecretCurtain(popup);
+
         backdrop.SetActive(false);
         popup.SetActive(false);
         var setup = new GameObject("ChallengePopupSetup");
@@ -62,6 +65,7 @@ public static class ChallengePopupLayout
         {
             p.popupGO = popup;
             p.backdropGO = backdrop;
+            p.secretCurtain = curtain;
 
             (p.greenFireworkGO, p.redFireworkGO, p.blueFireworkGO, p.yellowFireworkGO) = (fireworks[0], fireworks[1], fireworks[2], fireworks[3]);
         });
@@ -134,6 +138,22 @@ public static class ChallengePopupLayout
         var card = Hide(new UIButton("Celebrity20QuestionsSuggestion", popup) { LocalPosition = new(0, 20, 0), Size = new(760, 160), Color = UiKit.Panel, CornerRadius = 30 });
         UiKit.Text(card, "Celebrity", new(0, -22), 50, color: UiKit.Accent, box: new(720, 70), bold: true);
         UiKit.Text(card, "WikipediaLink", new(0, 45), 28, PopupStrings.Wikipedia, color: UiKit.Foam, box: new(720, 40));
+    }
+
+    private static SecretCurtain SecretCurtain(GameObject popup)
+    {
+        var panel = Hide(UiKit.Image(popup, "SecretCurtain", Vector2.Zero, PanelSize, color: PanelColor, cornerRadius: 48));
+        panel.RaycastTarget = true;
+        var caption = UiKit.Text(panel, "SecretCurtainCaption", new(0, -200), 46, color: UiKit.Foam, box: new(1080, 200), bold: true);
+        var secret = UiKit.Text(panel, "SecretCurtainSecret", new(0, 30), 72, color: UiKit.Accent, box: new(1080, 220), bold: true);
+        var button = new UIButton("SecretCurtainButton", panel)
+        {
+            LocalPosition = new(0, ButtonRowY, 0), Size = ButtonSize, Color = UiKit.Accent, CornerRadius = 30, Shortcuts = [Key.Enter],
+        };
+        var label = UiKit.Text(button, "SecretCurtainButtonText", Vector2.Zero, 40, color: UiKit.AccentText, box: ButtonSize - new Vector2(24), bold: true);
+        var curtain = new SecretCurtain { curtainGO = panel, captionGO = caption, secretGO = secret, buttonGO = button, buttonTextGO = label };
+        button.AddListener(curtain.Press);
+        return curtain;
     }
 
     private static void BuildSights(GameObject popup)

@@ -13,6 +13,8 @@ public sealed class ChallengePopupSetup : Behaviour
     /// <summary>The popup root; while it is shown a challenge is in progress.</summary>
     public GameObject popupGO = null!;
     public UIImage backdropGO = null!;
+    /// <summary>Offline, covers the popup while a secret goes to the players who may see it.</summary>
+    public SecretCurtain secretCurtain = null!;
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
@@ -253,6 +255,7 @@ public sealed class ChallengePopupSetup : Behaviour
         SetPopupShown(false);
         var game = GameControl.instance;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
+        secretCurtain.Lift();
         game?.shotSfx?.Stop();
         game?.backToStartSfx?.Stop();
         challengeTextGO.Text = "";

@@ -4,7 +4,8 @@ namespace ChallengeScriptableObjects.Logic;
 
 /// <summary>
 /// A mime game: the player with the turn reveals a word and mimes it. Only acting devices ever show the word;
-/// offline the show button offers further words, online the player gets exactly one.
+/// offline the screen goes to the actor alone first, and the show button offers further words; online the player
+/// gets exactly one.
 /// </summary>
 public sealed class MimeLogic : AbstractChallengeLogic
 {
@@ -50,10 +51,21 @@ public sealed class MimeLogic : AbstractChallengeLogic
     {
         // Every device advances alike, so the cycles stay in step; only the acting device shows the word.
         if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word || !ChallengePopupSetup.IsActing(variant)) return;
-        popup.challengeTextGO.Text = popup.World.Localization.Resolve(popup.mimeTasks[word].localization);
-        popup.continueButtonGO.Interactable = true;
-        if (variant != SetupVariant.OfflineGame) return;
-        popup.showTextGO.Binding = popup.moreSuggestions;
-        popup.showButtonGO.Interactable = true;
+        var localization = popup.World.Localization;
+        var text = localization.Resolve(popup.mimeTasks[word].localization);
+        if (variant != SetupVariant.OfflineGame)
+        {
+            popup.challengeTextGO.Text = text;
+            popup.continueButtonGO.Interactable = true;
+            return;
+        }
+        // One screen for everyone: only the actor sees the word, and it is hidden again before the popup comes back.
+        popup.secretCurtain.Pass(GuideStrings.PassToActor, text, () =>
+        {
+            popup.challengeTextGO.Text = localization.Resolve(GuideStrings.WordHidden);
+            popup.continueButtonGO.Interactable = true;
+            popup.showTextGO.Binding = popup.moreSuggestions;
+            popup.showButtonGO.Interactable = true;
+        });
     }
 }
