@@ -31,6 +31,12 @@ public static class GuideStrings
     public static readonly LocalizedText WordHidden = new(Table, 55, "secret.wordHidden");
     public static readonly LocalizedText NameHidden = new(Table, 56, "secret.nameHidden");
 
+    public static readonly LocalizedText TimeUp = new(Table, 60, "countdown.timeUp");
+    /// <summary>Under the card shown before the one turned up last.</summary>
+    public static readonly LocalizedText CardBefore = new(Table, 61, "higherLower.before");
+    /// <summary>Under the number of right guesses in a row.</summary>
+    public static readonly LocalizedText Streak = new(Table, 62, "higherLower.streak");
+
     public static readonly LocalizedText LegendStart = new(Table, 20, "legend.start");
     public static readonly LocalizedText LegendSips = new(Table, 21, "legend.sips");
     public static readonly LocalizedText LegendParty = new(Table, 22, "legend.party");

@@ -53,6 +53,10 @@ public static class ChallengePopupLayout
             ("BlueFirework", Styles.BlueSnailColor, new Vector2(-480, 200)), ("YellowFirework", Styles.YellowSnailColor, new Vector2(480, 200)) }
             .Select(f => Firework(popup, f.Item1, f.Item2, f.Item3)).ToArray();
 
+        var countdown = Hide(new UIGroup("ChallengeCountdown", popup) { LocalPosition = new(0, 165, 0), Size = new(600, 110) });
+        var ring = new UIProgressRing("CountdownRing", countdown) { Size = new(104), Thickness = 12, Color = UiKit.Accent };
+        var seconds = UiKit.Text(ring, "CountdownSeconds", Vector2.Zero, 44, color: UiKit.Foam, box: new(80, 56), bold: true);
+        var timeUp = Hide(UiKit.Text(countdown, "CountdownTimeUp", Vector2.Zero, 52, GuideStrings.TimeUp, color: UiKit.Accent, box: new(600, 90), bold: true));
         // Last in the panel, so it covers every other element.
         var curtain = SecretCurtain(popup);
 
@@ -61,11 +65,13 @@ public static class ChallengePopupLayout
         var setup = new GameObject("ChallengePopupSetup");
         // On the setup's object, which stays active, so it can show and hide the hint.
         setup.AddComponent<WatchingHint>(h => h.hint = watching);
+        var timer = setup.AddComponent<PopupCountdown>(c => { c.countdownGO = countdown; c.ringGO = ring; c.secondsGO = seconds; c.timeUpGO = timeUp; });
         return setup.AddComponent<ChallengePopupSetup>(p =>
         {
             p.popupGO = popup;
             p.backdropGO = backdrop;
             p.secretCurtain = curtain;
+            p.countdown = timer;
 
             (p.greenFireworkGO, p.redFireworkGO, p.blueFireworkGO, p.yellowFireworkGO) = (fireworks[0], fireworks[1], fireworks[2], fireworks[3]);
         });

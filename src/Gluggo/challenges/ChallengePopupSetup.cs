@@ -15,6 +15,8 @@ public sealed class ChallengePopupSetup : Behaviour
     public UIImage backdropGO = null!;
     /// <summary>Offline, covers the popup while a secret goes to the players who may see it.</summary>
     public SecretCurtain secretCurtain = null!;
+    /// <summary>Counts down the time limit that the open task's text sets, if any.</summary>
+    public PopupCountdown countdown = null!;
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
@@ -210,6 +212,7 @@ public sealed class ChallengePopupSetup : Behaviour
         openLogic = _logicDict.GetValueOrDefault(challenge.fieldProperty);
         // Online the start field only records that the introduction was handled; it opens no popup.
         if (!(online && challenge.fieldProperty == FieldProperty.IsStartField)) SetPopupShown(true);
+        countdown.Open(challenge);
         Colour(challenge.bgcolor.ToColor());
         if (openLogic is { } logic)
             SetUpLogic(logic, challenge, comingFromFavoriteField);
@@ -256,6 +259,7 @@ public sealed class ChallengePopupSetup : Behaviour
         var game = GameControl.instance;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
         secretCurtain.Lift();
+        countdown.Stop();
         game?.shotSfx?.Stop();
         game?.backToStartSfx?.Stop();
         challengeTextGO.Text = "";

@@ -50,13 +50,20 @@ public sealed class MimeLogic : AbstractChallengeLogic
     public void NextSuggestion(ChallengePopupSetup popup, int randomStartSuggestionIndex, SetupVariant variant)
     {
         // Every device advances alike, so the cycles stay in step; only the acting device shows the word.
-        if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word || !ChallengePopupSetup.IsActing(variant)) return;
+        if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word) return;
+        if (!ChallengePopupSetup.IsActing(variant))
+        {
+            // The watchers guess against the clock too.
+            popup.countdown.Begin();
+            return;
+        }
         var localization = popup.World.Localization;
         var text = localization.Resolve(popup.mimeTasks[word].localization);
         if (variant != SetupVariant.OfflineGame)
         {
             popup.challengeTextGO.Text = text;
             popup.continueButtonGO.Interactable = true;
+            popup.countdown.Begin();
             return;
         }
         // One screen for everyone: only the actor sees the word, and it is hidden again before the popup comes back.
@@ -66,6 +73,7 @@ public sealed class MimeLogic : AbstractChallengeLogic
             popup.continueButtonGO.Interactable = true;
             popup.showTextGO.Binding = popup.moreSuggestions;
             popup.showButtonGO.Interactable = true;
+            popup.countdown.Begin();
         });
     }
 }
