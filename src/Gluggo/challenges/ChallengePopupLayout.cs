@@ -29,6 +29,7 @@ public static class ChallengePopupLayout
         Hide(LabelledButton(popup, "LowerButton", "Lower", new(0, 180), PopupStrings.Lower));
         Hide(LabelledButton(popup, "EqualButton", "Equal", new(380, 180), PopupStrings.Equal));
         Hide(UiKit.Image(popup, "RandomCard", new(0, 0), new(170, 240)));
+        var history = HigherLowerHistory(popup);
         Hide(LabelledButton(popup, "SuggestButton", "Suggest", new(-175, ButtonRowY), PopupStrings.Suggest));
         Hide(ContinueButton(popup));
         Hide(LabelledButton(popup, "AnswerButton", "Answer", new(-175, ButtonRowY), PopupStrings.Answer));
@@ -72,6 +73,7 @@ public static class ChallengePopupLayout
             p.backdropGO = backdrop;
             p.secretCurtain = curtain;
             p.countdown = timer;
+            (p.previousCardGO, p.streakGO, p.streakCountGO) = history;
 
             (p.greenFireworkGO, p.redFireworkGO, p.blueFireworkGO, p.yellowFireworkGO) = (fireworks[0], fireworks[1], fireworks[2], fireworks[3]);
         });
@@ -144,6 +146,18 @@ public static class ChallengePopupLayout
         var card = Hide(new UIButton("Celebrity20QuestionsSuggestion", popup) { LocalPosition = new(0, 20, 0), Size = new(760, 160), Color = UiKit.Panel, CornerRadius = 30 });
         UiKit.Text(card, "Celebrity", new(0, -22), 50, color: UiKit.Accent, box: new(720, 70), bold: true);
         UiKit.Text(card, "WikipediaLink", new(0, 45), 28, PopupStrings.Wikipedia, color: UiKit.Foam, box: new(720, 40));
+    }
+
+    /// <summary>Beside higher or lower's card: the card before it, smaller and faded, and the right guesses in a row.</summary>
+    private static (UIImage Previous, UIElement Streak, UIText Count) HigherLowerHistory(GameObject popup)
+    {
+        var previous = Hide(UiKit.Image(popup, "PreviousCard", new(-330, -10), new(120, 170)));
+        previous.Opacity = 0.75f;
+        UiKit.Text(previous, "PreviousCardCaption", new(0, 112), 28, GuideStrings.CardBefore, color: UiKit.Foam, box: new(220, 40));
+        var streak = Hide(new UIGroup("HigherLowerStreak", popup) { LocalPosition = new(330, -10, 0), Size = new(220, 170) });
+        var count = UiKit.Text(streak, "StreakCount", new(0, -20), 96, color: UiKit.Accent, box: new(200, 110), bold: true);
+        UiKit.Text(streak, "StreakLabel", new(0, 62), 28, GuideStrings.Streak, color: UiKit.Foam, box: new(220, 40));
+        return (previous, streak, count);
     }
 
     private static SecretCurtain SecretCurtain(GameObject popup)

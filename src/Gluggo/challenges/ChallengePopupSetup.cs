@@ -51,6 +51,9 @@ public sealed class ChallengePopupSetup : Behaviour
     public UIButton equalButtonGO = null!;
     public UIText equalTextGO = null!;
     public UIImage randomCardGO = null!;
+    public UIImage previousCardGO = null!;
+    public UIElement streakGO = null!;
+    public UIText streakCountGO = null!;
     public UIButton suggestButtonGO = null!;
     public UIText suggestTextGO = null!;
     public UIButton continueButtonGO = null!;
@@ -384,7 +387,7 @@ public sealed class ChallengePopupSetup : Behaviour
     [
         titleGO, descriptionGO, challengeTextGO, higherButtonGO, lowerButtonGO, equalButtonGO, suggestButtonGO,
         continueButtonGO, answerButtonGO, selectFavoriteButtonGO, repeatQuestionButtonGO, showImageAgainButtonGO,
-        randomCardGO, redRacerGO, greenRacerGO, blueRacerGO, yellowRacerGO, startButtonGO, finishLineGO, snailWinnerTextGO,
+        randomCardGO, previousCardGO, streakGO, redRacerGO, greenRacerGO, blueRacerGO, yellowRacerGO, startButtonGO, finishLineGO, snailWinnerTextGO,
         greenFireworkGO.gameObject, redFireworkGO.gameObject, blueFireworkGO.gameObject, yellowFireworkGO.gameObject,
         skipButtonGO, randomCoinGO, headsButtonGO, tailsButtonGO, followerCelebrityButtonContainerGO, instagramLinkContainerGO,
         celebrityCardGO, favoriteChallengeDropdownGO, flagGO, touristAttractionContainerGO, touristAttractionAnswerContainerGO,
