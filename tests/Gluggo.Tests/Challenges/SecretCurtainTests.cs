@@ -1,4 +1,5 @@
 using Gluggo.Engine;
+using Gluggo.Tests.Window;
 
 namespace Gluggo.Tests;
 
@@ -12,7 +13,7 @@ public sealed class SecretCurtainTests
 
     [Theory]
     [InlineData(FieldProperty.IsMimeField, "ShowButton", "Pass the screen to Ben. Everyone else, look away!", "Ben knows the word: act it out!")]
-    [InlineData(FieldProperty.IsCelebrityField, "SuggestButton", "Ben, look away! Everyone else, take a look.", "The others know the name. Ben, ask away!")]
+    [InlineData(FieldProperty.IsCelebrityField, "SuggestButton", "Ben, look away! Everyone else, take a look.", "Name hidden")]
     public void Offline_the_secret_shows_only_after_the_screen_is_passed_and_is_hidden_again_before_continue(
         FieldProperty kind, string draw, string passing, string afterwards)
     {
@@ -59,5 +60,34 @@ public sealed class SecretCurtainTests
         Assert.Equal("", w.Popup.secretCurtain.secretGO.Text);
         w.Popup.secretCurtain.Press();
         Assert.False(w.Popup.secretCurtain.IsDown);
+    }
+
+    public static TheoryData<int> Languages => new(Enumerable.Range(0, Localization.AvailableLocales.Count));
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_curtain_and_the_countdown_fit_their_texts_in_every_language(int language)
+    {
+        using var w = new PopupWorld();
+        PopupWorld.PassTheIntroduction(w);
+        w.World.Localization.Select(language);
+        new GameObject("LocalizationVariables").AddComponent<LocalizationVariables>().player_name = "Maximiliane";
+        w.Popup.celebrities = [new CelebritySO { localization = Ronaldo, famousGlobally = true }];
+        w.Popup.countdown.setting = new TaskCountdownSetting { tasks = { new() { task = PopupStrings.CorrectGuess, seconds = 1 } } };
+        var cramped = new List<string>();
+        void Check(string step) => cramped.AddRange(TextFit.Cramped(w.Popup.popupGO).Select(c => step + " | " + c));
+
+        w.Popup.SetupForChallenge(PopupWorld.Challenge(FieldProperty.IsCelebrityField), false);
+        w.Popup.suggestButtonGO.Press();
+        Check("passing");
+        w.Popup.secretCurtain.Press();
+        Check("showing");
+        w.Popup.secretCurtain.Press();
+        Check("hidden");
+        w.Popup.ResetUIToDefault();
+        w.Popup.SetupForChallenge(PopupWorld.Challenge(FieldProperty.NoFieldProperty), false);
+        w.Host.Advance(2);
+        Check("time up");
+        Assert.Empty(cramped);
     }
 }

@@ -1,4 +1,5 @@
 using Gluggo.Engine;
+using Gluggo.Tests.Window;
 
 namespace Gluggo.Tests;
 
@@ -60,5 +61,19 @@ public class PlayersStripTests
         control.gameOver = true;
         game.Host.Step();
         Assert.Null(game.Host.Visible<UIElement>("PlayersStrip"));
+    }
+
+    public static TheoryData<int> Languages => new(Enumerable.Range(0, Localization.AvailableLocales.Count));
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_chip_fits_its_texts_in_every_language(int language)
+    {
+        using var game = Board(Eight);
+        using var _ = game.World.Enter();
+        game.World.Localization.Select(language);
+        foreach (var player in GameControl.instance!.players) player.state.fieldIndex = 48;
+        game.Host.Step();
+        Assert.Empty(TextFit.Cramped(game.Host.Get<UIGroup>("PlayersStrip")));
     }
 }

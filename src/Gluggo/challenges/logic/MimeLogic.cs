@@ -51,29 +51,24 @@ public sealed class MimeLogic : AbstractChallengeLogic
     {
         // Every device advances alike, so the cycles stay in step; only the acting device shows the word.
         if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word) return;
-        if (!ChallengePopupSetup.IsActing(variant))
-        {
-            // The watchers guess against the clock too.
-            popup.countdown.Begin();
-            return;
-        }
         var localization = popup.World.Localization;
-        var text = localization.Resolve(popup.mimeTasks[word].localization);
-        if (variant != SetupVariant.OfflineGame)
+        if (variant == SetupVariant.OfflineGame)
         {
-            popup.challengeTextGO.Text = text;
-            popup.continueButtonGO.Interactable = true;
-            popup.countdown.Begin();
+            // One screen for everyone: only the actor sees the word, and it is hidden again before the popup comes back.
+            popup.secretCurtain.Pass(GuideStrings.PassToActor, localization.Resolve(popup.mimeTasks[word].localization), () =>
+            {
+                popup.challengeTextGO.Text = localization.Resolve(GuideStrings.WordHidden);
+                popup.continueButtonGO.Interactable = true;
+                popup.showTextGO.Binding = popup.moreSuggestions;
+                popup.showButtonGO.Interactable = true;
+                popup.countdown.Begin();
+            });
             return;
         }
-        // One screen for everyone: only the actor sees the word, and it is hidden again before the popup comes back.
-        popup.secretCurtain.Pass(GuideStrings.PassToActor, text, () =>
-        {
-            popup.challengeTextGO.Text = localization.Resolve(GuideStrings.WordHidden);
-            popup.continueButtonGO.Interactable = true;
-            popup.showTextGO.Binding = popup.moreSuggestions;
-            popup.showButtonGO.Interactable = true;
-            popup.countdown.Begin();
-        });
+        // The watchers guess against the clock too.
+        popup.countdown.Begin();
+        if (!ChallengePopupSetup.IsActing(variant)) return;
+        popup.challengeTextGO.Text = localization.Resolve(popup.mimeTasks[word].localization);
+        popup.continueButtonGO.Interactable = true;
     }
 }
