@@ -28,15 +28,18 @@ export GLUGGO_ANNOUNCE_INTERFACE=lo
 tries=8
 failed=()
 
-# shot <name> [--release] [--window <width>x<height>] <game flags…>: runs the game until its walk is done, then
-# one second more, and saves <name>.png. --release takes the release build (the title screen, which development
-# builds skip); --window opens the window at that size (the game's remembered size, 1280×720 without it).
+# shot <name> [--release] [--window <width>x<height>] [--to <file.png>] <game flags…>: runs the game until its
+# walk is done, then one second more, and saves <name>.png. --release takes the release build (the title screen,
+# which development builds skip); --window opens the window at that size (the game's remembered size, 1280×720
+# without it); --to saves the picture there instead (a picture the game itself shows).
 shot() {
-    local name=$1 dll=$debug window=""
+    local name=$1 dll=$debug window="" out
     shift
+    out=$here/$name.png
     if ((${#only[@]})) && [[ " ${only[*]} " != *" $name "* ]]; then return 0; fi
     if [[ ${1:-} == --release ]]; then dll=$release; shift; fi
     if [[ ${1:-} == --window ]]; then window=$2; shift 2; fi
+    if [[ ${1:-} == --to ]]; then out=$2; shift 2; fi
     local try data
     for ((try = 1; try <= tries; try++)); do
         data=$(mktemp -d)
@@ -44,9 +47,9 @@ shot() {
             printf '{"windowHeight":{"int":%s},"windowWidth":{"int":%s}}' "${window#*x}" "${window%x*}" >"$data/prefs.json"
         fi
         # A screen larger than any window asked for, so no window is cut off at its edge.
-        if xvfb-run -a -s "-screen 0 2600x1600x24" dotnet "$dll" --data "$data" --screenshot "$here/$name.png" --after 1 "$@" >"$data/log" 2>&1; then
+        if xvfb-run -a -s "-screen 0 2600x1600x24" dotnet "$dll" --data "$data" --screenshot "$out" --after 1 "$@" >"$data/log" 2>&1; then
             rm -rf "$data"
-            echo "$name.png"
+            echo "${out#"$root/"}"
             return 0
         fi
         grep -v "^ALSA" "$data/log" | grep -i "walk\|error" | tail -n 2 | sed "s/^/  $name, try $try: /" >&2 || true
@@ -62,9 +65,14 @@ board() { echo "click:ContinueButton${1:+;$1}"; }
 land() { printf 'field:%s;click:ContinueButton;' $(for ((i = 0; i < $2; i++)); do echo "$1"; done); }
 game=(--quick-start Default Anna Ben Cara)
 
+# The how-to-play screen's picture of a board in play: taken first, so the screen's own pictures show the new one.
+shot how-to-play-board    --window 960x540 --to "$root/content/Pictures/HowToPlay/board.png" "${game[@]}" \
+    --walk "$(board 'field:5;wait:ContinueButton;click:ContinueButton')"
 shot start-screen         --release
 shot main-menu
 shot main-menu-german     --walk "click:NextLanguage;click:SelectLanguage"
+shot how-to-play          --walk "click:HowToPlayButton"
+shot how-to-play-german   --window 1024x768 --walk "click:NextLanguage;click:SelectLanguage;click:HowToPlayButton"
 shot offline-or-online    --walk "click:PlayButton"
 shot player-selection     --walk "$players"
 shot theme-selection      --walk "$players;click:StartButton"
@@ -84,11 +92,20 @@ shot board-hot            --quick-start Hot Anna Ben Cara --walk "$(board)"
 shot board-sports         --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot board-christmas      --quick-start Christmas Anna Ben Cara --walk "$(board)" --after 6
 shot board-4-3            --window 1024x768 "${game[@]}" --walk "$(board)"
+# Eight players, more than one field shows: the strip below the board shows each of them.
+shot board-players-strip  --quick-start Default Anna Ben Cara Dan Eva Finn Gina Maximiliane \
+    --walk "$(board 'field:9;wait:ContinueButton;click:ContinueButton;field:IsWaitOneRoundField;wait:ContinueButton;click:ContinueButton')"
 shot board-tall           --window 1080x1350 --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot popup-task           --quick-start Hot Anna Ben Cara --walk "$(board field:NoFieldProperty)"
 shot popup-category       "${game[@]}" --walk "$(board 'field:IsCategoryField;click:SuggestButton')"
 shot popup-question       "${game[@]}" --walk "$(board field:IsGuessingQuestionField)"
-shot popup-higher-lower   --quick-start Sports Anna Ben Cara --walk "$(board 'field:IsHigherLowerField;click:StartButton')"
+shot popup-higher-lower   --quick-start Sports Anna Ben Cara --walk "$(board 'field:IsHigherLowerField;click:StartButton;click:HigherButton')"
+# A mime on one shared screen: the screen goes to the actor, the word shows, and once hidden the minute runs.
+mime="field:IsMimeField;wait:ShowButton;click:ShowButton"
+shot popup-mime-pass      "${game[@]}" --walk "$(board "$mime")"
+shot popup-mime-word      "${game[@]}" --walk "$(board "$mime;click:SecretCurtainButton")"
+shot popup-celebrity-pass  "${game[@]}" --walk "$(board 'field:IsCelebrityField;click:SuggestButton')"
+shot popup-mime-countdown "${game[@]}" --walk "$(board "$mime;click:SecretCurtainButton;click:SecretCurtainButton;wait:CountdownSeconds")" --after 3
 shot popup-coin-toss      --quick-start Christmas Anna Ben Cara --walk "$(board 'field:IsCoinTossField;click:HeadsButton;wait:ContinueButton')"
 shot popup-snail-race     "${game[@]}" --walk "$(board 'field:IsSnailRacingField;click:StartButton')" --after 2.5
 shot in-game-menu         "${game[@]}" --walk "$(board click:MenuButtonImage)"

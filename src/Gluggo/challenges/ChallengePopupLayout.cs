@@ -29,6 +29,7 @@ public static class ChallengePopupLayout
         Hide(LabelledButton(popup, "LowerButton", "Lower", new(0, 180), PopupStrings.Lower));
         Hide(LabelledButton(popup, "EqualButton", "Equal", new(380, 180), PopupStrings.Equal));
         Hide(UiKit.Image(popup, "RandomCard", new(0, 0), new(170, 240)));
+        var history = HigherLowerHistory(popup);
         Hide(LabelledButton(popup, "SuggestButton", "Suggest", new(-175, ButtonRowY), PopupStrings.Suggest));
         Hide(ContinueButton(popup));
         // Enter presses the continue button while it takes presses, otherwise the step before it.
@@ -54,15 +55,26 @@ public static class ChallengePopupLayout
             ("BlueFirework", Styles.BlueSnailColor, new Vector2(-480, 200)), ("YellowFirework", Styles.YellowSnailColor, new Vector2(480, 200)) }
             .Select(f => Firework(popup, f.Item1, f.Item2, f.Item3)).ToArray();
 
+        var countdown = Hide(new UIGroup("ChallengeCountdown", popup) { LocalPosition = new(0, 165, 0), Size = new(600, 110) });
+        var ring = new UIProgressRing("CountdownRing", countdown) { Size = new(104), Thickness = 12, Color = UiKit.Accent };
+        var seconds = UiKit.Text(ring, "CountdownSeconds", Vector2.Zero, 44, color: UiKit.Foam, box: new(80, 56), bold: true);
+        var timeUp = Hide(UiKit.Text(countdown, "CountdownTimeUp", Vector2.Zero, 52, GuideStrings.TimeUp, color: UiKit.Accent, box: new(600, 90), bold: true));
+        // Last in the panel, so it covers every other element.
+        var curtain = SecretCurtain(popup);
+
         backdrop.SetActive(false);
         popup.SetActive(false);
         var setup = new GameObject("ChallengePopupSetup");
         // On the setup's object, which stays active, so it can show and hide the hint.
         setup.AddComponent<WatchingHint>(h => h.hint = watching);
+        var timer = setup.AddComponent<PopupCountdown>(c => { c.countdownGO = countdown; c.ringGO = ring; c.secondsGO = seconds; c.timeUpGO = timeUp; });
         return setup.AddComponent<ChallengePopupSetup>(p =>
         {
             p.popupGO = popup;
             p.backdropGO = backdrop;
+            p.secretCurtain = curtain;
+            p.countdown = timer;
+            (p.previousCardGO, p.streakGO, p.streakCountGO) = history;
 
             (p.greenFireworkGO, p.redFireworkGO, p.blueFireworkGO, p.yellowFireworkGO) = (fireworks[0], fireworks[1], fireworks[2], fireworks[3]);
         });
@@ -135,6 +147,34 @@ public static class ChallengePopupLayout
         var card = Hide(new UIButton("Celebrity20QuestionsSuggestion", popup) { LocalPosition = new(0, 20, 0), Size = new(760, 160), Color = UiKit.Panel, CornerRadius = 30 });
         UiKit.Text(card, "Celebrity", new(0, -22), 50, color: UiKit.Accent, box: new(720, 70), bold: true);
         UiKit.Text(card, "WikipediaLink", new(0, 45), 28, PopupStrings.Wikipedia, color: UiKit.Foam, box: new(720, 40));
+    }
+
+    /// <summary>Beside higher or lower's card: the card before it, smaller and faded, and the right guesses in a row.</summary>
+    private static (UIImage Previous, UIElement Streak, UIText Count) HigherLowerHistory(GameObject popup)
+    {
+        var previous = Hide(UiKit.Image(popup, "PreviousCard", new(-330, -10), new(120, 170)));
+        previous.Opacity = 0.75f;
+        UiKit.Text(previous, "PreviousCardCaption", new(0, 112), 28, GuideStrings.CardBefore, color: UiKit.Foam, box: new(220, 40));
+        var streak = Hide(new UIGroup("HigherLowerStreak", popup) { LocalPosition = new(330, -10, 0), Size = new(220, 170) });
+        var count = UiKit.Text(streak, "StreakCount", new(0, -20), 96, color: UiKit.Accent, box: new(200, 110), bold: true);
+        UiKit.Text(streak, "StreakLabel", new(0, 62), 28, GuideStrings.Streak, color: UiKit.Foam, box: new(220, 40));
+        return (previous, streak, count);
+    }
+
+    private static SecretCurtain SecretCurtain(GameObject popup)
+    {
+        var panel = Hide(UiKit.Image(popup, "SecretCurtain", Vector2.Zero, PanelSize, color: PanelColor, cornerRadius: 48));
+        panel.RaycastTarget = true;
+        var caption = UiKit.Text(panel, "SecretCurtainCaption", new(0, -200), 46, color: UiKit.Foam, box: new(1080, 200), bold: true);
+        var secret = UiKit.Text(panel, "SecretCurtainSecret", new(0, 30), 72, color: UiKit.Accent, box: new(1080, 220), bold: true);
+        var button = new UIButton("SecretCurtainButton", panel)
+        {
+            LocalPosition = new(0, ButtonRowY, 0), Size = ButtonSize, Color = UiKit.Accent, CornerRadius = 30, Shortcuts = [Key.Enter],
+        };
+        var label = UiKit.Text(button, "SecretCurtainButtonText", Vector2.Zero, 40, color: UiKit.AccentText, box: ButtonSize - new Vector2(24), bold: true);
+        var curtain = new SecretCurtain { curtainGO = panel, captionGO = caption, secretGO = secret, buttonGO = button, buttonTextGO = label };
+        button.AddListener(curtain.Press);
+        return curtain;
     }
 
     private static void BuildSights(GameObject popup)

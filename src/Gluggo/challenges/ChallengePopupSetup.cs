@@ -13,6 +13,10 @@ public sealed class ChallengePopupSetup : Behaviour
     /// <summary>The popup root; while it is shown a challenge is in progress.</summary>
     public GameObject popupGO = null!;
     public UIImage backdropGO = null!;
+    /// <summary>Offline, covers the popup while a secret goes to the players who may see it.</summary>
+    public SecretCurtain secretCurtain = null!;
+    /// <summary>Counts down the time limit that the open task's text sets, if any.</summary>
+    public PopupCountdown countdown = null!;
     public int amountOfPopupOpeningsThisRound;
     public bool initializedOnce;
     /// <summary>The open challenge's rule state, part of the game's state hash; none while no challenge runs.</summary>
@@ -47,6 +51,9 @@ public sealed class ChallengePopupSetup : Behaviour
     public UIButton equalButtonGO = null!;
     public UIText equalTextGO = null!;
     public UIImage randomCardGO = null!;
+    public UIImage previousCardGO = null!;
+    public UIElement streakGO = null!;
+    public UIText streakCountGO = null!;
     public UIButton suggestButtonGO = null!;
     public UIText suggestTextGO = null!;
     public UIButton continueButtonGO = null!;
@@ -208,6 +215,7 @@ public sealed class ChallengePopupSetup : Behaviour
         openLogic = _logicDict.GetValueOrDefault(challenge.fieldProperty);
         // Online the start field only records that the introduction was handled; it opens no popup.
         if (!(online && challenge.fieldProperty == FieldProperty.IsStartField)) SetPopupShown(true);
+        countdown.Open(challenge);
         Colour(challenge.bgcolor.ToColor());
         if (openLogic is { } logic)
             SetUpLogic(logic, challenge, comingFromFavoriteField);
@@ -253,6 +261,8 @@ public sealed class ChallengePopupSetup : Behaviour
         SetPopupShown(false);
         var game = GameControl.instance;
         foreach (var element in ElementsHiddenAtReset()) element.SetActive(false);
+        secretCurtain.Lift();
+        countdown.Stop();
         game?.shotSfx?.Stop();
         game?.backToStartSfx?.Stop();
         challengeTextGO.Text = "";
@@ -384,7 +394,7 @@ public sealed class ChallengePopupSetup : Behaviour
     [
         titleGO, descriptionGO, challengeTextGO, higherButtonGO, lowerButtonGO, equalButtonGO, suggestButtonGO,
         continueButtonGO, answerButtonGO, selectFavoriteButtonGO, repeatQuestionButtonGO, showImageAgainButtonGO,
-        randomCardGO, redRacerGO, greenRacerGO, blueRacerGO, yellowRacerGO, startButtonGO, finishLineGO, snailWinnerTextGO,
+        randomCardGO, previousCardGO, streakGO, redRacerGO, greenRacerGO, blueRacerGO, yellowRacerGO, startButtonGO, finishLineGO, snailWinnerTextGO,
         greenFireworkGO.gameObject, redFireworkGO.gameObject, blueFireworkGO.gameObject, yellowFireworkGO.gameObject,
         skipButtonGO, randomCoinGO, headsButtonGO, tailsButtonGO, followerCelebrityButtonContainerGO, instagramLinkContainerGO,
         celebrityCardGO, favoriteChallengeDropdownGO, flagGO, touristAttractionContainerGO, touristAttractionAnswerContainerGO,

@@ -103,6 +103,39 @@ public sealed class HigherLowerTests
     }
 
     [Fact]
+    public void Each_guess_shows_the_card_it_was_about_beside_the_new_one_and_the_right_guesses_in_a_row()
+    {
+        using var w = OpenHigherLower(SetupVariant.OfflineGame);
+        var popup = w.Popup;
+        popup.startButtonGO.Press();
+        ((HigherLowerLogic)popup._logicDict[FieldProperty.IsHigherLowerField]).GenerateInitialRandomCard(popup, 0);
+        // Before the first guess there is nothing to look back on.
+        Assert.Null(w.Host.Visible<UIImage>("PreviousCard"));
+        Assert.Null(w.Host.Visible<UIElement>("HigherLowerStreak"));
+
+        // Cards 2, 7, 10, 10, 7 and the guesses right, right, wrong (equal, not higher), right.
+        (HigherLowerEvent.PerformableAction Guess, int Card, string Before, string Streak)[] guesses =
+        [
+            (HigherLowerEvent.PerformableAction.Higher, 2, "rank02_clubs", "1"),
+            (HigherLowerEvent.PerformableAction.Higher, 4, "rank07_clubs", "2"),
+            (HigherLowerEvent.PerformableAction.Higher, 5, "rank10_diamonds", "0"),
+            (HigherLowerEvent.PerformableAction.Lower, 3, "rank10_hearts", "1"),
+        ];
+        foreach (var (guess, card, before, streak) in guesses)
+        {
+            Perform(w, Record(guess, card), SetupVariant.OfflineGame);
+            Assert.Equal("HigherLowerCards/" + before, w.Host.Visible<UIImage>("PreviousCard")!.Picture);
+            Assert.Equal(popup.higherLower[card].picture, popup.randomCardGO.Picture);
+            Assert.Equal(streak, w.Host.Visible<UIText>("StreakCount")!.Text);
+        }
+
+        popup.continueButtonGO.Press();
+        popup.SetupForChallenge(PopupWorld.Challenge(FieldProperty.IsHigherLowerField), false);
+        Assert.Null(w.Host.Visible<UIImage>("PreviousCard"));
+        Assert.Null(w.Host.Visible<UIElement>("HigherLowerStreak"));
+    }
+
+    [Fact]
     public void A_press_sends_one_guess_with_a_card_of_the_deck_and_disables_all_three_buttons()
     {
         using var w = OpenHigherLower(SetupVariant.NetworkGameOwnTurn);

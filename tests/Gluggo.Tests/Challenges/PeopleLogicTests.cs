@@ -22,6 +22,13 @@ public sealed class PeopleLogicTests
         instagramUrl = instagram,
     };
 
+    /// <summary>The secret's way round a shared screen: shown after one press, hidden again after the next.</summary>
+    private static void ShowAndHide(ChallengePopupSetup popup)
+    {
+        popup.secretCurtain.Press();
+        popup.secretCurtain.Press();
+    }
+
     private static void Offline(IChallengeLogic logic, ChallengePopupSetup popup) =>
         logic.SetupUI(popup, SetupVariant.OfflineGame, s => logic.PerformEvent(s, popup, SetupVariant.OfflineGame));
 
@@ -61,7 +68,9 @@ public sealed class PeopleLogicTests
 
         // Started past the first record, so the one known in Germany comes first where it is admissible.
         Assert.Equal(expectedDeckIndexes, drawn);
-        Assert.Equal(w.World.Localization.Resolve(logic.cSO!.localization), w.Popup.celebrityTextGO.Text);
+        // Offline the name shows on the curtain, once the guesser looks away.
+        if (!online) w.Popup.secretCurtain.Press();
+        Assert.Equal(w.World.Localization.Resolve(logic.cSO!.localization), (online ? w.Popup.celebrityTextGO : w.Popup.secretCurtain.secretGO).Text);
     }
 
     [Fact]
@@ -76,6 +85,7 @@ public sealed class PeopleLogicTests
         Offline(logic, w.Popup);
 
         logic.SuggestCelebrity(w.Popup, SetupVariant.OfflineGame, 0);
+        ShowAndHide(w.Popup);
         Assert.True(w.Popup.celebrityCardGO.ActiveSelf && w.Popup.celebrityWikipediaLinkGO.ActiveSelf && w.Popup.celebrityCardGO.Interactable);
         w.Popup.celebrityCardGO.Press();
         Assert.Equal(["https://en.wikipedia.org/wiki/Adele"], opened);
@@ -83,6 +93,7 @@ public sealed class PeopleLogicTests
         Assert.Contains("User opened Wikipedia Link Analytics Result: Ok", w.InfoLines);
 
         logic.SuggestCelebrity(w.Popup, SetupVariant.OfflineGame, 0);
+        ShowAndHide(w.Popup);
         Assert.False(w.Popup.celebrityWikipediaLinkGO.ActiveSelf);
         Assert.False(w.Popup.celebrityCardGO.Interactable);
         logic.LinkToWikipedia();

@@ -148,7 +148,10 @@ public sealed class SuggestionLogicTests
         for (var i = 0; i < 5; i++)
         {
             table.Press(0, Show);
-            words.Add(table.Texts()[0]);
+            // One screen for everyone: the word shows on the curtain once the actor has the screen, and goes again.
+            table.On(0, p => { p.secretCurtain.Press(); return 0; });
+            words.Add(table.On(0, p => p.secretCurtain.secretGO.Text));
+            table.On(0, p => { p.secretCurtain.Press(); return 0; });
         }
 
         Assert.StartsWith("Mime ", words[0]);

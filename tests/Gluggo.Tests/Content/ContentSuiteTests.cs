@@ -164,7 +164,7 @@ public sealed partial class ContentChecks
     {
         typeof(ChallengeScriptableObject), typeof(BoardTemplate), typeof(CategorySO), typeof(CelebritySO), typeof(CountryFlagsSO),
         typeof(GuessingQuestionSO), typeof(IfIWereYouSO), typeof(MimeSO), typeof(NeverEverSO), typeof(OutbidSO), typeof(RuleSO),
-        typeof(TouristAttractionSO), typeof(CoinSideSO), typeof(HigherLowerCardSO), typeof(ServerReportSetting), typeof(ContactSetting), typeof(OwnBoardSO), typeof(NumberOfFieldsOptionsSO),
+        typeof(TouristAttractionSO), typeof(CoinSideSO), typeof(HigherLowerCardSO), typeof(ServerReportSetting), typeof(ContactSetting), typeof(TaskCountdownSetting), typeof(OwnBoardSO), typeof(NumberOfFieldsOptionsSO),
     }.ToDictionary(t => t.Name);
     private static readonly Dictionary<string, FieldType> KindFolders = new()
     {

@@ -76,4 +76,37 @@ public class BoardFramingTests
             control.SetZoomOfCameras(overview.orthographicSize);
         }
     }
+
+    /// <summary>Where the roll keys' longest wording is drawn: its box is roomier than any of them.</summary>
+    private static Box RollKeys(UIText hint, Camera camera, Vector2 window)
+    {
+        var longest = Localization.AvailableLocales.Max(l => Window.TextFit.Measure(hint.World.Localization.Resolve(BoardStrings.RollKeys, l.Code), hint.FontSize, hint.Bold));
+        var (min, size) = hint.Rect;
+        return Box.Of(camera.WorldToScreen(min, window), camera.WorldToScreen(min + new Vector2(longest, size.Y), window));
+    }
+
+    [Fact]
+    public void The_players_strip_of_eight_covers_no_tile_the_header_or_the_die_in_any_window()
+    {
+        using var game = new GameBoot(development: true, flags: ["--quick-start", "Default", "Anna", "Ben", "Cara", "Dan", "Eva", "Finn", "Gina", "Hugo"]);
+        var host = game.Host;
+        Assert.True(host.StepUntil(() => host.Visible<UIElement>("PlayerChip7") is not null), "the strip never showed all eight");
+        using var _ = game.World.Enter();
+        var camera = GameControl.instance!.cameraNoPP;
+        var die = host.Get<UIElement>("Dice");
+        foreach (var window in Windows)
+        {
+            var covered = GameFields.instance!.fields.Select(f => ("field " + f.challengeField.index, OnScreen((UIElement)f.gameObject, camera, window)))
+                .Append(("the die", OnScreen(die, camera, window)))
+                .Append(("the roll keys", RollKeys(host.Get<UIText>(Dice.RollKeysHintName), camera, window)))
+                .Concat(HeaderElements.Select(name => (name, OnScreen(host.Get<UIElement>(name), window))));
+            for (var i = 0; i < GameSceneBuilder.StripChips; i++)
+            {
+                var chip = OnScreen(host.Get<UIElement>("PlayerChip" + i), window);
+                Assert.True(chip.Inside(window), $"chip {i} leaves the {window.X}×{window.Y} window");
+                foreach (var (what, box) in covered)
+                    Assert.False(chip.Overlaps(box), $"at {window.X}×{window.Y} chip {i} covers {what}");
+            }
+        }
+    }
 }

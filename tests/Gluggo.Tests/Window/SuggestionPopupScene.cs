@@ -37,6 +37,14 @@ public static class SuggestionPopupScene
             fieldEditing = FieldEditing.IsCustomizedOwnField,
             bgcolor = new RgbaColor(ChallengePopupScene.FieldColour.R / 255f, ChallengePopupScene.FieldColour.G / 255f, ChallengePopupScene.FieldColour.B / 255f, 1),
         }, false);
-        (kind == FieldProperty.IsMimeField ? popup.showButtonGO : popup.suggestButtonGO).Press();
+        if (kind != FieldProperty.IsMimeField)
+        {
+            popup.suggestButtonGO.Press();
+            return;
+        }
+        // The word goes to the actor and is hidden again, so the popup's own buttons are in view.
+        popup.showButtonGO.Press();
+        popup.secretCurtain.Press();
+        popup.secretCurtain.Press();
     }
 }

@@ -35,6 +35,8 @@ public static class GameSceneBuilder
 
         var canvas = new Canvas("Canvas");
         var turn = TurnPanel(canvas);
+        // Before the menus and popups, which draw over it.
+        var strip = PlayersStrip(canvas);
         var skipTurn = UiKit.Button(canvas, Dice.SkipTurnButtonName, Vector2.Zero, new Vector2(760, 100), BoardStrings.SkipTurn, fontSize: 40);
         skipTurn.SetActive(false);
         InsideGameMenuLayout.Build(canvas);
@@ -49,7 +51,7 @@ public static class GameSceneBuilder
         var shot = Sound("ShotSfx", "Sounds/shot");
         var firework = Firework(cubes);
 
-        new GameObject("GameControl").AddComponent<GameControl>(g =>
+        var control = new GameObject("GameControl").AddComponent<GameControl>(g =>
         {
             g.cameraNoPP = cameraNoPP;
             g.cameraPP = cameraPP;
@@ -67,6 +69,12 @@ public static class GameSceneBuilder
             g.shotSfx = shot;
             g.firework = firework;
             g.winnerMenu = winner;
+        });
+        canvas.AddComponent<PlayersStrip>(s =>
+        {
+            s.control = control;
+            s.stripGO = strip.Group;
+            s.chips = strip.Chips;
         });
         new GameObject("GluggoGameStatistics").AddComponent<GluggoGameStatistics>();
         new GameObject("BoardCreator").AddComponent<BoardCreator>(b =>
@@ -154,6 +162,37 @@ public static class GameSceneBuilder
         panel.SetActive(false);
         shadow.SetActive(false);
         return (panel, text, shadow, image, circle, strip);
+    }
+
+    /// <summary>Players the strip has room for: the most a game seats.</summary>
+    public const int StripChips = 8;
+    private static readonly Vector2 ChipSize = new(250, 80);
+
+    /// <summary>
+    /// The players strip in the band below the board, left of the die and right of its roll keys, clear of the
+    /// skip-turn button: two blocks of two rows of two chips, players in turn order from the left block's top row.
+    /// </summary>
+    private static (UIGroup Group, List<PlayersStrip.Chip> Chips) PlayersStrip(Canvas canvas)
+    {
+        var strip = new UIGroup("PlayersStrip", canvas) { Size = Canvas.Reference };
+        var chips = new List<PlayersStrip.Chip>();
+        for (var i = 0; i < StripChips; i++)
+        {
+            var (block, row, column) = (i / 4, i % 4 / 2, i % 2);
+            var x = (block == 0 ? -950 : 442) + ChipSize.X / 2 + column * (ChipSize.X + 8);
+            var back = UiKit.Image(strip, "PlayerChip" + i, new Vector2(x, 400 + row * (ChipSize.Y + 8)), ChipSize, cornerRadius: 20);
+            var circle = UiKit.Image(back, "PlayerChipCircle", new Vector2(-85, 0), new Vector2(64), "Pictures/UI/circle");
+            var token = UiKit.Image(circle, "PlayerChipToken", Vector2.Zero, new Vector2(52));
+            // What the last move left for the next turn, as a badge on the token's corner.
+            var badge = UiKit.Image(circle, "PlayerChipPending", new Vector2(24, 22), new Vector2(32), "Pictures/UI/circle", HeaderStripColor);
+            var pending = UiKit.Image(badge, "PlayerChipPendingIcon", Vector2.Zero, new Vector2(22), color: UiKit.Foam);
+            var name = UiKit.Text(back, "PlayerChipName", new Vector2(37, -16), 28, box: new Vector2(160, 36), align: TextAlign.Left, bold: true);
+            var field = UiKit.Text(back, "PlayerChipField", new Vector2(37, 19), 24, box: new Vector2(160, 30), align: TextAlign.Left);
+            back.SetActive(false);
+            chips.Add(new PlayersStrip.Chip(back, circle, token, name, field, badge, pending));
+        }
+        strip.SetActive(false);
+        return (strip, chips);
     }
 
     /// <summary>The winner's token in its colour and the name beneath, over the middle of the board during the celebration.</summary>

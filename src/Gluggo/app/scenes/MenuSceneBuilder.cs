@@ -32,11 +32,13 @@ public static class MenuSceneBuilder
         UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
         UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
             onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); }).Shortcuts = [Key.Enter];
-        var ownBoards = UiKit.Button(mainMenu, "BoardCreationButton", new Vector2(-620, 75), new Vector2(440, 90), OwnBoardStrings.OwnBoards,
+        var howToPlay = UiKit.Button(mainMenu, "HowToPlayButton", new Vector2(-620, 75), new Vector2(440, 90), GuideStrings.HowToPlay,
             SecondaryButton, UiKit.Foam);
-        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 185), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
+        var ownBoards = UiKit.Button(mainMenu, "BoardCreationButton", new Vector2(-620, 185), new Vector2(440, 90), OwnBoardStrings.OwnBoards,
+            SecondaryButton, UiKit.Foam);
+        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.OpenContactURL(); });
-        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
+        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 405), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.QuitGameFromMainMenu(); });
 
         var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(290, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
@@ -49,6 +51,8 @@ public static class MenuSceneBuilder
         var (players, start) = BuildPlayerSelection(canvas, offlineOrOnline, click);
         var themes = BuildThemeSelection(canvas, players, click);
         OwnBoardMenuBuilder.Build(world, canvas, ownBoards, click);
+        var guide = HowToPlayBuilder.Build(world, canvas, mainMenu, click);
+        howToPlay.AddListener(() => { click.Play(); mainMenu.SetActive(false); guide.SetActive(true); });
 
         canvas.AddComponent<MainMenu>(m =>
         {
@@ -92,7 +96,7 @@ public static class MenuSceneBuilder
 
     private sealed record ThemeScreen(UIGroup Screen, UIButton Default, UIButton Hot, UIButton Sports, UIButton Christmas);
 
-    private static UIGroup Screen(Canvas canvas, string name, LocalizedText title)
+    internal static UIGroup Screen(Canvas canvas, string name, LocalizedText title)
     {
         var screen = new UIGroup(name, canvas) { Size = Canvas.Reference };
         UiKit.Text(screen, name + "Title", new Vector2(0, -420), 80, title, color: UiKit.Accent, bold: true);
@@ -100,7 +104,7 @@ public static class MenuSceneBuilder
         return screen;
     }
 
-    private static void BackButton(UIGroup screen, GameObject previous, AudioSource click) =>
+    internal static void BackButton(UIGroup screen, GameObject previous, AudioSource click) =>
         UiKit.Button(screen, screen.Name + "Back", BackPosition, new Vector2(300, 90), UIStrings.Back, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); screen.SetActive(false); previous.SetActive(true); }).Shortcuts = [Key.Escape];
 

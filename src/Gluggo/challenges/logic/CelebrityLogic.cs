@@ -5,8 +5,9 @@ using static IChallengeLogic;
 namespace ChallengeScriptableObjects.Logic;
 
 /// <summary>
-/// A celebrity to guess: everyone but the player who has the turn sees the card; offline in German the people
-/// known only in Germany may be drawn too. The card cycle keeps its place across popups.
+/// A celebrity to guess: everyone but the player who has the turn sees the card; offline the name shows only once
+/// that player looks away, and is hidden again before the card comes back. Offline in German the people known only
+/// in Germany may be drawn too. The card cycle keeps its place across popups.
 /// </summary>
 public sealed class CelebrityLogic : AbstractChallengeLogic
 {
@@ -68,20 +69,33 @@ public sealed class CelebrityLogic : AbstractChallengeLogic
             return;
         }
         var celebrity = cSO = popup.celebrities[drawn.Value];
-        if (variant != SetupVariant.NetworkGameOwnTurn)
-        {
-            popup.celebrityCardGO.SetActive(true);
-            popup.suggestTextGO.Binding = popup.moreSuggestions;
-            popup.suggestButtonGO.Interactable = true;
-        }
-        if (variant == SetupVariant.NetworkGameNotOwnTurn) popup.celebrityWikipediaLinkGO.SetActive(false);
         if (variant == SetupVariant.OfflineGame)
         {
-            var linked = RecordLinks.OffersEncyclopediaLink(celebrity.wikipediaUrl, RecordName(celebrity));
-            popup.celebrityWikipediaLinkGO.SetActive(linked);
-            popup.celebrityCardGO.Interactable = linked;
+            // One screen for everyone: the name shows once the guesser looks away, and goes before the card comes back.
+            popup.celebrityCardGO.SetActive(false);
+            popup.secretCurtain.Pass(GuideStrings.GuesserLooksAway, popup.World.Localization.Resolve(celebrity.localization), () =>
+            {
+                ShowCard(popup);
+                var linked = RecordLinks.OffersEncyclopediaLink(celebrity.wikipediaUrl, RecordName(celebrity));
+                popup.celebrityWikipediaLinkGO.SetActive(linked);
+                popup.celebrityCardGO.Interactable = linked;
+                popup.celebrityTextGO.Binding = GuideStrings.NameHidden;
+            });
+            return;
+        }
+        if (variant == SetupVariant.NetworkGameNotOwnTurn)
+        {
+            ShowCard(popup);
+            popup.celebrityWikipediaLinkGO.SetActive(false);
         }
         popup.celebrityTextGO.Binding = celebrity.localization;
+    }
+
+    private static void ShowCard(ChallengePopupSetup popup)
+    {
+        popup.celebrityCardGO.SetActive(true);
+        popup.suggestTextGO.Binding = popup.moreSuggestions;
+        popup.suggestButtonGO.Interactable = true;
     }
 
     /// <summary>Opens the shown celebrity's encyclopedia article, if it has a proper one.</summary>

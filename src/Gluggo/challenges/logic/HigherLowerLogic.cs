@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gluggo.Engine;
 using static ChallengeScriptableObjects.Logic.HigherLowerEvent;
 
@@ -95,6 +96,7 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
         foreach (var (button, label) in DecisionButtons(popup)) ChallengePopupSetup.Tint(button, label, WrongColor);
         var right = round.Guess(userChoice, result);
         popup.ShowVerdict(right);
+        ShowHistory(popup);
         if (right) Logger.instance.Info($"User correctly guessed that next card is {result}.", true);
         else Logger.instance.Info($"User wrongly guessed that next card is {userChoice.ToString().ToLowerInvariant()}. Instead it was {result}.", true);
         var (rightButton, rightLabel) = result switch
@@ -120,6 +122,15 @@ public sealed class HigherLowerLogic : AbstractChallengeLogic
         var (oldName, newName) = (HigherLowerState.CardName(old), HigherLowerState.CardName(next));
         Logger.instance.Info(newName + result switch { "equal" => " EQUALS ", "higher" => " HIGHER THAN ", _ => " LOWER THAN " } + oldName, true);
         return result;
+    }
+
+    /// <summary>The card the guess was about, beside the one turned up, and the right guesses in a row.</summary>
+    private void ShowHistory(ChallengePopupSetup popup)
+    {
+        popup.previousCardGO.SetActive(true);
+        popup.previousCardGO.Picture = round.PreviousCard(popup.higherLower)?.picture;
+        popup.streakGO.SetActive(true);
+        popup.streakCountGO.Text = round.Streak.ToString(CultureInfo.InvariantCulture);
     }
 
     private static (UIButton, UIText)[] DecisionButtons(ChallengePopupSetup popup) =>

@@ -25,6 +25,20 @@ public sealed class HigherLowerState : IRuleState
     /// <summary>The card shown now; none before the first.</summary>
     public HigherLowerCardSO? ShownCard(IReadOnlyList<HigherLowerCardSO> deck) => cards.Count > 0 ? deck[cards[^1]] : null;
 
+    /// <summary>The card shown before the one shown now; none before the second.</summary>
+    public HigherLowerCardSO? PreviousCard(IReadOnlyList<HigherLowerCardSO> deck) => cards.Count > 1 ? deck[cards[^2]] : null;
+
+    /// <summary>The right guesses since the last wrong one.</summary>
+    public int Streak
+    {
+        get
+        {
+            var streak = 0;
+            for (var i = verdicts.Count - 1; i >= 0 && verdicts[i]; i--) streak++;
+            return streak;
+        }
+    }
+
     /// <summary>
     /// Turns up the next card and judges it against the card shown before: "higher", "lower" or "equal". Any card
     /// ranks higher than none.

@@ -4,7 +4,8 @@ namespace ChallengeScriptableObjects.Logic;
 
 /// <summary>
 /// A mime game: the player with the turn reveals a word and mimes it. Only acting devices ever show the word;
-/// offline the show button offers further words, online the player gets exactly one.
+/// offline the screen goes to the actor alone first, and the show button offers further words; online the player
+/// gets exactly one.
 /// </summary>
 public sealed class MimeLogic : AbstractChallengeLogic
 {
@@ -49,11 +50,25 @@ public sealed class MimeLogic : AbstractChallengeLogic
     public void NextSuggestion(ChallengePopupSetup popup, int randomStartSuggestionIndex, SetupVariant variant)
     {
         // Every device advances alike, so the cycles stay in step; only the acting device shows the word.
-        if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word || !ChallengePopupSetup.IsActing(variant)) return;
-        popup.challengeTextGO.Text = popup.World.Localization.Resolve(popup.mimeTasks[word].localization);
+        if (mimeEnumerator.Next(popup.mimeTasks.Count, randomStartSuggestionIndex) is not { } word) return;
+        var localization = popup.World.Localization;
+        if (variant == SetupVariant.OfflineGame)
+        {
+            // One screen for everyone: only the actor sees the word, and it is hidden again before the popup comes back.
+            popup.secretCurtain.Pass(GuideStrings.PassToActor, localization.Resolve(popup.mimeTasks[word].localization), () =>
+            {
+                popup.challengeTextGO.Text = localization.Resolve(GuideStrings.WordHidden);
+                popup.continueButtonGO.Interactable = true;
+                popup.showTextGO.Binding = popup.moreSuggestions;
+                popup.showButtonGO.Interactable = true;
+                popup.countdown.Begin();
+            });
+            return;
+        }
+        // The watchers guess against the clock too.
+        popup.countdown.Begin();
+        if (!ChallengePopupSetup.IsActing(variant)) return;
+        popup.challengeTextGO.Text = localization.Resolve(popup.mimeTasks[word].localization);
         popup.continueButtonGO.Interactable = true;
-        if (variant != SetupVariant.OfflineGame) return;
-        popup.showTextGO.Binding = popup.moreSuggestions;
-        popup.showButtonGO.Interactable = true;
     }
 }
