@@ -1,0 +1,113 @@
+using System.Numerics;
+using Gluggo.Engine;
+
+namespace Gluggo.Tests;
+
+public sealed class WindowShapeTests
+{
+    private const float D = Styles.DistanceBetweenFields;
+
+    [Theory]
+    [InlineData(1920, 1080, 40, 10)]
+    [InlineData(1280, 720, 40, 10)]
+    [InlineData(1024, 768, 40, 10)] // landscape keeps the reference layout, whatever the bands above and below
+    [InlineData(3000, 1080, 40, 10)]
+    [InlineData(1080, 1350, 40, 6)]
+    [InlineData(1080, 1350, 13, 4)]
+    [InlineData(1080, 1920, 40, 5)]
+    [InlineData(1080, 1350, 100, 10)]
+    public void A_taller_view_lays_the_board_out_in_more_rows_of_larger_fields_that_still_fit(float w, float h, int n, int perRow)
+    {
+        var size = GameControl.cameraSizeDefault;
+        var tallness = WindowShape.Tallness(new Vector2(w, h));
+        var (side, fieldsPerRow) = BoardCreator.Fit(n, size, tallness);
+        Assert.Equal(perRow, fieldsPerRow);
+
+        var frameHeight = 2 * size;
+        var width = frameHeight * 16 / 9;
+        var rows = (int)Math.Ceiling(n / (double)fieldsPerRow);
+        Assert.InRange(fieldsPerRow * (side + D), 0, width);
+        Assert.InRange(rows * side, 0, (tallness - 0.35f) * frameHeight + 1e-4);
+        // The fields fill the width or the height between the header and the die.
+        Assert.True(fieldsPerRow * (side + D) > 0.85 * width || rows * (side + D) > 0.85 * (tallness - 0.35f) * frameHeight);
+        if (tallness > 1) Assert.True(side > 1.4 * BoardCreator.Fit(n, size).FieldHeight, "a portrait board's fields are clearly larger");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(1080, 1080, 1f)]
+    [InlineData(1080, 1350, 1350f / 607.5f)]
+    public void Only_a_window_taller_than_wide_gets_the_portrait_layout(float w, float h, float tallness) =>
+        Assert.Equal(tallness, WindowShape.Tallness(new Vector2(w, h)), 4);
+
+    private static GameBoot Board(Vector2 window)
+    {
+        var game = new GameBoot(development: true, flags: ["--quick-start", "Sports", "Anna", "Ben", "Cara"]);
+        game.World.Input.WindowSize = window;
+        game.Host.Step(3);
+        return game;
+    }
+
+    /// <summary>The top of the window in canvas units, and how far down the window reaches.</summary>
+    private static (float Top, float Bottom) Edges(Vector2 window)
+    {
+        var half = window.Y / Canvas.ScaleFor(window) / 2;
+        return (Canvas.Reference.Y / 2 - half, Canvas.Reference.Y / 2 + half);
+    }
+
+    [Fact]
+    public void In_a_portrait_window_the_header_sits_at_the_top_and_the_board_fills_the_window_below_it()
+    {
+        var window = new Vector2(1080, 1350);
+        using var game = Board(window);
+        using var _ = game.World.Enter();
+        var (top, bottom) = Edges(window);
+        var strip = game.Host.Get<UIImage>("HeaderStrip");
+        Assert.Equal(top, strip.Rect.Min.Y, 1);
+        var menu = game.Host.Get<UIElement>("MenuButton");
+        var panel = game.Host.Get<UIElement>("PlayersTurnPanel");
+        Assert.InRange(menu.Position2.Y, top, top + GameSceneBuilder.HeaderStripHeight);
+        Assert.InRange(panel.Position2.Y, top, top + GameSceneBuilder.HeaderStripHeight);
+
+        // On screen, the tiles span most of the width and the height between the header and the die, all in view.
+        var camera = GameControl.instance!.cameraNoPP;
+        var half = (float)BoardCreator.instance!.fieldHeight / 2;
+        var corners = GameFields.instance!.fields.SelectMany(f => new[]
+        {
+            camera.WorldToScreen(new Vector2(f.gameObject.Position.X - half, f.gameObject.Position.Y + half), window),
+            camera.WorldToScreen(new Vector2(f.gameObject.Position.X + half, f.gameObject.Position.Y - half), window),
+        }).ToList();
+        var (minX, maxX) = (corners.Min(c => c.X), corners.Max(c => c.X));
+        var (minY, maxY) = (corners.Min(c => c.Y), corners.Max(c => c.Y));
+        var headerBottom = (top + GameSceneBuilder.HeaderStripHeight - (Canvas.Reference.Y / 2 - window.Y / Canvas.ScaleFor(window) / 2)) * Canvas.ScaleFor(window);
+        Assert.InRange(minX, 0, window.X);
+        Assert.InRange(maxX, 0, window.X);
+        Assert.InRange(minY, headerBottom, window.Y);
+        Assert.InRange(maxY, headerBottom, window.Y);
+        Assert.True(maxX - minX > 0.85f * window.X, $"the board spans {maxX - minX} of {window.X} pixels");
+        Assert.True(maxY - minY > 0.7f * window.Y, $"the board spans {maxY - minY} of {window.Y} pixels");
+        var die = camera.WorldToScreen(new Vector2(Dice.instance!.gameObject.Position.X, Dice.instance.gameObject.Position.Y), window);
+        Assert.InRange(die.Y, maxY, window.Y);
+        var skip = game.Host.Get<UIElement>(Dice.SkipTurnButtonName);
+        Assert.InRange(skip.Position2.Y, bottom - GameSceneBuilder.HeaderStripHeight, bottom);
+    }
+
+    [Fact]
+    public void The_header_follows_the_window_from_portrait_to_landscape_and_the_landscape_board_keeps_its_rows()
+    {
+        using var game = Board(new Vector2(1280, 720));
+        using var _ = game.World.Enter();
+        var strip = game.Host.Get<UIImage>("HeaderStrip");
+        Assert.Equal(0, strip.Rect.Min.Y, 3);
+        Assert.Equal(BoardCreator.Fit(GameFields.instance!.fields.Count, GameControl.cameraSizeDefault).FieldsPerRow, BoardCreator.instance!.fieldsPerRow);
+
+        var tall = new Vector2(1080, 1350);
+        game.World.Input.WindowSize = tall;
+        game.Host.Step();
+        Assert.Equal(Edges(tall).Top, strip.Rect.Min.Y, 1);
+        game.World.Input.WindowSize = new Vector2(1024, 768);
+        game.Host.Step();
+        Assert.Equal(0, strip.Rect.Min.Y, 3);
+    }
+}
