@@ -146,6 +146,17 @@ public sealed partial class CreateOwnBoard
         myBoardMenuGO.SetActive(false);
     }
 
+    /// <summary>
+    /// The test panel's play button: the tested board (the selected one) goes to the player selection as from its
+    /// own screen, wherever the panel was opened, and back from the selection leads to that screen.
+    /// </summary>
+    public void PlayTestedBoard()
+    {
+        foreach (var screen in Screens) screen.SetActive(false);
+        myBoardHeaderText.Text = ownBoards[selectedBoardIndex].boardName;
+        OnClickPlayButtonInMyBoard();
+    }
+
     /// <summary>Where the player selection's back button leads: the board being played, or none for the usual way back.</summary>
     public GameObject? PlayerSelectionReturnScreen => startOwnBoardImmediately ? myBoardMenuGO : null;
 

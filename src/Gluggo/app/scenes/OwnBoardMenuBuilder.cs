@@ -137,7 +137,7 @@ public static class OwnBoardMenuBuilder
 
         var fieldEdit = BuildFieldEdit(container, Press, Back);
         // Over every screen; Escape closes it first.
-        backs.Insert(0, BoardTestPanelBuilder.Build(container, click.Play));
+        backs.Insert(0, BoardTestPanelBuilder.Build(container, click.Play, () => CreateOwnBoard.instance?.PlayTestedBoard()));
 
         return canvas.AddComponent<CreateOwnBoard>(o =>
         {
