@@ -73,6 +73,7 @@ own+=";click:NextFieldButton;click:EditFieldButton;click:TemplateOrOwnFieldSegme
 own+=";click:OwnFieldDescriptionInput;type:Everyone who can pass under a broom held by two players hands out two sips."
 shot own-boards           --walk "click:BoardCreationButton"
 shot own-field-edit       --walk "$own"
+shot own-field-template   --walk "${own%%;click:TemplateOrOwnFieldSegmentedControl*};click:TemplateOrOwnFieldSegmentedControl,0.25"
 shot own-field-overview   --walk "$own;click:SaveFieldButton"
 shot own-board-test       --walk "$own;click:SaveFieldButton;click:SaveBoardButton;wait:BoardTestResults"
 shot own-board-test-german --walk "click:NextLanguage;click:SelectLanguage;$own;click:SaveFieldButton;click:SaveBoardButton;wait:BoardTestResults"

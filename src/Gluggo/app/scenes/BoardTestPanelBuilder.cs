@@ -8,8 +8,8 @@ public static class BoardTestPanelBuilder
     private const float LabelX = -680, ValueX = -230, RowWidth = 440, FirstRowY = -190, RowStep = 68;
     private const float ChartX = 470, ChartWidth = 760, ChartHeight = 150;
     private static readonly Color WarningColor = new(226, 54, 86, 70);
-    /// <summary>Bottom right, across from the close button, below the charts' footnote.</summary>
-    private static readonly Vector2 PlayPosition = new(680, 450);
+    /// <summary>Bottom right, across from the close button, its right edge with the other screens' main actions.</summary>
+    private static readonly Vector2 PlayPosition = new(670, MenuSceneBuilder.BackPosition.Y);
 
     /// <summary>
     /// Builds the panel, hidden, as the last child of <paramref name="container"/>; returns its close button.
