@@ -64,6 +64,7 @@ game=(--quick-start Default Anna Ben Cara)
 
 shot start-screen         --release
 shot main-menu
+shot main-menu-tall       --window 1080x1350
 shot main-menu-german     --walk "click:NextLanguage;click:SelectLanguage"
 shot offline-or-online    --walk "click:PlayButton"
 shot player-selection     --walk "$players"
@@ -87,6 +88,7 @@ shot board-christmas      --quick-start Christmas Anna Ben Cara --walk "$(board)
 shot board-4-3            --window 1024x768 "${game[@]}" --walk "$(board)"
 shot board-tall           --window 1080x1350 --quick-start Sports Anna Ben Cara --walk "$(board)"
 shot popup-task           --quick-start Hot Anna Ben Cara --walk "$(board field:NoFieldProperty)"
+shot popup-task-tall      --window 1080x1350 --quick-start Hot Anna Ben Cara --walk "$(board field:NoFieldProperty)"
 shot popup-category       "${game[@]}" --walk "$(board 'field:IsCategoryField;click:SuggestButton')"
 shot popup-question       "${game[@]}" --walk "$(board field:IsGuessingQuestionField)"
 shot popup-higher-lower   --quick-start Sports Anna Ben Cara --walk "$(board 'field:IsHigherLowerField;click:StartButton')"

@@ -110,4 +110,56 @@ public sealed class WindowShapeTests
         game.Host.Step();
         Assert.Equal(0, strip.Rect.Min.Y, 3);
     }
+
+    [Theory]
+    [InlineData(1080, 1100)] // the squarest portrait window
+    [InlineData(1080, 1350)]
+    [InlineData(1080, 1920)]
+    public void A_portrait_main_menu_stands_in_one_column_within_the_window_and_still_takes_presses(float w, float h)
+    {
+        var window = new Vector2(w, h);
+        using var game = new GameBoot(development: true);
+        game.World.Input.WindowSize = window;
+        game.UntilMenu();
+        using var _ = game.World.Enter();
+        var (top, bottom) = Edges(window);
+        string[] column = ["PlayButton", "BoardCreationButton", "ContactButton", "QuitButton", "SettingsPanel"];
+        var rects = column.Select(n => game.Host.Get<UIElement>(n).Rect).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var (min, size) = rects[i];
+            Assert.Equal(Canvas.Reference.X / 2, min.X + size.X / 2, 1);
+            Assert.InRange(min.Y, top, bottom - size.Y);
+            if (i > 0) Assert.True(min.Y > rects[i - 1].Min.Y + rects[i - 1].Size.Y, column[i] + " lies below " + column[i - 1]);
+        }
+        // Larger than in landscape, and the buttons stay buttons.
+        Assert.True(rects[0].Size.X > 600, $"the play button is {rects[0].Size.X} wide");
+        foreach (var n in (string[])["Logo", "Responsibly"])
+            Assert.InRange(game.Host.Get<UIElement>(n).Position2.Y, top, bottom);
+        Assert.True(game.Host.Click("PlayButton"));
+        Assert.True(game.Host.Visible<UIElement>("OfflineOrNetworkSelection") is not null);
+
+        // Landscape again: the menu as it was built.
+        game.World.Input.WindowSize = new Vector2(1280, 720);
+        game.Host.Step();
+        Assert.Equal(new Vector2(960 - 620, 540 - 70), game.Host.Get<UIElement>("PlayButton").Position2);
+        Assert.Equal(new Vector2(440, 120), game.Host.Get<UIElement>("PlayButton").Rect.Size);
+    }
+
+    [Fact]
+    public void A_portrait_window_shows_the_challenge_popup_across_its_width()
+    {
+        using var game = Board(new Vector2(1080, 1350));
+        using var _ = game.World.Enter();
+        var popup = game.Host.Get<UIElement>("ChallengePopup");
+        var (min, size) = game.Host.Get<UIElement>("Panel").Rect;
+        Assert.Equal(ChallengePopupLayout.PanelSize * ChallengePopupLayout.PortraitScale, size);
+        Assert.InRange(size.X, 0.9f * Canvas.Reference.X, Canvas.Reference.X);
+        Assert.Equal(Canvas.Reference / 2, min + size / 2);
+        Assert.Equal(ChallengePopupLayout.PortraitScale, popup.Scale.X, 4);
+
+        game.World.Input.WindowSize = new Vector2(1024, 768);
+        game.Host.Step();
+        Assert.Equal(ChallengePopupLayout.PanelSize, game.Host.Get<UIElement>("Panel").Rect.Size);
+    }
 }

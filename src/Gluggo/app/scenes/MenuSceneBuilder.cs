@@ -26,20 +26,26 @@ public static class MenuSceneBuilder
 
         new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
         var mainMenu = new UIGroup("MainMenu", canvas) { Size = Canvas.Reference };
-        UiKit.Image(mainMenu, "Logo", new Vector2(-330, -335), new Vector2(230), "Pictures/UI/logo");
-        UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
-        UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
-        UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
-        UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
-            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); }).Shortcuts = [Key.Enter];
+        var logo = UiKit.Image(mainMenu, "Logo", new Vector2(-330, -335), new Vector2(230), "Pictures/UI/logo");
+        var title = UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
+        var tagline = UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
+        var responsibly = UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
+        var play = UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); });
+        play.Shortcuts = [Key.Enter];
         var ownBoards = UiKit.Button(mainMenu, "BoardCreationButton", new Vector2(-620, 75), new Vector2(440, 90), OwnBoardStrings.OwnBoards,
             SecondaryButton, UiKit.Foam);
-        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 185), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
+        var contact = UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 185), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.OpenContactURL(); });
-        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
+        var quit = UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.QuitGameFromMainMenu(); });
 
         var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(290, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
+        // A portrait window stacks the menu in one column, larger, within the height the squarest portrait window shows.
+        canvas.AddComponent<PortraitLayout>().Place(logo, new Vector2(-360, -790), 1.3f).Place(title, new Vector2(110, -830), 1.3f)
+            .Place(tagline, new Vector2(110, -715), 1.3f).Place(play, new Vector2(0, -500), 1.5f).Place(ownBoards, new Vector2(0, -320), 1.5f)
+            .Place(contact, new Vector2(0, -175), 1.5f).Place(quit, new Vector2(0, -30), 1.5f).Place(settings, new Vector2(0, 440), 1.25f)
+            .Place(responsibly, new Vector2(0, 880), 1.3f);
         UiKit.Text(settings, "SettingsTitle", new Vector2(0, -250), 50, UIStrings.Settings, bold: true);
         var language = BuildLanguageChooser(settings, click);
         BuildVolumeSliders(settings, click);
