@@ -46,10 +46,10 @@ public sealed class UIButton : UIElement
     }
 }
 
-/// <summary>A one-line text input. Typed text goes to the focused input.</summary>
 /// <summary>A word of a text, such as a variable filled in later, shown as a label on a rounded patch of colour.</summary>
 public sealed record TextChip(string Placeholder, string Label, Color Fill, Color Ink);
 
+/// <summary>A one-line text input. Typed text goes to the focused input.</summary>
 public sealed class UIInputField(string name, GameObject? parent) : UIElement(name, parent)
 {
     private string text = "";

@@ -358,8 +358,8 @@ public sealed partial class CreateOwnBoard
             title.Text = ShownTitle(field);
             title.Color = ((UIText)tile.Child("Number")!).Color = field.componentColor.ToColor();
         }
-        var shown = wholeBoardTiles.ElementAtOrDefault(selectedFieldIndex);
-        wholeBoardMarker.SetActive(shown is not null && selectedFieldIndex < ownFields.Count);
+        var shown = selectedFieldIndex < ownFields.Count ? wholeBoardTiles.ElementAtOrDefault(selectedFieldIndex) : null;
+        wholeBoardMarker.SetActive(shown is not null);
         if (shown is not null) wholeBoardMarker.LocalPosition = shown.LocalPosition;
         wholeBoardGO.SetActive(true);
     }
