@@ -146,6 +146,29 @@ public sealed class WindowShapeTests
         Assert.Equal(new Vector2(440, 120), game.Host.Get<UIElement>("PlayButton").Rect.Size);
     }
 
+    [Theory]
+    [InlineData("OfflineOrNetworkSelection", "PlayOfflineButton", "PlayOfflineHint", "PlayOnlineButton", "PlayOnlineHint", "NearbyGamesPanel")]
+    [InlineData("ThemeSelection", "DefaultThemeButton", "HotThemeButton", "SportsThemeButton", "ChristmasThemeButton", "OwnBoardThemeButton")]
+    [InlineData("OwnBoardOverview", "CreateNewBoardButton", "CreateNewBoardHint", "MyBoardsButton", "MyBoardsHint")]
+    public void A_portrait_menu_screen_stacks_its_choices_between_its_title_and_its_back_button(string screen, params string[] column)
+    {
+        var window = new Vector2(1080, 1100);
+        using var game = new GameBoot(development: true);
+        game.World.Input.WindowSize = window;
+        game.UntilMenu();
+        using var _ = game.World.Enter();
+        var (top, bottom) = Edges(window);
+        string[] names = [screen + "Title", .. column, screen + "Back"];
+        var rects = names.Select(n => game.Host.Get<UIElement>(n).Rect).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var (min, size) = rects[i];
+            Assert.InRange(min.Y, top, bottom - size.Y);
+            if (i > 0 && i < rects.Count - 1) Assert.Equal(Canvas.Reference.X / 2, min.X + size.X / 2, 1);
+            if (i > 0) Assert.True(min.Y >= rects[i - 1].Min.Y + rects[i - 1].Size.Y, names[i] + " lies below " + names[i - 1]);
+        }
+    }
+
     [Fact]
     public void A_portrait_window_shows_the_challenge_popup_across_its_width()
     {

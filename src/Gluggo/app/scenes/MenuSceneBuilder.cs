@@ -41,8 +41,9 @@ public static class MenuSceneBuilder
             onClick: () => { click.Play(); MainMenu.instance?.QuitGameFromMainMenu(); });
 
         var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(290, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
-        // A portrait window stacks the menu in one column, larger, within the height the squarest portrait window shows.
-        canvas.AddComponent<PortraitLayout>().Place(logo, new Vector2(-360, -790), 1.3f).Place(title, new Vector2(110, -830), 1.3f)
+        // A portrait window stacks the menus in one column, larger, within the height the squarest portrait window shows.
+        var portrait = canvas.AddComponent<PortraitLayout>();
+        portrait.Place(logo, new Vector2(-360, -790), 1.3f).Place(title, new Vector2(110, -830), 1.3f)
             .Place(tagline, new Vector2(110, -715), 1.3f).Place(play, new Vector2(0, -500), 1.5f).Place(ownBoards, new Vector2(0, -320), 1.5f)
             .Place(contact, new Vector2(0, -175), 1.5f).Place(quit, new Vector2(0, -30), 1.5f).Place(settings, new Vector2(0, 440), 1.25f)
             .Place(responsibly, new Vector2(0, 880), 1.3f);
@@ -55,6 +56,10 @@ public static class MenuSceneBuilder
         var (players, start) = BuildPlayerSelection(canvas, offlineOrOnline, click);
         var themes = BuildThemeSelection(canvas, players, click);
         OwnBoardMenuBuilder.Build(world, canvas, ownBoards, click);
+        InColumn(portrait, offlineOrOnline, ("PlayOfflineButton", -560, 1.35f), ("PlayOfflineHint", -330, 1.3f), ("PlayOnlineButton", -100, 1.35f),
+            ("PlayOnlineHint", 130, 1.3f), ("NearbyGamesPanel", 420, 1.3f));
+        InColumn(portrait, themes.Screen, ("DefaultThemeButton", -560, 1.3f), ("HotThemeButton", -340, 1.3f), ("SportsThemeButton", -120, 1.3f),
+            ("ChristmasThemeButton", 100, 1.3f), ("OwnBoardThemeButton", 300, 1.3f));
 
         canvas.AddComponent<MainMenu>(m =>
         {
@@ -104,6 +109,17 @@ public static class MenuSceneBuilder
         UiKit.Text(screen, name + "Title", new Vector2(0, -420), 80, title, color: UiKit.Accent, bold: true);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// A screen's elements one below the other in a portrait window, at these heights and scales, under its title
+    /// and above its back button.
+    /// </summary>
+    internal static void InColumn(PortraitLayout portrait, GameObject screen, params (string Name, float Y, float Scale)[] column)
+    {
+        portrait.Place(screen.Child(screen.Name + "Title")!, new Vector2(0, -800), 1.2f);
+        foreach (var (name, y, scale) in column) portrait.Place(screen.Child(name)!, new Vector2(0, y), scale);
+        portrait.Place(screen.Child(screen.Name + "Back")!, new Vector2(BackPosition.X + 140, 820), 1.3f);
     }
 
     private static void BackButton(UIGroup screen, GameObject previous, AudioSource click) =>

@@ -62,6 +62,10 @@ public static class OwnBoardMenuBuilder
             MainMenu.instance?.mainMenuGO.SetActive(true);
         });
 
+        if (canvas.GetComponent<PortraitLayout>() is { } portrait)
+            MenuSceneBuilder.InColumn(portrait, overview, ("CreateNewBoardButton", -480, 1.35f), ("CreateNewBoardHint", -230, 1.3f),
+                ("MyBoardsButton", 40, 1.35f), ("MyBoardsHint", 290, 1.3f));
+
         var list = Screen(container, "ListOfBoards", OwnBoardStrings.MyBoards);
         var boards = new UIGroup("MyBoardsList", list) { LocalPosition = new Vector3(0, 10, 0), Size = new Vector2(1400, 700) };
         var boardButtons = new List<UIButton>();
