@@ -8,7 +8,8 @@ using Gluggo.Engine;
 /// </summary>
 public static class WindowShape
 {
-    public static bool IsPortrait(Vector2 window) => window.Y > window.X;
+    /// <summary>Taller than wide; a window without width (minimised, say) keeps the layout it has.</summary>
+    public static bool IsPortrait(Vector2 window) => window.X > 0 && window.Y > window.X;
 
     /// <summary>How many times the reference canvas's height the layout may use: 1 in landscape, more in portrait.</summary>
     public static float Tallness(Vector2 window) =>

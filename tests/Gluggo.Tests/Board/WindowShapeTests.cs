@@ -38,6 +38,8 @@ public sealed class WindowShapeTests
     [InlineData(1024, 768, 1f)]
     [InlineData(1080, 1080, 1f)]
     [InlineData(1080, 1350, 1350f / 607.5f)]
+    [InlineData(0, 0, 1f)]
+    [InlineData(0, 500, 1f)] // a window without width
     public void Only_a_window_taller_than_wide_gets_the_portrait_layout(float w, float h, float tallness) =>
         Assert.Equal(tallness, WindowShape.Tallness(new Vector2(w, h)), 4);
 
