@@ -141,7 +141,7 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         var shown = field.Text.Length > 0 ? field.Text : field.Placeholder;
         if (field.Multiline)
         {
-            MultilineText(field, shown, r, inner, size, ink, box.Unit);
+            MultilineText(field, shown, r, inner, size, ink, box.Unit, box.Opacity);
             return;
         }
         var width = text.Measure(shown, size);
@@ -159,7 +159,7 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         }
     }
 
-    private void MultilineText(UIInputField field, string shown, Rectangle r, Rectangle inner, float size, Color ink, float unit)
+    private void MultilineText(UIInputField field, string shown, Rectangle r, Rectangle inner, float size, Color ink, float unit, float opacity)
     {
         var top = r.Y + FieldPadding * unit * 0.6f;
         // The cap in the lower right corner, with a row kept free for it.
@@ -167,7 +167,11 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
         var room = r.Y + r.Height - top - capSize * LineStep;
         // A long text is drawn smaller so that it shows from its start; only one too long even then keeps its end,
         // where the caret is, in view.
-        (size, var lines) = TextLayout.Fit(shown, size, inner.Width, room, LineStep, text.Measure);
+        var chip = field.Chip is { } c && shown.Contains(c.Placeholder, StringComparison.Ordinal) ? c : null;
+        // A chip is one character while the lines are made, measured as its padded label, so it never breaks.
+        if (chip is not null) shown = shown.Replace(chip.Placeholder, ChipMark.ToString(), StringComparison.Ordinal);
+        Func<string, float, float> measure = chip is null ? text.Measure : (s, z) => text.Measure(WithChipRoom(s, chip), z);
+        (size, var lines) = TextLayout.Fit(shown, size, inner.Width, room, LineStep, measure);
         var step = size * LineStep;
         var rows = Math.Max(1, (int)(room / step));
         var first = field.Text.Length > 0 ? Math.Max(0, lines.Count - rows) : 0;
@@ -177,13 +181,44 @@ internal sealed class ElementPainter(TextPainter text, TextureCache textures)
                 capSize, TextAlign.Right, ink with { A = (byte)(ink.A / 2) });
         Raylib.BeginScissorMode((int)inner.X, (int)r.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(r.Height));
         for (var i = first; i < lines.Count; i++)
-            text.Draw(lines[i], new Rectangle(inner.X, top + (i - first) * step, inner.Width, step), size, TextAlign.Left, colour);
+        {
+            var row = new Rectangle(inner.X, top + (i - first) * step, inner.Width, step);
+            if (chip is null) text.Draw(lines[i], row, size, TextAlign.Left, colour);
+            else LineWithChips(lines[i], row, size, colour, chip, opacity);
+        }
         Raylib.EndScissorMode();
         if (!field.IsFocused || Raylib.GetTime() % 1.0 >= 0.6) return;
-        var x = inner.X + (field.Text.Length > 0 ? MathF.Min(text.Measure(lines[^1], size), inner.Width) : 0) + unit * 2;
+        var x = inner.X + (field.Text.Length > 0 ? MathF.Min(measure(lines[^1], size), inner.Width) : 0) + unit * 2;
         var y = top + ((field.Text.Length > 0 ? lines.Count - 1 : 0) - first) * step + step / 2;
         var half = size * 0.6f;
         Raylib.DrawLineEx(new(x, y - half), new(x, y + half), MathF.Max(1, 3 * unit), ink);
+    }
+
+    /// <summary>Stands for a chip in a line being laid out: a character of the private-use area, which no text holds.</summary>
+    private const char ChipMark = '\uE000';
+
+    /// <summary>A line as wide as it is drawn: each chip its label with a space's room on either side.</summary>
+    private static string WithChipRoom(string line, TextChip chip) => line.Replace(ChipMark.ToString(), " " + chip.Label + " ", StringComparison.Ordinal);
+
+    /// <summary>A line's text from left to right, each chip a rounded patch with its label.</summary>
+    private void LineWithChips(string line, Rectangle row, float size, Color ink, TextChip chip, float opacity)
+    {
+        var x = row.X;
+        var parts = line.Split(ChipMark);
+        for (var k = 0; k < parts.Length; k++)
+        {
+            if (k > 0)
+            {
+                var width = text.Measure(" " + chip.Label + " ", size);
+                var patch = new Rectangle(x, row.Y + row.Height / 2 - size * 0.62f, width, size * 1.24f);
+                Shapes.RoundedRect(patch, patch.Height / 2, Shapes.Tint(chip.Fill, opacity));
+                text.Draw(chip.Label, patch, size, TextAlign.Center, Shapes.Tint(chip.Ink, opacity));
+                x += width;
+            }
+            if (parts[k].Length == 0) continue;
+            text.Draw(parts[k], row with { X = x, Width = MathF.Max(0, row.X + row.Width - x) }, size, TextAlign.Left, ink);
+            x += text.Measure(parts[k], size);
+        }
     }
 
     /// <summary>The size of a multi-line input's cap beside its text's.</summary>

@@ -91,8 +91,11 @@ internal sealed class Walk(IReadOnlyList<WalkStep> steps)
     {
         if (Release(world)) return true;
         var element = PointerTap.Find(world, click.Name);
-        if (element is null or UIButton { Interactable: false } || PointerTap.Target(world, element.Position2) != element) return false;
-        Press(world, element.Position2, CanvasView.Screen(window).ToPixels(element.Position2));
+        if (element is null or UIButton { Interactable: false }) return false;
+        var (min, size) = element.Rect;
+        var point = min + size * new Vector2(click.Across, 0.5f);
+        if (PointerTap.Target(world, point) != element) return false;
+        Press(world, point, CanvasView.Screen(window).ToPixels(point));
         return false;
     }
 

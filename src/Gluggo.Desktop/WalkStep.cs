@@ -9,7 +9,7 @@ public abstract record WalkStep(string Text)
     public sealed override string ToString() => Text;
 
     /// <summary>
-    /// Reads steps separated by ";", each "verb:argument": click:&lt;element name&gt;, field:&lt;index or FieldProperty&gt;,
+    /// Reads steps separated by ";", each "verb:argument": click:&lt;element name&gt;[,&lt;share across&gt;], field:&lt;index or FieldProperty&gt;,
     /// type:&lt;text&gt;, key:&lt;Key or digit&gt;, wait:&lt;seconds or element name&gt;, play:&lt;element name&gt;[,&lt;digit&gt;],
     /// shot:&lt;file.png&gt;. A malformed step throws <see cref="ArgumentException"/> with a message for the user.
     /// </summary>
@@ -26,7 +26,10 @@ public abstract record WalkStep(string Text)
         var argument = colon < 0 ? "" : text[(colon + 1)..];
         WalkStep? step = argument.Length == 0 ? null : verb switch
         {
-            "click" => new ClickStep(text, argument),
+            "click" when argument.Split(',') is [var name] => new ClickStep(text, name),
+            "click" when argument.Split(',') is [var name, var share] && name.Length > 0
+                         && float.TryParse(share, NumberStyles.Float, CultureInfo.InvariantCulture, out var across) && across is >= 0 and <= 1
+                => new ClickStep(text, name, across),
             "type" => new TypeStep(text, argument),
             "field" when int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out var index) => new FieldStep(text, index, null),
             "field" when Named<FieldProperty>(argument) is { } kind => new FieldStep(text, null, kind),
@@ -42,7 +45,7 @@ public abstract record WalkStep(string Text)
             _ => null,
         };
         return step ?? throw new ArgumentException(
-            $"--walk does not take the step '{text}'. Steps: click:<name>, field:<index or kind>, type:<text>, key:<key>, wait:<seconds or name>, play:<name>[,<digit>], shot:<file>.");
+            $"--walk does not take the step '{text}'. Steps: click:<name>[,<share across>], field:<index or kind>, type:<text>, key:<key>, wait:<seconds or name>, play:<name>[,<digit>], shot:<file>.");
     }
 
     /// <summary>An enumeration member by its name; numbers, which Enum.TryParse would also take, are not names.</summary>
@@ -50,8 +53,11 @@ public abstract record WalkStep(string Text)
         !char.IsAsciiDigit(name[0]) && name[0] != '-' && Enum.TryParse<T>(name, ignoreCase: true, out var value) && Enum.IsDefined(value) ? value : null;
 }
 
-/// <summary>Taps the active screen element of that name once a tap would reach it.</summary>
-public sealed record ClickStep(string Text, string Name) : WalkStep(Text);
+/// <summary>
+/// Taps the active screen element of that name once a tap would reach it: in its middle, or <see cref="Across"/> of
+/// its width from its left edge (a segment of a segmented control).
+/// </summary>
+public sealed record ClickStep(string Text, string Name, float Across = 0.5f) : WalkStep(Text);
 
 /// <summary>Taps a board field, the one at <see cref="Index"/> or the first of kind <see cref="Kind"/>, once the board takes the tap.</summary>
 public sealed record FieldStep(string Text, int? Index, FieldProperty? Kind) : WalkStep(Text);

@@ -48,6 +48,9 @@ public sealed class UIButton : UIElement
     }
 }
 
+/// <summary>A word of a text, such as a variable filled in later, shown as a label on a rounded patch of colour.</summary>
+public sealed record TextChip(string Placeholder, string Label, Color Fill, Color Ink);
+
 /// <summary>A one-line text input. Typed text goes to the focused input.</summary>
 public sealed class UIInputField(string name, GameObject? parent) : UIElement(name, parent)
 {
@@ -71,6 +74,8 @@ public sealed class UIInputField(string name, GameObject? parent) : UIElement(na
     public bool DigitsOnly { get; set; }
     /// <summary>The text wraps over the lines the box has room for (its end kept in view) instead of running on in one.</summary>
     public bool Multiline { get; set; }
+    /// <summary>Drawn in a multi-line input in place of each occurrence of its placeholder; the text itself keeps the placeholder.</summary>
+    public TextChip? Chip { get; set; }
     public Color Color { get; set; } = Color.White;
     public Color TextColor { get; set; } = Color.Black;
     public float FontSize { get; set; } = 36;

@@ -215,15 +215,20 @@ public sealed class BoardCreator : Behaviour
             ? !hasLogic(c.fieldProperty) || c.networkPlayable != NetworkPlayable.CanNotBeUsedInNetworkGames
             : c.networkPlayable != NetworkPlayable.MustOnlyBeUsedInNetworkGames).ToList();
 
-    /// <summary>Sizes the fields so the board fills 0.65 of the view's height, lays them out and places the die and the turn panel.</summary>
+    /// <summary>
+    /// Sizes the fields so the board fills the view between the header and the die, lays them out and places the
+    /// die and the turn panel. A portrait window gets a board of more rows; online every device lays out the same
+    /// rows, since a ladder leads to the neighbouring row.
+    /// </summary>
     public void InitField()
     {
         var n = finalChallenges.Count;
         Logger.instance.Info("The amount of challenges for this game is: " + n, true);
         stillSynchronizingFields = false;
-        var height = 2f * mainCamera.orthographicSize;
-        var width = height * Canvas.Reference.X / Canvas.Reference.Y;
-        (fieldHeight, fieldsPerRow) = Fit(n, mainCamera.orthographicSize);
+        var tallness = GluggoNetworkManager.IsNetworkGame ? 1f : WindowShape.Tallness(World.Input.WindowSize);
+        var height = 2f * mainCamera.orthographicSize * tallness;
+        var width = 2f * mainCamera.orthographicSize * Canvas.Reference.X / Canvas.Reference.Y;
+        (fieldHeight, fieldsPerRow) = Fit(n, mainCamera.orthographicSize, tallness);
         var s = (float)fieldHeight;
         fieldDimension = new Vector3(s, s, 0.1f);
         fieldSpacing = Styles.DistanceBetweenFields + s;
@@ -244,30 +249,26 @@ public sealed class BoardCreator : Behaviour
         if (GameControl.instance is { } control) control.defaultPlayerIconScale = new Vector3(s / 25f, s / 25f, 1f);
     }
 
-    // Screen canvases run y downwards, so the top of the screen is at -h/2.
     private void PlaceScreenElements()
     {
         if (GameControl.instance is not { } control) return;
-        var h = control.uiCanvasGO.Size.Y;
-        var top = h / 2 - 0.175f * h / 2;
-        control.playersTurnPanelGO.LocalPosition = new Vector3(0, -top, 0.1f);
         control.playersTurnPanelGO.SetActive(true);
-        control.playersTurnShadowGO.LocalPosition = new Vector3(3, -(top - 3), 0.1f);
         control.playersTurnShadowGO.SetActive(true);
-        skipTurnButtonGO.LocalPosition = new Vector3(0, top, 0.1f);
     }
 
     private static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The side of a field and the fields per row of a board of <paramref name="n"/> fields filling 0.65 of the
-    /// height of a view of this camera size. Screen canvases letterbox to the reference canvas, so its shape is the screen's.
+    /// The side of a field and the fields per row of a board of <paramref name="n"/> fields in the view of this
+    /// camera size: the view is as wide as the reference canvas's frame and <paramref name="tallness"/> times its
+    /// height, and the header above and the die below keep a band of 0.175 of the frame's height each, so a
+    /// landscape board fills 0.65 of the height and a taller view gets more rows of larger fields.
     /// </summary>
-    public static (double FieldHeight, int FieldsPerRow) Fit(int n, float cameraSize)
+    public static (double FieldHeight, int FieldsPerRow) Fit(int n, float cameraSize, float tallness = 1f)
     {
         var height = 2f * cameraSize;
         var width = height * Canvas.Reference.X / Canvas.Reference.Y;
-        var boardHeight = 0.65f * height;
+        var boardHeight = (tallness - 0.35f) * height;
         var side = FitSquares(boardHeight, width - 2 * Styles.DistanceBetweenFields, n) - Styles.DistanceBetweenFields;
         return (side, (int)Math.Ceiling(n / Math.Floor(boardHeight / side)));
     }

@@ -13,6 +13,8 @@ public static class ChallengePopupLayout
     public static readonly Color FaceColor = new(28, 14, 48);
     public const float ButtonRowY = 320;
     public static readonly Vector2 ButtonSize = new(300, 110);
+    /// <summary>How much larger the panel is in a portrait window, where the canvas's width is the window's.</summary>
+    public const float PortraitScale = 1.45f;
 
     public static ChallengePopupSetup Build(Canvas canvas)
     {
@@ -65,6 +67,8 @@ public static class ChallengePopupLayout
         backdrop.SetActive(false);
         popup.SetActive(false);
         var setup = new GameObject("ChallengePopupSetup");
+        // A portrait window shows the panel across its width.
+        setup.AddComponent<PortraitLayout>().Enlarge(popup, PortraitScale);
         // On the setup's object, which stays active, so it can show and hide the hint.
         setup.AddComponent<WatchingHint>(h => h.hint = watching);
         var timer = setup.AddComponent<PopupCountdown>(c => { c.countdownGO = countdown; c.ringGO = ring; c.secondsGO = seconds; c.timeUpGO = timeUp; });

@@ -27,4 +27,5 @@ public static class BoardTestStrings
     public static readonly LocalizedText EndlessTitle = new(Table, 20, "boardTest.endlessTitle");
     public static readonly LocalizedText EndlessText = new(Table, 21, "boardTest.endlessText");
     public static readonly LocalizedText Close = new(Table, 22, "boardTest.close");
+    public static readonly LocalizedText Play = new(Table, 23, "boardTest.play");
 }

@@ -32,6 +32,9 @@ public sealed partial class CreateOwnBoard
     /// <summary>Carries the template's description binding; while enabled each refill becomes the description input's text.</summary>
     public UIText descriptionLocalizeStringEvent = null!;
 
+    /// <summary>Where a template's task names the player on the field.</summary>
+    public const string PlayerNamePlaceholder = "{player_name}";
+
     public LocalizedText tmpTitleLocalizedString = new("", 0);
     public LocalizedText tmpDescriptionLocalizedString = new("", 0);
     public LocalizedText tmpCommonDescriptionLocalizedString = new("", 0);
@@ -210,7 +213,7 @@ public sealed partial class CreateOwnBoard
         if (LocalizationVariables.instance is { } variables)
         {
             // The task shows its placeholder, not the name of whoever played last.
-            variables.player_name = "{player_name}";
+            variables.player_name = PlayerNamePlaceholder;
             variables.number_of_sips = template.numberOfSips;
         }
         ownFieldTitleInputField.Text = LocalizedTitle(template);
@@ -308,8 +311,14 @@ public sealed partial class CreateOwnBoard
         receivingField.fieldProperty = template.fieldProperty;
     }
 
-    private void SetDescriptionBinding(bool enabled) =>
+    private void SetDescriptionBinding(bool enabled)
+    {
         descriptionLocalizeStringEvent.OnRefreshed = enabled ? text => ownFieldDescriptionInputField.Text = text : null;
+        // The template's task keeps its placeholder (the game fills it in); the preview shows it as a chip.
+        ownFieldDescriptionInputField.Chip = enabled
+            ? new TextChip(PlayerNamePlaceholder, World.Localization.Resolve(OwnBoardStrings.PlayerChip), UiKit.Accent, UiKit.AccentText)
+            : null;
+    }
 
     private string LocalizedDescription(ChallengeScriptableObject template) =>
         World.Localization.Has(template.descriptionLocalization) ? World.Localization.Resolve(template.descriptionLocalization) : "";

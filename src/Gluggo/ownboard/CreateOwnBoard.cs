@@ -27,6 +27,10 @@ public sealed partial class CreateOwnBoard
     /// <summary>The field overview's line under the header: the name of the board being edited.</summary>
     public UIText fieldOverviewBoardNameGO = null!;
     public UIButton editFieldButton = null!;
+    /// <summary>The whole board over the field overview, to pick a field from.</summary>
+    public GameObject wholeBoardGO = null!;
+    public List<UIButton> wholeBoardTiles = new();
+    public UIElement wholeBoardMarker = null!;
     public UIButton boardCreationMainMenuButton = null!;
     /// <summary>The back button of each own-board screen (the field overview's is its cancel); Escape presses the visible one.</summary>
     public List<UIButton> backButtons = new();
@@ -142,6 +146,17 @@ public sealed partial class CreateOwnBoard
         startOwnBoardImmediately = true;
         PlayerSelector.instance?.playerSelectionMenuGO.SetActive(true);
         myBoardMenuGO.SetActive(false);
+    }
+
+    /// <summary>
+    /// The test panel's play button: the tested board (the selected one) goes to the player selection as from its
+    /// own screen, wherever the panel was opened, and back from the selection leads to that screen.
+    /// </summary>
+    public void PlayTestedBoard()
+    {
+        foreach (var screen in Screens) screen.SetActive(false);
+        myBoardHeaderText.Text = ownBoards[selectedBoardIndex].boardName;
+        OnClickPlayButtonInMyBoard();
     }
 
     /// <summary>Where the player selection's back button leads: the board being played, or none for the usual way back.</summary>
@@ -290,7 +305,7 @@ public sealed partial class CreateOwnBoard
             ownFieldNumberOfSipsGO.Binding = sips == 0 ? null : word;
             if (sips == 0) ownFieldNumberOfSipsGO.Text = "";
         }
-        if (field.fieldEditing != FieldEditing.IsCustomizedOwnField && field.HasLocalizedStringSet())
+        if (HasSharedTitle(field))
             ownFieldTitleGO.Binding = field.titleLocalization;
         else
         {
@@ -327,6 +342,36 @@ public sealed partial class CreateOwnBoard
         UpdateTemplateFieldUI(selectedFieldIndex);
     }
 
+    /// <summary>Shows every field of the board as a small tile, the one on show marked.</summary>
+    public void ShowWholeBoard()
+    {
+        for (var i = 0; i < wholeBoardTiles.Count; i++)
+        {
+            var tile = wholeBoardTiles[i];
+            tile.SetActive(i < ownFields.Count);
+            if (i >= ownFields.Count) continue;
+            var field = ownFields[i];
+            tile.Color = field.bgcolor.ToColor();
+            var title = (UIText)tile.Child("Title")!;
+            title.Text = ShownTitle(field);
+            title.Color = ((UIText)tile.Child("Number")!).Color = field.componentColor.ToColor();
+        }
+        var shown = selectedFieldIndex < ownFields.Count ? wholeBoardTiles.ElementAtOrDefault(selectedFieldIndex) : null;
+        wholeBoardMarker.SetActive(shown is not null);
+        if (shown is not null) wholeBoardMarker.LocalPosition = shown.LocalPosition;
+        wholeBoardGO.SetActive(true);
+    }
+
+    /// <summary>A tap on the whole board: the overview shows that field.</summary>
+    public void PickField(int index)
+    {
+        if (index < 0 || index >= ownFields.Count) return;
+        Log.Info("User picks field " + index + " on the whole board.", true);
+        wholeBoardGO.SetActive(false);
+        selectedFieldIndex = index;
+        UpdateTemplateFieldUI(index);
+    }
+
     /// <summary>The overview's save: the board is written, the list of boards shows it and the board is tested over it.</summary>
     public void OnClickSaveButtonFieldOverview()
     {
@@ -349,6 +394,13 @@ public sealed partial class CreateOwnBoard
         ShowListOfBoards();
         ListOwnBoards();
     }
+
+    /// <summary>A template's title, in the language chosen; an own field's is the one typed.</summary>
+    private static bool HasSharedTitle(ChallengeScriptableObject field) =>
+        field.fieldEditing != FieldEditing.IsCustomizedOwnField && field.HasLocalizedStringSet();
+
+    private string ShownTitle(ChallengeScriptableObject field) =>
+        HasSharedTitle(field) ? World.Localization.Resolve(field.titleLocalization) : field.title;
 
     private string LocalizedTitle(ChallengeScriptableObject field) =>
         field.HasLocalizedStringSet() ? World.Localization.Resolve(field.titleLocalization) : field.title;

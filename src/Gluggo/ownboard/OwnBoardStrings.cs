@@ -33,4 +33,8 @@ public static class OwnBoardStrings
     public static readonly LocalizedText SaveField = new(Table, 26, "ownBoard.saveField");
     public static readonly LocalizedText TitlePlaceholder = new(Table, 27, "ownBoard.titlePlaceholder");
     public static readonly LocalizedText DescriptionPlaceholder = new(Table, 28, "ownBoard.descriptionPlaceholder");
+    /// <summary>What a template's task shows where the name of the player on the field will stand.</summary>
+    public static readonly LocalizedText PlayerChip = new(Table, 29, "ownBoard.playerChip");
+    public static readonly LocalizedText WholeBoard = new(Table, 30, "ownBoard.wholeBoard");
+    public static readonly LocalizedText PickField = new(Table, 31, "ownBoard.pickField");
 }

@@ -106,6 +106,36 @@ public sealed class BoardTestPanelTests
         Assert.StartsWith("On this board the thirstiest players drink a lot", menu.Text("BoardTestWarningText"));
     }
 
+    [Fact]
+    public void Play_this_board_starts_the_player_selection_for_the_tested_board_as_its_own_play_button_does()
+    {
+        using var menu = new OwnBoardMenu();
+        Save(menu, "First", 10);
+        menu.Press("BoardTestCloseButton");
+        menu.ListToMainMenu();
+        Save(menu, "Second", 20);
+        Assert.Equal("Play this board", ((UIText)menu.Host.Get<UIButton>("BoardTestPlayButton").Child("Text")!).Text);
+
+        // Pressed while the test still runs: the test stops and the selection opens over nothing else.
+        menu.Press("BoardTestPlayButton");
+        Assert.False(menu.Shows("BoardTestPanel"));
+        Assert.False(menu.Shows("ListOfBoards"));
+        Assert.True(menu.Shows("PlayerSelection"));
+        using (menu.World.Enter()) Assert.Null(BoardTestPanel.instance!.Run);
+        menu.Press("PlayerSelectionBack");
+        Assert.True(menu.Shows("MyBoard"));
+        Assert.Equal("Second", menu.Text("MyBoardHeader"));
+
+        menu.Press("TestBoardButton");
+        menu.Press("BoardTestPlayButton");
+        menu.Press("AddCharacter");
+        menu.Press("StartButton");
+        Assert.True(menu.Host.StepUntil(() => menu.World.Scenes.ActiveScene?.Name == "Game"));
+        menu.Host.Advance(3f);
+        using (menu.World.Enter()) Assert.Equal(20, GameFields.instance!.fields.Count);
+        Assert.Empty(menu.Game.Exceptions);
+    }
+
     [Theory]
     [InlineData(0, "Typical game", "turns", "Game length in turns")]
     [InlineData(1, "Typisches Spiel", "Züge", "Spieldauer in Zügen")]

@@ -156,6 +156,48 @@ public class EditorTests
     }
 
     [Fact]
+    public void The_whole_board_shows_every_field_in_path_order_and_a_tap_shows_that_field()
+    {
+        using var menu = new OwnBoardMenu();
+        menu.CreateBoard("Party", 20);
+        menu.Press("NextFieldButton");
+        menu.MakeOwnField("Toast", "Raise your glass.", "2");
+        menu.Press("NextFieldButton");
+        menu.Press("WholeBoardButton");
+        Assert.True(menu.Shows("WholeBoard"));
+
+        // A tile per field, numbered along the path, in the field's colours and with its title; the field on show marked.
+        var shown = Enumerable.Range(0, 60).Where(i => menu.Shows("WholeBoardField" + i)).ToList();
+        Assert.Equal(Enumerable.Range(0, 20), shown);
+        var fields = menu.Editor.ownFields;
+        var toast = menu.Host.Get<UIButton>("WholeBoardField1");
+        Assert.Equal(("#2", "Toast"), (((UIText)toast.Child("Number")!).Text, ((UIText)toast.Child("Title")!).Text));
+        Assert.Equal(fields[1].bgcolor.ToColor(), toast.Color);
+        using (menu.World.Enter())
+            Assert.Equal(menu.World.Localization.Resolve(fields[0].titleLocalization), ((UIText)menu.Host.Get<UIButton>("WholeBoardField0").Child("Title")!).Text);
+        Assert.Equal(menu.Host.Get<UIButton>("WholeBoardField2").Position2, menu.Host.Get<UIImage>("WholeBoardMarker").Position2);
+
+        // Arrows do not move the overview behind it; a tap shows the field tapped.
+        menu.Host.PressKey(Key.Right);
+        Assert.Equal("#3", menu.Text("FieldIndexHeader"));
+        menu.Press("WholeBoardField14");
+        Assert.False(menu.Shows("WholeBoard"));
+        Assert.True(menu.Shows("OwnBoardFieldOverview"));
+        Assert.Equal("#15", menu.Text("FieldIndexHeader"));
+        menu.Press("EditFieldButton");
+        Assert.True(menu.Shows("OwnBoardFieldEdit"));
+        menu.Press("OwnBoardFieldEditBack");
+
+        // Escape closes the whole board and stays on the field overview.
+        menu.Press("WholeBoardButton");
+        menu.Host.PressKey(Key.Escape);
+        Assert.False(menu.Shows("WholeBoard"));
+        Assert.True(menu.Shows("OwnBoardFieldOverview"));
+        Assert.Equal("#15", menu.Text("FieldIndexHeader"));
+        Assert.Empty(menu.Game.Exceptions);
+    }
+
+    [Fact]
     public void A_board_name_must_be_new_and_not_blank_letter_case_counting_and_a_deleted_board_gives_its_name_back()
     {
         using var menu = new OwnBoardMenu();

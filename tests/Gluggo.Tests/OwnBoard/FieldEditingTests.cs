@@ -118,8 +118,10 @@ public class FieldEditingTests
         Assert.True(sips.Editable);
         menu.Choose(Dropdown, "Power nap");
         Assert.Equal((false, Styles.DeactivatedInputFieldColor, "0"), (sips.Editable, sips.Color, sips.Text));
-        // The task names whoever lands there, not the last player.
-        Assert.StartsWith("Zzz... {player_name} ", menu.Host.Get<UIInputField>("OwnFieldDescriptionInput").Text);
+        // The task names whoever lands there, not the last player: its placeholder stays, shown as a chip.
+        var task = menu.Host.Get<UIInputField>("OwnFieldDescriptionInput");
+        Assert.StartsWith("Zzz... {player_name} ", task.Text);
+        Assert.Equal(("{player_name}", "Player"), (task.Chip?.Placeholder, task.Chip?.Label));
         Assert.True(menu.Logged("The selected dropdown option 'Power nap' is a field without sips. Thus, deactivating the number of sips input field."));
         menu.Host.Type("OwnFieldNumberOfSipsInput", "4");
         Assert.Equal("0", sips.Text);
@@ -129,6 +131,8 @@ public class FieldEditingTests
         menu.Choose(Dropdown, "Power nap");
         menu.SelectSegment(CreateOwnBoard.OwnFieldSegmentedControlIndex);
         Assert.True(sips.Editable);
+        // An own task is the player's own text, drawn as typed.
+        Assert.Null(task.Chip);
     }
 
     [Fact]

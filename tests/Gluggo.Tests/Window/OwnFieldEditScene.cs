@@ -4,12 +4,13 @@ namespace Gluggo.Tests.Window;
 
 /// <summary>
 /// Test-only scenes: the real menu, walked to the field edit screen of a new board's second field, either as an own
-/// field with a task too long for one line, or on the templates with the long list open on "Power nap".
+/// field with a task too long for one line, or on the templates on "Power nap", with the long list open or closed.
 /// </summary>
 public static class OwnFieldEditScene
 {
     public const string OwnText = "OwnFieldText";
     public const string TemplateList = "OwnFieldTemplateList";
+    public const string TemplateTask = "OwnFieldTemplateTask";
     public const string Template = "Power nap";
     public const string LongTask = "Everyone who has ever sung in the shower stands up, sings the chorus of a song and drinks two sips";
 
@@ -17,17 +18,19 @@ public static class OwnFieldEditScene
     {
         scenes.Register(60, OwnText, world => Build(world, openTemplates: false));
         scenes.Register(61, TemplateList, world => Build(world, openTemplates: true));
+        scenes.Register(62, TemplateTask, world => Build(world, openTemplates: true, openList: false));
     }
 
-    private static void Build(World world, bool openTemplates)
+    private static void Build(World world, bool openTemplates, bool openList = true)
     {
         MenuSceneBuilder.Build(world);
-        new GameObject("EditScreenWalk").AddComponent<Walk>(w => w.openTemplates = openTemplates);
+        new GameObject("EditScreenWalk").AddComponent<Walk>(w => (w.openTemplates, w.openList) = (openTemplates, openList));
     }
 
     private sealed class Walk : Behaviour
     {
         public bool openTemplates;
+        public bool openList;
 
         protected override void Start() => StartTask(ToEditScreen());
 
@@ -54,7 +57,7 @@ public static class OwnFieldEditScene
             own.templateOrOwnFieldSegmentedControl.Select(CreateOwnBoard.TemplateSegmentedControlIndex);
             var templates = own.ownBoardGluggoTemplateFieldsDropdown;
             templates.Choose(templates.Options.IndexOf(Template));
-            templates.Open();
+            if (openList) templates.Open();
         }
     }
 }

@@ -36,6 +36,20 @@ public sealed class OwnFieldEditWindowTests(ITestOutputHelper output) : IDisposa
         Assert.True(above.R > 245, $"the row above is plain, drawn {above.ToHex()}");
     }
 
+    [Fact]
+    public void A_templates_player_shows_as_a_chip_in_its_task()
+    {
+        if (!WindowRun.HasDisplay(output)) return;
+        var result = run.Scene(OwnFieldEditScene.TemplateTask, after: 1);
+        Assert.True(result.ExitCode == 0, result.Log);
+        var p = result.Pixels();
+        // "Zzz... {player_name} …": the chip, in the accent colour, follows the first word on the task's first line.
+        var chip = 0;
+        for (var x = 180f; x < 700; x += 1.5f)
+            if (p.AtCanvas(new Vector2(x, 618)) is { R: > 220, G: > 160, B: < 90 }) chip++;
+        Assert.True(chip > 20, $"{chip} accent pixels on the task's first line");
+    }
+
     private static int DarkPixels(PixelGrid p, Vector2 from, Vector2 to)
     {
         var dark = 0;

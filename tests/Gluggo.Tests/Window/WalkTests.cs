@@ -8,11 +8,11 @@ public sealed class WalkStepTests
     [Fact]
     public void Steps_are_read_in_order_with_their_arguments()
     {
-        var steps = WalkStep.ParseAll(" click:PlayButton ;type:Mia Rose;key:6;key:escape;field:41;field:IsGameOverField;wait:1.5;wait:WinnerMenu;"
+        var steps = WalkStep.ParseAll(" click:PlayButton ;click:Segments,0.25;type:Mia Rose;key:6;key:escape;field:41;field:IsGameOverField;wait:1.5;wait:WinnerMenu;"
             + "play:UIPlayer1;play:WinnerMenuScreen,6;shot:out/lobby.png; ");
         Assert.Equal<WalkStep>(
         [
-            new ClickStep("click:PlayButton", "PlayButton"), new TypeStep("type:Mia Rose", "Mia Rose"),
+            new ClickStep("click:PlayButton", "PlayButton"), new ClickStep("click:Segments,0.25", "Segments", 0.25f), new TypeStep("type:Mia Rose", "Mia Rose"),
             new KeyStep("key:6", Key.D6), new KeyStep("key:escape", Key.Escape),
             new FieldStep("field:41", 41, null), new FieldStep("field:IsGameOverField", null, FieldProperty.IsGameOverField),
             new WaitStep("wait:1.5", 1.5f), new WaitForStep("wait:WinnerMenu", "WinnerMenu"),
@@ -25,6 +25,9 @@ public sealed class WalkStepTests
     [InlineData("")]
     [InlineData(";")]
     [InlineData("click:")]
+    [InlineData("click:Segments,1.5")]
+    [InlineData("click:Segments,left")]
+    [InlineData("click:,0.5")]
     [InlineData("PlayButton")]
     [InlineData("jump:PlayButton")]
     [InlineData("key:F1")]

@@ -8,9 +8,14 @@ public static class BoardTestPanelBuilder
     private const float LabelX = -680, ValueX = -230, RowWidth = 440, FirstRowY = -190, RowStep = 68;
     private const float ChartX = 470, ChartWidth = 760, ChartHeight = 150;
     private static readonly Color WarningColor = new(226, 54, 86, 70);
+    /// <summary>Bottom right, across from the close button, its right edge with the other screens' main actions.</summary>
+    private static readonly Vector2 PlayPosition = new(670, MenuSceneBuilder.BackPosition.Y);
 
-    /// <summary>Builds the panel, hidden, as the last child of <paramref name="container"/>; returns its close button.</summary>
-    public static UIButton Build(GameObject container, Action click)
+    /// <summary>
+    /// Builds the panel, hidden, as the last child of <paramref name="container"/>; returns its close button.
+    /// <paramref name="play"/> plays the tested board.
+    /// </summary>
+    public static UIButton Build(GameObject container, Action click, Action play)
     {
         var panel = new UIGroup("BoardTestPanel", container) { Size = Canvas.Reference };
         // The panel covers the screen beneath and takes its taps.
@@ -64,6 +69,12 @@ public static class BoardTestPanelBuilder
                 click();
                 BoardTestPanel.instance?.OnClickCloseButton();
             });
+        UiKit.Button(panel, "BoardTestPlayButton", PlayPosition, new Vector2(440, 90), BoardTestStrings.Play, onClick: () =>
+        {
+            click();
+            BoardTestPanel.instance?.OnClickCloseButton();
+            play();
+        });
         panel.SetActive(false);
         progress.SetActive(false);
         results.SetActive(false);

@@ -37,9 +37,12 @@ public static class GameSceneBuilder
         var turn = TurnPanel(canvas);
         // Before the menus and popups, which draw over it.
         var strip = PlayersStrip(canvas);
-        var skipTurn = UiKit.Button(canvas, Dice.SkipTurnButtonName, Vector2.Zero, new Vector2(760, 100), BoardStrings.SkipTurn, fontSize: 40);
+        var skipTurn = UiKit.Button(canvas, Dice.SkipTurnButtonName, new Vector2(0, BandMiddle), new Vector2(760, 100), BoardStrings.SkipTurn, fontSize: 40);
         skipTurn.SetActive(false);
         InsideGameMenuLayout.Build(canvas);
+        var edges = new GameObject("ScreenEdges").AddComponent<ScreenEdges>();
+        edges.PinTop(turn.Strip, turn.Panel, turn.Shadow, (UIElement)canvas.Child("MenuButton")!, (UIElement)canvas.Child("MenuButtonShadow")!);
+        edges.PinBottom(skipTurn);
         WinnerBanner(canvas);
         var winner = WinnerMenu(canvas);
         var boardError = BoardError(canvas);
@@ -147,15 +150,17 @@ public static class GameSceneBuilder
     /// leaves this band free, and the strip's backing hides the tiles a zoomed camera moves under it.
     /// </summary>
     public const float HeaderStripHeight = 0.175f * 1080f;
+    /// <summary>How far the middle of the top band lies above the canvas's centre (and of the bottom band below it).</summary>
+    private const float BandMiddle = 1080f / 2 - HeaderStripHeight / 2;
     public static readonly Color HeaderStripColor = new(30, 16, 50, 235);
 
     private static (UIGroup Panel, UIText Text, UIText Shadow, UIImage Image, UIImage Circle, UIImage Strip) TurnPanel(Canvas canvas)
     {
         var strip = UiKit.Image(canvas, "HeaderStrip", new Vector2(0, (HeaderStripHeight - Canvas.Reference.Y) / 2),
             new Vector2(Canvas.Reference.X, HeaderStripHeight), color: HeaderStripColor, cornerRadius: 24);
-        // The shadow lies behind the caption, offset down and right; the board creator places both.
-        var shadow = UiKit.Text(canvas, "PlayersTurnShadow", Vector2.Zero, 64, color: Shadow, box: new Vector2(900, 90), bold: true);
-        var panel = new UIGroup("PlayersTurnPanel", canvas) { Size = new Vector2(1200, 140) };
+        // The shadow lies behind the caption, offset down and right; the board creator shows both.
+        var shadow = UiKit.Text(canvas, "PlayersTurnShadow", new Vector2(3, 3 - BandMiddle), 64, color: Shadow, box: new Vector2(900, 90), bold: true);
+        var panel = new UIGroup("PlayersTurnPanel", canvas) { Size = new Vector2(1200, 140), LocalPosition = new Vector3(0, -BandMiddle, 0.1f) };
         var circle = UiKit.Image(panel, "PlayersTurnBackgroundCircle", new Vector2(-560, 0), new Vector2(130), "Pictures/UI/circle");
         var image = UiKit.Image(panel, "PlayersTurnImage", new Vector2(-560, 0), new Vector2(110));
         var text = UiKit.Text(panel, "PlayersTurnText", Vector2.Zero, 64, color: UiKit.Foam, box: new Vector2(900, 90), bold: true);

@@ -22,6 +22,8 @@ public static class GluggoPopupTemplate
         var text = UiKit.Text(root, "ReasonText", new Vector2(0, -25), 42, color: UiKit.Foam, box: new Vector2(1000, 250));
         var (left, leftButton) = ButtonSlot(root, "Left", UiKit.Accent, UiKit.AccentText);
         var (right, rightButton) = ButtonSlot(root, "Right", UiKit.Foam, UiKit.AccentText);
+        // A portrait window shows the panel across its width.
+        root.AddComponent<PortraitLayout>().Enlarge(root, ChallengePopupLayout.PortraitScale);
         return root.AddComponent<GluggoPopupManager>(p =>
         {
             p.reasonTitleGO = p.reasonTitleText = title;

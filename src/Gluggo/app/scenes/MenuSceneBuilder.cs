@@ -26,22 +26,30 @@ public static class MenuSceneBuilder
 
         new GameObject("ThemeSelection").AddComponent<ThemeSelection>();
         var mainMenu = new UIGroup("MainMenu", canvas) { Size = Canvas.Reference };
-        UiKit.Image(mainMenu, "Logo", new Vector2(-330, -335), new Vector2(230), "Pictures/UI/logo");
-        UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
-        UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
-        UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
-        UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
-            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); }).Shortcuts = [Key.Enter];
+        var logo = UiKit.Image(mainMenu, "Logo", new Vector2(-330, -335), new Vector2(230), "Pictures/UI/logo");
+        var title = UiKit.Text(mainMenu, "Title", new Vector2(90, -365), 130, text: "Gluggo", color: UiKit.Accent, bold: true);
+        var tagline = UiKit.Text(mainMenu, "Tagline", new Vector2(90, -272), 44, UIStrings.StartTagline, color: UiKit.Foam);
+        var responsibly = UiKit.Text(mainMenu, "Responsibly", new Vector2(0, 480), 30, UIStrings.DrinkResponsibly, color: new Color(255, 255, 255, 150));
+        var play = UiKit.Button(mainMenu, "PlayButton", new Vector2(-620, -70), new Vector2(440, 120), UIStrings.Play, fontSize: 56,
+            onClick: () => { click.Play(); MainMenu.instance?.OnClickPlayButton(); });
+        play.Shortcuts = [Key.Enter];
         var howToPlay = UiKit.Button(mainMenu, "HowToPlayButton", new Vector2(-620, 75), new Vector2(440, 90), GuideStrings.HowToPlay,
             SecondaryButton, UiKit.Foam);
         var ownBoards = UiKit.Button(mainMenu, "BoardCreationButton", new Vector2(-620, 185), new Vector2(440, 90), OwnBoardStrings.OwnBoards,
             SecondaryButton, UiKit.Foam);
-        UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
+        var contact = UiKit.Button(mainMenu, "ContactButton", new Vector2(-620, 295), new Vector2(440, 90), UIStrings.Contact, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.OpenContactURL(); });
-        UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 405), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
+        var quit = UiKit.Button(mainMenu, "QuitButton", new Vector2(-620, 405), new Vector2(440, 90), UIStrings.Quit, SecondaryButton, UiKit.Foam,
             onClick: () => { click.Play(); MainMenu.instance?.QuitGameFromMainMenu(); });
 
         var settings = UiKit.Image(mainMenu, "SettingsPanel", new Vector2(290, 130), new Vector2(1240, 600), color: UiKit.Panel, cornerRadius: 40);
+        // A portrait window stacks the menus in one column, larger, within the height the squarest portrait window shows.
+        var portrait = canvas.AddComponent<PortraitLayout>();
+        portrait.Place(logo, new Vector2(-360, -790), 1.3f).Place(title, new Vector2(110, -830), 1.3f)
+            .Place(tagline, new Vector2(110, -715), 1.3f).Place(play, new Vector2(0, -540), 1.5f).Place(howToPlay, new Vector2(0, -370), 1.5f)
+            .Place(ownBoards, new Vector2(0, -235), 1.5f).Place(contact, new Vector2(0, -100), 1.5f).Place(quit, new Vector2(0, 35), 1.5f)
+            .Place(settings, new Vector2(0, 485), 1.25f)
+            .Place(responsibly, new Vector2(0, 880), 1.3f);
         UiKit.Text(settings, "SettingsTitle", new Vector2(0, -250), 50, UIStrings.Settings, bold: true);
         var language = BuildLanguageChooser(settings, click);
         BuildVolumeSliders(settings, click);
@@ -53,6 +61,10 @@ public static class MenuSceneBuilder
         OwnBoardMenuBuilder.Build(world, canvas, ownBoards, click);
         var guide = HowToPlayBuilder.Build(world, canvas, mainMenu, click);
         howToPlay.AddListener(() => { click.Play(); mainMenu.SetActive(false); guide.SetActive(true); });
+        InColumn(portrait, offlineOrOnline, ("PlayOfflineButton", -560, 1.35f), ("PlayOfflineHint", -330, 1.3f), ("PlayOnlineButton", -100, 1.35f),
+            ("PlayOnlineHint", 130, 1.3f), ("NearbyGamesPanel", 420, 1.3f));
+        InColumn(portrait, themes.Screen, ("DefaultThemeButton", -560, 1.3f), ("HotThemeButton", -340, 1.3f), ("SportsThemeButton", -120, 1.3f),
+            ("ChristmasThemeButton", 100, 1.3f), ("OwnBoardThemeButton", 300, 1.3f));
 
         canvas.AddComponent<MainMenu>(m =>
         {
@@ -102,6 +114,17 @@ public static class MenuSceneBuilder
         UiKit.Text(screen, name + "Title", new Vector2(0, -420), 80, title, color: UiKit.Accent, bold: true);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// A screen's elements one below the other in a portrait window, at these heights and scales, under its title
+    /// and above its back button.
+    /// </summary>
+    internal static void InColumn(PortraitLayout portrait, GameObject screen, params (string Name, float Y, float Scale)[] column)
+    {
+        portrait.Place(screen.Child(screen.Name + "Title")!, new Vector2(0, -800), 1.2f);
+        foreach (var (name, y, scale) in column) portrait.Place(screen.Child(name)!, new Vector2(0, y), scale);
+        portrait.Place(screen.Child(screen.Name + "Back")!, new Vector2(BackPosition.X + 140, 820), 1.3f);
     }
 
     internal static void BackButton(UIGroup screen, GameObject previous, AudioSource click) =>

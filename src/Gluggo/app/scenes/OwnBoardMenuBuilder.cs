@@ -20,6 +20,8 @@ public static class OwnBoardMenuBuilder
     private const float EditLeftX = -300;
     private const float EditRightX = 560;
     private const float ColorButtonSide = 96;
+    private const int WholeBoardColumns = 10;
+    private const float WholeBoardTile = 130, WholeBoardStep = 146, WholeBoardTop = -250;
 
     /// <summary>Builds the screens on <paramref name="canvas"/> and wires the main menu's own-boards button <paramref name="entry"/>.</summary>
     public static CreateOwnBoard Build(World world, Canvas canvas, UIButton entry, AudioSource click)
@@ -59,6 +61,10 @@ public static class OwnBoardMenuBuilder
             o.ownBoardOverviewMenuGO.SetActive(false);
             MainMenu.instance?.mainMenuGO.SetActive(true);
         });
+
+        if (canvas.GetComponent<PortraitLayout>() is { } portrait)
+            MenuSceneBuilder.InColumn(portrait, overview, ("CreateNewBoardButton", -480, 1.35f), ("CreateNewBoardHint", -230, 1.3f),
+                ("MyBoardsButton", 40, 1.35f), ("MyBoardsHint", 290, 1.3f));
 
         var list = Screen(container, "ListOfBoards", OwnBoardStrings.MyBoards);
         var boards = new UIGroup("MyBoardsList", list) { LocalPosition = new Vector3(0, 10, 0), Size = new Vector2(1400, 700) };
@@ -136,9 +142,13 @@ public static class OwnBoardMenuBuilder
         backs.Add(UiKit.Button(fieldOverview, "CancelBoardButton", MenuSceneBuilder.BackPosition, BackSize, OwnBoardStrings.Cancel,
             MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => Press(o => o.OnClickCancelButtonFieldOverview())));
 
+        UiKit.Button(fieldOverview, "WholeBoardButton", new Vector2(0, MenuSceneBuilder.BackPosition.Y), new Vector2(380, 90), OwnBoardStrings.WholeBoard,
+            MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => Press(o => o.ShowWholeBoard()));
+        var wholeBoard = BuildWholeBoard(world, fieldOverview, Press, backs);
+
         var fieldEdit = BuildFieldEdit(container, Press, Back);
         // Over every screen; Escape closes it first.
-        backs.Insert(0, BoardTestPanelBuilder.Build(container, click.Play));
+        backs.Insert(0, BoardTestPanelBuilder.Build(container, click.Play, () => CreateOwnBoard.instance?.PlayTestedBoard()));
 
         return canvas.AddComponent<CreateOwnBoard>(o =>
         {
@@ -166,8 +176,48 @@ public static class OwnBoardMenuBuilder
             o.editFieldButton = edit;
             o.boardCreationMainMenuButton = entry;
             o.backButtons = backs;
+            wholeBoard(o);
             fieldEdit(o);
         });
+    }
+
+    /// <summary>
+    /// The whole board over the field overview: a tile per field, numbered in the order of the path, as many as the
+    /// largest board has; a tap on one shows that field. Returns what sets its references on the editor.
+    /// </summary>
+    private static Action<CreateOwnBoard> BuildWholeBoard(World world, UIGroup fieldOverview, Action<Action<CreateOwnBoard>> press, List<UIButton> backs)
+    {
+        var most = world.Content.Load<NumberOfFieldsOptionsSO>(CreateOwnBoard.NumberOfFieldsOptionsPath)?.options.DefaultIfEmpty().Max() ?? 0;
+        var panel = new UIGroup("WholeBoard", fieldOverview) { Size = Canvas.Reference };
+        new UIImage("WholeBoardBackdrop", panel) { Size = Canvas.Reference, Color = UiKit.Background, RaycastTarget = true };
+        UiKit.Text(panel, "WholeBoardTitle", new Vector2(0, -420), 72, OwnBoardStrings.PickField, color: UiKit.Accent, bold: true);
+        var marker = UiKit.Image(panel, "WholeBoardMarker", Vector2.Zero, new Vector2(WholeBoardTile + 16), color: UiKit.Foam,
+            cornerRadius: (WholeBoardTile + 16) * 0.14f);
+        var tiles = new List<UIButton>();
+        for (var i = 0; i < most; i++)
+        {
+            var index = i;
+            var (row, column) = (i / WholeBoardColumns, i % WholeBoardColumns);
+            var at = new Vector2((column - (WholeBoardColumns - 1) / 2f) * WholeBoardStep, WholeBoardTop + row * WholeBoardStep);
+            var tile = new UIButton("WholeBoardField" + i, panel)
+            {
+                LocalPosition = new Vector3(at, 0), Size = new Vector2(WholeBoardTile), CornerRadius = WholeBoardTile * 0.14f,
+            };
+            tile.AddListener(() => press(o => o.PickField(index)));
+            UiKit.Text(tile, "Number", new Vector2(0, -36), 34, text: "#" + (i + 1), bold: true);
+            UiKit.Text(tile, "Title", new Vector2(0, 22), 22, box: new Vector2(WholeBoardTile - 12, 64));
+            tiles.Add(tile);
+        }
+        // Escape closes it before it leaves the field overview.
+        backs.Insert(0, UiKit.Button(panel, "WholeBoardBack", MenuSceneBuilder.BackPosition, BackSize, UIStrings.Back,
+            MenuSceneBuilder.SecondaryButton, UiKit.Foam, onClick: () => press(o => o.wholeBoardGO.SetActive(false))));
+        panel.SetActive(false);
+        return o =>
+        {
+            o.wholeBoardGO = panel;
+            o.wholeBoardTiles = tiles;
+            o.wholeBoardMarker = marker;
+        };
     }
 
     /// <summary>The field edit screen; returns what sets its references on the editor.</summary>
