@@ -125,7 +125,7 @@ public sealed class WindowShapeTests
         game.UntilMenu();
         using var _ = game.World.Enter();
         var (top, bottom) = Edges(window);
-        string[] column = ["PlayButton", "BoardCreationButton", "ContactButton", "QuitButton", "SettingsPanel"];
+        string[] column = ["PlayButton", "HowToPlayButton", "BoardCreationButton", "ContactButton", "QuitButton", "SettingsPanel"];
         var rects = column.Select(n => game.Host.Get<UIElement>(n).Rect).ToList();
         for (var i = 0; i < rects.Count; i++)
         {

@@ -127,8 +127,11 @@ public sealed class SuggestionLogicTests
         // A first frame, in which the turn loop starts, before the popup opens.
         table.PressKey(0, Key.D0);
         table.Open(FieldProperty.IsMimeField);
+        // Show, then the shared screen's curtain: the actor reveals the word, then hides it again.
         table.PressKey(0, Key.Enter);
-        Assert.NotEqual("", table.Texts()[0]);
+        table.PressKey(0, Key.Enter);
+        Assert.NotEqual("", table.On(0, p => p.secretCurtain.secretGO.Text));
+        table.PressKey(0, Key.Enter);
         table.PressKey(0, Key.Enter);
         Assert.False(table.On(0, p => p.IsOpen));
     }

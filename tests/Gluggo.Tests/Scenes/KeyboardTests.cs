@@ -45,7 +45,7 @@ public class KeyboardTests
     // The language chooser's select button takes presses only for a language not yet chosen.
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "MainMenu", ["PlayButton", "BoardCreationButton", "PreviousLanguage", "NextLanguage", "ContactButton", "MusicSlider", "QuitButton", "SfxSlider"] },
+        { "MainMenu", ["PlayButton", "HowToPlayButton", "PreviousLanguage", "NextLanguage", "BoardCreationButton", "MusicSlider", "ContactButton", "SfxSlider", "QuitButton"] },
         { "OfflineOrNetworkSelection", ["PlayOfflineButton", "PlayOnlineButton", "OfflineOrNetworkSelectionBack"] },
         { "PlayerSelection", ["AddCharacter", "PlayerSelectionBack", "PreviousCharacter", "NextCharacter", "PlayerNameInput"] },
         { "ThemeSelection", ["DefaultThemeButton", "HotThemeButton", "SportsThemeButton", "ChristmasThemeButton", "OwnBoardThemeButton", "ThemeSelectionBack"] },

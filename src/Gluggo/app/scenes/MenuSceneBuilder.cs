@@ -46,9 +46,9 @@ public static class MenuSceneBuilder
         // A portrait window stacks the menus in one column, larger, within the height the squarest portrait window shows.
         var portrait = canvas.AddComponent<PortraitLayout>();
         portrait.Place(logo, new Vector2(-360, -790), 1.3f).Place(title, new Vector2(110, -830), 1.3f)
-            .Place(tagline, new Vector2(110, -715), 1.3f).Place(play, new Vector2(0, -540), 1.5f).Place(howToPlay, new Vector2(0, -370), 1.5f)
-            .Place(ownBoards, new Vector2(0, -235), 1.5f).Place(contact, new Vector2(0, -100), 1.5f).Place(quit, new Vector2(0, 35), 1.5f)
-            .Place(settings, new Vector2(0, 485), 1.25f)
+            .Place(tagline, new Vector2(110, -715), 1.3f).Place(play, new Vector2(0, -540), 1.5f).Place(howToPlay, new Vector2(0, -380), 1.5f)
+            .Place(ownBoards, new Vector2(0, -235), 1.5f).Place(contact, new Vector2(0, -95), 1.5f).Place(quit, new Vector2(0, 45), 1.5f)
+            .Place(settings, new Vector2(0, 495), 1.25f)
             .Place(responsibly, new Vector2(0, 880), 1.3f);
         UiKit.Text(settings, "SettingsTitle", new Vector2(0, -250), 50, UIStrings.Settings, bold: true);
         var language = BuildLanguageChooser(settings, click);
