@@ -133,6 +133,7 @@ public sealed class NetConnection
                 Volatile.Write(ref lastReceived, Stopwatch.GetTimestamp());
                 var error = ReadFrames(ref buffer);
                 reader.AdvanceTo(buffer.Start, buffer.End);
+                endpoint.Inbox.Deliver();
                 if (error is not null) { reason = error; break; }
                 if (result.IsCompleted || result.IsCanceled) break;
                 while (UnhandledBytes > endpoint.Settings.MaxUnhandledBytes && IsOpen) await Task.Delay(1);

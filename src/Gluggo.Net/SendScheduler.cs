@@ -23,8 +23,12 @@ internal sealed class SendScheduler : PipeScheduler
     {
         holdingThread = -1;
         if (filling is null) return;
-        System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: false);
+        var last = filling;
         filling = null;
+        // A read loop's thread that handled its own arrivals sends the last few itself, as a relay would: handing
+        // them to another pool thread would add one more wake-up to every command's round trip.
+        if (Thread.CurrentThread.IsThreadPoolThread) last.Execute();
+        else System.Threading.ThreadPool.UnsafeQueueUserWorkItem(last, preferLocal: false);
     }
 
     public override void Schedule(Action<object?> action, object? state)
@@ -34,11 +38,14 @@ internal sealed class SendScheduler : PipeScheduler
             System.Threading.ThreadPool.UnsafeQueueUserWorkItem(action, state, preferLocal: false);
             return;
         }
+        // A full batch leaves when the next wake-up comes, so the last one is never empty.
+        if (filling?.Count == PerWorkItem)
+        {
+            System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: false);
+            filling = null;
+        }
         filling ??= spare.TryDequeue(out var reused) ? reused : new Batch(spare);
         filling.Add(action, state);
-        if (filling.Count < PerWorkItem) return;
-        System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: false);
-        filling = null;
     }
 
     private sealed class Batch(ConcurrentQueue<Batch> spare) : IThreadPoolWorkItem

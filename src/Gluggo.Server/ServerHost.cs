@@ -45,14 +45,19 @@ public sealed class ServerHost
         var nextStatus = nextFrame + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
         var commandsAtStatus = 0L;
         var slowestFrame = 0.0;
+        // Arrivals run on the read loop that brought them while this loop waits: a relayed command then waits
+        // for no wake-up of this thread. The loop holds the world for each of its own steps.
+        world.MainThread.RunsOnArrival = true;
         while (!stopping)
         {
             var now = Stopwatch.GetTimestamp();
             if (now < nextFrame)
             {
-                if (world.MainThread.WaitForWork(Stopwatch.GetElapsedTime(now, nextFrame))) world.RunQueued();
+                if (world.MainThread.WaitForWork(Stopwatch.GetElapsedTime(now, nextFrame)))
+                    using (world.MainThread.Hold()) world.RunQueued();
                 continue;
             }
+            using var held = world.MainThread.Hold();
             FrameLoop.Step(world, FrameSeconds);
             slowestFrame = Math.Max(slowestFrame, Stopwatch.GetElapsedTime(now).TotalMilliseconds);
             nextFrame = Math.Max(nextFrame + frameTicks, now);
@@ -68,7 +73,9 @@ public sealed class ServerHost
                 nextStatus = now + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
             }
         }
-        using (world.Enter()) manager.StopServer();
+        using (world.MainThread.Hold())
+        using (world.Enter())
+            manager.StopServer();
         // The write loops send every connection its closing frame.
         Thread.Sleep(300);
         Console.WriteLine("Gluggo server stopped.");
