@@ -43,10 +43,9 @@ for (var round = 0; round < rounds; round++)
     Console.WriteLine($"round {round + 1} of {rounds}, load average {LoadAverage()}");
     var results = new Dictionary<string, Figures>();
     bool[] order = gluggoOnly ? [true] : round % 2 == 0 ? [false, true] : [true, false];
-    foreach (var gluggo in order)
+    foreach (var gluggo in oneMatchOnly ? [] : order)
     {
         var name = gluggo ? "gluggo" : "relay";
-        if (oneMatchOnly) continue;
         var closed = Phase(gluggo, closedMembers, closedLoop: true);
         var open = Phase(gluggo, openMembers, closedLoop: false);
         results[name] = closed with { P50 = open.P50, P99 = open.P99, BytesPerConnection = open.BytesPerConnection };

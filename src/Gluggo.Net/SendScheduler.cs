@@ -23,12 +23,10 @@ internal sealed class SendScheduler : PipeScheduler
     {
         holdingThread = -1;
         if (filling is null) return;
-        var last = filling;
+        // The last few go to this thread's own queue: a read loop's thread that handled its arrivals sends them
+        // itself once it is out of the world, as a relay would, where another pool thread would first have to wake.
+        System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: true);
         filling = null;
-        // A read loop's thread that handled its own arrivals sends the last few itself, as a relay would: handing
-        // them to another pool thread would add one more wake-up to every command's round trip.
-        if (Thread.CurrentThread.IsThreadPoolThread) last.Execute();
-        else System.Threading.ThreadPool.UnsafeQueueUserWorkItem(last, preferLocal: false);
     }
 
     public override void Schedule(Action<object?> action, object? state)

@@ -46,7 +46,11 @@ public sealed class MainThreadQueue
     {
         held = new Held(owner);
         // A thread already in the world (a drain that closes a connection) never starts another run inside it.
-        return RunsOnArrival && !Monitor.IsEntered(owner) && Monitor.TryEnter(owner);
+        if (!RunsOnArrival || Monitor.IsEntered(owner) || !Monitor.TryEnter(owner)) return false;
+        // Asked again once inside: after switching this off and holding the queue once, no other thread runs work.
+        if (RunsOnArrival) return true;
+        Monitor.Exit(owner);
+        return false;
     }
 
     public readonly struct Held : IDisposable
