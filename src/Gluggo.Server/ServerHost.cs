@@ -6,9 +6,9 @@ using Network;
 namespace Gluggo.Server;
 
 /// <summary>
-/// The dedicated server: the game's world without drawing. Its loop handles every arrival the moment it
-/// comes (one at a time, on this thread) and otherwise steps the world at a fixed rate; every few seconds
-/// it prints one status line.
+/// The dedicated server: the game's world without drawing. Every arrival is handled the moment it comes, one
+/// at a time: on the read loop that brought it while the world is free, else by this loop, which otherwise
+/// steps the world at a fixed rate; every few seconds it prints one status line.
 /// </summary>
 public sealed class ServerHost
 {
@@ -74,8 +74,11 @@ public sealed class ServerHost
             }
         }
         using (world.MainThread.Hold())
-        using (world.Enter())
-            manager.StopServer();
+        {
+            // Whatever arrives from now on stays queued instead of running in a server that is stopping.
+            world.MainThread.RunsOnArrival = false;
+            using (world.Enter()) manager.StopServer();
+        }
         // The write loops send every connection its closing frame.
         Thread.Sleep(300);
         Console.WriteLine("Gluggo server stopped.");
