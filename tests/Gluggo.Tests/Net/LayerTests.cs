@@ -113,6 +113,7 @@ public sealed class LayerTests
         Assert.Equal(sent, mine.Echoes);
         Assert.Equal(frames, server.FrameCount);
 
+        // The fixture's teardown enters the server's world on this thread: no read loop may be in it then.
         server.MainThread.RunsOnArrival = false;
         using (server.MainThread.Hold()) { }
     }
