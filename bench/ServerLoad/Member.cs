@@ -53,6 +53,8 @@ public sealed class Member
     public long Sent, SequenceLength;
     public ulong SequenceHash;
     private bool sequencing;
+    private int inTurn;
+    private readonly ManualResetEventSlim turnDone = new();
 
     public void StartSequence()
     {
@@ -94,6 +96,16 @@ public sealed class Member
             SendLocked(message);
             Sent++;
         }
+    }
+
+    /// <summary>Sends <paramref name="count"/> stamped messages one at a time, each once the one before came back;
+    /// false when the last had not come back within <paramref name="limit"/>.</summary>
+    public bool SendOneAtATime(int count, TimeSpan limit)
+    {
+        turnDone.Reset();
+        inTurn = count;
+        SendStamped();
+        return turnDone.Wait(limit);
     }
 
     public void HeartbeatIfQuiet(long now)
@@ -187,6 +199,11 @@ public sealed class Member
         Interlocked.Increment(ref Echoes);
         if (Recording) RoundTrips.Add(Stopwatch.GetElapsedTime(ticks).TotalMilliseconds);
         if (ClosedLoop) SendStamped();
+        if (inTurn > 0)
+        {
+            if (--inTurn > 0) SendStamped();
+            else turnDone.Set();
+        }
     }
 
     public void Close() => socket.Dispose();

@@ -3,10 +3,12 @@ using ServerLoad;
 
 // Drives the Gluggo server and the reference relay with the same load, in one run, and prints both and their ratios.
 // Members come in matches of 8. Closed loop: every member keeps one message in flight (sends the next when its own
-// comes back). Open loop: every member sends 2 messages a second, whatever comes back.
+// comes back). Open loop: every member sends 2 messages a second, whatever comes back. One match: a single match
+// on an otherwise idle server, one member sending one message at a time (the next when its own comes back).
 var smoke = args.Contains("--smoke");
 var closedMembers = smoke ? 16 : 800;
 var openMembers = smoke ? 16 : 8000;
+var oneMatchCommands = smoke ? 50 : 2000;
 var seconds = smoke ? 1.0 : 5.0;
 var root = FindRoot();
 var temp = Directory.CreateTempSubdirectory("gluggo-serverload-").FullName;
@@ -33,43 +35,50 @@ var relay = Path.Combine(temp, "relay-bin", "relay");
 var roundsAt = Array.IndexOf(args, "--rounds");
 var rounds = roundsAt >= 0 ? int.Parse(args[roundsAt + 1]) : 1;
 var gluggoOnly = args.Contains("--gluggo-only");
+// --one-match runs that row alone.
+var oneMatchOnly = args.Contains("--one-match");
 var runs = new List<(Figures Gluggo, Figures Relay)>();
 for (var round = 0; round < rounds; round++)
 {
-    Console.WriteLine($"round {round + 1} of {rounds}, load average {File.ReadAllText("/proc/loadavg").Trim()}");
+    Console.WriteLine($"round {round + 1} of {rounds}, load average {LoadAverage()}");
     var results = new Dictionary<string, Figures>();
     bool[] order = gluggoOnly ? [true] : round % 2 == 0 ? [false, true] : [true, false];
-    foreach (var gluggo in order)
+    foreach (var gluggo in oneMatchOnly ? [] : order)
     {
         var name = gluggo ? "gluggo" : "relay";
         var closed = Phase(gluggo, closedMembers, closedLoop: true);
         var open = Phase(gluggo, openMembers, closedLoop: false);
         results[name] = closed with { P50 = open.P50, P99 = open.P99, BytesPerConnection = open.BytesPerConnection };
-        Print(name, results[name]);
     }
+    foreach (var (name, trips) in OneMatch(gluggoFirst: order[0]))
+        results[name] = (results.GetValueOrDefault(name) ?? new Figures(0, 0, 0, 0)) with { OneP50 = Percentile(trips, 0.50), OneP99 = Percentile(trips, 0.99) };
+    foreach (var name in order.Select(g => g ? "gluggo" : "relay")) Print(name, results[name]);
     if (gluggoOnly) continue;
     runs.Add((results["gluggo"], results["relay"]));
-    PrintRatios("ratios ", runs[^1].Gluggo, runs[^1].Relay);
+    var (g, r) = runs[^1];
+    PrintRatios("ratios ", g.Throughput / r.Throughput, g.P99 / r.P99, g.BytesPerConnection / r.BytesPerConnection, g.OneP99 / r.OneP99);
 }
 if (runs.Count > 1)
 {
-    Console.WriteLine($"medians of {runs.Count} rounds, load average {File.ReadAllText("/proc/loadavg").Trim()}");
+    Console.WriteLine($"medians of {runs.Count} rounds, load average {LoadAverage()}");
     var (mg, mr) = (Median(runs.Select(r => r.Gluggo)), Median(runs.Select(r => r.Relay)));
     Print("gluggo", mg);
     Print("relay", mr);
-    Console.WriteLine($"ratios  throughput {MedianOf(runs.Select(r => r.Gluggo.Throughput / r.Relay.Throughput)):0.00}× (target ≥ 0.5) | " +
-                      $"RTT p99 {MedianOf(runs.Select(r => r.Gluggo.P99 / r.Relay.P99)):0.00}× (target ≤ 1.5) | " +
-                      $"memory per connection {MedianOf(runs.Select(r => r.Gluggo.BytesPerConnection / r.Relay.BytesPerConnection)):0.00}× (target ≤ 2) (medians of the rounds' ratios)");
+    PrintRatios("ratios ", MedianOf(runs.Select(r => r.Gluggo.Throughput / r.Relay.Throughput)), MedianOf(runs.Select(r => r.Gluggo.P99 / r.Relay.P99)),
+                MedianOf(runs.Select(r => r.Gluggo.BytesPerConnection / r.Relay.BytesPerConnection)), MedianOf(runs.Select(r => r.Gluggo.OneP99 / r.Relay.OneP99)));
+    Console.WriteLine("(medians of the rounds' ratios)");
 }
 try { Directory.Delete(temp, true); } catch (IOException) { }
 return;
 
+ServerProcess StartServer(bool gluggo, int port) => gluggo
+    ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data"), "--address-limit", "1000000"], "listening on")
+    : new ServerProcess(relay, [port.ToString(), "600"], "READY");
+
 Figures Phase(bool gluggo, int count, bool closedLoop)
 {
     var port = FreePort();
-    using var server = gluggo
-        ? new ServerProcess(gluggoServer, ["--port", port.ToString(), "--bind", "127.0.0.1", "--data", Path.Combine(temp, "data"), "--address-limit", "1000000"], "listening on")
-        : new ServerProcess(relay, [port.ToString(), "600"], "READY");
+    using var server = StartServer(gluggo, port);
     Thread.Sleep(300);
     var baseline = server.ResidentBytes();
     var members = Enumerable.Range(0, count).Select(i => new Member(i, i / 8, gluggo)).ToArray();
@@ -98,6 +107,50 @@ Figures Phase(bool gluggo, int count, bool closedLoop)
     var trips = OpenLoop(members, seconds * 2);
     foreach (var m in members) m.Close();
     return new Figures(0, Percentile(trips, 0.50), Percentile(trips, 0.99), perConnection);
+}
+
+// One match of 8 on each server, both running side by side and otherwise idle: one member of each sends, waits
+// for its own message to come back and sends the next. The two take turns in blocks of 100 commands, so a busy
+// spell of the machine touches both alike; a second of the same first warms both up.
+Dictionary<string, double[]> OneMatch(bool gluggoFirst)
+{
+    const int Block = 100;
+    var sides = (gluggoOnly ? [true] : gluggoFirst ? new[] { true, false } : [false, true]).Select(gluggo =>
+    {
+        var port = FreePort();
+        return (Name: gluggo ? "gluggo" : "relay", Server: StartServer(gluggo, port), Port: port,
+                Members: Enumerable.Range(0, 8).Select(i => new Member(i, 0, gluggo)).ToArray());
+    }).ToArray();
+    try
+    {
+        using var heartbeat = new Timer(_ =>
+        {
+            var now = Stopwatch.GetTimestamp();
+            foreach (var side in sides) foreach (var m in side.Members) m.HeartbeatIfQuiet(now);
+        }, null, 500, 500);
+        foreach (var side in sides) Setup(side.Members, side.Port);
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < (smoke ? 0.1 : 1))
+            foreach (var side in sides) Turn(side.Members[0]);
+        foreach (var side in sides) side.Members[0].Recording = true;
+        for (var sent = 0; sent < oneMatchCommands; sent += Block)
+            foreach (var side in sides) Turn(side.Members[0], Math.Min(Block, oneMatchCommands - sent));
+        return sides.ToDictionary(s => s.Name, s => s.Members[0].RoundTrips.Order().ToArray());
+    }
+    finally
+    {
+        foreach (var side in sides)
+        {
+            foreach (var m in side.Members) m.Close();
+            side.Server.Dispose();
+        }
+    }
+
+    static void Turn(Member sender, int count = Block)
+    {
+        if (!sender.SendOneAtATime(count, TimeSpan.FromSeconds(30)))
+            throw new TimeoutException($"A command sent one at a time did not come back within 30 s ({sender.Closed}).");
+    }
 }
 
 // Open loop: every member sends every 0.5 s, the members spread evenly over that half second; round trips are
@@ -215,13 +268,20 @@ void Setup(Member[] members, int port)
 }
 
 void Print(string name, Figures f) =>
-    Console.WriteLine($"{name,-7} closed loop {closedMembers} members: {f.Throughput / 1e6:0.000} M frames/s | " +
+    Console.WriteLine($"{name,-7} " + (oneMatchOnly ? "" :
+                      $"closed loop {closedMembers} members: {f.Throughput / 1e6:0.000} M frames/s | " +
                       $"open loop {openMembers} × 2/s: RTT p50 {f.P50:0.00} ms, p99 {f.P99:0.00} ms | " +
-                      $"{f.BytesPerConnection / 1024.0:0.0} KB per connection");
+                      $"{f.BytesPerConnection / 1024.0:0.0} KB per connection | ") +
+                      $"one match, {oneMatchCommands} one at a time: RTT p50 {f.OneP50:0.000} ms, p99 {f.OneP99:0.000} ms | " +
+                      $"load average {LoadAverage()}");
 
-static void PrintRatios(string label, Figures g, Figures r) =>
-    Console.WriteLine($"{label} throughput {g.Throughput / r.Throughput:0.00}× (target ≥ 0.5) | RTT p99 {g.P99 / r.P99:0.00}× (target ≤ 1.5) | " +
-                      $"memory per connection {g.BytesPerConnection / r.BytesPerConnection:0.00}× (target ≤ 2)");
+void PrintRatios(string label, double throughput, double p99, double memory, double oneP99) =>
+    Console.WriteLine($"{label} " + (oneMatchOnly ? "" :
+                      $"throughput {throughput:0.00}× (target ≥ 0.9) | RTT p99 {p99:0.00}× (target ≤ 1.1) | " +
+                      $"memory per connection {memory:0.00}× (target ≤ 1.5) | ") +
+                      $"one match RTT p99 {oneP99:0.00}× (target ≤ 1.5)");
+
+static string LoadAverage() => string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
 
 static double MedianOf(IEnumerable<double> values)
 {
@@ -233,7 +293,11 @@ static Figures Median(IEnumerable<Figures> all)
 {
     var list = all.ToList();
     return new Figures(MedianOf(list.Select(f => f.Throughput)), MedianOf(list.Select(f => f.P50)),
-                       MedianOf(list.Select(f => f.P99)), MedianOf(list.Select(f => f.BytesPerConnection)));
+                       MedianOf(list.Select(f => f.P99)), MedianOf(list.Select(f => f.BytesPerConnection)))
+    {
+        OneP50 = MedianOf(list.Select(f => f.OneP50)),
+        OneP99 = MedianOf(list.Select(f => f.OneP99)),
+    };
 }
 
 static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -268,4 +332,9 @@ static string FindRoot()
     return dir?.FullName ?? throw new InvalidOperationException("Run from inside the repository.");
 }
 
-internal sealed record Figures(double Throughput, double P50, double P99, double BytesPerConnection);
+internal sealed record Figures(double Throughput, double P50, double P99, double BytesPerConnection)
+{
+    /// <summary>The round trip of one idle match's commands sent one at a time.</summary>
+    public double OneP50 { get; init; }
+    public double OneP99 { get; init; }
+}

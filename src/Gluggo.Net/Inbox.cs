@@ -5,9 +5,10 @@ using Gluggo.Engine;
 namespace Gluggo.Net;
 
 /// <summary>
-/// What the connections' read loops received, in arrival order, waiting for the main thread. Arrivals post
-/// one drain to the world's main-thread queue (never one per frame), and the drain hands the entries to the
-/// endpoint one at a time.
+/// What the connections' read loops received, in arrival order, waiting for the main thread. Once a read loop
+/// has taken the frames out of what arrived, it runs the drain itself when the world lets arrivals run where
+/// they come and nobody is in it; otherwise it posts one drain to the world's main-thread queue (never one per
+/// frame). The drain hands the entries to the endpoint one at a time.
 /// </summary>
 internal sealed class Inbox
 {
@@ -31,7 +32,8 @@ internal sealed class Inbox
     }
 
     public void PostOpened(NetConnection connection) => Post(new Entry(connection, null, 0, null, true));
-    public void PostFrame(NetConnection connection, byte[] buffer, int length) => Post(new Entry(connection, buffer, length, null, false));
+    /// <summary>Queues a frame; <see cref="Deliver"/> hands it on.</summary>
+    public void PostFrame(NetConnection connection, byte[] buffer, int length) => queue.Enqueue(new Entry(connection, buffer, length, null, false));
     public void PostClosed(NetConnection connection, string reason) => Post(new Entry(connection, null, 0, reason, false));
     public void PostBroken(NetConnection connection, string reason) => Post(new Entry(connection, null, 0, reason, false, true));
 
@@ -39,6 +41,13 @@ internal sealed class Inbox
     {
         queue.Enqueue(entry);
         Schedule();
+    }
+
+    /// <summary>A read loop posted what it had: handled here and now when the world allows it (a command then
+    /// waits for no wake-up of the main thread), else by the main thread.</summary>
+    public void Deliver()
+    {
+        if (!queue.IsEmpty && !world.TryRunHere(drain)) Schedule();
     }
 
     public void Schedule()

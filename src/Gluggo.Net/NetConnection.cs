@@ -134,6 +134,7 @@ public sealed class NetConnection
                 Volatile.Write(ref lastReceived, Stopwatch.GetTimestamp());
                 broken = ReadFrames(ref buffer);
                 reader.AdvanceTo(buffer.Start, buffer.End);
+                endpoint.Inbox.Deliver();
                 if (broken is not null || result.IsCompleted || result.IsCanceled) break;
                 while (UnhandledBytes > endpoint.Settings.MaxUnhandledBytes && IsOpen) await Task.Delay(1);
             }

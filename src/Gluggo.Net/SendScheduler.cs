@@ -23,7 +23,9 @@ internal sealed class SendScheduler : PipeScheduler
     {
         holdingThread = -1;
         if (filling is null) return;
-        System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: false);
+        // The last few go to this thread's own queue: a read loop's thread that handled its arrivals sends them
+        // itself once it is out of the world, as a relay would, where another pool thread would first have to wake.
+        System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: true);
         filling = null;
     }
 
@@ -34,11 +36,14 @@ internal sealed class SendScheduler : PipeScheduler
             System.Threading.ThreadPool.UnsafeQueueUserWorkItem(action, state, preferLocal: false);
             return;
         }
+        // A full batch leaves when the next wake-up comes, so the last one is never empty.
+        if (filling?.Count == PerWorkItem)
+        {
+            System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: false);
+            filling = null;
+        }
         filling ??= spare.TryDequeue(out var reused) ? reused : new Batch(spare);
         filling.Add(action, state);
-        if (filling.Count < PerWorkItem) return;
-        System.Threading.ThreadPool.UnsafeQueueUserWorkItem(filling, preferLocal: false);
-        filling = null;
     }
 
     private sealed class Batch(ConcurrentQueue<Batch> spare) : IThreadPoolWorkItem

@@ -7,9 +7,9 @@ using Network;
 namespace Gluggo.Server;
 
 /// <summary>
-/// The dedicated server: the game's world without drawing. Its loop handles every arrival the moment it
-/// comes (one at a time, on this thread) and otherwise steps the world at a fixed rate; every few seconds
-/// it prints one status line.
+/// The dedicated server: the game's world without drawing. Every arrival is handled the moment it comes, one
+/// at a time: on the read loop that brought it while the world is free, else by this loop, which otherwise
+/// steps the world at a fixed rate; every few seconds it prints one status line.
 /// </summary>
 public sealed partial class ServerHost
 {
@@ -51,14 +51,19 @@ public sealed partial class ServerHost
         var nextStatus = nextFrame + (long)(StatusInterval.TotalSeconds * Stopwatch.Frequency);
         var commandsAtStatus = 0L;
         var slowestFrame = 0.0;
+        // Arrivals run on the read loop that brought them while this loop waits: a relayed command then waits
+        // for no wake-up of this thread. The loop holds the world for each of its own steps.
+        world.MainThread.RunsOnArrival = true;
         while (!stopping)
         {
             var now = Stopwatch.GetTimestamp();
             if (now < nextFrame)
             {
-                if (world.MainThread.WaitForWork(Stopwatch.GetElapsedTime(now, nextFrame))) world.RunQueued();
+                if (world.MainThread.WaitForWork(Stopwatch.GetElapsedTime(now, nextFrame)))
+                    using (world.MainThread.Hold()) world.RunQueued();
                 continue;
             }
+            using var held = world.MainThread.Hold();
             FrameLoop.Step(world, FrameSeconds);
             if (announcer is not null) announcer.Players = server.Connections.Count;
             slowestFrame = Math.Max(slowestFrame, Stopwatch.GetElapsedTime(now).TotalMilliseconds);
@@ -76,10 +81,15 @@ public sealed partial class ServerHost
             }
         }
         announcer?.Dispose();
-        using (world.Enter())
+        using (world.MainThread.Hold())
         {
-            StopTakingMatches();
-            manager.StopServer();
+            // Whatever arrives from now on stays queued instead of running in a server that is stopping.
+            world.MainThread.RunsOnArrival = false;
+            using (world.Enter())
+            {
+                StopTakingMatches();
+                manager.StopServer();
+            }
         }
         LeaveDirectory();
         // The write loops send every connection its closing frame.

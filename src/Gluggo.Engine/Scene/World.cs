@@ -223,6 +223,18 @@ public sealed class World
         MainThread.RunPending(Guard);
     }
 
+    /// <summary>Runs <paramref name="action"/> in this world on the calling thread at once, when the host lets
+    /// arrivals run there (<see cref="MainThreadQueue.RunsOnArrival"/>) and no other thread is in the world now;
+    /// false when it did not run (the caller then posts it).</summary>
+    public bool TryRunHere(Action action)
+    {
+        if (!MainThread.TryHold(out var held)) return false;
+        using (held)
+        using (Enter())
+            Guard(action);
+        return true;
+    }
+
     /// <summary>Ends a frame after it was drawn: end-of-frame waits resume, input of the frame is cleared.</summary>
     public void EndFrame()
     {

@@ -90,6 +90,35 @@ public sealed class LayerTests
     }
 
     [Fact]
+    public void A_server_whose_loop_sleeps_handles_commands_on_the_read_loops_in_order_while_it_allows_that()
+    {
+        using var net = new NetWorlds(tcp: true);
+        var (aWorld, a) = net.Connect();
+        var (bWorld, b) = net.Connect();
+        var pa = ServerPlayer(net, a);
+        var group = Guid.NewGuid();
+        NetWorlds.Run(net.ServerWorld, () => { pa.SetGroup(group); ServerPlayer(net, b).SetGroup(group); });
+        net.Until(() => Copy(b, pa.NetId) is not null);
+        var server = net.ServerWorld.World;
+        server.MainThread.RunsOnArrival = true;
+        var frames = server.FrameCount;
+
+        var mine = (TestPlayer)a.PlayerObject!;
+        var sent = Enumerable.Range(0, 50).Select(i => $"echo {i}").ToList();
+        foreach (var text in sent) mine.Echo(text);
+        mine.SetName("Anna");
+        // Only the clients step: the server's world is never stepped, nor its queue run.
+        Stepping.Until(() => { aWorld.Host.Step(); bWorld.Host.Step(); }, () => mine.Echoes.Count == sent.Count && Copy(b, pa.NetId)!.Name == "Anna",
+                       10, "The commands were not handled without the server's loop.");
+        Assert.Equal(sent, mine.Echoes);
+        Assert.Equal(frames, server.FrameCount);
+
+        // The fixture's teardown enters the server's world on this thread: no read loop may be in it then.
+        server.MainThread.RunsOnArrival = false;
+        using (server.MainThread.Hold()) { }
+    }
+
+    [Fact]
     public void Failing_game_handlers_are_reported_and_everything_after_them_still_runs()
     {
         using var net = new NetWorlds(tcp: false);
