@@ -42,7 +42,7 @@ public static class GameSceneBuilder
         InsideGameMenuLayout.Build(canvas);
         var edges = new GameObject("ScreenEdges").AddComponent<ScreenEdges>();
         edges.PinTop(turn.Strip, turn.Panel, turn.Shadow, (UIElement)canvas.Child("MenuButton")!, (UIElement)canvas.Child("MenuButtonShadow")!);
-        edges.PinBottom(skipTurn);
+        edges.PinBottom(skipTurn, strip.Group);
         WinnerBanner(canvas);
         var winner = WinnerMenu(canvas);
         var boardError = BoardError(canvas);
