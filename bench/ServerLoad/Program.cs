@@ -1,15 +1,16 @@
+using System.Diagnostics;
 using Gluggo.Engine;
 using Network;
-using System.Diagnostics;
 using ServerLoad;
 
 // Drives the Gluggo server and the reference relay with the same load, in one run, and prints both and their ratios.
 // Members come in matches of 8. On the Gluggo server each match plays a game: the host begins it and deals a board
 // of plain fields, the seat with the turn rolls once, and the challenge that opens takes that seat's events from
 // then on, so every measured command is judged by the game's rules before it is relayed. Each member's messages
-// leave through one socket of its match (the seat with the turn; on the relay the match's first member). Closed loop: every member keeps one message in flight (sends the next when its own
-// comes back). Open loop: every member sends 2 messages a second, whatever comes back. One match: a single match
-// on an otherwise idle server, one member sending one message at a time (the next when its own comes back).
+// leave through one socket of its match (the seat with the turn; on the relay the match's first member). Closed
+// loop: every member keeps one message in flight (sends the next when its own comes back). Open loop: every member
+// sends 2 messages a second, whatever comes back. One match: a single match on an otherwise idle server, one
+// member sending one message at a time (the next when its own comes back).
 var smoke = args.Contains("--smoke");
 var closedMembers = smoke ? 16 : 800;
 var openMembers = smoke ? 16 : 8000;

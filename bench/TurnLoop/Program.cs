@@ -28,10 +28,10 @@ foreach (var b in boards)
 Console.WriteLine($"400 / 40 fields: rules per turn {Stats.Ratio(boards[1].Rules, boards[0].Rules):F2}×, state hash {Stats.Ratio(boards[1].Hash, boards[0].Hash):F2}×");
 RefereeCommands(smoke ? 20 : 200_000);
 
-// The server's rule cost per in-game command: a match of 8 seats on 42 fields of the Default theme (its start field,
-// the first 40 others in load order, its game-over field), logging off, played by the referee as the server hands it each command: the roll of the
-// seat with the turn, then one event of the challenge that opens and "clearUI" from a seat with its controls. A
-// game that ends begins again, untimed.
+// The server's rule cost per in-game command: a match of 8 seats on 42 fields of the Default theme (its start
+// field, the first 40 others in load order, its game-over field), logging off, played by the referee as the server
+// hands it each command: the roll of the seat with the turn, then one event of the challenge that opens and
+// "clearUI" from a seat with its controls. A game that ends begins again, untimed.
 static void RefereeCommands(int turns)
 {
     var root = new DirectoryInfo(AppContext.BaseDirectory);
