@@ -7,8 +7,10 @@ namespace ServerLoad;
 
 /// <summary>
 /// One simulated member: a socket, a framing parser, and the closed or open loop of stamped messages. For the
-/// Gluggo server it speaks the real protocol (hello, host or join, then the relay's challenge event); for the
-/// reference relay it sends the same-sized payload in the relay's framing.
+/// Gluggo server it speaks the real protocol (hello, host or join, the begin of a game, its board and first roll,
+/// then challenge events of the open challenge); for the reference relay it sends the same-sized payload in the
+/// relay's framing. A member's stamped messages leave through its match's <see cref="Sender"/>: in a game only the
+/// seat with the turn may send challenge events, and the relay's matches get the same shape of load.
 /// </summary>
 public sealed class Member
 {
@@ -32,6 +34,7 @@ public sealed class Member
             ? Wire.Frame(Wire.Command, b => { Wire.UInt32(b, 0); b.Add(Wire.ChallengeEvent); Wire.String(b, MatchID); Wire.String(b, new string('x', Wire.EventLength)); })
             : Wire.Frame(0, b => b.AddRange(new byte[4 + 1 + 4 + 5 + 4 + Wire.EventLength]));
         stampOffset = message.Length - Wire.EventLength;
+        Sender = this;
     }
 
     public int Id { get; }
@@ -40,6 +43,14 @@ public sealed class Member
     public string MatchID => $"B{Group:0000}";
     public uint PlayerNetId { get; private set; }
     public uint HelperNetId { get; private set; }
+    /// <summary>The seat in the match, from the host's or join's answer; -1 before.</summary>
+    public int PlayerIndex { get; private set; } = -1;
+    /// <summary>The first player's place among the match's seats ordered by player index, from the begin; -1 before.</summary>
+    public int StartingPosition { get; private set; } = -1;
+    public bool HasBoard { get; private set; }
+    public bool SawRoll { get; private set; }
+    /// <summary>The member whose socket carries this member's stamped messages (itself until set).</summary>
+    public Member Sender { get; set; }
     public bool Welcomed { get; private set; }
     public bool Hosted { get; private set; }
     /// <summary>Own messages that came back (the member is in its match's relay list once one has).</summary>
@@ -86,13 +97,32 @@ public sealed class Member
         Wire.UInt32(b, PlayerNetId); b.Add(Wire.CmdJoinPrivateGame); Wire.String(b, MatchID); Wire.String(b, $"Guest{Id}");
     }));
 
-    /// <summary>Sends one stamped message.</summary>
-    public void SendStamped()
+    /// <summary>The host begins the match's game.</summary>
+    public void BeginGame() => Send(Wire.Frame(Wire.Command, b => { Wire.UInt32(b, PlayerNetId); b.Add(Wire.CmdBeginGame); }));
+
+    /// <summary>The host deals a board of <paramref name="fields"/> fields of the challenge <paramref name="code"/>.</summary>
+    public void DealBoard(int code, int fields) => Send(Wire.Frame(Wire.Command, b =>
+    {
+        Wire.UInt32(b, HelperNetId); b.Add(Wire.InitFieldsForAllClients); Wire.String(b, MatchID);
+        Wire.Int32(b, fields);
+        for (var i = 0; i < fields; i++) Wire.Int32(b, code);
+    }));
+
+    /// <summary>The seat with the turn rolls, which opens the challenge of the field it lands on.</summary>
+    public void Roll() => Send(Wire.Frame(Wire.Command, b =>
+    {
+        Wire.UInt32(b, HelperNetId); b.Add(Wire.RollTheNetworkDice); Wire.String(b, MatchID); Wire.Int32(b, -1);
+    }));
+
+    /// <summary>Sends one message stamped with this member, through its <see cref="Sender"/>.</summary>
+    public void SendStamped() => Sender.SendStampedFor(Id);
+
+    private void SendStampedFor(int member)
     {
         lock (sendLock)
         {
             if (Gluggo) BinaryPrimitives.WriteUInt32LittleEndian(message.AsSpan(5), HelperNetId);
-            Wire.WriteStamp(message.AsSpan(stampOffset, Wire.EventLength), Id, Stopwatch.GetTimestamp());
+            Wire.WriteStamp(message.AsSpan(stampOffset, Wire.EventLength), member, Stopwatch.GetTimestamp());
             SendLocked(message);
             Sent++;
         }
@@ -177,7 +207,22 @@ public sealed class Member
             case Wire.Target:
                 var target = BinaryPrimitives.ReadUInt32LittleEndian(payload[1..]);
                 var call = payload[5];
-                if (target == PlayerNetId && call == Wire.TargetHostGame) Hosted = payload[6] == 1;
+                var args = payload[6..];
+                if (target == PlayerNetId && call == Wire.TargetHostGame)
+                {
+                    Hosted = args[0] == 1;
+                    // success, the match ID, the player object, then the index.
+                    if (Hosted) PlayerIndex = BinaryPrimitives.ReadInt32LittleEndian(args[(1 + 4 + Wire.MatchIDLength + 4)..]);
+                }
+                else if (target == PlayerNetId && call == Wire.TargetSearchGame && args[0] == 1)
+                {
+                    // success, the match ID, the members (a count and one object each), then the index.
+                    var count = BinaryPrimitives.ReadInt32LittleEndian(args[(1 + 4 + Wire.MatchIDLength)..]);
+                    PlayerIndex = BinaryPrimitives.ReadInt32LittleEndian(args[(1 + 4 + Wire.MatchIDLength + 4 + 4 * count)..]);
+                }
+                else if (target == PlayerNetId && call == Wire.TargetBeginGame) StartingPosition = BinaryPrimitives.ReadInt32LittleEndian(args);
+                else if (target == HelperNetId && call == Wire.InitFieldsForAllClients) HasBoard = true;
+                else if (target == HelperNetId && call == Wire.RollTheNetworkDice) SawRoll = true;
                 else if (target == HelperNetId && call == Wire.ChallengeEvent)
                 {
                     Delivered++;

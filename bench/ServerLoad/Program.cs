@@ -1,16 +1,26 @@
 using System.Diagnostics;
+using Gluggo.Engine;
+using Network;
 using ServerLoad;
 
 // Drives the Gluggo server and the reference relay with the same load, in one run, and prints both and their ratios.
-// Members come in matches of 8. Closed loop: every member keeps one message in flight (sends the next when its own
-// comes back). Open loop: every member sends 2 messages a second, whatever comes back. One match: a single match
-// on an otherwise idle server, one member sending one message at a time (the next when its own comes back).
+// Members come in matches of 8. On the Gluggo server each match plays a game: the host begins it and deals a board
+// of plain fields, the seat with the turn rolls once, and the challenge that opens takes that seat's events from
+// then on, so every measured command is judged by the game's rules before it is relayed. Each member's messages
+// leave through one socket of its match (the seat with the turn; on the relay the match's first member). Closed
+// loop: every member keeps one message in flight (sends the next when its own comes back). Open loop: every member
+// sends 2 messages a second, whatever comes back. One match: a single match on an otherwise idle server, one
+// member sending one message at a time (the next when its own comes back).
 var smoke = args.Contains("--smoke");
 var closedMembers = smoke ? 16 : 800;
 var openMembers = smoke ? 16 : 8000;
 var oneMatchCommands = smoke ? 50 : 2000;
 var seconds = smoke ? 1.0 : 5.0;
 var root = FindRoot();
+// The code of the Default theme's first field without a property, as the host's board names its fields.
+var plainCode = MatchReferee.ThemeChallenges(new ContentStore(Path.Combine(root, "content"), e => throw new InvalidOperationException(e)), Themes.Default)
+    .First(c => c.fieldProperty == FieldProperty.NoFieldProperty).GetHashCode();
+const int BoardFields = 20;
 var temp = Directory.CreateTempSubdirectory("gluggo-serverload-").FullName;
 
 Console.WriteLine("Building the Gluggo server and a copy of the reference relay…");
@@ -241,7 +251,22 @@ void Setup(Member[] members, int port)
         foreach (var host in members.Where(m => m.Id % 8 == 0)) host.Host();
         Until(() => members.Where(m => m.Id % 8 == 0).All(m => m.Hosted), "the hosted matches");
         foreach (var guest in members.Where(m => m.Id % 8 != 0)) guest.Join();
+        Until(() => members.All(m => m.PlayerIndex >= 0), "the joins");
+        foreach (var host in members.Where(m => m.Id % 8 == 0)) host.BeginGame();
+        Until(() => members.All(m => m.StartingPosition >= 0), "the begin of the games");
+        foreach (var host in members.Where(m => m.Id % 8 == 0)) host.DealBoard(plainCode, BoardFields);
+        Until(() => members.All(m => m.HasBoard), "the boards");
+        foreach (var match in members.GroupBy(m => m.Group))
+        {
+            var holder = match.OrderBy(m => m.PlayerIndex).ElementAt(match.First().StartingPosition);
+            holder.Roll();
+            foreach (var m in match) m.Sender = holder;
+        }
+        Until(() => members.All(m => m.SawRoll), "the first rolls");
     }
+    else
+        foreach (var match in members.GroupBy(m => m.Group))
+            foreach (var m in match) m.Sender = match.First();
     // Every member is in its match once one of its own messages came back.
     while (members.Any(m => Interlocked.Read(ref m.Echoes) == 0))
     {

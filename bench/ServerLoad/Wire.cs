@@ -8,8 +8,11 @@ public static class Wire
 {
     public const byte Hello = 1, Welcome = 2, Close = 3, Heartbeat = 4, Spawn = 5, Command = 8, Target = 9;
     public const byte PlayerObjectFlag = 2;
-    // The game's numbers: the player object's host and join commands, the relay's challenge event.
-    public const byte CmdHostGame = 0, CmdJoinPrivateGame = 1, TargetHostGame = 0, ChallengeEvent = 4;
+    // The game's numbers: the player object's commands and calls, the in-game commands (each outcome's call has its number).
+    public const byte CmdHostGame = 0, CmdJoinPrivateGame = 1, CmdBeginGame = 5;
+    public const byte TargetHostGame = 0, TargetSearchGame = 2, TargetBeginGame = 3;
+    public const byte InitFieldsForAllClients = 0, RollTheNetworkDice = 1, ChallengeEvent = 4;
+    public const int MatchIDLength = 5;
     public const string HelperSpawnKey = "GluggoNetworkHelper";
     public const int EventLength = 60;
 

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using ChallengeScriptableObjects.Logic;
+using Gluggo.Engine;
+using Network;
 
 // The turn loop's rule cost, on the plain game state: boards of 40 and of 400 fields with 8 players are played
 // with seeded throws (every challenge closed at once, ladders and back-to-start fields followed), in blocks of
@@ -23,6 +26,62 @@ foreach (var b in boards)
     Console.WriteLine($"{b.Count,4} fields, state hash      {Stats.Describe(b.Hash, "µs", "F3")}, p99 {Stats.Percentile(b.Hash, 0.99):F3} µs");
 }
 Console.WriteLine($"400 / 40 fields: rules per turn {Stats.Ratio(boards[1].Rules, boards[0].Rules):F2}×, state hash {Stats.Ratio(boards[1].Hash, boards[0].Hash):F2}×");
+RefereeCommands(smoke ? 20 : 200_000);
+
+// The server's rule cost per in-game command: a match of 8 seats on 42 fields of the Default theme (its start
+// field, the first 40 others in load order, its game-over field), logging off, played by the referee as the server
+// hands it each command: the roll of the seat with the turn, then one event of the challenge that opens and
+// "clearUI" from a seat with its controls. A game that ends begins again, untimed.
+static void RefereeCommands(int turns)
+{
+    var root = new DirectoryInfo(AppContext.BaseDirectory);
+    while (!File.Exists(Path.Combine(root.FullName, "Gluggo.sln"))) root = root.Parent ?? throw new InvalidOperationException("Run from inside the repository.");
+    var catalogue = MatchReferee.ThemeChallenges(new ContentStore(Path.Combine(root.FullName, "content"), e => throw new InvalidOperationException(e)), Themes.Default);
+    var inner = catalogue.Where(c => c.fieldProperty is not (FieldProperty.IsStartField or FieldProperty.IsGameOverField)).Take(40);
+    var codes = catalogue.Where(c => c.fieldProperty == FieldProperty.IsStartField).Take(1).Concat(inner)
+        .Concat(catalogue.Where(c => c.fieldProperty == FieldProperty.IsGameOverField).Take(1)).Select(c => c.GetHashCode()).ToArray();
+    var random = new Random(7);
+    var outcomes = new List<Outcome>();
+    var samples = new Dictionary<string, List<double>> { ["roll"] = [], ["event"] = [], ["clearUI"] = [] };
+    var referee = NewGame();
+    var recording = false;
+    for (var turn = 0; turn < turns; turn++)
+    {
+        // The first tenth warms up.
+        recording = turn >= turns / 10;
+        if (referee.State.gameOver) referee = NewGame();
+        var seat = referee.SeatWithTheTurn;
+        Timed("roll", () => referee.Roll(seat, MatchReferee.NoForcedFace, outcomes));
+        while (referee.OpenChallenge is { } kind)
+        {
+            var controls = kind is FieldProperty.IsIfIWereYouField or FieldProperty.IsCelebrityField ? (seat + 1) % 8 : seat;
+            Timed("event", () => referee.ChallengeEvent(controls, "m000001t0000000000000000001xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", outcomes));
+            Timed("clearUI", () => referee.ChallengeEvent(controls, AbstractChallengeLogic.EventClearUI, outcomes));
+        }
+        outcomes.Clear();
+    }
+    Console.WriteLine($"the server's referee, {codes.Length} fields, 8 seats, {turns} turns:");
+    foreach (var (command, times) in samples)
+        Console.WriteLine($"  {command,-8} {Stats.Describe(times, "µs", "F3")}, p99 {Stats.Percentile(times, 0.99):F3} µs");
+    var all = samples.Values.SelectMany(t => t).ToList();
+    Console.WriteLine($"  every command {Stats.Describe(all, "µs", "F3")}, mean {all.Average():F3} µs");
+
+    MatchReferee NewGame()
+    {
+        var game = new MatchReferee(Themes.Default, random.Next(8), new Random(random.Next()), development: false);
+        if (game.DealBoard(0, codes, catalogue, Enumerable.Range(0, 8), outcomes) is { } refusal) throw new InvalidOperationException(refusal);
+        return game;
+    }
+
+    void Timed(string command, Func<string?> judge)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var refusal = judge();
+        var end = Stopwatch.GetTimestamp();
+        if (refusal is not null) throw new InvalidOperationException(command + " refused: " + refusal);
+        if (recording) samples[command].Add(Microseconds(start, end));
+    }
+}
 
 static void Turn(Board board, bool measured)
 {
