@@ -32,6 +32,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
     /// <summary>Client: the number of the next outcome of the running game to apply, and those that came before it.</summary>
     private int nextOutcome = 1;
     private readonly SortedDictionary<int, Outcome> early = new();
+    private readonly Dictionary<Themes, List<ChallengeScriptableObject>> themeChallenges = new();
     /// <summary>Server only: the connections of each match's members.</summary>
     public readonly MatchConnections serverPlayerConnections = new();
     // Server: the outcomes of the command being handled; one list, so that handling a command makes no garbage.
@@ -99,6 +100,13 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
         return null;
     }
 
+    /// <summary>
+    /// A built-in theme's fields, read from the content once per server: every match's game only reads them, and
+    /// reading them again at each begin cost the world thread about 2 ms and 1.5 MB.
+    /// </summary>
+    private List<ChallengeScriptableObject> ThemeChallenges(Themes theme) =>
+        themeChallenges.TryGetValue(theme, out var known) ? known : themeChallenges[theme] = MatchReferee.ThemeChallenges(World.Content, theme);
+
     /// <summary>Reads a command's arguments and asks the match's referee; the reason it is refused, or none.</summary>
     private string? Judge(int command, NetReader args, int seat, Match? match)
     {
@@ -110,7 +118,7 @@ public sealed class GluggoNetworkHelper : NetworkBehaviour
                 if (match?.Member(seat) is not { isHost: true }) return "only the host deals the board";
                 if (match.referee is not { } game) return NoGame;
                 // An own board's fields are the ones the server checked and kept with the match in the lobby.
-                var catalogue = game.Theme == Themes.OwnBoard ? match.ownBoard?.ownFields ?? [] : MatchReferee.ThemeChallenges(World.Content, game.Theme);
+                var catalogue = game.Theme == Themes.OwnBoard ? match.ownBoard?.ownFields ?? [] : ThemeChallenges(game.Theme);
                 return game.DealBoard(seat, codes, catalogue, match.players!.Select(m => m.playerIndex), outcomes);
             case TeleportToRandomFieldId:
                 var (from, to) = (args.ReadInt32(), args.ReadInt32());
